@@ -1,0 +1,49 @@
+namespace DojoExpress.Engine;
+
+/// <summary>A producer of raw input, asked once at the start of every frame.</summary>
+public interface IInputSource
+{
+    void Poll(InputFrame frame);
+}
+
+/// <summary>What a source reports for one frame: raw touches and mouse, keys that went down, keys held.</summary>
+public sealed class InputFrame
+{
+    internal readonly Touch[] rawTouches = new Touch[16];
+    internal int rawTouchCount;
+    internal readonly Key[] pressed = new Key[32];
+    internal int pressedCount;
+    internal readonly bool[] held = new bool[64];
+
+    public Vector2 mousePosition;
+    public bool mouseButtonDown;
+    public bool mouseButtonHeld;
+    public bool mouseButtonUp;
+    public bool focusLost;
+    public bool focusGained;
+
+    /// <summary>A touchscreen finger with its own phase.</summary>
+    public void AddTouch(int fingerId, Vector2 position, TouchPhase phase)
+    {
+        if (rawTouchCount == rawTouches.Length) return;
+        rawTouches[rawTouchCount++] = new Touch { fingerId = fingerId, position = position, phase = phase, source = TouchSource.Touchscreen };
+    }
+
+    /// <summary>A key or pad button that went down in this frame.</summary>
+    public void KeyPressed(Key key)
+    {
+        if (pressedCount == pressed.Length) return;
+        pressed[pressedCount++] = key;
+    }
+
+    public void KeyHeld(Key key) => held[(int)key] = true;
+
+    internal void Clear()
+    {
+        rawTouchCount = 0;
+        pressedCount = 0;
+        Array.Clear(held);
+        mouseButtonDown = mouseButtonHeld = mouseButtonUp = false;
+        focusLost = focusGained = false;
+    }
+}

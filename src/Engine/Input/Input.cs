@@ -1,0 +1,118 @@
+namespace DojoExpress.Engine;
+
+/// <summary>
+/// The frame's touches and keys, read by the game. The mouse's left button acts as one finger
+/// (id <see cref="MouseFingerId"/>). Each press of a strike key or pad button becomes one touch
+/// that begins and ends in that frame, in the middle of its half of the screen — so the game's
+/// touch rules serve every device alike.
+/// </summary>
+public static class Input
+{
+    public const int MouseFingerId = 1000;
+    public const int KeyFingerIdBase = 2000;
+
+    static readonly InputFrame frame = new();
+    static readonly Touch[] touchArray = new Touch[32];
+    static int touchCountValue;
+    static readonly bool[] down = new bool[64];
+    static readonly bool[] heldNow = new bool[64];
+    static bool mouseWasHeld;
+    static Vector2 lastMouse;
+    static int keyFingerSerial;
+
+    /// <summary>Asked for each touch that begins: is a visible, clickable control under this point?</summary>
+    public static Func<Vector2, bool>? controlHitTest;
+
+    public static int touchCount => touchCountValue;
+    public static Touch GetTouch(int index) => touchArray[index];
+    public static ReadOnlySpan<Touch> touches => touchArray.AsSpan(0, touchCountValue);
+
+    public static Vector2 mousePosition { get; private set; }
+    public static bool mouseButtonDown { get; private set; }
+    public static bool mouseButtonHeld { get; private set; }
+    public static bool focusLostThisFrame { get; private set; }
+    public static bool focusGainedThisFrame { get; private set; }
+
+    public static bool GetKeyDown(Key key) => down[(int)key];
+    public static bool GetKey(Key key) => heldNow[(int)key] || down[(int)key];
+    public static bool GetMouseButtonDown(int button) => button == 0 && mouseButtonDown;
+    public static bool GetMouseButton(int button) => button == 0 && mouseButtonHeld;
+
+    /// <summary>Any key or pad button went down this frame.</summary>
+    public static bool anyKeyDown { get; private set; }
+
+    internal static void Reset()
+    {
+        frame.Clear();
+        touchCountValue = 0;
+        Array.Clear(down);
+        Array.Clear(heldNow);
+        mouseWasHeld = false;
+        keyFingerSerial = 0;
+    }
+
+    internal static void BeginFrame(IInputSource? source)
+    {
+        frame.Clear();
+        source?.Poll(frame);
+
+        Array.Clear(down);
+        Array.Copy(frame.held, heldNow, heldNow.Length);
+        anyKeyDown = frame.pressedCount > 0;
+        for (int i = 0; i < frame.pressedCount; i++) down[(int)frame.pressed[i]] = true;
+        focusLostThisFrame = frame.focusLost;
+        focusGainedThisFrame = frame.focusGained;
+
+        touchCountValue = 0;
+        for (int i = 0; i < frame.rawTouchCount; i++) AddTouch(frame.rawTouches[i]);
+
+        // The mouse: one finger while the left button is held.
+        mousePosition = frame.mousePosition;
+        mouseButtonDown = frame.mouseButtonDown;
+        mouseButtonHeld = frame.mouseButtonHeld || frame.mouseButtonDown;
+        if (frame.mouseButtonDown)
+            AddTouch(new Touch { fingerId = MouseFingerId, position = mousePosition, phase = TouchPhase.Began, source = TouchSource.Mouse });
+        else if (mouseButtonHeld && mouseWasHeld)
+            AddTouch(new Touch
+            {
+                fingerId = MouseFingerId, position = mousePosition, deltaPosition = mousePosition - lastMouse,
+                phase = mousePosition == lastMouse ? TouchPhase.Stationary : TouchPhase.Moved, source = TouchSource.Mouse,
+            });
+        else if (frame.mouseButtonUp && mouseWasHeld)
+            AddTouch(new Touch { fingerId = MouseFingerId, position = mousePosition, phase = TouchPhase.Ended, source = TouchSource.Mouse });
+        mouseWasHeld = mouseButtonHeld;
+        lastMouse = mousePosition;
+
+        // Strike keys and pad buttons: a touch in the middle of their half of the screen.
+        for (int i = 0; i < frame.pressedCount; i++)
+        {
+            int side = StrikeSide(frame.pressed[i]);
+            if (side == 0) continue;
+            float x = side < 0 ? Screen.width * 0.25f : Screen.width * 0.75f;
+            bool pad = frame.pressed[i] >= Key.PadLeftShoulder;
+            AddTouch(new Touch
+            {
+                fingerId = KeyFingerIdBase + (keyFingerSerial++ & 0xFFFF),
+                position = new Vector2(x, Screen.height * 0.5f),
+                phase = TouchPhase.Began,
+                source = pad ? TouchSource.Gamepad : TouchSource.Key,
+            });
+        }
+    }
+
+    /// <summary>−1 for the keys and buttons that strike left, +1 for those that strike right, else 0.</summary>
+    public static int StrikeSide(Key key) => key switch
+    {
+        Key.Left or Key.A or Key.PadLeftShoulder or Key.PadDpadLeft or Key.PadFaceLeft => -1,
+        Key.Right or Key.D or Key.PadRightShoulder or Key.PadDpadRight or Key.PadFaceRight => 1,
+        _ => 0,
+    };
+
+    static void AddTouch(Touch t)
+    {
+        if (touchCountValue == touchArray.Length) return;
+        if (t.phase == TouchPhase.Began && t.source != TouchSource.Key && t.source != TouchSource.Gamepad && controlHitTest != null)
+            t.overControl = controlHitTest(t.position);
+        touchArray[touchCountValue++] = t;
+    }
+}

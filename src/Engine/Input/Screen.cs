@@ -1,0 +1,12 @@
+namespace DojoExpress.Engine;
+
+/// <summary>The size of the surface the game draws on, in pixels. The backend keeps it current.</summary>
+public static class Screen
+{
+    public static int width { get; set; } = 1280;
+    public static int height { get; set; } = 720;
+    public static float dpi { get; set; } = 96f;
+    public static bool fullScreen { get; set; }
+    /// <summary>The display's refresh rate in hertz (60 when unknown or headless).</summary>
+    public static int refreshRate { get; set; } = 60;
+}

@@ -1,0 +1,40 @@
+namespace DojoExpress.Engine;
+
+/// <summary>
+/// Input for headless runs and tests: touches and key presses queued by code begin in the next
+/// frame; a queued touch ends in the frame after it began, as a quick tap does.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    readonly Queue<Vector2> taps = new();
+    readonly Queue<Key> keys = new();
+    readonly List<(int id, Vector2 pos)> ending = new();
+    int nextFinger = 1;
+
+    /// <summary>Also runs after the scripted input each frame (the built-in player hooks in here).</summary>
+    public IInputSource? chained;
+
+    public void Tap(float x, float y) => taps.Enqueue(new Vector2(x, y));
+    public void Press(Key key) => keys.Enqueue(key);
+    public bool focusLostNext;
+
+    public void Poll(InputFrame frame)
+    {
+        for (int i = 0; i < ending.Count; i++) frame.AddTouch(ending[i].id, ending[i].pos, TouchPhase.Ended);
+        ending.Clear();
+        while (taps.Count > 0)
+        {
+            var p = taps.Dequeue();
+            int id = nextFinger++;
+            frame.AddTouch(id, p, TouchPhase.Began);
+            ending.Add((id, p));
+        }
+        while (keys.Count > 0) frame.KeyPressed(keys.Dequeue());
+        if (focusLostNext)
+        {
+            frame.focusLost = true;
+            focusLostNext = false;
+        }
+        chained?.Poll(frame);
+    }
+}

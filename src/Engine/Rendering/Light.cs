@@ -1,0 +1,16 @@
+namespace DojoExpress.Engine;
+
+/// <summary>A coloured point light. Renderers that are lit by it read it (the fighters' rim, lamp glows).</summary>
+public sealed class Light : Component
+{
+    static readonly List<Light> active = new();
+
+    public Color color = Color.white;
+    public float intensity = 1f;
+    public float range = 10f;
+
+    public static IReadOnlyList<Light> activeLights => active;
+
+    protected internal override void OnEnable() => active.Add(this);
+    protected internal override void OnDisable() => active.Remove(this);
+}

@@ -1,0 +1,176 @@
+namespace DojoExpress.Engine;
+
+public enum DrawKind { Mesh, Triangles }
+
+/// <summary>One thing to draw: a whole mesh with a matrix, or a run of triangles in the shared buffers.</summary>
+public struct DrawItem
+{
+    public DrawKind kind;
+    public Mesh? mesh;
+    public Matrix4x4 world;
+    public Material? material;
+    public Texture2D? texture;
+    public BlendMode blend;
+    public bool fog;
+    public int sortingOrder;
+    /// <summary>Distance along the view, for back-to-front sorting of transparent pieces.</summary>
+    public float depth;
+    public int indexStart, indexCount;
+}
+
+/// <summary>
+/// The frame's geometry, gathered from every active renderer and sorted for drawing. Buffers
+/// grow to the largest frame seen and are then reused, so a steady frame allocates nothing.
+/// Dynamic geometry is in world space; indices are into <see cref="vertices"/>.
+/// </summary>
+public sealed class RenderList
+{
+    DrawItem[] items = new DrawItem[512];
+    int[] order = new int[512];
+    float[] keys = new float[512];
+    Vertex[] verts = new Vertex[8192];
+    int[] indices = new int[16384];
+    int itemCount, vertexCount, indexCount;
+    Matrix4x4 view;
+
+    public int Count => itemCount;
+    /// <summary>The i-th item to draw, after <see cref="Sort"/>.</summary>
+    public ref readonly DrawItem this[int i] => ref items[order[i]];
+    public Vertex[] vertices => verts;
+    public int[] indexBuffer => indices;
+    public int usedVertices => vertexCount;
+    public int usedIndices => indexCount;
+
+    /// <summary>Triangles drawn by the frame (for the benchmark's floor loop).</summary>
+    public int triangleCount { get; private set; }
+
+    public void Begin(in Matrix4x4 worldToCamera)
+    {
+        itemCount = vertexCount = indexCount = 0;
+        triangleCount = 0;
+        view = worldToCamera;
+    }
+
+    float DepthOf(Vector3 worldPoint) => Vector3.Transform(worldPoint, view).Z;
+
+    public void AddMesh(Mesh mesh, in Matrix4x4 world, Material material, int sortingOrder = 0, float depthBias = 0f)
+    {
+        ref var it = ref NewItem();
+        it.kind = DrawKind.Mesh;
+        it.mesh = mesh;
+        it.world = world;
+        it.material = material;
+        it.texture = material.mainTexture;
+        it.blend = material.blend;
+        it.fog = material.fog;
+        it.sortingOrder = sortingOrder;
+        var centre = (mesh.boundsMin + mesh.boundsMax) * 0.5f;
+        it.depth = DepthOf(Vector3.Transform(centre, world)) + depthBias;
+        it.indexStart = 0;
+        it.indexCount = mesh.indexCount;
+        triangleCount += mesh.indexCount / 3;
+    }
+
+    /// <summary>Reserves room for a run of world-space triangles; fill the spans, then call <see cref="EndTriangles"/>.</summary>
+    public void BeginTriangles(Texture2D? texture, BlendMode blend, int sortingOrder, float depth, bool fog,
+        int vertexCapacity, int indexCapacity, out Span<Vertex> vertexSpan, out Span<int> indexSpan, out int baseVertex)
+    {
+        EnsureVertices(vertexCount + vertexCapacity);
+        EnsureIndices(indexCount + indexCapacity);
+        ref var it = ref NewItem();
+        it.kind = DrawKind.Triangles;
+        it.mesh = null;
+        it.material = null;
+        it.texture = texture;
+        it.blend = blend;
+        it.fog = fog;
+        it.sortingOrder = sortingOrder;
+        it.depth = depth;
+        it.indexStart = indexCount;
+        it.indexCount = 0;
+        vertexSpan = verts.AsSpan(vertexCount, vertexCapacity);
+        indexSpan = indices.AsSpan(indexCount, indexCapacity);
+        baseVertex = vertexCount;
+    }
+
+    /// <summary>Commits how much of the reserved run was used (indices are absolute, base vertex already added).</summary>
+    public void EndTriangles(int usedVertices, int usedIndices)
+    {
+        ref var it = ref items[itemCount - 1];
+        it.indexCount = usedIndices;
+        vertexCount += usedVertices;
+        indexCount += usedIndices;
+        triangleCount += usedIndices / 3;
+        if (usedIndices == 0) itemCount--;
+    }
+
+    public void AddQuad(Texture2D? texture, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector2 uvMin, Vector2 uvMax,
+        Color32 color, BlendMode blend, int sortingOrder, float depthBias = 0f, bool fog = true)
+    {
+        float depth = DepthOf((p0 + p2) * 0.5f) + depthBias;
+        BeginTriangles(texture, blend, sortingOrder, depth, fog, 4, 6, out var v, out var idx, out int b);
+        v[0] = new Vertex(p0, new Vector2(uvMin.X, uvMin.Y), color);
+        v[1] = new Vertex(p1, new Vector2(uvMax.X, uvMin.Y), color);
+        v[2] = new Vertex(p2, new Vector2(uvMax.X, uvMax.Y), color);
+        v[3] = new Vertex(p3, new Vector2(uvMin.X, uvMax.Y), color);
+        idx[0] = b; idx[1] = b + 1; idx[2] = b + 2;
+        idx[3] = b; idx[4] = b + 2; idx[5] = b + 3;
+        EndTriangles(4, 6);
+    }
+
+    ref DrawItem NewItem()
+    {
+        if (itemCount == items.Length)
+        {
+            Array.Resize(ref items, items.Length * 2);
+            Array.Resize(ref order, items.Length);
+            Array.Resize(ref keys, items.Length);
+        }
+        return ref items[itemCount++];
+    }
+
+    void EnsureVertices(int n)
+    {
+        if (n > verts.Length) Array.Resize(ref verts, Math.Max(n, verts.Length * 2));
+    }
+
+    void EnsureIndices(int n)
+    {
+        if (n > indices.Length) Array.Resize(ref indices, Math.Max(n, indices.Length * 2));
+    }
+
+    /// <summary>
+    /// Orders the items: opaque first (by sorting order), then transparent and additive back to front
+    /// by depth, ties broken by sorting order and then by the order they were added.
+    /// </summary>
+    public void Sort()
+    {
+        for (int i = 0; i < itemCount; i++) order[i] = i;
+        // Insertion sort: the list is nearly sorted frame to frame and this never allocates.
+        for (int i = 1; i < itemCount; i++)
+        {
+            int cur = order[i];
+            int j = i - 1;
+            while (j >= 0 && Before(cur, order[j]))
+            {
+                order[j + 1] = order[j];
+                j--;
+            }
+            order[j + 1] = cur;
+        }
+    }
+
+    bool Before(int a, int b)
+    {
+        ref var x = ref items[a];
+        ref var y = ref items[b];
+        bool xo = x.blend == BlendMode.Opaque, yo = y.blend == BlendMode.Opaque;
+        if (xo != yo) return xo;
+        if (!xo)
+        {
+            if (x.depth != y.depth) return x.depth > y.depth;
+        }
+        if (x.sortingOrder != y.sortingOrder) return x.sortingOrder < y.sortingOrder;
+        return a < b;
+    }
+}

@@ -1,0 +1,40 @@
+namespace DojoExpress.Engine;
+
+public enum FilterMode { Point, Bilinear }
+public enum TextureWrapMode { Clamp, Repeat }
+
+/// <summary>
+/// A picture made from our own pixels (row 0 is the bottom row, as textures are sampled).
+/// The backend uploads it lazily and again whenever <see cref="version"/> changes.
+/// </summary>
+public sealed class Texture2D
+{
+    public Texture2D(int width, int height, string name = "")
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        this.width = width;
+        this.height = height;
+        this.name = name;
+        pixels = new Color32[width * height];
+    }
+
+    public string name;
+    public int width { get; }
+    public int height { get; }
+    public readonly Color32[] pixels;
+    public FilterMode filterMode = FilterMode.Bilinear;
+    public TextureWrapMode wrapMode = TextureWrapMode.Clamp;
+    public bool mipmaps;
+
+    /// <summary>Bumped by <see cref="Apply"/>; the backend re-uploads when it differs from what it holds.</summary>
+    public int version { get; private set; } = 1;
+
+    /// <summary>Backend data (a GPU texture); engine code never looks inside.</summary>
+    public object? nativeHandle;
+    public int nativeVersion;
+
+    public Color32 GetPixel(int x, int y) => pixels[y * width + x];
+    public void SetPixel(int x, int y, Color32 c) => pixels[y * width + x] = c;
+
+    public void Apply() => version++;
+}

@@ -1,0 +1,61 @@
+namespace DojoExpress.Engine;
+
+/// <summary>
+/// The game's debug log: plain lines, to standard error and, once a folder is set, to a log file
+/// in the user data folder. Nothing in the game reads it back.
+/// </summary>
+public static class Log
+{
+    static readonly object gate = new();
+    static StreamWriter? file;
+
+    /// <summary>Lines go to standard error too unless this is off (benchmarks turn it off).</summary>
+    public static bool echoToConsole = true;
+
+    /// <summary>Lines logged since start (tests look for messages here).</summary>
+    public static readonly List<string> recent = new();
+    const int RecentLimit = 500;
+
+    public static void OpenFile(string path)
+    {
+        lock (gate)
+        {
+            try
+            {
+                file?.Dispose();
+                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            }
+            catch (Exception e)
+            {
+                file = null;
+                Write("warning", $"Cannot open the log file {path}: {e.Message}. Logging to the console only.");
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (gate)
+        {
+            file?.Dispose();
+            file = null;
+        }
+    }
+
+    public static void Info(string line) => Write("info", line);
+    public static void Warning(string line) => Write("warning", line);
+    public static void Error(string line) => Write("error", line);
+
+    static void Write(string level, string line)
+    {
+        lock (gate)
+        {
+            if (recent.Count >= RecentLimit) recent.RemoveAt(0);
+            recent.Add(line);
+            string text = $"[{level}] {line}";
+            if (echoToConsole || level == "error") Console.Error.WriteLine(text);
+            try { file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {text}"); }
+            catch (IOException) { file = null; }
+        }
+    }
+}

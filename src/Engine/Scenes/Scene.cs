@@ -1,0 +1,260 @@
+namespace DojoExpress.Engine;
+
+/// <summary>
+/// The live objects and the per-frame call lists. Lists keep creation order; components that
+/// stop running are nulled in place and the lists are compacted after the frame, so enabling,
+/// disabling and destroying during a frame never disturbs the iteration under way.
+/// </summary>
+public sealed class Scene
+{
+    readonly List<GameObject> objects = new(256);
+    readonly List<GameObject> persistent = new();
+    readonly List<Component> pendingStart = new(64);
+    readonly HookList updates = new(), fixedUpdates = new(), animationUpdates = new(), lateUpdates = new();
+    readonly List<GameObject> toDestroy = new();
+    readonly List<(GameObject go, double at)> timedDestroy = new();
+    readonly List<Component> componentsToDestroy = new();
+
+    public string name { get; internal set; } = "";
+
+    public int objectCount => objects.Count;
+    public IReadOnlyList<GameObject> allObjects => objects;
+
+    internal void Register(GameObject go) => objects.Add(go);
+    internal void Unregister(GameObject go)
+    {
+        objects.Remove(go);
+        persistent.Remove(go);
+    }
+
+    internal void OnComponentAdded(Component c) => c.hooks = HookDetector.For(c.GetType());
+
+    internal void OnComponentEnabled(Component c)
+    {
+        if (!c.started) pendingStart.Add(c);
+        if ((c.hooks & HookMask.Update) != 0) updates.Add(c);
+        if ((c.hooks & HookMask.FixedUpdate) != 0) fixedUpdates.Add(c);
+        if ((c.hooks & HookMask.AnimationUpdate) != 0) animationUpdates.Add(c);
+        if ((c.hooks & HookMask.LateUpdate) != 0) lateUpdates.Add(c);
+    }
+
+    internal void OnComponentDisabled(Component c)
+    {
+        updates.Remove(c);
+        fixedUpdates.Remove(c);
+        animationUpdates.Remove(c);
+        lateUpdates.Remove(c);
+    }
+
+    internal void OnComponentRemoved(Component c)
+    {
+        int i = pendingStart.IndexOf(c);
+        if (i >= 0) pendingStart[i] = null!;
+    }
+
+    /// <summary>Runs Start for every component enabled since the last call, before its first Update.</summary>
+    internal void RunPendingStarts()
+    {
+        // Start may enable further components; they are appended and started in the same pass.
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            var c = pendingStart[i];
+            if (c == null || c.started || !c.isEnabledNow) continue;
+            c.started = true;
+            c.Start();
+        }
+        pendingStart.Clear();
+    }
+
+    internal void RunUpdate()
+    {
+        RunPendingStarts();
+        updates.Begin();
+        for (int i = 0; i < updates.count; i++)
+        {
+            var c = updates.items[i];
+            if (c == null || !c.started) continue;
+            c.Update();
+        }
+        updates.End();
+    }
+
+    internal void RunFixedUpdate()
+    {
+        fixedUpdates.Begin();
+        for (int i = 0; i < fixedUpdates.count; i++)
+        {
+            var c = fixedUpdates.items[i];
+            if (c != null && c.started) c.FixedUpdate();
+        }
+        fixedUpdates.End();
+    }
+
+    internal void RunAnimationUpdate()
+    {
+        animationUpdates.Begin();
+        for (int i = 0; i < animationUpdates.count; i++)
+        {
+            var c = animationUpdates.items[i];
+            if (c != null && c.started) c.AnimationUpdate();
+        }
+        animationUpdates.End();
+    }
+
+    internal void RunLateUpdate()
+    {
+        RunPendingStarts();
+        lateUpdates.Begin();
+        for (int i = 0; i < lateUpdates.count; i++)
+        {
+            var c = lateUpdates.items[i];
+            if (c != null && c.started) c.LateUpdate();
+        }
+        lateUpdates.End();
+    }
+
+    internal void Destroy(GameObject go)
+    {
+        if (go.destroyed || toDestroy.Contains(go)) return;
+        toDestroy.Add(go);
+    }
+
+    internal void DestroyLater(GameObject go, float delay)
+    {
+        if (delay <= 0f) { Destroy(go); return; }
+        timedDestroy.Add((go, Time.timeAsDouble + delay));
+    }
+
+    internal void DestroyComponent(Component c)
+    {
+        if (!componentsToDestroy.Contains(c)) componentsToDestroy.Add(c);
+    }
+
+    internal void DestroyNow(GameObject go)
+    {
+        if (go.destroyed) return;
+        go.transform.parent?.children.Remove(go.transform);
+        go.MarkDestroyed();
+    }
+
+    /// <summary>Applies the frame's deferred destruction.</summary>
+    internal void EndFrame()
+    {
+        for (int i = timedDestroy.Count - 1; i >= 0; i--)
+        {
+            if (timedDestroy[i].at > Time.timeAsDouble) continue;
+            Destroy(timedDestroy[i].go);
+            timedDestroy.RemoveAt(i);
+        }
+        for (int i = 0; i < componentsToDestroy.Count; i++)
+        {
+            var c = componentsToDestroy[i];
+            if (!c.destroyed) c.gameObject.RemoveComponentNow(c);
+        }
+        componentsToDestroy.Clear();
+        for (int i = 0; i < toDestroy.Count; i++) DestroyNow(toDestroy[i]);
+        toDestroy.Clear();
+    }
+
+    internal void KeepAcrossLoads(GameObject go)
+    {
+        var root = go.transform.root.gameObject;
+        if (!persistent.Contains(root)) persistent.Add(root);
+    }
+
+    internal bool IsPersistent(GameObject go) => persistent.Contains(go.transform.root.gameObject);
+
+    /// <summary>Destroys every object except those kept across loads (and their children).</summary>
+    internal void UnloadAllButPersistent()
+    {
+        for (int i = objects.Count - 1; i >= 0; i--)
+        {
+            if (i >= objects.Count) continue;
+            var go = objects[i];
+            if (go.transform.parent != null || IsPersistent(go)) continue;
+            DestroyNow(go);
+        }
+        timedDestroy.Clear();
+    }
+
+    public T? FindObjectOfType<T>() where T : class
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (!go.activeInHierarchy) continue;
+            var c = go.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public GameObject? Find(string objectName)
+    {
+        for (int i = 0; i < objects.Count; i++)
+            if (objects[i].name == objectName && objects[i].activeInHierarchy) return objects[i];
+        return null;
+    }
+
+    /// <summary>A call list that tolerates removal while it is being walked.</summary>
+    sealed class HookList
+    {
+        public Component?[] items = new Component?[64];
+        public int count;
+        int walking;
+        bool holes;
+
+        public void Add(Component c)
+        {
+            if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+            items[count++] = c;
+        }
+
+        public void Remove(Component c)
+        {
+            int i = Array.IndexOf(items, c, 0, count);
+            if (i < 0) return;
+            if (walking > 0) { items[i] = null; holes = true; return; }
+            Array.Copy(items, i + 1, items, i, count - i - 1);
+            items[--count] = null;
+        }
+
+        public void Begin() => walking++;
+
+        public void End()
+        {
+            if (--walking > 0 || !holes) return;
+            int w = 0;
+            for (int r = 0; r < count; r++)
+                if (items[r] != null) items[w++] = items[r];
+            for (int i = w; i < count; i++) items[i] = null;
+            count = w;
+            holes = false;
+        }
+    }
+}
+
+/// <summary>Finds once per type which per-frame hooks a component overrides, so idle components cost nothing.</summary>
+internal static class HookDetector
+{
+    static readonly Dictionary<Type, HookMask> cache = new();
+
+    public static HookMask For(Type type)
+    {
+        if (cache.TryGetValue(type, out var mask)) return mask;
+        mask = HookMask.None;
+        if (Overrides(type, nameof(Component.Update))) mask |= HookMask.Update;
+        if (Overrides(type, nameof(Component.FixedUpdate))) mask |= HookMask.FixedUpdate;
+        if (Overrides(type, nameof(Component.AnimationUpdate))) mask |= HookMask.AnimationUpdate;
+        if (Overrides(type, nameof(Component.LateUpdate))) mask |= HookMask.LateUpdate;
+        cache[type] = mask;
+        return mask;
+    }
+
+    static bool Overrides(Type type, string method)
+    {
+        var m = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic |
+                                        System.Reflection.BindingFlags.Public, Type.EmptyTypes);
+        return m != null && m.DeclaringType != typeof(Component);
+    }
+}

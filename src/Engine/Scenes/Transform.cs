@@ -1,0 +1,169 @@
+namespace DojoExpress.Engine;
+
+/// <summary>
+/// Position, rotation and scale of a scene object relative to its parent. World values are
+/// derived lazily and cached; a change marks the subtree dirty. Matrices follow System.Numerics'
+/// row-vector convention: world = scale × rotation × translation × parent's world.
+/// </summary>
+public class Transform : Component
+{
+    Vector3 localPos;
+    Quaternion localRot = Quaternion.Identity;
+    Vector3 localScl = Vector3.One;
+    Matrix4x4 worldMatrix = Matrix4x4.Identity;
+    bool dirty = true;
+
+    Transform? parentTransform;
+    internal readonly List<Transform> children = new();
+
+    public Transform? parent
+    {
+        get => parentTransform;
+        set => SetParent(value, true);
+    }
+
+    public int childCount => children.Count;
+    public Transform GetChild(int index) => children[index];
+    public Transform root => parentTransform == null ? this : parentTransform.root;
+
+    public Vector3 localPosition
+    {
+        get => localPos;
+        set { localPos = value; MarkDirty(); }
+    }
+
+    public Quaternion localRotation
+    {
+        get => localRot;
+        set { localRot = value; MarkDirty(); }
+    }
+
+    public Vector3 localScale
+    {
+        get => localScl;
+        set { localScl = value; MarkDirty(); }
+    }
+
+    /// <summary>Local rotation as degrees about z, the only rotation most 2D objects use.</summary>
+    public float localAngle
+    {
+        get => localRot.ZAngle();
+        set => localRotation = VectorExtensions.ZRotation(value);
+    }
+
+    public Matrix4x4 localToWorldMatrix
+    {
+        get
+        {
+            if (dirty) Recalculate();
+            return worldMatrix;
+        }
+    }
+
+    public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+
+    public Vector3 position
+    {
+        get => localToWorldMatrix.Translation;
+        set
+        {
+            if (parentTransform == null) { localPosition = value; return; }
+            localPosition = Vector3.Transform(value, parentTransform.worldToLocalMatrix);
+        }
+    }
+
+    public Quaternion rotation
+    {
+        get => parentTransform == null ? localRot : Quaternion.Normalize(Quaternion.Concatenate(localRot, parentTransform.rotation));
+        set
+        {
+            if (parentTransform == null) { localRotation = value; return; }
+            localRotation = Quaternion.Normalize(Quaternion.Concatenate(value, Quaternion.Inverse(parentTransform.rotation)));
+        }
+    }
+
+    /// <summary>World scale, assuming no shear (true for everything the game builds).</summary>
+    public Vector3 lossyScale => parentTransform == null ? localScl : localScl * parentTransform.lossyScale;
+
+    public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+    public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
+
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parentTransform) return;
+        for (var p = newParent; p != null; p = p.parentTransform)
+            if (p == this) throw new InvalidOperationException("A transform cannot become its own ancestor.");
+
+        Vector3 worldPos = position;
+        Quaternion worldRot = rotation;
+        Vector3 worldScale = lossyScale;
+
+        parentTransform?.children.Remove(this);
+        parentTransform = newParent;
+        newParent?.children.Add(this);
+
+        if (worldPositionStays)
+        {
+            if (newParent == null)
+            {
+                localPos = worldPos; localRot = worldRot; localScl = worldScale;
+            }
+            else
+            {
+                localPos = Vector3.Transform(worldPos, newParent.worldToLocalMatrix);
+                localRot = Quaternion.Normalize(Quaternion.Concatenate(worldRot, Quaternion.Inverse(newParent.rotation)));
+                var ps = newParent.lossyScale;
+                localScl = new Vector3(
+                    ps.X == 0 ? 0 : worldScale.X / ps.X,
+                    ps.Y == 0 ? 0 : worldScale.Y / ps.Y,
+                    ps.Z == 0 ? 0 : worldScale.Z / ps.Z);
+            }
+        }
+        MarkDirty();
+        gameObject.OnParentChanged();
+    }
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, localToWorldMatrix);
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, worldToLocalMatrix);
+    public Vector3 TransformDirection(Vector3 dir) => Vector3.Transform(dir, rotation);
+
+    public void Translate(Vector3 delta) => position += delta;
+
+    public Transform? Find(string childName)
+    {
+        foreach (var c in children)
+            if (c.gameObject.name == childName) return c;
+        return null;
+    }
+
+    public void SetSiblingIndex(int index)
+    {
+        if (parentTransform == null) return;
+        var list = parentTransform.children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+    public int GetSiblingIndex() => parentTransform?.children.IndexOf(this) ?? 0;
+
+    void MarkDirty()
+    {
+        if (dirty) return;
+        dirty = true;
+        OnTransformChanged();
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+    }
+
+    /// <summary>Called when this transform or an ancestor moved; interface layout hooks in here.</summary>
+    protected virtual void OnTransformChanged() { }
+
+    void Recalculate()
+    {
+        var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
+        worldMatrix = parentTransform == null ? local : local * parentTransform.localToWorldMatrix;
+        dirty = false;
+    }
+}

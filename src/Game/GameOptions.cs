@@ -1,0 +1,16 @@
+namespace DojoExpress.Game;
+
+/// <summary>Start-up choices that come from the command line (all optional; defaults are the real game).</summary>
+public sealed class GameOptions
+{
+    /// <summary>Start the day/night cycle here instead of the saved position.</summary>
+    public float? ambientTime;
+    /// <summary>Start in this weather (0 clear, 1 embers, 2 rain, 3 snow).</summary>
+    public int? weather;
+    /// <summary>The built-in player plays.</summary>
+    public bool autoplay;
+    /// <summary>The developers' keyboard aids are on.</summary>
+    public bool debugKeys;
+    /// <summary>Seed of the shared generator.</summary>
+    public int seed = 1;
+}

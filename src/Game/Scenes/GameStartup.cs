@@ -1,0 +1,33 @@
+using DojoExpress.Engine;
+
+namespace DojoExpress.Game.Scenes;
+
+/// <summary>The start-up path shared by the window and the headless host.</summary>
+public static class GameStartup
+{
+    public const string SplashScene = "health";
+    public const string GameScene = "game";
+
+    public static GameOptions options { get; private set; } = new();
+
+    public static GameLoop CreateLoop(string? dataDir, int seed, GameOptions opts)
+    {
+        options = opts;
+        options.seed = seed;
+        if (dataDir != null) DataFolder.Use(dataDir);
+        DataFolder.Ensure();
+        Rng.InitState(seed);
+        Resources.AddAssembly(typeof(GameStartup).Assembly);
+        var loop = new GameLoop();
+        loop.RegisterScene(SplashScene, SplashSceneBuilder.Build);
+        loop.RegisterScene(GameScene, GameSceneBuilder.Build);
+        return loop;
+    }
+
+    public static void LoadFirstScene(GameLoop loop) => loop.LoadSceneNow(SplashScene);
+
+    public static void Shutdown(GameLoop loop)
+    {
+        loop.Shutdown();
+    }
+}

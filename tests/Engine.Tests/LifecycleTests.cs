@@ -1,0 +1,27 @@
+namespace DojoExpress.Engine.Tests;
+
+public class LifecycleTests
+{
+    sealed class Recorder : Component
+    {
+        public readonly List<string> calls = new();
+        protected internal override void Awake() => calls.Add("Awake");
+        protected internal override void OnEnable() => calls.Add("OnEnable");
+        protected internal override void Start() => calls.Add("Start");
+        protected internal override void Update() => calls.Add("Update");
+        protected internal override void LateUpdate() => calls.Add("LateUpdate");
+        protected internal override void OnDisable() => calls.Add("OnDisable");
+        protected internal override void OnDestroy() => calls.Add("OnDestroy");
+    }
+
+    [Fact]
+    public void StartRunsBeforeTheFirstUpdateAndLateUpdateAfterIt()
+    {
+        var loop = new GameLoop();
+        var go = new GameObject("a");
+        var r = go.AddComponent<Recorder>();
+        loop.Step(1 / 60f);
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "LateUpdate" }, r.calls);
+        loop.Shutdown();
+    }
+}
