@@ -1,0 +1,18 @@
+namespace DojoExpress.Game;
+
+/// <summary>
+/// Figures about the session that the executable prints on exit with --frames/--seconds.
+/// The fight loop and the belt exams keep them current; fields whose subsystem does not exist stay 0.
+/// </summary>
+public static class GameSummary
+{
+    public static int runsFinished;
+    public static int kills;
+    public static int bestScore;
+    public static int beltLevel;
+
+    public static void Reset()
+    {
+        runsFinished = kills = bestScore = beltLevel = 0;
+    }
+}
