@@ -1,5 +1,4 @@
 using DojoExpress.Engine;
-using DojoExpress.Game.Scenes;
 
 namespace DojoExpress.Game;
 

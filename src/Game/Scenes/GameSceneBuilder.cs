@@ -1,6 +1,6 @@
 using DojoExpress.Engine;
 
-namespace DojoExpress.Game.Scenes;
+namespace DojoExpress.Game;
 
 /// <summary>Builds the game scene: every object, component and reference a scene editor would hold.</summary>
 public static class GameSceneBuilder

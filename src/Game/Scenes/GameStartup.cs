@@ -1,6 +1,6 @@
 using DojoExpress.Engine;
 
-namespace DojoExpress.Game.Scenes;
+namespace DojoExpress.Game;
 
 /// <summary>The start-up path shared by the window and the headless host.</summary>
 public static class GameStartup
