@@ -1,14 +1,36 @@
-using DojoExpress.Engine;
-
 namespace DojoExpress.Game;
 
-/// <summary>Builds the game scene: every object, component and reference a scene editor would hold.</summary>
+/// <summary>
+/// Builds the game scene: every object, component and reference a scene editor would hold.
+/// Each subsystem builds its own part under the inactive scene root and leaves what the others
+/// need in the <see cref="GameSceneContext"/>; activating the root at the end wakes everything
+/// with its references already wired.
+/// </summary>
 public static class GameSceneBuilder
 {
     public static void Build()
     {
+        var ctx = new GameSceneContext();
+        ctx.root = new GameObject("Game Scene");
+        ctx.root.SetActive(false);
+
         var cameraObject = new GameObject("Main Camera");
-        cameraObject.transform.position = new Vector3(0, 2, -9);
-        cameraObject.AddComponent<Camera>().MakeMain();
+        cameraObject.transform.SetParent(ctx.root.transform, false);
+        cameraObject.transform.localPosition = new Vector3(0, 2, -9);
+        ctx.camera = cameraObject.AddComponent<Camera>();
+        ctx.camera.MakeMain();
+
+        WorldSceneBuilder.Build(ctx);
+        FightSceneBuilder.Build(ctx);
+        MenuSceneBuilder.Build(ctx);
+
+        ctx.root.SetActive(true);
     }
+}
+
+/// <summary>What the scene's builders share. Each builder declares its own fields in its own file.</summary>
+public sealed partial class GameSceneContext
+{
+    public GameObject root = null!;
+    public Camera camera = null!;
 }
