@@ -61,7 +61,7 @@ public sealed class Scene
             var c = pendingStart[i];
             if (c == null || c.started || !c.isEnabledNow) continue;
             c.started = true;
-            c.Start();
+            c.CallStart();
         }
         pendingStart.Clear();
     }
@@ -74,7 +74,7 @@ public sealed class Scene
         {
             var c = updates.items[i];
             if (c == null || !c.started) continue;
-            c.Update();
+            c.CallUpdate();
         }
         updates.End();
     }
@@ -85,7 +85,7 @@ public sealed class Scene
         for (int i = 0; i < fixedUpdates.count; i++)
         {
             var c = fixedUpdates.items[i];
-            if (c != null && c.started) c.FixedUpdate();
+            if (c != null && c.started) c.CallFixedUpdate();
         }
         fixedUpdates.End();
     }
@@ -96,7 +96,7 @@ public sealed class Scene
         for (int i = 0; i < animationUpdates.count; i++)
         {
             var c = animationUpdates.items[i];
-            if (c != null && c.started) c.AnimationUpdate();
+            if (c != null && c.started) c.CallAnimationUpdate();
         }
         animationUpdates.End();
     }
@@ -108,7 +108,7 @@ public sealed class Scene
         for (int i = 0; i < lateUpdates.count; i++)
         {
             var c = lateUpdates.items[i];
-            if (c != null && c.started) c.LateUpdate();
+            if (c != null && c.started) c.CallLateUpdate();
         }
         lateUpdates.End();
     }
@@ -243,10 +243,10 @@ internal static class HookDetector
     {
         if (cache.TryGetValue(type, out var mask)) return mask;
         mask = HookMask.None;
-        if (Overrides(type, nameof(Component.Update))) mask |= HookMask.Update;
-        if (Overrides(type, nameof(Component.FixedUpdate))) mask |= HookMask.FixedUpdate;
-        if (Overrides(type, nameof(Component.AnimationUpdate))) mask |= HookMask.AnimationUpdate;
-        if (Overrides(type, nameof(Component.LateUpdate))) mask |= HookMask.LateUpdate;
+        if (Overrides(type, "Update")) mask |= HookMask.Update;
+        if (Overrides(type, "FixedUpdate")) mask |= HookMask.FixedUpdate;
+        if (Overrides(type, "AnimationUpdate")) mask |= HookMask.AnimationUpdate;
+        if (Overrides(type, "LateUpdate")) mask |= HookMask.LateUpdate;
         cache[type] = mask;
         return mask;
     }
