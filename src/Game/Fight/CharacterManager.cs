@@ -1,7 +1,7 @@
 namespace DojoExpress.Game;
 
 /// <summary>The player's fighter: every move is a strike.</summary>
-public sealed class CharacterManager : Component
+public sealed partial class CharacterManager : Component
 {
     public enum State
     {

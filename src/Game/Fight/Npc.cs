@@ -1,7 +1,7 @@
 namespace DojoExpress.Game;
 
 /// <summary>One enemy fighter.</summary>
-public sealed class Npc : Component
+public sealed partial class Npc : Component
 {
     public enum State
     {

@@ -1,7 +1,7 @@
 namespace DojoExpress.Game;
 
 /// <summary>The enemy pool, the two side lists and the waves.</summary>
-public sealed class NpcManager : Component
+public sealed partial class NpcManager : Component
 {
     public static NpcManager instance = null!;
 

@@ -1,7 +1,7 @@
 namespace DojoExpress.Game;
 
 /// <summary>Where the scene stands in a run: waiting, the train arrived, a run on, game over.</summary>
-public sealed class SceneManager : Component
+public sealed partial class SceneManager : Component
 {
     public enum State
     {

@@ -1,7 +1,7 @@
 namespace DojoExpress.Game;
 
 /// <summary>The menu layer over the fight: main menu, tabs, pause and the resume countdown.</summary>
-public sealed class MenuManager : Component
+public sealed partial class MenuManager : Component
 {
     public static MenuManager instance = null!;
 

@@ -1,7 +1,7 @@
 namespace DojoExpress.Game;
 
 /// <summary>Coins, combos and gifts.</summary>
-public sealed class MonetizationManager : Component
+public sealed partial class MonetizationManager : Component
 {
     public static MonetizationManager instance = null!;
 

@@ -1,7 +1,7 @@
 namespace DojoExpress.Game;
 
 /// <summary>The thirteen lifetime statistics.</summary>
-public sealed class StatManager : Component
+public sealed partial class StatManager : Component
 {
     public static StatManager instance = null!;
 

@@ -1,7 +1,7 @@
 namespace DojoExpress.Game;
 
 /// <summary>The tap tutorials of the first endless runs.</summary>
-public sealed class TutorialManager : Component
+public sealed partial class TutorialManager : Component
 {
     public static TutorialManager instance = null!;
 
