@@ -42,6 +42,9 @@ public sealed class GameLoop
         current = this;
         Time.Reset();
         Input.Reset();
+        Canvas.ResetAll();
+        EventSystem.Reset();
+        Input.controlHitTest = EventSystem.controlHitTest;
     }
 
     public void RegisterScene(string sceneName, Action build) => sceneBuilders[sceneName] = build;
@@ -73,6 +76,7 @@ public sealed class GameLoop
         current = this;
         Time.BeginFrame(realDelta);
         Input.BeginFrame(inputSource);
+        Guard(EventSystem.Process);
 
         Guard(scene.RunUpdate);
         Guard(delayedCalls.RunDue);
