@@ -38,7 +38,7 @@ public sealed class GameLoop
 
     public GameLoop()
     {
-        scene = new Scene();
+        scene = new Scene { exceptionSink = Catch };
         current = this;
         Time.Reset();
         Input.Reset();
@@ -108,17 +108,23 @@ public sealed class GameLoop
 
     void Guard(Action phase)
     {
-        if (rethrowExceptions) { phase(); return; }
         try
         {
             phase();
         }
-        catch (Exception e)
+        catch (Exception e) when (Catch(e))
         {
-            exceptionsCaught++;
-            Log.Error($"Exception in the frame loop: {e}");
-            ExceptionCaught?.Invoke(e);
         }
+    }
+
+    /// <summary>Logs and counts a component's exception so the frame goes on; false when tests want it to propagate.</summary>
+    bool Catch(Exception e)
+    {
+        if (rethrowExceptions) return false;
+        exceptionsCaught++;
+        Log.Error($"Exception in the frame loop: {e}");
+        ExceptionCaught?.Invoke(e);
+        return true;
     }
 
     /// <summary>Drops this loop as the current one (tests create a fresh loop each).</summary>
