@@ -63,7 +63,7 @@ public sealed class GameObject
         if (activeInTree && !destroyed && !c.awoken && !c.destroyed)
         {
             c.awoken = true;
-            c.Awake();
+            c.CallAwake();
         }
         bool shouldRun = c.enabled && activeInTree && !destroyed && !c.destroyed;
         if (shouldRun == c.isEnabledNow) return;
@@ -71,12 +71,12 @@ public sealed class GameObject
         if (shouldRun)
         {
             owningScene?.OnComponentEnabled(c);
-            c.OnEnable();
+            c.CallOnEnable();
         }
         else
         {
             owningScene?.OnComponentDisabled(c);
-            c.OnDisable();
+            c.CallOnDisable();
         }
     }
 
@@ -182,13 +182,13 @@ public sealed class GameObject
             {
                 c.isEnabledNow = false;
                 owningScene?.OnComponentDisabled(c);
-                c.OnDisable();
+                c.CallOnDisable();
             }
         }
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c.awoken) c.OnDestroy();
+            if (c.awoken) c.CallOnDestroy();
             c.destroyed = true;
             owningScene?.OnComponentRemoved(c);
         }
@@ -204,9 +204,9 @@ public sealed class GameObject
         {
             c.isEnabledNow = false;
             owningScene?.OnComponentDisabled(c);
-            c.OnDisable();
+            c.CallOnDisable();
         }
-        if (c.awoken) c.OnDestroy();
+        if (c.awoken) c.CallOnDestroy();
         c.destroyed = true;
         owningScene?.OnComponentRemoved(c);
         components.Remove(c);
