@@ -3,7 +3,7 @@ namespace DojoExpress.Engine;
 /// <summary>
 /// Runs one frame at a time, always in this order:
 /// poll input → Start/Update → due delayed calls → fixed steps (FixedUpdate, physics) →
-/// AnimationUpdate → LateUpdate → end of frame (deferred destruction, scene loads) → draw.
+/// AnimationUpdate → LateUpdate → end of frame (deferred destruction, preference save, scene loads) → draw.
 /// There is one current loop; components reach it through <see cref="Current"/>.
 /// </summary>
 public sealed class GameLoop
@@ -103,6 +103,8 @@ public sealed class GameLoop
         Guard(runAnimation);
         Guard(runLate);
         scene.EndFrame();
+        // Anything the frame wrote to the preferences is saved now, once per frame at most.
+        PlayerPrefs.FlushIfChanged();
 
         if (pendingScene != null)
         {
