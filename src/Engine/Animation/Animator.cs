@@ -63,7 +63,7 @@ public sealed class Animator : Component
         Sample();
     }
 
-    protected internal override void AnimationUpdate()
+    protected override void AnimationUpdate()
     {
         if (!playing || current == null) return;
         if (!begun) { Begin(); return; }

@@ -56,9 +56,9 @@ public sealed class Canvas : Component
         }
     }
 
-    protected internal override void Awake() => Layout();
+    protected override void Awake() => Layout();
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         enabledAt = ++enableSerial;
         enabledCanvases.Add(this);
@@ -66,7 +66,7 @@ public sealed class Canvas : Component
         Layout();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         enabledCanvases.Remove(this);
     }

@@ -43,7 +43,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     public bool isPointerInside => hovered;
     public bool isPointerDown => pressed;
 
-    protected internal override void Awake() => targetGraphic ??= GetComponent<Graphic>();
+    protected override void Awake() => targetGraphic ??= GetComponent<Graphic>();
 
     /// <summary>Interactable itself and under canvas groups that are all interactable.</summary>
     public bool IsInteractable()
@@ -79,9 +79,9 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     /// <summary>Shows the pressed look for a moment (a key or script pressed the control).</summary>
     protected void FlashPressed() => pressedLookUntil = Time.unscaledTime + MathF.Max(0.1f, colors.fadeDuration);
 
-    protected internal override void Update() => UpdateLook(false);
+    protected override void Update() => UpdateLook(false);
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         hovered = pressed = false;
         UpdateLook(true);

@@ -22,17 +22,17 @@ public sealed class Camera : Component
     public int pixelWidth => Screen.width;
     public int pixelHeight => Screen.height;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (main == null || main.isDestroyed || !main.gameObject.activeInHierarchy) main = this;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (main == null || main.isDestroyed || !main.isActiveAndEnabled) main = this;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (main == this) main = null;
     }

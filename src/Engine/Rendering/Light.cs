@@ -11,6 +11,6 @@ public sealed class Light : Component
 
     public static IReadOnlyList<Light> activeLights => active;
 
-    protected internal override void OnEnable() => active.Add(this);
-    protected internal override void OnDisable() => active.Remove(this);
+    protected override void OnEnable() => active.Add(this);
+    protected override void OnDisable() => active.Remove(this);
 }

@@ -16,8 +16,8 @@ public abstract class Renderer : Component
 
     public static List<Renderer> activeRenderers => active;
 
-    protected internal override void OnEnable() => active.Add(this);
-    protected internal override void OnDisable() => active.Remove(this);
+    protected override void OnEnable() => active.Add(this);
+    protected override void OnDisable() => active.Remove(this);
 
     /// <summary>Adds this frame's geometry.</summary>
     public abstract void Render(RenderList list);

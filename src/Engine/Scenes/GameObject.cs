@@ -66,7 +66,7 @@ public sealed class GameObject
         if (activeInTree && !destroyed && !c.awoken && !c.destroyed)
         {
             c.awoken = true;
-            c.Awake();
+            c.CallAwake();
         }
         bool shouldRun = c.enabled && activeInTree && !destroyed && !c.destroyed;
         if (shouldRun == c.isEnabledNow) return;
@@ -74,12 +74,12 @@ public sealed class GameObject
         if (shouldRun)
         {
             owningScene?.OnComponentEnabled(c);
-            c.OnEnable();
+            c.CallOnEnable();
         }
         else
         {
             owningScene?.OnComponentDisabled(c);
-            c.OnDisable();
+            c.CallOnDisable();
         }
     }
 
@@ -185,13 +185,13 @@ public sealed class GameObject
             {
                 c.isEnabledNow = false;
                 owningScene?.OnComponentDisabled(c);
-                c.OnDisable();
+                c.CallOnDisable();
             }
         }
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c.awoken) c.OnDestroy();
+            if (c.awoken) c.CallOnDestroy();
             c.destroyed = true;
             owningScene?.OnComponentRemoved(c);
         }
@@ -207,9 +207,9 @@ public sealed class GameObject
         {
             c.isEnabledNow = false;
             owningScene?.OnComponentDisabled(c);
-            c.OnDisable();
+            c.CallOnDisable();
         }
-        if (c.awoken) c.OnDestroy();
+        if (c.awoken) c.CallOnDestroy();
         c.destroyed = true;
         owningScene?.OnComponentRemoved(c);
         components.Remove(c);

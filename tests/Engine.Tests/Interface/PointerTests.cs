@@ -5,7 +5,7 @@ public class PointerTests
     sealed class TouchWatcher : Component
     {
         public readonly List<bool> overControl = new();
-        protected internal override void Update()
+        protected override void Update()
         {
             foreach (var t in Input.touches)
                 if (t.phase == TouchPhase.Began) overControl.Add(t.overControl);
