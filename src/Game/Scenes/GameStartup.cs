@@ -16,11 +16,13 @@ public static class GameStartup
         options.seed = seed;
         if (dataDir != null) DataFolder.Use(dataDir);
         DataFolder.Ensure();
+        PlayerPrefs.Open(DataFolder.path);
         Rng.InitState(seed);
         Resources.AddAssembly(typeof(GameStartup).Assembly);
         var loop = new GameLoop();
         loop.RegisterScene(SplashScene, SplashSceneBuilder.Build);
         loop.RegisterScene(GameScene, GameSceneBuilder.Build);
+        loop.RegisterScene(PipelineCheckSceneBuilder.SceneName, PipelineCheckSceneBuilder.Build);
         return loop;
     }
 
@@ -29,5 +31,7 @@ public static class GameStartup
     public static void Shutdown(GameLoop loop)
     {
         loop.Shutdown();
+        // After the scene is gone, so values written while it unloaded are saved too.
+        PlayerPrefs.Flush();
     }
 }
