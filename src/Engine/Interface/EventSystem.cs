@@ -126,6 +126,14 @@ public static class EventSystem
         return false;
     }
 
+    /// <summary>True when the mouse (or, with a finger id, that touch) is over a pointer-catching interface graphic.</summary>
+    public static bool IsPointerOverGameObject(int pointerId = Input.MouseFingerId)
+    {
+        if (pointerId == Input.MouseFingerId) return Raycast(Input.mousePosition, out _);
+        var d = Find(pointerId);
+        return d != null && Raycast(d.position, out _);
+    }
+
     /// <summary>Runs once per frame after input was read (the game loop calls it).</summary>
     public static void Process()
     {
