@@ -19,3 +19,27 @@ public sealed class KungfuBelt : Component
         for (int i = 0; i < altSrs.Count; i++) altSrs[i].color = color;
     }
 }
+
+/// <summary>The template the item manager remakes the worn belt from: band and knot in the main colour, tail stripes in the secondary one.</summary>
+public static class KungfuBeltTemplate
+{
+    public static Prefab Create() => new("KungfuBelt", Build);
+
+    static GameObject Build()
+    {
+        var go = new GameObject("KungfuBelt");
+        var belt = go.AddComponent<KungfuBelt>();
+        var main = new GameObject("Main");
+        main.transform.SetParent(go.transform, false);
+        var mainSr = main.AddComponent<SpriteRenderer>();
+        mainSr.sprite = Resources.Load<Sprite>(ArtPaths.BeltWorn);
+        var alt = new GameObject("Stripes");
+        alt.transform.SetParent(go.transform, false);
+        var altSr = alt.AddComponent<SpriteRenderer>();
+        altSr.sprite = Resources.Load<Sprite>(ArtPaths.BeltWornAlt);
+        altSr.sortingOrder = 1;
+        belt.mainSrs.Add(mainSr);
+        belt.altSrs.Add(altSr);
+        return go;
+    }
+}
