@@ -77,7 +77,7 @@ public static partial class MenuSceneBuilder
 
     static void BuildHeading(GameSceneContext ctx, Transform overlay)
     {
-        var heading = MenuWidgets.Element("Heading", overlay, top, new Vector2(0f, -120f), new Vector2(1400f, 320f), new Vector2(0.5f, 1f));
+        var heading = MenuWidgets.Element("Heading", overlay, top, new Vector2(0f, -250f), new Vector2(1400f, 320f), new Vector2(0.5f, 1f));
         var group = MenuWidgets.Group(heading, 0f);
         group.blocksRaycasts = false;
         var title = MenuWidgets.Label("Title", heading, "道场快车", 168, MenuWidgets.ink, top, new Vector2(0f, -110f), new Vector2(1400f, 200f));
@@ -86,8 +86,8 @@ public static partial class MenuSceneBuilder
         MenuWidgets.Label("Subtitle", heading, "D O J O   E X P R E S S", 38, MenuWidgets.inkSoft, top, new Vector2(0f, -272f), new Vector2(1400f, 60f));
 
         var anim = MenuAnimator(heading.gameObject);
-        anim.AddState("headingStart").Fade(group, 0f, 1f, 1.2f, Ease.EaseOut).Move(heading, new Vector2(0f, -60f), new Vector2(0f, -120f), 1.2f, Ease.EaseOut);
-        anim.AddState("headingClose").Fade(group, null, 0f, 0.45f).Move(heading, null, new Vector2(0f, -40f), 0.45f, Ease.EaseIn);
+        anim.AddState("headingStart").Fade(group, 0f, 1f, 1.2f, Ease.EaseOut).Move(heading, new Vector2(0f, -190f), new Vector2(0f, -250f), 1.2f, Ease.EaseOut);
+        anim.AddState("headingClose").Fade(group, null, 0f, 0.45f).Move(heading, null, new Vector2(0f, -170f), 0.45f, Ease.EaseIn);
         ctx.headingAnim = anim;
     }
 
@@ -115,7 +115,7 @@ public static partial class MenuSceneBuilder
         }
 
         // The belt of a waiting exam, under the title.
-        var beltRoot = MenuWidgets.Element("Exam Belt", ui2, top, new Vector2(0f, -470f), new Vector2(420f, 200f));
+        var beltRoot = MenuWidgets.Element("Exam Belt", ui2, top, new Vector2(0f, -660f), new Vector2(420f, 200f));
         var radial = MenuWidgets.Picture("Belt Radial", beltRoot, MenuArt.radialGlow, new Color(1f, 0.86f, 0.55f, 0.35f), centre, Vector2.Zero, new Vector2(520f, 320f));
         radial.gameObject.SetActive(false);
         ctx.beltRadial = radial.gameObject;
@@ -151,7 +151,7 @@ public static partial class MenuSceneBuilder
         var root = MenuWidgets.Fill("Main Menu", overlay);
         menus.menuCanvas = MenuWidgets.Group(root, 0f);
         var dim = root.gameObject.AddComponent<Image>();
-        dim.color = new Color(0f, 0f, 0f, 0.38f);
+        dim.color = new Color(0.01f, 0.01f, 0.02f, 0.6f);
 
         var card = MenuWidgets.Panel("Card", root, MenuWidgets.panel, centre, new Vector2(0f, -10f), new Vector2(1160f, 800f), catchesPointer: true);
         var cardT = card.transform;
