@@ -46,7 +46,7 @@ static class GameProcess
         var list = args.ToList();
         var result = Execute(XvfbStart(list), timeoutSeconds);
         // xvfb-run -a can lose a race for a display number with another X server starting at the
-        // same moment; that is the machine's hiccup, not the game's, so try once more.
+        // same moment (other test runs on this machine); that is the machine's hiccup, not the game's.
         if (result.stderr.Contains("Xvfb failed to start", StringComparison.Ordinal))
             result = Execute(XvfbStart(list), timeoutSeconds);
         return result;
