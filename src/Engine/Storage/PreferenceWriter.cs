@@ -29,7 +29,7 @@ sealed class PreferenceWriter
         this.files = files;
         mainPath = Path.Combine(folder, PreferenceStore.FileName);
         previousPath = Path.Combine(folder, PreferenceStore.PreviousFileName);
-        tempPath = Path.Combine(folder, PreferenceStore.TempFileName);
+        tempPath = Path.Combine(folder, PreferenceStore.TempFileName(Environment.ProcessId));
     }
 
     /// <summary>The last write failed (or was refused) and nothing has succeeded since.</summary>
@@ -134,8 +134,14 @@ sealed class PreferenceWriter
 
         try
         {
-            if (files.FileExists(mainPath)) files.Replace(mainPath, previousPath);
+            if (files.FileExists(mainPath))
+            {
+                // Another copy of the game on this folder may have just turned it into the previous copy itself.
+                try { files.Replace(mainPath, previousPath); }
+                catch (FileNotFoundException) { }
+            }
             files.Replace(tempPath, mainPath);
+            files.FlushFolder(folder);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)

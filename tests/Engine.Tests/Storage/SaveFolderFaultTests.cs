@@ -63,7 +63,7 @@ public class SaveFolderFaultTests
         Assert.Contains(lines, l => l.Contains("again", StringComparison.Ordinal));
         Assert.Equal(210, PreferenceStore.Open(dir.path).GetInt("coins"));
         Assert.Empty(dir.damaged);
-        Assert.False(File.Exists(dir.File(PreferenceStore.TempFileName)));
+        Assert.Empty(Directory.GetFiles(dir.path, PreferenceStore.TempFilePattern));
     }
 
     [Fact]
