@@ -117,3 +117,40 @@ public class RenderTests
         Assert.Equal(3, list.Count); // the text, the button and its label
     }
 }
+
+public class GlyphAtlasTests
+{
+    [Fact]
+    public void TheAtlasGrowsForNewGlyphsAndTextsFollowItsNewSize()
+    {
+        using var f = new InterfaceFixture();
+        var font = Font.CreateBuiltIn();
+        var sb = new System.Text.StringBuilder();
+        for (char c = '!'; c <= '~'; c++) sb.Append(c);
+        var t = Ui.Text("t", f.canvas.transform, "", 200, Vector2.Zero, new Vector2(1800, 1000));
+        t.font = font;
+        t.text = sb.ToString();
+        int firstSize = font.atlas.texture.width;
+        var list = new RenderList();
+        InterfaceRenderer.Collect(list);
+        var tex = font.atlas.texture;
+        Assert.True(tex.width > firstSize, $"atlas stayed {tex.width}");
+        Assert.Same(tex, list[0].texture);
+        // Every glyph's picture is found where its UVs point in the grown texture.
+        for (int q = 0; q < list[0].indexCount / 6; q++)
+        {
+            var a = list.vertices[list.indexBuffer[list[0].indexStart + q * 6]];
+            var c = list.vertices[list.indexBuffer[list[0].indexStart + q * 6 + 2]];
+            int x0 = (int)(a.uv.X * tex.width), y0 = (int)(a.uv.Y * tex.height), x1 = (int)(c.uv.X * tex.width), y1 = (int)(c.uv.Y * tex.height);
+            Assert.InRange(x1, x0 + 1, tex.width);
+            int covered = 0;
+            for (int y = y0; y < y1; y++)
+                for (int x = x0; x < x1; x++)
+                    if (tex.GetPixel(x, y).a > 0) covered++;
+            Assert.True(covered > 0, $"glyph {q} has no pixels where its UVs point");
+        }
+        int version = tex.version;
+        InterfaceRenderer.Collect(list);
+        Assert.Equal(version, tex.version); // nothing new: no upload
+    }
+}
