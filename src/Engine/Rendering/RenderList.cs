@@ -55,7 +55,8 @@ public sealed class RenderList
         view = worldToCamera;
     }
 
-    float DepthOf(Vector3 worldPoint) => Vector3.Transform(worldPoint, view).Z;
+    /// <summary>Distance of a world point along the view of the frame being gathered (for sorting).</summary>
+    public float DepthOf(Vector3 worldPoint) => Vector3.Transform(worldPoint, view).Z;
 
     public void AddMesh(Mesh mesh, in Matrix4x4 world, Material material, int sortingOrder = 0, float depthBias = 0f)
     {

@@ -38,7 +38,7 @@ public static partial class MenuSceneBuilder
     {
         var text = MenuWidgets.Label(name, hud, "点击", 96, MenuWidgets.ink, anchor, Vector2.Zero, new Vector2(500f, 130f));
         text.outlineWidth = 2f;
-        var ring = MenuWidgets.Picture("Ring", text.transform, MenuArt.softRing, new Color(1f, 1f, 1f, 0.55f), centre, Vector2.Zero, new Vector2(300f, 300f));
+        var ring = MenuWidgets.Picture("Ring", text.transform, MenuArt.softRing, new Color(1f, 1f, 1f, 0.5f), centre, Vector2.Zero, new Vector2(340f, 340f));
         ring.gameObject.AddComponent<PromptPulse>().Set(ring);
         text.gameObject.SetActive(false);
         return text;
