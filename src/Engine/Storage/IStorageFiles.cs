@@ -11,6 +11,9 @@ public interface IStorageFiles
     void CreateDirectory(string path);
     long FileLength(string path);
 
+    /// <summary>Files in <paramref name="folder"/> matching a pattern such as <c>prefs.json.*.tmp</c> (none when the folder is missing).</summary>
+    string[] FindFiles(string folder, string pattern);
+
     /// <summary>Reads at most <paramref name="maxBytes"/> bytes from the start of the file.</summary>
     byte[] ReadStart(string path, int maxBytes);
 
@@ -24,4 +27,7 @@ public interface IStorageFiles
     void MoveNew(string from, string to);
 
     void Delete(string path);
+
+    /// <summary>Makes the renames inside a folder durable (where the system needs that asked for); never throws.</summary>
+    void FlushFolder(string path);
 }

@@ -3,13 +3,33 @@ namespace DojoExpress.Engine;
 /// <summary>
 /// The game's saved preferences: integers, floats and texts by case-sensitive key. Reads take the value to
 /// assume when the key is absent (or holds another kind) and never fail.
-/// <para>Writes change memory at once; the store saves itself at the end of any frame in which something
-/// changed (<see cref="FlushIfChanged"/>, called by the game loop) and on <see cref="Flush"/> at shutdown.
+/// <para>Writes change memory at once; the store saves itself in the background at the end of any frame in which
+/// something changed (<see cref="FlushIfChanged"/>, called by the game loop) and on <see cref="Flush"/> at shutdown.
 /// Until <see cref="Open"/> is called the values live in memory only.</para>
 /// </summary>
 public static class PlayerPrefs
 {
     static PreferenceStore store = PreferenceStore.InMemory();
+
+    static readonly List<System.Runtime.InteropServices.PosixSignalRegistration> exitSignals = new();
+
+    // A game ended from outside (Ctrl+C, the system shutting down, a closed terminal) still saves what its last
+    // frames wrote. The runtime raises ProcessExit on some of these signals and not on others, hence both.
+    static PlayerPrefs()
+    {
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => SaveOnExit();
+        foreach (var signal in new[] { System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGINT, System.Runtime.InteropServices.PosixSignal.SIGHUP })
+        {
+            try { exitSignals.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, _ => SaveOnExit())); }
+            catch (Exception e) when (e is PlatformNotSupportedException or IOException) { }
+        }
+    }
+
+    static void SaveOnExit()
+    {
+        try { store.Flush(); }
+        catch (Exception failure) { Log.Warning($"Cannot save the preferences while the game is ending: {failure.Message}"); }
+    }
 
     /// <summary>The store behind the facade (tests look at it).</summary>
     public static PreferenceStore current => store;
@@ -17,7 +37,7 @@ public static class PlayerPrefs
     /// <summary>Opens the preferences saved in <paramref name="folder"/>, saving the previous store's changes first.</summary>
     public static PreferenceStore Open(string folder, IStorageFiles? files = null)
     {
-        store.SaveIfChanged();
+        store.Flush();
         store = PreferenceStore.Open(folder, files);
         return store;
     }
@@ -41,9 +61,9 @@ public static class PlayerPrefs
     public static void DeleteKey(string key) => store.DeleteKey(key);
     public static void DeleteAll() => store.DeleteAll();
 
-    /// <summary>End of frame: saves when something changed in it; otherwise does nothing and allocates nothing.</summary>
+    /// <summary>End of frame: when something changed in it, a background save starts; otherwise nothing happens and nothing is allocated.</summary>
     public static void FlushIfChanged() => store.SaveIfChanged();
 
     /// <summary>Saves whatever is not on disk yet (shutdown, and after a failed save); true when all is saved.</summary>
-    public static bool Flush() => !store.hasUnsavedValues || store.Save();
+    public static bool Flush() => store.Flush();
 }
