@@ -19,10 +19,14 @@ public static class GameStartup
         PlayerPrefs.Open(DataFolder.path);
         Rng.InitState(seed);
         Resources.AddAssembly(typeof(GameStartup).Assembly);
+        // A build without a usable item catalogue cannot run a fight: stop here with the reason.
+        ItemCatalogue.Check();
+        ItemArt.RegisterAll();
         var loop = new GameLoop();
         loop.RegisterScene(SplashScene, SplashSceneBuilder.Build);
         loop.RegisterScene(GameScene, GameSceneBuilder.Build);
         loop.RegisterScene(PipelineCheckSceneBuilder.SceneName, PipelineCheckSceneBuilder.Build);
+        loop.RegisterScene(PipelineCheckSceneBuilder.BlurredSceneName, PipelineCheckSceneBuilder.BuildBlurred);
         return loop;
     }
 
