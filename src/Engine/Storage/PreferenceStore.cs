@@ -272,8 +272,9 @@ public sealed class PreferenceStore
                 else if (PreferenceFile.Read(bytes, into, out reason) == PreferenceFile.Verdict.Sound) return Attempt.Sound;
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e)
         {
+            // Loading never fails: whatever reading threw, the file counts as unreadable.
             reason = $"it cannot be read ({e.Message})";
         }
 

@@ -126,8 +126,10 @@ sealed class PreferenceWriter
             }
             files.WriteDurably(tempPath, bytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e)
         {
+            // Whatever the disk or the system throws, this is the one place that turns it into "not saved":
+            // it may run on a pool thread, where an escaping exception would end the game.
             TryDelete(tempPath);
             return Failed(e.Message);
         }
@@ -144,7 +146,7 @@ sealed class PreferenceWriter
             files.FlushFolder(folder);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e)
         {
             // Whatever step failed, a sound copy is still on disk: the main file, or the previous copy
             // it just became (loading falls back to that one).
@@ -165,6 +167,6 @@ sealed class PreferenceWriter
     void TryDelete(string path)
     {
         try { if (files.FileExists(path)) files.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        catch (Exception) { }
     }
 }

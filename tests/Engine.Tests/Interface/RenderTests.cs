@@ -28,30 +28,54 @@ public class RenderTests
         Assert.Equal(0, list.Count);
     }
 
+    /// <summary>The colour of every quad in drawing order, across all items.</summary>
+    static List<Color32> QuadColours(RenderList list)
+    {
+        var result = new List<Color32>();
+        for (int i = 0; i < list.Count; i++)
+            for (int k = 0; k < list[i].indexCount; k += 6)
+                result.Add(list.vertices[list.indexBuffer[list[i].indexStart + k]].color);
+        return result;
+    }
+
     [Fact]
     public void TheListKeepsHierarchyAndCanvasOrderInPixels()
     {
         using var f = new InterfaceFixture(1280, 720);
         var top = Ui.Canvas("top", sortingOrder: 10);
-        var a = Ui.Image("a", top.transform, Vector2.Zero, new Vector2(300, 300), Color.red);
+        Ui.Image("a", top.transform, Vector2.Zero, new Vector2(300, 300), Color.red);
         var back = Ui.Image("back", f.canvas.transform, Vector2.Zero, new Vector2(1920, 1080), Color.black);
-        var child = Ui.Image("child", back.transform, new Vector2(-960, -540), new Vector2(192, 108), Color.green, pivot: Vector2.Zero);
-        var sibling = Ui.Image("sibling", f.canvas.transform, Vector2.Zero, new Vector2(10, 10), Color.blue);
+        Ui.Image("child", back.transform, new Vector2(-960, -540), new Vector2(192, 108), Color.green, pivot: Vector2.Zero);
+        Ui.Image("sibling", f.canvas.transform, Vector2.Zero, new Vector2(10, 10), Color.blue);
         var list = new RenderList();
         InterfaceRenderer.Collect(list);
-        Assert.Equal(4, list.Count);
-        Assert.Equal(new Color32[] { Color.black, Color.green, Color.blue, Color.red },
-            Enumerable.Range(0, 4).Select(i => FirstColour(list, i)).ToArray());
+        Assert.Equal(new Color32[] { Color.black, Color.green, Color.blue, Color.red }, QuadColours(list));
+        // Plain colour shares the font atlas, so the four quads are one batch.
+        Assert.Equal(1, list.Count);
+        Assert.Same(Font.Default.atlas.texture, list[0].texture);
         // The child sits in the bottom-left corner: pixels from the bottom-left, 2/3 of its layout size.
-        var v = list.vertices;
-        int s = list[1].indexStart;
-        var corners = Enumerable.Range(0, 6).Select(k => v[list.indexBuffer[s + k]].position).ToArray();
-        Assert.Equal(0f, corners.Min(p => p.X), 2);
-        Assert.Equal(0f, corners.Min(p => p.Y), 2);
-        Assert.Equal(128f, corners.Max(p => p.X), 2);
-        Assert.Equal(72f, corners.Max(p => p.Y), 2);
-        Assert.All(Enumerable.Range(0, 4), i => Assert.Same(InterfaceDraw.whiteTexture, list[i].texture));
-        _ = (a, child, sibling);
+        var corners = Enumerable.Range(6, 6).Select(k => list.vertices[list.indexBuffer[list[0].indexStart + k]]).ToArray();
+        Assert.Equal(0f, corners.Min(p => p.position.X), 2);
+        Assert.Equal(0f, corners.Min(p => p.position.Y), 2);
+        Assert.Equal(128f, corners.Max(p => p.position.X), 2);
+        Assert.Equal(72f, corners.Max(p => p.position.Y), 2);
+        var white = Font.Default.atlas.texture.GetPixel((int)(corners[0].uv.X * Font.Default.atlas.texture.width),
+            (int)(corners[0].uv.Y * Font.Default.atlas.texture.height));
+        Assert.Equal(new Color32(255, 255, 255, 255), white);
+    }
+
+    [Fact]
+    public void APictureBetweenPlainShapesStartsANewBatchAndTheOrderHolds()
+    {
+        using var f = new InterfaceFixture();
+        Ui.Image("plain 1", f.canvas.transform, Vector2.Zero, new Vector2(10, 10), Color.red);
+        Ui.Image("picture", f.canvas.transform, Vector2.Zero, new Vector2(10, 10), Color.green, Sprite.Create(new Texture2D(2, 2)));
+        Ui.Image("plain 2", f.canvas.transform, Vector2.Zero, new Vector2(10, 10), Color.blue);
+        var list = new RenderList();
+        InterfaceRenderer.Collect(list);
+        Assert.Equal(3, list.Count);
+        Assert.Equal(new Color32[] { Color.red, Color.green, Color.blue }, QuadColours(list));
+        Assert.True(list[0].sortingOrder < list[1].sortingOrder && list[1].sortingOrder < list[2].sortingOrder);
     }
 
     [Fact]
@@ -114,7 +138,7 @@ public class RenderTests
             total += GC.GetAllocatedBytesForCurrentThread() - b;
         }
         Assert.Equal(0, total);
-        Assert.Equal(3, list.Count); // the text, the button and its label
+        Assert.Equal(1, list.Count); // the text, the button and its label share the font atlas: one batch
     }
 }
 
