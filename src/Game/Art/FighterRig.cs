@@ -83,6 +83,8 @@ public static class FighterRig
             rb.AddBox(0.55f, 0.07f, default, 2f, PhysicsCategory.Item);
             parts.weaponBodies[i] = rb;
             var trail = picture.gameObject.AddComponent<WeaponTrail>();
+            // The stand-in picture's blade: from the grip to its upper left tip.
+            trail.SetPoints(Vector2.Zero, new Vector2(-0.42f, 0.42f));
             trail.depthBias = i == 0 ? BehindBody + 0.005f : WeaponBias + 0.005f;
             parts.trails[i] = trail;
             holder.gameObject.SetActive(false);

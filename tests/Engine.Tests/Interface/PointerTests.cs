@@ -195,3 +195,29 @@ public class PointerTests
         Assert.Equal(0f, content.anchoredPosition.X, 1);
     }
 }
+
+public class PointerFailureTests
+{
+    [Fact]
+    public void AClickHandlerThatThrowsLeavesEveryOtherPointerWorking()
+    {
+        using var f = new InterfaceFixture();
+        f.loop.rethrowExceptions = false;
+        int clicks = 0;
+        Ui.Button("broken", f.canvas.transform, new Vector2(-400, 0), new Vector2(200, 200), Color.white, onClick: () => throw new InvalidOperationException("broken button"));
+        Ui.Button("fine", f.canvas.transform, new Vector2(400, 0), new Vector2(200, 200), Color.white, onClick: () => clicks++);
+        for (int id = 1; id <= 40; id++)
+        {
+            f.touches.Add(id, 560, 540, TouchPhase.Began);
+            f.Step();
+            f.touches.Add(id, 560, 540, TouchPhase.Ended);
+            f.Step();
+        }
+        f.touches.Add(99, 1360, 540, TouchPhase.Began);
+        f.Step();
+        f.touches.Add(99, 1360, 540, TouchPhase.Ended);
+        f.Step();
+        Assert.Equal(40, f.loop.exceptionsCaught);
+        Assert.Equal(1, clicks);
+    }
+}
