@@ -14,9 +14,9 @@ public static class FighterReviewSceneBuilder
     static readonly Color SkyTop = new(0.16f, 0.2f, 0.38f);
     static readonly Color Horizon = new(0.93f, 0.66f, 0.5f);
 
-    static readonly Dictionary<string, float> weaponScale = new()
+    static readonly Dictionary<string, string> sampleWeapon = new()
     {
-        ["Dagger"] = 0.55f, ["Axe"] = 1.0f, ["Spear"] = 2.1f, ["Sword1h"] = 1.15f, ["Sword2h"] = 1.6f,
+        ["Fist"] = "fist1", ["Dagger"] = "dagger2", ["Axe"] = "axe1", ["Spear"] = "spear2", ["Sword1h"] = "sword1h1", ["Sword2h"] = "sword2h3",
     };
 
     public static void Register(GameLoop loop)
@@ -65,26 +65,35 @@ public static class FighterReviewSceneBuilder
         ground.AddComponent<MeshRenderer>().material = new Material("Floor") { color = new Color(0.2f, 0.15f, 0.15f), fog = false, lit = false };
     }
 
-    static FighterParts Fighter(GameObject root, string name, Vector3 at, string family, bool flip = false)
+    static FighterParts Fighter(GameObject root, string name, Vector3 at, string family, bool flip = false, string? hat = null)
     {
         var f = FighterRig.Build(name, root.transform);
         f.root.transform.localPosition = at;
         f.skeleton.skeleton.FlipX = flip;
-        Arm(f, family);
+        Arm(f, family, hat);
         return f;
     }
 
-    /// <summary>Puts stand-in weapon pictures in the hands the family uses.</summary>
-    static void Arm(FighterParts f, string family)
+    /// <summary>Puts a weapon of the family in the hands the family uses, as the item manager does.</summary>
+    static void Arm(FighterParts f, string family, string? hatId = null)
     {
         for (int i = 0; i < 3; i++) f.weaponParents[i].SetActive(false);
-        if (!weaponScale.TryGetValue(family, out float s)) return;
+        if (hatId != null && Resources.Load<Sprite>(ItemCatalogue.HatSpriteFolder + hatId) is Sprite hat)
+        {
+            f.hat.sprite = hat;
+            f.hatParent.SetActive(true);
+        }
+        if (!sampleWeapon.TryGetValue(family, out var id)) return;
+        var sprite = Resources.Load<Sprite>(ItemCatalogue.WeaponSpriteFolder + id);
+        if (sprite == null) return;
         bool twoHanded = family is "Spear" or "Sword2h";
-        int[] slots = twoHanded ? [2] : family == "Dagger" ? [0, 1] : [1];
+        int[] slots = twoHanded ? [2] : family is "Dagger" or "Fist" ? [0, 1] : [1];
+        var (start, end) = Weapon.BladeEnds(sprite);
         foreach (int i in slots)
         {
             f.weaponParents[i].SetActive(true);
-            f.weapons[i].transform.localScale = new Vector3(s, s, 1f);
+            f.weapons[i].sprite = sprite;
+            f.trails[i].SetPoints(start, end);
         }
     }
 
@@ -131,22 +140,26 @@ public static class FighterReviewSceneBuilder
         collider.AddGroundStrip([new Vector2(-40f, 0f), new Vector2(40f, 0f)], 2f);
 
         // The player striking the air in a loop of combos.
-        var player = Fighter(root, "player", new Vector3(-3.2f, 0f, 0f), "Sword1h");
+        var player = Fighter(root, "player", new Vector3(-3.2f, 0f, 0f), "Sword1h", hat: "samurai");
+        player.beltParent.SetActive(true);
+        player.beltMain.color = new Color(0.2f, 0.45f, 0.95f);
         player.root.AddComponent<ReviewStriker>().Set(player, "Sword1h");
         var dagger = Fighter(root, "dagger", new Vector3(-1.8f, 0f, 0f), "Dagger");
         dagger.root.AddComponent<ReviewStriker>().Set(dagger, "Dagger");
 
         // A fatality pair one unit apart, the victim facing the killer.
-        var killer = Fighter(root, "killer", new Vector3(0.1f, 0f, 0f), "Axe");
+        var killer = Fighter(root, "killer", new Vector3(0.1f, 0f, 0f), "Axe", hat: "viking");
         var victim = Fighter(root, "victim", new Vector3(1.1f, 0f, 0f), "Fist", flip: true);
         killer.bodyMaterial.color = Color.black;
         killer.root.AddComponent<ReviewFatality>().Set(killer, victim, "Axe");
 
         // Runners and blockers, tinted as the special enemies are.
-        var runner = Fighter(root, "runner", new Vector3(2.6f, 0f, 0f), "Dagger", flip: true);
+        var runner = Fighter(root, "runner", new Vector3(2.6f, 0f, 0f), "Dagger", flip: true, hat: "samurai");
         runner.skeleton.AnimationState.SetAnimation(0, "Run", true);
         foreach (var i in new[] { 0, 1 }) runner.weapons[i].color = Color.red;
-        var fistRunner = Fighter(root, "fist runner", new Vector3(3.6f, 0f, 0.3f), "Fist", flip: true);
+        runner.hat.color = Color.red;
+        var fistRunner = Fighter(root, "fist runner", new Vector3(3.6f, 0f, 0.3f), "Fist", flip: true, hat: "goku");
+        fistRunner.hat.color = Color.green;
         fistRunner.skeleton.AnimationState.SetAnimation(0, "FistRun", true);
         var blocker = Fighter(root, "blocker", new Vector3(-0.9f, 0f, 0.6f), "Spear", flip: true);
         blocker.root.AddComponent<ReviewBlocker>().Set(blocker);
