@@ -120,10 +120,12 @@ public static class GallerySceneBuilder
     /// <summary>Struck down a moment ago: thrown up and back, limbs loose, held in the air for the picture.</summary>
     static void ThrowDown(FighterParts f)
     {
+        f.root.transform.localPosition += new Vector3(0, 0.9f, 0);
+        f.skeleton.Step(0f);
         f.ragdoll.Apply();
-        f.ragdoll.RootRigidbody.velocity = new Vector2(-2.5f, 3.5f);
+        f.ragdoll.RootRigidbody.velocity = new Vector2(-3f, 2.5f);
         var physics = PhysicsWorld.current;
-        for (int i = 0; i < 16; i++)
+        for (int i = 0; i < 14; i++)
         {
             physics.Step(Time.fixedDeltaTime);
             f.skeleton.Step(0f);
@@ -152,10 +154,10 @@ public static class GallerySceneBuilder
             new() { clip = "FistRun", weapon = "fist0", hat = "gandalf", time = 0.3f },
             new() { clip = "Block0", weapon = "sword2h0", hat = "masterchef", belt = 2 },
             new() { clip = "UnarmedIdle", weapon = "", hat = "hat0", label = "UnarmedIdle" },
+            new() { clip = "Sword1hIdle", weapon = "sword1h3", hat = "jason", ragdoll = true, facesLeft = true, label = "ragdoll" },
             new() { clip = "DaggerIdle", weapon = "dagger1", hat = "samurai", tint = Color.FromHex("#C83A34"), facesLeft = true, label = "enemy, red" },
             new() { clip = "DaggerIdle", weapon = "dagger3", hat = "goku", tint = Color.FromHex("#3FA34D"), facesLeft = true, label = "enemy, green" },
             new() { clip = "FistIdle", weapon = "fist6", hat = "paperbag", tint = Color.black, facesLeft = true, label = "examiner, level 0" },
-            new() { clip = "Sword1hIdle", weapon = "sword1h3", hat = "jason", ragdoll = true, facesLeft = true, label = "ragdoll" },
         };
         foreach (var p in list)
             if (p.label == "") p.label = p.clip + " · " + (p.weapon == "" ? "" : p.weapon + " · ") + p.hat;
