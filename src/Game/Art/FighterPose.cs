@@ -107,7 +107,7 @@ public sealed class FighterPose
     {
         var s = Measure();
         var hand = s.bones[Bone(HandF)];
-        return (hand.LocalToWorld(new Vector2(GripAt, 0f)), hand.worldRotationX + FighterRig.BladeAcrossHand);
+        return (hand.LocalToWorld(new Vector2(GripAt, 0f)), hand.worldRotationX);
     }
 
     /// <summary>Bends the back arm so its fist lands on <paramref name="target"/> (skeleton space), elbow down.</summary>
@@ -137,19 +137,19 @@ public sealed class FighterPose
         return ReachB(grip - new Vector2(MathF.Cos(r), MathF.Sin(r)) * handleOffset).Set(HandB, Get(HandF));
     }
 
-    /// <summary>Turns the front hand so the weapon in it (across the fist) points at <paramref name="worldAngle"/> degrees (skeleton space).</summary>
+    /// <summary>Turns the front hand so the weapon in it (along the hand bone) points at <paramref name="worldAngle"/> degrees (skeleton space).</summary>
     public FighterPose BladeF(float worldAngle)
     {
         var s = Measure();
         var fore = s.bones[Bone(ForeArmF)];
-        return Set(HandF, Wrap(worldAngle - FighterRig.BladeAcrossHand - fore.worldRotationX));
+        return Set(HandF, Wrap(worldAngle - fore.worldRotationX));
     }
 
     public FighterPose BladeB(float worldAngle)
     {
         var s = Measure();
         var fore = s.bones[Bone(ForeArmB)];
-        return Set(HandB, Wrap(worldAngle - FighterRig.BladeAcrossHand - fore.worldRotationX));
+        return Set(HandB, Wrap(worldAngle - fore.worldRotationX));
     }
 
     static float Wrap(float a)

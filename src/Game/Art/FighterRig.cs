@@ -33,14 +33,13 @@ public static class FighterRig
     const float BehindBody = 0.02f, BeltBias = -0.01f, WeaponBias = -0.02f, HatBias = -0.03f;
 
     /// <summary>
-    /// Weapon pictures have their pivot at the grip, the blade pointing up (+y) and the forearm along −x:
-    /// with the holder turned like the hand, the blade stands across the fist like a hammer's head,
-    /// 90 degrees counter-clockwise from the forearm. Fist weapons put the knuckles along +x.
+    /// Weapon pictures lie slanted at 135 degrees, grip (the pivot) low right and tip up left; the holder
+    /// turns them back so the blade points along the hand bone. Fist pictures put the knuckles that way too.
     /// </summary>
-    public const float BladeAcrossHand = 90f;
+    public const float WeaponPictureAngle = 135f;
 
-    /// <summary>Hat pictures fit a head of this radius at scale 1 (their pivot is the head's centre).</summary>
-    const float HatHeadRadius = 0.2f;
+    /// <summary>Where the hat holder sits on the head bone (hat pictures put their pivot there).</summary>
+    public const float HatHolderAt = HeadTop - 0.03f;
     /// <summary>The worn belt's band is this wide at scale 1.</summary>
     const float BeltWidth = 0.3f;
 
@@ -66,13 +65,11 @@ public static class FighterRig
 
         parts.head = Follower(root, skeleton, "head", Head, new Vector2(HeadCentre, 0f), rotate: false).gameObject;
 
-        // Hats sit on the head's centre, upright along the head bone, scaled to this head.
-        var hatHolder = Follower(root, skeleton, "hat", Head, new Vector2(HeadCentre, 0f), rotate: true);
+        // Hats sit on the crown, upright along the head bone.
+        var hatHolder = Follower(root, skeleton, "hat", Head, new Vector2(HatHolderAt, 0f), rotate: true);
         hatHolder.rotationOffset = -90f;
         parts.hatParent = hatHolder.gameObject;
-        parts.hat = Picture(hatHolder.transform, "hat picture", placeholderHat ??= MakePlaceholder("hat", 60, 28), HatBias);
-        float hatScale = HeadRadius / HatHeadRadius;
-        parts.hat.transform.localScale = new Vector3(hatScale, hatScale, 1f);
+        parts.hat = Picture(hatHolder.transform, "hat picture", placeholderHat ??= MakePlaceholder("hat", 30, 14), HatBias);
         hatHolder.gameObject.SetActive(false);
 
         var beltHolder = Follower(root, skeleton, "belt", Hips, new Vector2(PelvisLength - 0.005f, 0f), rotate: true);
@@ -89,16 +86,16 @@ public static class FighterRig
         for (int i = 0; i < 3; i++)
         {
             var holder = Follower(root, skeleton, names[i], hands[i], new Vector2(GripAt, 0f), rotate: true);
+            holder.rotationOffset = -WeaponPictureAngle;
             parts.weaponParents[i] = holder.gameObject;
-            var picture = Picture(holder.transform, "weapon " + i, placeholderWeapon ??= MakePlaceholder("weapon", 8, 60), i == 0 ? BehindBody : WeaponBias);
+            var picture = Picture(holder.transform, "weapon " + i, placeholderWeapon ??= MakePlaceholder("weapon", 60, 60), i == 0 ? BehindBody : WeaponBias);
             parts.weapons[i] = picture;
-            picture.gameObject.AddComponent<WeaponPictureFit>();
             var rb = picture.gameObject.AddComponent<Rigidbody2D>();
             rb.AddBox(0.55f, 0.07f, default, 2f, PhysicsCategory.Item);
             parts.weaponBodies[i] = rb;
             var trail = picture.gameObject.AddComponent<WeaponTrail>();
-            // The stand-in picture's blade: from the grip straight up.
-            trail.SetPoints(new Vector2(0f, 0.08f), new Vector2(0f, 0.5f));
+            // The stand-in picture's blade: from the grip to its upper left tip.
+            trail.SetPoints(new Vector2(-0.05f, 0.05f), new Vector2(-0.42f, 0.42f));
             trail.depthBias = i == 0 ? BehindBody + 0.005f : WeaponBias + 0.005f;
             parts.trails[i] = trail;
             holder.gameObject.SetActive(false);
@@ -159,11 +156,11 @@ public static class FighterRig
             {
                 float dx = MathF.Max(0, MathF.Abs(x + 0.5f - w * 0.5f) - (w * 0.5f - h * 0.5f));
                 float dy = MathF.Abs(y + 0.5f - h * 0.5f);
-                bool inside = name == "weapon" ? MathF.Abs(x + 0.5f - w * 0.5f) < 2.5f : dx * dx + dy * dy <= h * h * 0.25f;
+                bool inside = name == "weapon" ? MathF.Abs(x - (w - 1 - y)) < 2.5f : dx * dx + dy * dy <= h * h * 0.25f;
                 px[y * w + x] = inside ? new Color32(230, 230, 235, 255) : new Color32(0, 0, 0, 0);
             }
         tex.Apply();
-        var pivot = name == "weapon" ? new Vector2(0.5f, 0.12f) : new Vector2(0.5f, 0.5f);
+        var pivot = name == "weapon" ? new Vector2(0.8f, 0.2f) : new Vector2(0.5f, 0.5f);
         return new Sprite(tex, new Rect(0, 0, w, h), pivot, 100f, default, "placeholder " + name);
     }
 }

@@ -19,10 +19,60 @@ public static class FighterReviewSceneBuilder
         ["Fist"] = "fist1", ["Dagger"] = "dagger2", ["Axe"] = "axe1", ["Spear"] = "spear2", ["Sword1h"] = "sword1h1", ["Sword2h"] = "sword2h3",
     };
 
+    public const string StripScene = "fighter-strip";
+
     public static void Register(GameLoop loop)
     {
         loop.RegisterScene(PosesScene, BuildPoses);
         loop.RegisterScene(LiveScene, BuildLive);
+        loop.RegisterScene(StripScene, () => BuildStrip(null));
+        foreach (var family in FighterAnimations.Families)
+            loop.RegisterScene(StripScene + "-" + family.ToLowerInvariant(), () => BuildStrip(family));
+    }
+
+    /// <summary>
+    /// Film strips: each row is one clip sampled at even times. Without a family: runs, blocks, the box
+    /// catch and the unarmed idle; with one: its four attacks and its fatality beside its victim.
+    /// </summary>
+    static void BuildStrip(string? family)
+    {
+        var root = Stage("Fighter Strip", new Vector3(0f, 5.3f, -11.2f));
+        const int columns = 8;
+        var rows = new List<(string clip, float from, float to, string weapons, bool pair)>();
+        if (family == null)
+        {
+            rows.Add(("Run", 0f, 0.42f, "Sword1h", false));
+            rows.Add(("FistRun", 0f, 0.42f, "Fist", false));
+            rows.Add(("Block0", 0f, 0.45f, "Dagger", false));
+            rows.Add(("Block1", 0f, 0.45f, "Dagger", false));
+            rows.Add(("CatchingBox", 0f, 1.6f, "", false));
+            rows.Add(("UnarmedIdle", 0f, 1.9f, "", false));
+        }
+        else
+        {
+            for (int i = 0; i < 4; i++) rows.Add((family + "Attack" + i, 0f, 0.35f, family, false));
+            var fatality = FighterRig.Data.FindAnimation(family + "Fatality")!;
+            float half = fatality.Duration * 0.5f;
+            rows.Add((family + "Fatality", 0f, half - half / columns, family, true));
+            rows.Add((family + "Fatality", half, fatality.Duration, family, true));
+        }
+        for (int row = 0; row < rows.Count; row++)
+        {
+            var (clip, from, to, weapons, pair) = rows[row];
+            float y = 10.2f - row * 1.95f;
+            for (int col = 0; col < columns; col++)
+            {
+                float t = from + (to - from) * col / (columns - 1);
+                float x = -9.2f + col * 2.65f;
+                var f = Fighter(root, $"{clip} {t:0.00}", new Vector3(x, y, 0f), weapons);
+                Freeze(f, clip, t);
+                if (!pair) continue;
+                var victim = Fighter(root, $"victim {t:0.00}", new Vector3(x + 1f, y, 0.05f), "", flip: true);
+                Freeze(victim, family + "FatalityGotHit", t);
+                victim.bodyMaterial.color = new Color(0.55f, 0.55f, 0.6f);
+            }
+        }
+        root.SetActive(true);
     }
 
     static GameObject Stage(string name, Vector3 cameraAt)

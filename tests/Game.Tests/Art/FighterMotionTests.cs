@@ -25,8 +25,8 @@ public class FighterMotionTests
             s.FindBone(FighterSkeletonData.FootF)!.LocalToWorld(new Vector2(0.05f, 0f)),
             s.FindBone(FighterSkeletonData.FootB)!.LocalToWorld(new Vector2(0.05f, 0f)),
             s.FindBone(FighterSkeletonData.Head)!.LocalToWorld(new Vector2(FighterSkeletonData.HeadCentre, 0f)),
-            // Where a weapon in the main hand points: a point 0.5 along it (across the fist).
-            s.FindBone(FighterSkeletonData.HandF)!.LocalToWorld(grip + new Vector2(0f, 0.5f)),
+            // Where a weapon in the main hand points: a point 0.5 along it.
+            s.FindBone(FighterSkeletonData.HandF)!.LocalToWorld(grip + new Vector2(0.5f, 0f)),
         };
     }
 
