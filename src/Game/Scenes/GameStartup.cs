@@ -28,6 +28,7 @@ public static class GameStartup
         loop.RegisterScene(GameScene, GameSceneBuilder.Build);
         loop.RegisterScene(PipelineCheckSceneBuilder.SceneName, PipelineCheckSceneBuilder.Build);
         loop.RegisterScene(PipelineCheckSceneBuilder.BlurredSceneName, PipelineCheckSceneBuilder.BuildBlurred);
+        FighterReviewSceneBuilder.Register(loop);
         return loop;
     }
 
