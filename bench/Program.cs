@@ -1,10 +1,110 @@
+using System.Diagnostics;
+using System.Globalization;
+using DojoExpress.Game;
+
 namespace DojoExpress.Bench;
 
+/// <summary>
+/// Frame-cost benchmark of the real game scene, played headless by the built-in player on a
+/// fixed seed. Prints the figures and, with --record FILE, appends them to a results file.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("The frame-cost benchmark is not written yet.");
+        double seconds = 120;
+        int seed = 1;
+        string? record = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--seconds": seconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--seed": seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--record": record = args[++i]; break;
+                default:
+                    Console.Error.WriteLine($"Unknown option '{args[i]}'. Options: --seconds S, --seed N, --record FILE");
+                    return 2;
+            }
+        }
+
+        var result = HeadlessBench.Run(seconds, seed);
+        var text = result.ToString();
+        Console.WriteLine(text);
+        if (record != null)
+        {
+            File.AppendAllText(record, $"{DateTime.UtcNow:yyyy-MM-dd} cores={Environment.ProcessorCount} {text}{Environment.NewLine}");
+        }
         return 0;
+    }
+}
+
+/// <summary>The headless half: update cost per frame, simulated frames per second and allocations.</summary>
+public static class HeadlessBench
+{
+    public sealed record Result(int frames, double meanMs, double p99Ms, double maxMs, double fullFieldMeanMs, double fullFieldP99Ms,
+        int fullFieldFrames, double simFps, double allocBytesPerFrame, int maxEnemies)
+    {
+        public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+            $"headless: frames={frames} update mean={meanMs:F3} ms p99={p99Ms:F3} ms max={maxMs:F3} ms; " +
+            $"full field (≥10 enemies) frames={fullFieldFrames} mean={fullFieldMeanMs:F3} ms p99={fullFieldP99Ms:F3} ms; " +
+            $"simulation {simFps:F0} frames/s; allocated {allocBytesPerFrame:F1} bytes/frame; most enemies at once {maxEnemies}");
+    }
+
+    public static Result Run(double seconds, int seed)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "dojo-bench-" + Environment.ProcessId);
+        Directory.CreateDirectory(dir);
+        try
+        {
+            DojoExpress.Engine.Log.echoToConsole = false;
+            using var host = GameHost.StartHeadless(dir, seed, options: new GameOptions { autoplay = true });
+            // Warm-up: the first runs fill pools, JIT the hot paths and grow every reusable buffer.
+            host.StepSeconds(30);
+
+            int frames = (int)(seconds * 60);
+            var times = new double[frames];
+            var full = new List<double>(frames);
+            int maxEnemies = 0;
+            long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+            var total = Stopwatch.StartNew();
+            for (int i = 0; i < frames; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                host.Step(1);
+                double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                times[i] = ms;
+                int enemies = EnemyCount();
+                if (enemies > maxEnemies) maxEnemies = enemies;
+                if (enemies >= 10) full.Add(ms);
+            }
+            total.Stop();
+            long alloc = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+            var (mean, p99, max) = Stats(times);
+            var (fMean, fP99, _) = full.Count > 0 ? Stats(full.ToArray()) : (0, 0, 0);
+            return new Result(frames, mean, p99, max, fMean, fP99, full.Count, frames / total.Elapsed.TotalSeconds,
+                (double)alloc / frames, maxEnemies);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    static int EnemyCount()
+    {
+        var npcs = NpcManager.instance;
+        return npcs == null ? 0 : npcs.leftNpcs.Count + npcs.rightNpcs.Count;
+    }
+
+    static (double mean, double p99, double max) Stats(double[] values)
+    {
+        if (values.Length == 0) return (0, 0, 0);
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        double sum = 0;
+        foreach (var v in values) sum += v;
+        int idx = Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1);
+        return (sum / values.Length, sorted[idx], sorted[^1]);
     }
 }

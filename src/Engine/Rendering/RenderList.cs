@@ -27,6 +27,7 @@ public sealed class RenderList
 {
     DrawItem[] items = new DrawItem[512];
     int[] order = new int[512];
+    int[] scratch = new int[512];
     float[] keys = new float[512];
     Vertex[] verts = new Vertex[8192];
     int[] indices = new int[16384];
@@ -146,18 +147,22 @@ public sealed class RenderList
     public void Sort()
     {
         for (int i = 0; i < itemCount; i++) order[i] = i;
-        // Insertion sort: the list is nearly sorted frame to frame and this never allocates.
-        for (int i = 1; i < itemCount; i++)
+        if (scratch.Length < itemCount) scratch = new int[items.Length];
+        // A bottom-up merge sort: stable, n log n whatever the submission order, and no allocation.
+        int[] src = order, dst = scratch;
+        for (int width = 1; width < itemCount; width *= 2)
         {
-            int cur = order[i];
-            int j = i - 1;
-            while (j >= 0 && Before(cur, order[j]))
+            for (int lo = 0; lo < itemCount; lo += 2 * width)
             {
-                order[j + 1] = order[j];
-                j--;
+                int mid = Math.Min(lo + width, itemCount), hi = Math.Min(lo + 2 * width, itemCount);
+                int a = lo, b = mid, w = lo;
+                while (a < mid && b < hi) dst[w++] = Before(src[b], src[a]) ? src[b++] : src[a++];
+                while (a < mid) dst[w++] = src[a++];
+                while (b < hi) dst[w++] = src[b++];
             }
-            order[j + 1] = cur;
+            (src, dst) = (dst, src);
         }
+        if (!ReferenceEquals(src, order)) Array.Copy(src, order, itemCount);
     }
 
     bool Before(int a, int b)
@@ -171,6 +176,6 @@ public sealed class RenderList
             if (x.depth != y.depth) return x.depth > y.depth;
         }
         if (x.sortingOrder != y.sortingOrder) return x.sortingOrder < y.sortingOrder;
-        return a < b;
+        return false;
     }
 }

@@ -3,7 +3,7 @@ namespace DojoExpress.Engine;
 /// <summary>
 /// Runs one frame at a time, always in this order:
 /// poll input → Start/Update → due delayed calls → fixed steps (FixedUpdate, physics) →
-/// AnimationUpdate → LateUpdate → end of frame (deferred destruction, scene loads) → draw.
+/// AnimationUpdate → LateUpdate → end of frame (deferred destruction, preference save, scene loads) → draw.
 /// There is one current loop; components reach it through <see cref="Current"/>.
 /// </summary>
 public sealed class GameLoop
@@ -36,12 +36,21 @@ public sealed class GameLoop
     /// <summary>When true, a component's exception propagates out of <see cref="Step"/> (tests use it to fail fast).</summary>
     public bool rethrowExceptions;
 
+    // Phases as cached delegates: a method group converted at each call would allocate every frame.
+    readonly Action runUpdate, runDelayed, runFixed, runPhysics, runAnimation, runLate;
+
     public GameLoop()
     {
-        scene = new Scene();
+        scene = new Scene { exceptionSink = Catch };
         current = this;
         Time.Reset();
         Input.Reset();
+        runUpdate = scene.RunUpdate;
+        runDelayed = delayedCalls.RunDue;
+        runFixed = scene.RunFixedUpdate;
+        runPhysics = RunPhysics;
+        runAnimation = scene.RunAnimationUpdate;
+        runLate = scene.RunLateUpdate;
     }
 
     public void RegisterScene(string sceneName, Action build) => sceneBuilders[sceneName] = build;
@@ -74,8 +83,8 @@ public sealed class GameLoop
         Time.BeginFrame(realDelta);
         Input.BeginFrame(inputSource);
 
-        Guard(scene.RunUpdate);
-        Guard(delayedCalls.RunDue);
+        Guard(runUpdate);
+        Guard(runDelayed);
 
         if (Time.timeScale > 0f)
         {
@@ -85,15 +94,17 @@ public sealed class GameLoop
             {
                 fixedAccumulator -= Time.fixedDeltaTime;
                 Time.fixedTimeAsDouble += Time.fixedDeltaTime;
-                Guard(scene.RunFixedUpdate);
-                if (physicsStep != null) Guard(RunPhysics);
+                Guard(runFixed);
+                if (physicsStep != null) Guard(runPhysics);
                 steps++;
             }
         }
 
-        Guard(scene.RunAnimationUpdate);
-        Guard(scene.RunLateUpdate);
+        Guard(runAnimation);
+        Guard(runLate);
         scene.EndFrame();
+        // Anything the frame wrote to the preferences is saved now, once per frame at most.
+        PlayerPrefs.FlushIfChanged();
 
         if (pendingScene != null)
         {
@@ -108,17 +119,23 @@ public sealed class GameLoop
 
     void Guard(Action phase)
     {
-        if (rethrowExceptions) { phase(); return; }
         try
         {
             phase();
         }
-        catch (Exception e)
+        catch (Exception e) when (Catch(e))
         {
-            exceptionsCaught++;
-            Log.Error($"Exception in the frame loop: {e}");
-            ExceptionCaught?.Invoke(e);
         }
+    }
+
+    /// <summary>Logs and counts a component's exception so the frame goes on; false when tests want it to propagate.</summary>
+    bool Catch(Exception e)
+    {
+        if (rethrowExceptions) return false;
+        exceptionsCaught++;
+        Log.Error($"Exception in the frame loop: {e}");
+        ExceptionCaught?.Invoke(e);
+        return true;
     }
 
     /// <summary>Drops this loop as the current one (tests create a fresh loop each).</summary>

@@ -17,6 +17,11 @@ public sealed class Scene
 
     public string name { get; internal set; } = "";
 
+    /// <summary>Receives an exception a component threw; returns true when it was handled (the frame goes on).</summary>
+    internal Func<Exception, bool>? exceptionSink;
+
+    bool Report(Exception e) => exceptionSink != null && exceptionSink(e);
+
     public int objectCount => objects.Count;
     public IReadOnlyList<GameObject> allObjects => objects;
 
@@ -61,7 +66,8 @@ public sealed class Scene
             var c = pendingStart[i];
             if (c == null || c.started || !c.isEnabledNow) continue;
             c.started = true;
-            c.CallStart();
+            try { c.CallStart(); }
+            catch (Exception e) when (Report(e)) { }
         }
         pendingStart.Clear();
     }
@@ -74,7 +80,8 @@ public sealed class Scene
         {
             var c = updates.items[i];
             if (c == null || !c.started) continue;
-            c.CallUpdate();
+            try { c.CallUpdate(); }
+            catch (Exception e) when (Report(e)) { }
         }
         updates.End();
     }
@@ -85,7 +92,9 @@ public sealed class Scene
         for (int i = 0; i < fixedUpdates.count; i++)
         {
             var c = fixedUpdates.items[i];
-            if (c != null && c.started) c.CallFixedUpdate();
+            if (c == null || !c.started) continue;
+            try { c.CallFixedUpdate(); }
+            catch (Exception e) when (Report(e)) { }
         }
         fixedUpdates.End();
     }
@@ -96,7 +105,9 @@ public sealed class Scene
         for (int i = 0; i < animationUpdates.count; i++)
         {
             var c = animationUpdates.items[i];
-            if (c != null && c.started) c.CallAnimationUpdate();
+            if (c == null || !c.started) continue;
+            try { c.CallAnimationUpdate(); }
+            catch (Exception e) when (Report(e)) { }
         }
         animationUpdates.End();
     }
@@ -108,7 +119,9 @@ public sealed class Scene
         for (int i = 0; i < lateUpdates.count; i++)
         {
             var c = lateUpdates.items[i];
-            if (c != null && c.started) c.CallLateUpdate();
+            if (c == null || !c.started) continue;
+            try { c.CallLateUpdate(); }
+            catch (Exception e) when (Report(e)) { }
         }
         lateUpdates.End();
     }

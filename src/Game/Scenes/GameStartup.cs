@@ -16,6 +16,7 @@ public static class GameStartup
         options.seed = seed;
         if (dataDir != null) DataFolder.Use(dataDir);
         DataFolder.Ensure();
+        PlayerPrefs.Open(DataFolder.path);
         Rng.InitState(seed);
         Resources.AddAssembly(typeof(GameStartup).Assembly);
         var loop = new GameLoop();
@@ -29,5 +30,7 @@ public static class GameStartup
     public static void Shutdown(GameLoop loop)
     {
         loop.Shutdown();
+        // After the scene is gone, so values written while it unloaded are saved too.
+        PlayerPrefs.Flush();
     }
 }

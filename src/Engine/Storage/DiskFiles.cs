@@ -1,0 +1,40 @@
+namespace DojoExpress.Engine;
+
+/// <summary>The real file system.</summary>
+public sealed class DiskFiles : IStorageFiles
+{
+    public static readonly DiskFiles instance = new();
+
+    public bool FileExists(string path) => File.Exists(path);
+    public bool DirectoryExists(string path) => Directory.Exists(path);
+    public void CreateDirectory(string path) => Directory.CreateDirectory(path);
+    public long FileLength(string path) => new FileInfo(path).Length;
+
+    public byte[] ReadStart(string path, int maxBytes)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        long length = stream.Length;
+        var buffer = new byte[(int)Math.Min(length, maxBytes)];
+        int read = 0;
+        while (read < buffer.Length)
+        {
+            int n = stream.Read(buffer, read, buffer.Length - read);
+            if (n == 0) break;
+            read += n;
+        }
+        return read == buffer.Length ? buffer : buffer[..read];
+    }
+
+    public void WriteDurably(string path, ReadOnlySpan<byte> bytes)
+    {
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.None);
+        stream.Write(bytes);
+        // Flush(true) reaches the disk (fsync), so the rename that follows never exposes a file
+        // whose bytes are still only in the page cache.
+        stream.Flush(flushToDisk: true);
+    }
+
+    public void Replace(string from, string to) => File.Move(from, to, overwrite: true);
+    public void MoveNew(string from, string to) => File.Move(from, to, overwrite: false);
+    public void Delete(string path) => File.Delete(path);
+}

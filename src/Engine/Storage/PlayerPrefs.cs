@@ -1,0 +1,49 @@
+namespace DojoExpress.Engine;
+
+/// <summary>
+/// The game's saved preferences: integers, floats and texts by case-sensitive key. Reads take the value to
+/// assume when the key is absent (or holds another kind) and never fail.
+/// <para>Writes change memory at once; the store saves itself at the end of any frame in which something
+/// changed (<see cref="FlushIfChanged"/>, called by the game loop) and on <see cref="Flush"/> at shutdown.
+/// Until <see cref="Open"/> is called the values live in memory only.</para>
+/// </summary>
+public static class PlayerPrefs
+{
+    static PreferenceStore store = PreferenceStore.InMemory();
+
+    /// <summary>The store behind the facade (tests look at it).</summary>
+    public static PreferenceStore current => store;
+
+    /// <summary>Opens the preferences saved in <paramref name="folder"/>, saving the previous store's changes first.</summary>
+    public static PreferenceStore Open(string folder, IStorageFiles? files = null)
+    {
+        store.SaveIfChanged();
+        store = PreferenceStore.Open(folder, files);
+        return store;
+    }
+
+    /// <summary>Replaces the store (tests use an in-memory one).</summary>
+    public static void Use(PreferenceStore replacement)
+    {
+        ArgumentNullException.ThrowIfNull(replacement);
+        store = replacement;
+    }
+
+    public static int GetInt(string key, int defaultValue = 0) => store.GetInt(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0f) => store.GetFloat(key, defaultValue);
+    public static string GetString(string key, string defaultValue = "") => store.GetString(key, defaultValue);
+
+    public static void SetInt(string key, int value) => store.SetInt(key, value);
+    public static void SetFloat(string key, float value) => store.SetFloat(key, value);
+    public static void SetString(string key, string value) => store.SetString(key, value);
+
+    public static bool HasKey(string key) => store.HasKey(key);
+    public static void DeleteKey(string key) => store.DeleteKey(key);
+    public static void DeleteAll() => store.DeleteAll();
+
+    /// <summary>End of frame: saves when something changed in it; otherwise does nothing and allocates nothing.</summary>
+    public static void FlushIfChanged() => store.SaveIfChanged();
+
+    /// <summary>Saves whatever is not on disk yet (shutdown, and after a failed save); true when all is saved.</summary>
+    public static bool Flush() => !store.hasUnsavedValues || store.Save();
+}

@@ -1,0 +1,297 @@
+namespace DojoExpress.Engine;
+
+/// <summary>
+/// Preference values by case-sensitive key, kept in memory and saved as one file in a folder.
+/// <para>Saving writes <c>prefs.json.tmp</c>, makes it durable, turns the current <c>prefs.json</c> into
+/// <c>prefs.prev.json</c> and renames the new file over <c>prefs.json</c>. A kill at any moment therefore leaves
+/// either the old file or the new one in place (between the two renames only the previous copy exists, and
+/// loading takes it).</para>
+/// <para>Loading never fails: a damaged, hostile, oversized or newer-format file is renamed aside with a time
+/// stamp and a log line, and the previous copy (if sound) or the defaults are used. A file that cannot even be
+/// moved aside is never overwritten: the store then keeps working in memory only.</para>
+/// </summary>
+public sealed class PreferenceStore
+{
+    public const string FileName = "prefs.json";
+    public const string PreviousFileName = "prefs.prev.json";
+    public const string TempFileName = "prefs.json.tmp";
+
+    /// <summary>Files larger than this are not read (nor written): no save of ours comes near it.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
+    public enum Origin
+    {
+        /// <summary>No file yet (first launch), or a store that lives in memory only.</summary>
+        Empty,
+        Loaded,
+        /// <summary>Loaded from the previous copy (the main file was missing or damaged).</summary>
+        Previous,
+        /// <summary>Every file on disk was damaged: started on defaults.</summary>
+        Defaults,
+    }
+
+    readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
+    readonly IStorageFiles files;
+    readonly string? mainPath, previousPath, tempPath;
+    bool lastSaveFailed;
+
+    /// <summary>The folder the store saves to, or null for a store that lives in memory only.</summary>
+    public string? folder { get; }
+    public Origin origin { get; private set; }
+
+    /// <summary>Something changed since the last save attempt.</summary>
+    public bool changed { get; private set; }
+
+    /// <summary>Values in memory that are not on disk yet (changed, or the last save failed).</summary>
+    public bool hasUnsavedValues => changed || lastSaveFailed;
+
+    /// <summary>False when the disk must not be written (a file there could not be read or moved aside).</summary>
+    public bool savesToDisk { get; private set; }
+
+    /// <summary>Number of successful saves (tests and the benchmark watch it).</summary>
+    public int saveCount { get; private set; }
+
+    PreferenceStore(string? folder, IStorageFiles files)
+    {
+        this.folder = folder;
+        this.files = files;
+        if (folder != null)
+        {
+            mainPath = Path.Combine(folder, FileName);
+            previousPath = Path.Combine(folder, PreviousFileName);
+            tempPath = Path.Combine(folder, TempFileName);
+        }
+        savesToDisk = folder != null;
+    }
+
+    public static PreferenceStore InMemory() => new(null, DiskFiles.instance);
+
+    /// <summary>Opens the store saved in <paramref name="folder"/>; never throws.</summary>
+    public static PreferenceStore Open(string folder, IStorageFiles? files = null)
+    {
+        var store = new PreferenceStore(Path.GetFullPath(folder), files ?? DiskFiles.instance);
+        store.Load();
+        return store;
+    }
+
+    // ---------------------------------------------------------------- values
+
+    public int count => values.Count;
+    public Dictionary<string, PrefValue>.KeyCollection keys => values.Keys;
+
+    public bool TryGet(string key, out PrefValue value) => values.TryGetValue(key, out value);
+
+    /// <summary>The stored integer, or <paramref name="defaultValue"/> when the key is absent or holds another kind.</summary>
+    public int GetInt(string key, int defaultValue = 0) =>
+        values.TryGetValue(key, out var v) && v.kind == PrefKind.Int ? v.intValue : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        values.TryGetValue(key, out var v) && v.kind == PrefKind.Float ? v.floatValue : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        values.TryGetValue(key, out var v) && v.kind == PrefKind.Text ? v.textValue! : defaultValue;
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public void SetInt(string key, int value) => Set(key, PrefValue.Int(value));
+    public void SetFloat(string key, float value) => Set(key, PrefValue.Float(value));
+    public void SetString(string key, string? value) => Set(key, PrefValue.Text(value ?? ""));
+
+    public void Set(string key, PrefValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        // Writing the value a key already holds is not a change: no save follows.
+        if (values.TryGetValue(key, out var old) && old == value) return;
+        values[key] = value;
+        changed = true;
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (values.Remove(key)) changed = true;
+    }
+
+    public void DeleteAll()
+    {
+        if (values.Count == 0) return;
+        values.Clear();
+        changed = true;
+    }
+
+    // ---------------------------------------------------------------- saving
+
+    /// <summary>Saves now if something changed; allocates nothing otherwise.</summary>
+    public void SaveIfChanged()
+    {
+        if (changed) Save();
+    }
+
+    /// <summary>
+    /// Writes every value to disk, atomically. False (with one log line per run of failures) when the disk
+    /// refuses: the values stay in memory and the file already on disk is left as it was.
+    /// </summary>
+    public bool Save()
+    {
+        changed = false;
+        if (folder == null) return true;
+        if (!savesToDisk)
+        {
+            lastSaveFailed = true;
+            return false;
+        }
+
+        byte[] bytes;
+        try
+        {
+            bytes = PreferenceFile.Write(values);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return SaveFailed($"a value cannot be written ({e.Message})");
+        }
+        if (bytes.Length > MaxFileBytes)
+            return SaveFailed($"they have grown to {bytes.Length} bytes, more than the {MaxFileBytes} a save may hold");
+
+        try
+        {
+            if (!files.DirectoryExists(folder))
+            {
+                files.CreateDirectory(folder);
+                Log.Warning($"The data folder {folder} was missing; created it again to save the preferences.");
+            }
+            files.WriteDurably(tempPath!, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            TryDelete(tempPath!);
+            return SaveFailed(e.Message);
+        }
+
+        try
+        {
+            if (files.FileExists(mainPath!)) files.Replace(mainPath!, previousPath!);
+            files.Replace(tempPath!, mainPath!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // Whatever step failed, a sound copy is still on disk: the main file, or the previous copy
+            // it just became (loading falls back to that one).
+            TryDelete(tempPath!);
+            return SaveFailed(e.Message);
+        }
+
+        saveCount++;
+        if (lastSaveFailed)
+        {
+            lastSaveFailed = false;
+            Log.Info($"Preferences saved to {mainPath} again.");
+        }
+        return true;
+    }
+
+    bool SaveFailed(string why)
+    {
+        if (!lastSaveFailed)
+            Log.Warning($"Cannot save the preferences to {folder}: {why}. The game keeps them in memory and tries again at the next change; the copy already on disk is untouched.");
+        lastSaveFailed = true;
+        return false;
+    }
+
+    void TryDelete(string path)
+    {
+        try { if (files.FileExists(path)) files.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    // ---------------------------------------------------------------- loading
+
+    enum Attempt { Missing, Sound, Rejected, Stuck }
+
+    void Load()
+    {
+        // A temporary file left behind is a save that was cut off before its rename; the main file
+        // (or the previous copy) is the state before it.
+        TryDelete(tempPath!);
+
+        var main = TryLoad(mainPath!, "preferences file");
+        if (main == Attempt.Sound) { origin = Origin.Loaded; return; }
+        if (main == Attempt.Stuck) { origin = Origin.Defaults; return; }
+
+        var previous = TryLoad(previousPath!, "previous copy of the preferences");
+        if (previous == Attempt.Sound)
+        {
+            origin = Origin.Previous;
+            Log.Info(main == Attempt.Missing
+                ? $"Preferences restored from the previous copy {previousPath} (the main file was missing)."
+                : $"Preferences restored from the previous copy {previousPath}.");
+            return;
+        }
+        if (previous == Attempt.Stuck) { origin = Origin.Defaults; return; }
+
+        origin = main == Attempt.Missing && previous == Attempt.Missing ? Origin.Empty : Origin.Defaults;
+        if (origin == Origin.Defaults)
+            Log.Warning("No sound preferences file is left: the game starts on default preferences.");
+    }
+
+    Attempt TryLoad(string path, string what)
+    {
+        values.Clear();
+        string reason;
+        try
+        {
+            if (!files.FileExists(path)) return Attempt.Missing;
+            long length = files.FileLength(path);
+            if (length > MaxFileBytes)
+            {
+                reason = $"it is {length} bytes long, far more than any save of this game";
+            }
+            else
+            {
+                var bytes = files.ReadStart(path, MaxFileBytes + 1);
+                if (bytes.Length > MaxFileBytes) reason = "it is larger than any save of this game";
+                else if (PreferenceFile.Read(bytes, values, out reason) == PreferenceFile.Verdict.Sound) return Attempt.Sound;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            reason = $"it cannot be read ({e.Message})";
+        }
+
+        values.Clear();
+        var aside = MoveAside(path);
+        if (aside != null)
+        {
+            Log.Warning($"The {what} {path} was set aside as {aside} because {reason}.");
+            return Attempt.Rejected;
+        }
+        savesToDisk = false;
+        Log.Error($"The {what} {path} cannot be used because {reason}, and it cannot be moved aside either; " +
+                  "the game runs on default preferences and will not save them, so that file stays as it is.");
+        return Attempt.Stuck;
+    }
+
+    /// <summary>Renames a rejected file to <c>prefs.20261222-221724.damaged.json</c> (a number added if taken); null when that fails.</summary>
+    string? MoveAside(string path)
+    {
+        string stem = Path.GetFileNameWithoutExtension(path);
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        for (int n = 0; n < 100; n++)
+        {
+            string name = n == 0 ? $"{stem}.{stamp}.damaged.json" : $"{stem}.{stamp}-{n}.damaged.json";
+            string target = Path.Combine(Path.GetDirectoryName(path)!, name);
+            try
+            {
+                if (files.FileExists(target)) continue;
+                files.MoveNew(path, target);
+                return target;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                if (!files.FileExists(path)) return null;
+                if (files.FileExists(target)) continue;
+                return null;
+            }
+        }
+        return null;
+    }
+}

@@ -1,0 +1,190 @@
+namespace DojoExpress.Engine.Tests.Storage;
+
+public class PreferenceStoreTests
+{
+    [Fact]
+    public void TheThreeKindsComeBackAfterASaveAndReload()
+    {
+        using var dir = new TempFolder();
+        var store = PreferenceStore.Open(dir.path);
+        Assert.Equal(PreferenceStore.Origin.Empty, store.origin);
+        store.SetInt("coins", int.MaxValue);
+        store.SetInt("Coins", int.MinValue);
+        store.SetFloat("AmbientTime", 0.7f);
+        store.SetFloat("tiny", float.Epsilon);
+        store.SetFloat("odd", float.NaN);
+        store.SetFloat("far", float.NegativeInfinity);
+        store.SetString("lang", "zh");
+        store.SetString("note", "道場 \"quoted\"\n\ttab \\ slash \u0001");
+        store.SetString("", "an empty key is a key too");
+        Assert.True(store.Save());
+
+        var back = PreferenceStore.Open(dir.path);
+        Assert.Equal(PreferenceStore.Origin.Loaded, back.origin);
+        Assert.Equal(int.MaxValue, back.GetInt("coins"));
+        Assert.Equal(int.MinValue, back.GetInt("Coins"));
+        Assert.Equal(0.7f, back.GetFloat("AmbientTime"));
+        Assert.Equal(float.Epsilon, back.GetFloat("tiny"));
+        Assert.True(float.IsNaN(back.GetFloat("odd")));
+        Assert.Equal(float.NegativeInfinity, back.GetFloat("far"));
+        Assert.Equal("zh", back.GetString("lang"));
+        Assert.Equal("道場 \"quoted\"\n\ttab \\ slash \u0001", back.GetString("note"));
+        Assert.Equal("an empty key is a key too", back.GetString(""));
+        Assert.Equal(9, back.count);
+    }
+
+    [Fact]
+    public void ReadsGiveTheDefaultForAbsentKeysAndForKeysOfAnotherKind()
+    {
+        var store = PreferenceStore.InMemory();
+        store.SetInt("n", 5);
+        store.SetString("t", "5");
+        Assert.Equal(7, store.GetInt("missing", 7));
+        Assert.Equal(0, store.GetInt("missing"));
+        Assert.Equal("", store.GetString("missing"));
+        Assert.Equal(0.7f, store.GetFloat("missing", 0.7f));
+        Assert.Equal(3, store.GetInt("t", 3));
+        Assert.Equal("x", store.GetString("n", "x"));
+        Assert.Equal(1.5f, store.GetFloat("n", 1.5f));
+        Assert.Equal(0, store.GetInt("N"));
+        Assert.True(store.HasKey("n"));
+        Assert.False(store.HasKey("N"));
+
+        // A write of another kind replaces the kind.
+        store.SetFloat("n", 2f);
+        Assert.Equal(0, store.GetInt("n"));
+        Assert.Equal(2f, store.GetFloat("n"));
+    }
+
+    [Fact]
+    public void DeleteKeyAndDeleteAllAreSavedAndThePreviousCopyKeepsTheErasedState()
+    {
+        using var dir = new TempFolder();
+        var store = PreferenceStore.Open(dir.path);
+        store.SetInt("coins", 300);
+        store.SetInt("storyLevel", 4);
+        store.Save();
+        store.DeleteKey("storyLevel");
+        Assert.False(store.HasKey("storyLevel"));
+        store.Save();
+        Assert.False(PreferenceStore.Open(dir.path).HasKey("storyLevel"));
+
+        store.DeleteAll();
+        Assert.False(store.HasKey("coins"));
+        Assert.True(store.changed);
+        store.Save();
+        Assert.Equal(0, PreferenceStore.Open(dir.path).count);
+
+        // The copy before the erase is the previous one.
+        File.Delete(dir.main);
+        Assert.Equal(300, PreferenceStore.Open(dir.path).GetInt("coins"));
+    }
+
+    [Fact]
+    public void NothingIsWrittenWhenNothingChanged()
+    {
+        using var dir = new TempFolder();
+        var store = PreferenceStore.Open(dir.path);
+        store.SetInt("music", 1);
+        store.SaveIfChanged();
+        Assert.Equal(1, store.saveCount);
+        var written = File.GetLastWriteTimeUtc(dir.main);
+
+        store.SetInt("music", 1);       // the value it already holds
+        store.DeleteKey("absent");
+        store.SaveIfChanged();
+        store.SaveIfChanged();
+        Assert.Equal(1, store.saveCount);
+        Assert.Equal(written, File.GetLastWriteTimeUtc(dir.main));
+        Assert.False(store.changed);
+
+        store.SetInt("music", 0);
+        store.SaveIfChanged();
+        Assert.Equal(2, store.saveCount);
+    }
+
+    [Fact]
+    public void TheGameLoopSavesAtTheEndOfAFrameThatChangedSomethingAndAllocatesNothingOtherwise()
+    {
+        using var dir = new TempFolder();
+        var loop = new GameLoop();
+        try
+        {
+            var store = PlayerPrefs.Open(dir.path);
+            PlayerPrefs.SetInt("coins", 10);
+            PlayerPrefs.SetInt("gameOverCount", 1);
+            Assert.False(File.Exists(dir.main));
+            loop.Step(1 / 60f);
+            Assert.Equal(1, store.saveCount);
+            Assert.Equal(10, PreferenceStore.Open(dir.path).GetInt("coins"));
+
+            for (int i = 0; i < 10; i++) loop.Step(1 / 60f);    // warm up
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 1000; i++)
+            {
+                PlayerPrefs.GetInt("music", 1);
+                PlayerPrefs.FlushIfChanged();
+            }
+            Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+            loop.Step(1 / 60f);
+            Assert.Equal(1, store.saveCount);
+        }
+        finally
+        {
+            loop.Shutdown();
+            PlayerPrefs.Use(PreferenceStore.InMemory());
+        }
+    }
+
+    [Fact]
+    public void FlushSavesWhatIsNotOnDiskAndOpeningAnotherFolderSavesTheFirstOne()
+    {
+        using var a = new TempFolder();
+        using var b = new TempFolder();
+        try
+        {
+            PlayerPrefs.Open(a.path);
+            PlayerPrefs.SetString("lang", "en");
+            Assert.True(PlayerPrefs.Flush());
+            Assert.Equal("en", PreferenceStore.Open(a.path).GetString("lang"));
+
+            PlayerPrefs.SetInt("coins", 5);
+            PlayerPrefs.Open(b.path);
+            Assert.Equal(5, PreferenceStore.Open(a.path).GetInt("coins"));
+            Assert.False(PlayerPrefs.HasKey("coins"));
+        }
+        finally
+        {
+            PlayerPrefs.Use(PreferenceStore.InMemory());
+        }
+    }
+
+    [Fact]
+    public void ALeftoverTemporaryFileFromAnInterruptedSaveIsIgnored()
+    {
+        using var dir = new TempFolder();
+        var store = PreferenceStore.Open(dir.path);
+        store.SetInt("coins", 42);
+        store.Save();
+        File.WriteAllText(dir.File(PreferenceStore.TempFileName), "dojo-express-prefs 1 999 0000");
+
+        var back = PreferenceStore.Open(dir.path);
+        Assert.Equal(42, back.GetInt("coins"));
+        Assert.Equal(PreferenceStore.Origin.Loaded, back.origin);
+        Assert.False(File.Exists(dir.File(PreferenceStore.TempFileName)));
+        Assert.Empty(dir.damaged);
+    }
+
+    [Fact]
+    public void ATextWithABrokenSurrogateDoesNotMakeTheSaveUnreadable()
+    {
+        using var dir = new TempFolder();
+        var store = PreferenceStore.Open(dir.path);
+        store.SetInt("coins", 9);
+        store.SetString("name\uD800", "half a pair \uDC00");
+        store.Save();
+        var back = PreferenceStore.Open(dir.path);
+        Assert.Equal(PreferenceStore.Origin.Loaded, back.origin);
+        Assert.Equal(9, back.GetInt("coins"));
+    }
+}

@@ -1,0 +1,50 @@
+namespace DojoExpress.Game.Tests.Progress;
+
+/// <summary>The preferences through the real start-up path: opened on the data folder, saved at frame ends and on shutdown.</summary>
+public class SavedPreferencesInTheGameTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "dojo-game-prefs-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        PlayerPrefs.Use(PreferenceStore.InMemory());
+        try { if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void ValuesWrittenInAFrameAreOnDiskAfterItAndSurviveARestart()
+    {
+        using (var host = GameHost.StartHeadless(dir))
+        {
+            Assert.Equal(Path.GetFullPath(dir), PlayerPrefs.current.folder);
+            host.Step(2);
+            PlayerPrefs.SetInt(PrefKeys.coins, 340);
+            PrefArrays.SetArrayInt(PrefKeys.statValues, [1, 2, 3]);
+            host.Step(1);
+            Assert.Equal(340, PreferenceStore.Open(dir).GetInt(PrefKeys.coins));
+            PlayerPrefs.SetString(PrefKeys.currentHat, "gandalf");
+        }
+        // Dispose saved the last write, made between frames.
+        using (var host = GameHost.StartHeadless(dir))
+        {
+            Assert.Equal(340, PlayerPrefs.GetInt(PrefKeys.coins));
+            Assert.Equal("gandalf", PlayerPrefs.GetString(PrefKeys.currentHat, PrefKeys.defaultHat));
+            Assert.Equal(new[] { 1, 2, 3 }, PrefArrays.GetArrayInt(PrefKeys.statValues, new int[13]));
+        }
+    }
+
+    [Fact]
+    public void AGameStartedOnADamagedSaveRunsOnDefaultsAndKeepsTheFile()
+    {
+        Directory.CreateDirectory(dir);
+        var hostile = System.Text.Encoding.UTF8.GetBytes("{\"coins\": 99999999}");
+        File.WriteAllBytes(Path.Combine(dir, PreferenceStore.FileName), hostile);
+
+        using var host = GameHost.StartHeadless(dir);
+        host.Step(120);
+        Assert.Equal(0, host.loop.exceptionsCaught);
+        Assert.Equal(0, PlayerPrefs.GetInt(PrefKeys.coins));
+        var aside = Assert.Single(Directory.GetFiles(dir, "*.damaged.json"));
+        Assert.Equal(hostile, File.ReadAllBytes(aside));
+    }
+}
