@@ -9,9 +9,9 @@ public static class FightStats
     public const int CoinsCollected = 8;
     public const int BestCoinCombo = 9;
 
-    public static int Get(int id) => StatManager.instance.stats[id];
+    public static int Get(int id) => StatManager.instance.stats[id].value;
 
-    public static void Set(int id, int value) => StatManager.instance.stats[id] = value;
+    public static void Set(int id, int value) => StatManager.instance.stats[id].UpdateStat(value);
 
     public static void Add(int id, int amount) => Set(id, Get(id) + amount);
 }

@@ -65,12 +65,7 @@ public sealed class InputManager : Component
         var scene = SceneManager.instance;
         if (menus.isPaused || Time.timeScale <= 0f || !scene.gameStarted) return;
 
-        // The desktop's pause keys, during a run (the countdown after a pause is not a run to pause).
-        if ((Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.P)) && !menus.isCounting)
-        {
-            menus.Pause();
-            return;
-        }
+        // Esc and P (the desktop's pause keys) belong to the menu manager, which pauses and resumes with them.
 
         bool rightSent = false, leftSent = false;
         var touches = Input.touches;

@@ -168,7 +168,7 @@ public sealed partial class SceneManager : Component
             // Belt exam lines: the exam's level comes with the belt exams.
             int level = PlayerPrefs.GetInt(PrefKeys.storyLevel, 0);
             if (pointsText != null)
-                SetText(pointsText, ItemManager.LevelToBeltString(level + 1) + (over ? " 腰带测试失败" : " 腰带测试"));
+                SetText(pointsText, ItemManager.instance.LevelToBeltString(level + 1) + (over ? " 腰带测试失败" : " 腰带测试"));
             if (coinsText != null)
                 SetText(coinsText, coins.ToString() + " " + (over ? "金币" : "金"));
         }
