@@ -2,7 +2,7 @@ using DojoExpress.PrefsKillProbe;
 
 // Usage: PrefsKillProbe <data folder>
 // Loads the store, reports the step it holds ("ready N"), then saves step N+1, N+2, … and reports each
-// save only after it returned ("saved N"), until it is killed.
+// save only after it is on disk ("saved N"), until it is killed.
 if (args.Length != 1)
 {
     Console.Error.WriteLine("usage: PrefsKillProbe <data folder>");
@@ -17,7 +17,17 @@ while (true)
 {
     step++;
     ProbeStates.Apply(store, step);
-    if (!store.Save())
+    // Odd steps go through the background writer, as the game's frames do; even steps save on this thread.
+    if (step % 2 == 1)
+    {
+        store.SaveIfChanged();
+        store.WaitForBackgroundSave();
+    }
+    else
+    {
+        store.Save();
+    }
+    if (store.hasUnsavedValues)
     {
         Console.Error.WriteLine("save failed");
         return 1;

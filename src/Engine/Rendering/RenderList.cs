@@ -37,6 +37,8 @@ public sealed class RenderList
     public int Count => itemCount;
     /// <summary>The i-th item to draw, after <see cref="Sort"/>.</summary>
     public ref readonly DrawItem this[int i] => ref items[order[i]];
+    /// <summary>The i-th item in the order it was added (screen lists are drawn this way, unsorted).</summary>
+    public ref readonly DrawItem Submitted(int i) => ref items[i];
     public Vertex[] vertices => verts;
     public int[] indexBuffer => indices;
     public int usedVertices => vertexCount;

@@ -3,8 +3,8 @@ namespace DojoExpress.Engine;
 /// <summary>
 /// The game's saved preferences: integers, floats and texts by case-sensitive key. Reads take the value to
 /// assume when the key is absent (or holds another kind) and never fail.
-/// <para>Writes change memory at once; the store saves itself at the end of any frame in which something
-/// changed (<see cref="FlushIfChanged"/>, called by the game loop) and on <see cref="Flush"/> at shutdown.
+/// <para>Writes change memory at once; the store saves itself in the background at the end of any frame in which
+/// something changed (<see cref="FlushIfChanged"/>, called by the game loop) and on <see cref="Flush"/> at shutdown.
 /// Until <see cref="Open"/> is called the values live in memory only.</para>
 /// </summary>
 public static class PlayerPrefs
@@ -17,7 +17,7 @@ public static class PlayerPrefs
     /// <summary>Opens the preferences saved in <paramref name="folder"/>, saving the previous store's changes first.</summary>
     public static PreferenceStore Open(string folder, IStorageFiles? files = null)
     {
-        store.SaveIfChanged();
+        store.Flush();
         store = PreferenceStore.Open(folder, files);
         return store;
     }
@@ -41,9 +41,9 @@ public static class PlayerPrefs
     public static void DeleteKey(string key) => store.DeleteKey(key);
     public static void DeleteAll() => store.DeleteAll();
 
-    /// <summary>End of frame: saves when something changed in it; otherwise does nothing and allocates nothing.</summary>
+    /// <summary>End of frame: when something changed in it, a background save starts; otherwise nothing happens and nothing is allocated.</summary>
     public static void FlushIfChanged() => store.SaveIfChanged();
 
     /// <summary>Saves whatever is not on disk yet (shutdown, and after a failed save); true when all is saved.</summary>
-    public static bool Flush() => !store.hasUnsavedValues || store.Save();
+    public static bool Flush() => store.Flush();
 }

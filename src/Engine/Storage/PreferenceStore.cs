@@ -2,10 +2,8 @@ namespace DojoExpress.Engine;
 
 /// <summary>
 /// Preference values by case-sensitive key, kept in memory and saved as one file in a folder.
-/// <para>Saving writes <c>prefs.json.tmp</c>, makes it durable, turns the current <c>prefs.json</c> into
-/// <c>prefs.prev.json</c> and renames the new file over <c>prefs.json</c>. A kill at any moment therefore leaves
-/// either the old file or the new one in place (between the two renames only the previous copy exists, and
-/// loading takes it).</para>
+/// <para>Saving is atomic and keeps the previous copy (see <see cref="PreferenceWriter"/>); at the end of a frame
+/// it happens on a pool thread, so the frame never waits for the disk.</para>
 /// <para>Loading never fails: a damaged, hostile, oversized or newer-format file is renamed aside with a time
 /// stamp and a log line, and the previous copy (if sound) or the defaults are used. A file that cannot even be
 /// moved aside is never overwritten: the store then keeps working in memory only.</para>
@@ -33,7 +31,7 @@ public sealed class PreferenceStore
     readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
     readonly IStorageFiles files;
     readonly string? mainPath, previousPath, tempPath;
-    bool lastSaveFailed;
+    readonly PreferenceWriter? writer;
 
     /// <summary>The folder the store saves to, or null for a store that lives in memory only.</summary>
     public string? folder { get; }
@@ -42,14 +40,14 @@ public sealed class PreferenceStore
     /// <summary>Something changed since the last save attempt.</summary>
     public bool changed { get; private set; }
 
-    /// <summary>Values in memory that are not on disk yet (changed, or the last save failed).</summary>
-    public bool hasUnsavedValues => changed || lastSaveFailed;
+    /// <summary>Values in memory that are not on disk yet (changed, waiting in the background writer, or the last save failed).</summary>
+    public bool hasUnsavedValues => changed || writer != null && (writer.failing || writer.busy);
 
     /// <summary>False when the disk must not be written (a file there could not be read or moved aside).</summary>
     public bool savesToDisk { get; private set; }
 
     /// <summary>Number of successful saves (tests and the benchmark watch it).</summary>
-    public int saveCount { get; private set; }
+    public int saveCount => writer?.saveCount ?? 0;
 
     PreferenceStore(string? folder, IStorageFiles files)
     {
@@ -60,6 +58,7 @@ public sealed class PreferenceStore
             mainPath = Path.Combine(folder, FileName);
             previousPath = Path.Combine(folder, PreviousFileName);
             tempPath = Path.Combine(folder, TempFileName);
+            writer = new PreferenceWriter(folder, files);
         }
         savesToDisk = folder != null;
     }
@@ -120,26 +119,48 @@ public sealed class PreferenceStore
 
     // ---------------------------------------------------------------- saving
 
-    /// <summary>Saves now if something changed; allocates nothing otherwise.</summary>
+    /// <summary>
+    /// End of a frame: when something changed, hands a snapshot to the background writer and returns at once.
+    /// Allocates nothing when nothing changed.
+    /// </summary>
     public void SaveIfChanged()
     {
-        if (changed) Save();
+        if (!changed) return;
+        if (Snapshot() is { } bytes) writer!.Queue(bytes);
     }
 
     /// <summary>
-    /// Writes every value to disk, atomically. False (with one log line per run of failures) when the disk
-    /// refuses: the values stay in memory and the file already on disk is left as it was.
+    /// Writes every value to disk now, atomically, after anything the background writer still holds.
+    /// False (with one log line per run of failures) when the disk refuses: the values stay in memory and
+    /// the file already on disk is left as it was.
     /// </summary>
     public bool Save()
     {
+        if (writer == null) { changed = false; return true; }
+        var bytes = Snapshot();
+        return bytes != null && writer.WriteNow(bytes);
+    }
+
+    /// <summary>Saves whatever is not on disk yet (shutdown); true when everything is there.</summary>
+    public bool Flush()
+    {
+        if (writer == null) { changed = false; return true; }
+        writer.WaitUntilIdle();
+        return !hasUnsavedValues || Save();
+    }
+
+    /// <summary>Waits for the background writer (tests use it before looking at the disk).</summary>
+    public void WaitForBackgroundSave() => writer?.WaitUntilIdle();
+
+    byte[]? Snapshot()
+    {
         changed = false;
-        if (folder == null) return true;
+        if (writer == null) return null;
         if (!savesToDisk)
         {
-            lastSaveFailed = true;
-            return false;
+            writer.Failed("a file there could not be read or moved aside, and it is not overwritten");
+            return null;
         }
-
         byte[] bytes;
         try
         {
@@ -147,54 +168,15 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
-            return SaveFailed($"a value cannot be written ({e.Message})");
+            writer.Failed($"a value cannot be written ({e.Message})");
+            return null;
         }
         if (bytes.Length > MaxFileBytes)
-            return SaveFailed($"they have grown to {bytes.Length} bytes, more than the {MaxFileBytes} a save may hold");
-
-        try
         {
-            if (!files.DirectoryExists(folder))
-            {
-                files.CreateDirectory(folder);
-                Log.Warning($"The data folder {folder} was missing; created it again to save the preferences.");
-            }
-            files.WriteDurably(tempPath!, bytes);
+            writer.Failed($"they have grown to {bytes.Length} bytes, more than the {MaxFileBytes} a save may hold");
+            return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            TryDelete(tempPath!);
-            return SaveFailed(e.Message);
-        }
-
-        try
-        {
-            if (files.FileExists(mainPath!)) files.Replace(mainPath!, previousPath!);
-            files.Replace(tempPath!, mainPath!);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            // Whatever step failed, a sound copy is still on disk: the main file, or the previous copy
-            // it just became (loading falls back to that one).
-            TryDelete(tempPath!);
-            return SaveFailed(e.Message);
-        }
-
-        saveCount++;
-        if (lastSaveFailed)
-        {
-            lastSaveFailed = false;
-            Log.Info($"Preferences saved to {mainPath} again.");
-        }
-        return true;
-    }
-
-    bool SaveFailed(string why)
-    {
-        if (!lastSaveFailed)
-            Log.Warning($"Cannot save the preferences to {folder}: {why}. The game keeps them in memory and tries again at the next change; the copy already on disk is untouched.");
-        lastSaveFailed = true;
-        return false;
+        return bytes;
     }
 
     void TryDelete(string path)

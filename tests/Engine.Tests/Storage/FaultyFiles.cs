@@ -6,6 +6,9 @@ sealed class FaultyFiles : IStorageFiles
     public Exception? writeFault, renameFault, readFault, moveAsideFault;
     /// <summary>When set, a failing write leaves this many bytes behind, as a full disk does.</summary>
     public int partialBytes = -1;
+    /// <summary>When set, a write waits for it (a slow disk), after signalling <see cref="writeStarted"/>.</summary>
+    public ManualResetEventSlim? writeGate;
+    public readonly ManualResetEventSlim writeStarted = new();
 
     public static IOException DiskFull() => new("No space left on device : 'prefs.json.tmp'");
     public static UnauthorizedAccessException ReadOnly() => new("Access to the path 'prefs.json.tmp' is denied.");
@@ -21,6 +24,8 @@ sealed class FaultyFiles : IStorageFiles
 
     public void WriteDurably(string path, ReadOnlySpan<byte> bytes)
     {
+        writeStarted.Set();
+        writeGate?.Wait();
         if (writeFault == null) { disk.WriteDurably(path, bytes); return; }
         if (partialBytes >= 0) disk.WriteDurably(path, bytes[..Math.Min(partialBytes, bytes.Length)]);
         throw writeFault;

@@ -87,6 +87,7 @@ public class PreferenceStoreTests
         var store = PreferenceStore.Open(dir.path);
         store.SetInt("music", 1);
         store.SaveIfChanged();
+        store.WaitForBackgroundSave();
         Assert.Equal(1, store.saveCount);
         var written = File.GetLastWriteTimeUtc(dir.main);
 
@@ -94,17 +95,19 @@ public class PreferenceStoreTests
         store.DeleteKey("absent");
         store.SaveIfChanged();
         store.SaveIfChanged();
+        store.WaitForBackgroundSave();
         Assert.Equal(1, store.saveCount);
         Assert.Equal(written, File.GetLastWriteTimeUtc(dir.main));
         Assert.False(store.changed);
 
         store.SetInt("music", 0);
         store.SaveIfChanged();
+        store.WaitForBackgroundSave();
         Assert.Equal(2, store.saveCount);
     }
 
     [Fact]
-    public void TheGameLoopSavesAtTheEndOfAFrameThatChangedSomethingAndAllocatesNothingOtherwise()
+    public void TheGameLoopSavesAfterAFrameThatChangedSomethingAndAllocatesNothingOtherwise()
     {
         using var dir = new TempFolder();
         var loop = new GameLoop();
@@ -115,6 +118,7 @@ public class PreferenceStoreTests
             PlayerPrefs.SetInt("gameOverCount", 1);
             Assert.False(File.Exists(dir.main));
             loop.Step(1 / 60f);
+            store.WaitForBackgroundSave();
             Assert.Equal(1, store.saveCount);
             Assert.Equal(10, PreferenceStore.Open(dir.path).GetInt("coins"));
 
@@ -127,6 +131,7 @@ public class PreferenceStoreTests
             }
             Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
             loop.Step(1 / 60f);
+            store.WaitForBackgroundSave();
             Assert.Equal(1, store.saveCount);
         }
         finally
@@ -186,5 +191,41 @@ public class PreferenceStoreTests
         var back = PreferenceStore.Open(dir.path);
         Assert.Equal(PreferenceStore.Origin.Loaded, back.origin);
         Assert.Equal(9, back.GetInt("coins"));
+    }
+
+    [Fact]
+    public void ASlowDiskDoesNotHoldUpTheFrameAndTheNewestValuesWin()
+    {
+        using var dir = new TempFolder();
+        using var slowDisk = new ManualResetEventSlim(false);
+        var files = new FaultyFiles { writeGate = slowDisk };
+        var loop = new GameLoop();
+        try
+        {
+            var store = PlayerPrefs.Open(dir.path, files);
+            PlayerPrefs.SetInt("coins", 1);
+            loop.Step(1 / 60f);
+            Assert.True(files.writeStarted.Wait(TimeSpan.FromSeconds(10)));
+            // The first save is stuck on the disk; frames go on and pile newer values up behind it.
+            PlayerPrefs.SetInt("coins", 2);
+            loop.Step(1 / 60f);
+            PlayerPrefs.SetInt("coins", 3);
+            loop.Step(1 / 60f);
+            Assert.True(store.hasUnsavedValues);
+            Assert.False(File.Exists(dir.main));
+
+            slowDisk.Set();
+            Assert.True(PlayerPrefs.Flush());
+            Assert.False(store.hasUnsavedValues);
+            Assert.Equal(3, PreferenceStore.Open(dir.path).GetInt("coins"));
+            // The value 2 was overtaken while it waited: only two saves reached the disk.
+            Assert.Equal(2, store.saveCount);
+        }
+        finally
+        {
+            slowDisk.Set();
+            loop.Shutdown();
+            PlayerPrefs.Use(PreferenceStore.InMemory());
+        }
     }
 }

@@ -21,6 +21,7 @@ public class SavedPreferencesInTheGameTests : IDisposable
             PlayerPrefs.SetInt(PrefKeys.coins, 340);
             PrefArrays.SetArrayInt(PrefKeys.statValues, [1, 2, 3]);
             host.Step(1);
+            PlayerPrefs.current.WaitForBackgroundSave();
             Assert.Equal(340, PreferenceStore.Open(dir).GetInt(PrefKeys.coins));
             PlayerPrefs.SetString(PrefKeys.currentHat, "gandalf");
         }

@@ -1,0 +1,156 @@
+using System.Diagnostics;
+using DojoExpress.Engine.Raylib;
+using DojoExpress.Game;
+
+namespace DojoExpress.App;
+
+/// <summary>
+/// The game in its window: real frame times (the loop clamps stalls), the world drawn with the
+/// main camera and the interface on top, until the player closes the window or a frame limit is reached.
+/// </summary>
+sealed class WindowRun
+{
+    const int GalleryFrames = 5;
+
+    readonly RaylibWindow window;
+    readonly GameLoop loop;
+    readonly RenderList worldList = new();
+    readonly RenderList screenList = new();
+    readonly Action renderAction;
+    long renderTicks;
+    int renderExceptions;
+
+    WindowRun(RaylibWindow window, GameLoop loop)
+    {
+        this.window = window;
+        this.loop = loop;
+        renderAction = Render;
+        loop.inputSource = window.input;
+        loop.render = renderAction;
+    }
+
+    public static int Run(LaunchOptions options)
+    {
+        string folder = options.dataDir ?? DataFolder.DefaultPath();
+        DataFolder.Use(folder);
+        if (!DataFolder.Ensure()) folder = Path.GetTempPath();
+        else
+        {
+            // raylib's own F12 capture writes into the working directory: let that be the data folder.
+            try { Directory.SetCurrentDirectory(folder); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Cannot enter the data folder {folder}: {e.Message}"); }
+        }
+
+        var settings = WindowSettings.Remembered(folder);
+        if (options.width is int w && options.height is int h) { settings.width = w; settings.height = h; }
+        if (options.windowed) settings.fullscreen = false;
+        if (options.fullscreen) settings.fullscreen = true;
+
+        var window = RaylibWindow.Open(settings, folder, out var failure);
+        if (window == null)
+        {
+            Console.Error.WriteLine($"dojo-express: {failure}");
+            return 3;
+        }
+        using (window)
+        {
+            var loop = GameStartup.CreateLoop(options.dataDir, options.seed, options.game);
+            var run = new WindowRun(window, loop);
+            try
+            {
+                return run.Play(options);
+            }
+            finally
+            {
+                GameStartup.Shutdown(loop);
+            }
+        }
+    }
+
+    int Play(LaunchOptions options)
+    {
+        int? limit = options.frames;
+        double? secondsLimit = options.seconds;
+        string? screenshot = options.screenshot;
+        if (options.gallery != null)
+        {
+            if (!loop.HasScene("gallery"))
+            {
+                Console.Error.WriteLine("dojo-express: the gallery is not part of this build yet.");
+                return 1;
+            }
+            loop.LoadSceneNow("gallery");
+            limit = GalleryFrames;
+            screenshot = options.gallery;
+        }
+        else if (options.scene != null)
+        {
+            if (!TryLoadScene(loop, options.scene)) return 2;
+        }
+        else
+        {
+            GameStartup.LoadFirstScene(loop);
+        }
+
+        var stats = new FrameStats(limit ?? (secondsLimit is double s ? (int)(s * 60) : 0));
+        stats.Start();
+        bool summary = limit != null || secondsLimit != null;
+        while (true)
+        {
+            bool last = (limit != null && stats.frames + 1 >= limit) ||
+                        (secondsLimit != null && Time.unscaledTimeAsDouble + Math.Min(0.1, window.lastFrameSeconds) >= secondsLimit);
+            bool closing = window.closeRequested;
+            if (closing) last = true;
+            float delta = window.BeginFrame();
+            renderTicks = 0;
+            long t0 = Stopwatch.GetTimestamp();
+            loop.Step(delta);
+            stats.Record(Stopwatch.GetTimestamp() - t0 - renderTicks);
+            if (last && screenshot != null) window.graphics.SaveScreenshot(screenshot);
+            window.EndFrame();
+            if (last) break;
+        }
+
+        int exceptions = loop.exceptionsCaught + renderExceptions;
+        if (summary) Console.WriteLine(stats.SummaryJson(Time.unscaledTimeAsDouble, exceptions));
+        return exceptions == 0 ? 0 : 1;
+    }
+
+    void Render()
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        try
+        {
+            var camera = Camera.main;
+            if (camera != null && camera.isActiveAndEnabled)
+            {
+                RenderPipeline.CollectWorld(camera, worldList);
+                window.graphics.DrawWorld(camera, worldList);
+            }
+            else
+            {
+                Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            }
+            // The interface's screen list joins here once the interface layer collects one.
+            screenList.Begin(Matrix4x4.Identity);
+            if (screenList.Count > 0) window.graphics.DrawScreen(screenList);
+        }
+        catch (Exception e)
+        {
+            renderExceptions++;
+            if (renderExceptions <= 3) Log.Error($"Exception while drawing: {e}");
+        }
+        renderTicks += Stopwatch.GetTimestamp() - t0;
+    }
+
+    public static bool TryLoadScene(GameLoop loop, string name)
+    {
+        if (!loop.HasScene(name))
+        {
+            Console.Error.WriteLine($"dojo-express: there is no scene named '{name}'.");
+            return false;
+        }
+        loop.LoadSceneNow(name);
+        return true;
+    }
+}

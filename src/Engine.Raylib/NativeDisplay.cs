@@ -1,0 +1,37 @@
+using System.Runtime.InteropServices;
+
+namespace DojoExpress.Engine.Raylib;
+
+/// <summary>
+/// Asks the X server whether a display can be opened before the window library tries: raylib's
+/// InitWindow takes the whole process down when there is none, so we check first and leave politely.
+/// </summary>
+public static partial class NativeDisplay
+{
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+
+    /// <summary>Null when a window can be opened, else a sentence saying why not.</summary>
+    public static string? WhyNoDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(name))
+            return "No display: the DISPLAY variable is not set. Start the game from a desktop session (or under xvfb-run), or use --headless.";
+        try
+        {
+            var display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero)
+                return $"No display: the X server at DISPLAY={name} cannot be reached. Start the game from a desktop session (or under xvfb-run), or use --headless.";
+            XCloseDisplay(display);
+            return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return "No display: libX11.so.6 is not installed, so no window can be opened. Install libx11-6, or use --headless.";
+        }
+    }
+}

@@ -1,0 +1,406 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace DojoExpress.Engine.Raylib;
+
+/// <summary>
+/// Draws the engine's render lists with raylib's GL layer. Meshes are uploaded once per
+/// <see cref="Mesh.version"/> and kept in <see cref="Mesh.nativeHandle"/>; textures likewise per
+/// <see cref="Texture2D.version"/>. Dynamic triangles of a frame go up in one buffer and are drawn
+/// item by item. Everything that is reused lives in fields, so a steady frame allocates nothing.
+/// </summary>
+public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
+{
+    sealed class GpuTexture
+    {
+        public uint id;
+    }
+
+    readonly WorldShader shader = new();
+    readonly GpuBuffers worldTriangles = new(dynamic: true);
+    readonly GpuBuffers screenTriangles = new(dynamic: true);
+    readonly ScreenBlur blur;
+    Vertex[] staging = new Vertex[8192];
+    ushort[] indexStaging = new ushort[8192];
+    int[] itemStart = new int[512];
+    string? pendingScreenshot;
+    bool inFrame;
+
+    // The last values given to the shader, so unchanged uniforms are not sent again.
+    uint boundTexture = uint.MaxValue;
+    BlendMode boundBlend = (BlendMode)(-1);
+    Color lastTint, lastAmbient;
+    float lastFogDensity = -1f;
+    Vector4 lastUv;
+
+    public RaylibGraphics()
+    {
+        blur = new ScreenBlur();
+        if (shader.isFallback) Log.Warning("Drawing with raylib's default shader.");
+    }
+
+    /// <summary>True while the window is between its begin and end of a frame.</summary>
+    internal bool frameOpen { get => inFrame; set => inFrame = value; }
+
+    /// <summary>
+    /// The one place where the engine's view space (x right, y up, z away from the viewer) meets
+    /// GL's clip space, which looks down −z: the projection takes +z as forward, so nothing else
+    /// in the game needs to know about the other handedness.
+    /// </summary>
+    public static Matrix4x4 Projection(Camera camera, float aspect)
+    {
+        float n = camera.nearClipPlane, f = camera.farClipPlane;
+        if (camera.orthographic)
+        {
+            float h = camera.orthographicSize, w = h * aspect;
+            return new Matrix4x4(
+                1f / w, 0, 0, 0,
+                0, 1f / h, 0, 0,
+                0, 0, 2f / (f - n), 0,
+                0, 0, -(f + n) / (f - n), 1);
+        }
+        float y = 1f / MathF.Tan(camera.fieldOfView * 0.5f * Mathf.Deg2Rad);
+        return new Matrix4x4(
+            y / aspect, 0, 0, 0,
+            0, y, 0, 0,
+            0, 0, (f + n) / (f - n), 1,
+            0, 0, -2f * f * n / (f - n), 0);
+    }
+
+    public void DrawWorld(Camera camera, RenderList list)
+    {
+        Rlgl.DrawRenderBatchActive();
+        int width = Math.Max(1, RL.GetRenderWidth()), height = Math.Max(1, RL.GetRenderHeight());
+        bool blurred = camera.blurAmount > 0.001f && blur.Prepare(width, height);
+        if (blurred) blur.BeginWorld();
+
+        var bg = camera.backgroundColor;
+        Color32 bg32 = bg;
+        Rlgl.ClearColor(bg32.r, bg32.g, bg32.b, 255);
+        Rlgl.ClearScreenBuffers();
+
+        var view = camera.worldToCameraMatrix;
+        var viewProjection = view * Projection(camera, (float)width / height);
+        UploadTriangles(list, worldTriangles, sorted: true);
+
+        BeginShader();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        float fogDensity = RenderSettings.fog ? RenderSettings.fogDensity : 0f;
+        if (shader.fogColor >= 0) SetVec4(shader.fogColor, RenderSettings.fogColor.ToVector4());
+        var identityDepth = new Vector4(view.M13, view.M23, view.M33, view.M43);
+
+        for (int i = 0; i < list.Count; i++)
+        {
+            ref readonly var item = ref list[i];
+            SetBlend(item.blend);
+            if (item.kind == DrawKind.Mesh)
+            {
+                var mesh = item.mesh!;
+                var material = item.material!;
+                var gpu = MeshBuffers(mesh);
+                if (gpu == null) continue;
+                var modelView = item.world * view;
+                SetMatrix(item.world * viewProjection);
+                SetVec4(shader.depthRow, new Vector4(modelView.M13, modelView.M23, modelView.M33, modelView.M43));
+                SetUv(new Vector4(material.textureScale, material.textureOffset.X, material.textureOffset.Y));
+                SetTint(material.color);
+                SetAmbient(material.lit ? RenderSettings.ambientLight : Color.white);
+                SetFog(item.fog && material.fog ? fogDensity : 0f);
+                BindTexture(item.texture);
+                gpu.Draw(0, gpu.indexed ? gpu.indexCount : gpu.vertexCount);
+            }
+            else
+            {
+                SetMatrix(viewProjection);
+                SetVec4(shader.depthRow, identityDepth);
+                SetUv(new Vector4(1, 1, 0, 0));
+                SetTint(Color.white);
+                SetAmbient(Color.white);
+                SetFog(item.fog ? fogDensity : 0f);
+                BindTexture(item.texture);
+                worldTriangles.Draw(itemStart[i], item.indexCount);
+            }
+        }
+        EndShader();
+        Rlgl.DisableDepthTest();
+
+        if (blurred) blur.EndWorldAndCompose(camera.blurAmount, width, height);
+    }
+
+    public void DrawScreen(RenderList list)
+    {
+        Rlgl.DrawRenderBatchActive();
+        int width = Math.Max(1, RL.GetRenderWidth()), height = Math.Max(1, RL.GetRenderHeight());
+        // Pixels with the origin at the bottom-left: GL's own orientation, so y needs no flip here.
+        var pixels = new Matrix4x4(
+            2f / width, 0, 0, 0,
+            0, 2f / height, 0, 0,
+            0, 0, 1, 0,
+            -1, -1, 0, 1);
+        UploadTriangles(list, screenTriangles, sorted: false);
+        BeginShader();
+        Rlgl.DisableDepthTest();
+        SetVec4(shader.depthRow, Vector4.Zero);
+        SetAmbient(Color.white);
+        SetFog(0f);
+        for (int i = 0; i < list.Count; i++)
+        {
+            ref readonly var item = ref list.Submitted(i);
+            SetBlend(item.blend == BlendMode.Opaque ? BlendMode.Transparent : item.blend);
+            BindTexture(item.texture);
+            if (item.kind == DrawKind.Mesh)
+            {
+                var gpu = MeshBuffers(item.mesh!);
+                if (gpu == null) continue;
+                SetMatrix(item.world * pixels);
+                SetUv(new Vector4(item.material!.textureScale, item.material.textureOffset.X, item.material.textureOffset.Y));
+                SetTint(item.material.color);
+                gpu.Draw(0, gpu.indexed ? gpu.indexCount : gpu.vertexCount);
+            }
+            else
+            {
+                SetMatrix(pixels);
+                SetUv(new Vector4(1, 1, 0, 0));
+                SetTint(Color.white);
+                screenTriangles.Draw(itemStart[i], item.indexCount);
+            }
+        }
+        EndShader();
+    }
+
+    /// <summary>
+    /// Saves the frame as PNG. Inside a frame it reads the picture drawn so far; outside one it
+    /// saves the next frame when it is complete.
+    /// </summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (!inFrame)
+        {
+            pendingScreenshot = path;
+            return true;
+        }
+        return Capture(path);
+    }
+
+    /// <summary>Called by the window just before the frame is presented.</summary>
+    internal void FinishFrame()
+    {
+        if (pendingScreenshot == null) return;
+        var path = pendingScreenshot;
+        pendingScreenshot = null;
+        Capture(path);
+    }
+
+    bool Capture(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cannot save the screenshot {path}: {e.Message}");
+            return false;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        bool ok = RL.ExportImage(image, path);
+        RL.UnloadImage(image); // raylib's own memory, read back from the screen
+        if (ok) Log.Info($"Screenshot saved: {path}");
+        else Log.Warning($"Cannot save the screenshot {path}.");
+        return ok;
+    }
+
+    /// <summary>Expands the list's triangle runs into one unindexed buffer; item i starts at <c>itemStart[i]</c>.</summary>
+    void UploadTriangles(RenderList list, GpuBuffers target, bool sorted)
+    {
+        int count = list.Count;
+        if (itemStart.Length < count) itemStart = new int[Math.Max(count, itemStart.Length * 2)];
+        int total = 0;
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly var item = ref sorted ? ref list[i] : ref list.Submitted(i);
+            if (item.kind == DrawKind.Triangles) total += item.indexCount;
+        }
+        if (total == 0) return;
+        if (staging.Length < total) staging = new Vertex[Math.Max(total, staging.Length * 2)];
+        var vertices = list.vertices;
+        var indices = list.indexBuffer;
+        int at = 0;
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly var item = ref sorted ? ref list[i] : ref list.Submitted(i);
+            if (item.kind != DrawKind.Triangles) continue;
+            itemStart[i] = at;
+            int end = item.indexStart + item.indexCount;
+            for (int k = item.indexStart; k < end; k++) staging[at++] = vertices[indices[k]];
+        }
+        target.Upload(staging.AsSpan(0, at), ReadOnlySpan<ushort>.Empty);
+    }
+
+    GpuBuffers? MeshBuffers(Mesh mesh)
+    {
+        var gpu = mesh.nativeHandle as GpuBuffers;
+        if (gpu != null && mesh.nativeVersion == mesh.version) return gpu;
+        int n = mesh.vertexCount, m = mesh.indexCount;
+        if (n == 0 || m == 0) return null;
+        gpu ??= new GpuBuffers(dynamic: false);
+        var positions = mesh.vertices;
+        var uvs = mesh.uv;
+        var colors = mesh.colors;
+        var tris = mesh.triangles;
+        var white = new Color32(255, 255, 255, 255);
+        if (n <= ushort.MaxValue)
+        {
+            if (staging.Length < n) staging = new Vertex[Math.Max(n, staging.Length * 2)];
+            if (indexStaging.Length < m) indexStaging = new ushort[Math.Max(m, indexStaging.Length * 2)];
+            for (int i = 0; i < n; i++)
+                staging[i] = new Vertex(positions[i], i < uvs.Length ? uvs[i] : Vector2.Zero, colors != null && i < colors.Length ? colors[i] : white);
+            for (int i = 0; i < m; i++) indexStaging[i] = (ushort)tris[i];
+            gpu.Upload(staging.AsSpan(0, n), indexStaging.AsSpan(0, m));
+        }
+        else
+        {
+            // Too many vertices for 16-bit indices: spell every triangle out.
+            if (staging.Length < m) staging = new Vertex[Math.Max(m, staging.Length * 2)];
+            for (int k = 0; k < m; k++)
+            {
+                int i = tris[k];
+                staging[k] = new Vertex(positions[i], i < uvs.Length ? uvs[i] : Vector2.Zero, colors != null && i < colors.Length ? colors[i] : white);
+            }
+            gpu.Upload(staging.AsSpan(0, m), ReadOnlySpan<ushort>.Empty);
+        }
+        mesh.nativeHandle = gpu;
+        mesh.nativeVersion = mesh.version;
+        return gpu;
+    }
+
+    uint TextureId(Texture2D? texture)
+    {
+        if (texture == null) return Rlgl.GetTextureIdDefault();
+        var gpu = texture.nativeHandle as GpuTexture;
+        if (gpu != null && texture.nativeVersion == texture.version) return gpu.id;
+        fixed (Color32* pixels = texture.pixels)
+        {
+            if (gpu == null)
+            {
+                gpu = new GpuTexture { id = Rlgl.LoadTexture(pixels, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, 1) };
+                texture.nativeHandle = gpu;
+            }
+            else
+            {
+                Rlgl.UpdateTexture(gpu.id, 0, 0, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, pixels);
+            }
+        }
+        const int MagFilter = 0x2800, MinFilter = 0x2801, WrapS = 0x2802, WrapT = 0x2803;
+        const int Nearest = 0x2600, Linear = 0x2601, LinearMipmapLinear = 0x2703, Repeat = 0x2901, ClampToEdge = 0x812F;
+        bool point = texture.filterMode == FilterMode.Point;
+        int min = point ? Nearest : Linear;
+        if (texture.mipmaps)
+        {
+            int levels = 1;
+            Rlgl.GenTextureMipmaps(gpu.id, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, &levels);
+            if (levels > 1 && !point) min = LinearMipmapLinear;
+        }
+        int wrap = texture.wrapMode == TextureWrapMode.Repeat ? Repeat : ClampToEdge;
+        Rlgl.TextureParameters(gpu.id, MagFilter, point ? Nearest : Linear);
+        Rlgl.TextureParameters(gpu.id, MinFilter, min);
+        Rlgl.TextureParameters(gpu.id, WrapS, wrap);
+        Rlgl.TextureParameters(gpu.id, WrapT, wrap);
+        texture.nativeVersion = texture.version;
+        boundTexture = uint.MaxValue;
+        return gpu.id;
+    }
+
+    void BeginShader()
+    {
+        Rlgl.EnableShader(shader.id);
+        int slot = 0;
+        if (shader.texture0 >= 0) Rlgl.SetUniform(shader.texture0, &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+        boundTexture = uint.MaxValue;
+        boundBlend = (BlendMode)(-1);
+        lastTint = lastAmbient = new Color(-1, -1, -1, -1);
+        lastFogDensity = -1f;
+        lastUv = new Vector4(float.NaN);
+    }
+
+    void EndShader()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        Rlgl.DisableShader();
+    }
+
+    void BindTexture(Texture2D? texture)
+    {
+        uint id = TextureId(texture);
+        if (id == boundTexture) return;
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(id);
+        boundTexture = id;
+    }
+
+    void SetBlend(BlendMode blend)
+    {
+        if (blend == boundBlend) return;
+        boundBlend = blend;
+        if (blend == BlendMode.Opaque) Rlgl.EnableDepthMask();
+        else Rlgl.DisableDepthMask();
+        // A blend change flushes raylib's own batch, which unbinds the shader and texture: take them back.
+        Rlgl.SetBlendMode(blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+        Rlgl.EnableShader(shader.id);
+        boundTexture = uint.MaxValue;
+    }
+
+    void SetMatrix(in Matrix4x4 rowVectorMvp)
+    {
+        // raylib takes its matrices the other way round from System.Numerics.
+        if (shader.mvp >= 0) Rlgl.SetUniformMatrix(shader.mvp, Matrix4x4.Transpose(rowVectorMvp));
+    }
+
+    void SetTint(Color c)
+    {
+        if (c == lastTint || shader.colDiffuse < 0) return;
+        lastTint = c;
+        SetVec4(shader.colDiffuse, c.ToVector4());
+    }
+
+    void SetAmbient(Color c)
+    {
+        if (c == lastAmbient || shader.ambient < 0) return;
+        lastAmbient = c;
+        SetVec4(shader.ambient, c.ToVector4());
+    }
+
+    void SetFog(float density)
+    {
+        if (density == lastFogDensity || shader.fogDensity < 0) return;
+        lastFogDensity = density;
+        Rlgl.SetUniform(shader.fogDensity, &density, (int)ShaderUniformDataType.Float, 1);
+    }
+
+    void SetUv(Vector4 uv)
+    {
+        if (uv == lastUv || shader.uvTransform < 0) return;
+        lastUv = uv;
+        SetVec4(shader.uvTransform, uv);
+    }
+
+    static void SetVec4(int location, Vector4 value)
+    {
+        if (location < 0) return;
+        Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec4, 1);
+    }
+
+    public void Dispose()
+    {
+        worldTriangles.Release();
+        screenTriangles.Release();
+        blur.Dispose();
+    }
+}

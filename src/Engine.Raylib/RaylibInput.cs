@@ -1,0 +1,142 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace DojoExpress.Engine.Raylib;
+
+/// <summary>
+/// Reads the window's mouse, touchscreen, keyboard and gamepads once per frame. Keys are matched
+/// by physical position (raylib reports US-layout key codes whatever the layout), so A and D sit
+/// under the same fingers on every keyboard. Window keys (F11, Alt+Enter, F12) are also noted for
+/// the window itself.
+/// </summary>
+public sealed class RaylibInput : IInputSource
+{
+    static readonly (KeyboardKey native, Key key)[] keyMap =
+    {
+        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.A, Key.A), (KeyboardKey.D, Key.D), (KeyboardKey.P, Key.P), (KeyboardKey.T, Key.T),
+        (KeyboardKey.S, Key.S), (KeyboardKey.W, Key.W), (KeyboardKey.R, Key.R), (KeyboardKey.M, Key.M),
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Space, Key.Space), (KeyboardKey.Delete, Key.Delete), (KeyboardKey.Backspace, Key.Backspace),
+        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.F1, Key.F1), (KeyboardKey.F11, Key.F11), (KeyboardKey.F12, Key.F12),
+        (KeyboardKey.LeftAlt, Key.LeftAlt), (KeyboardKey.RightAlt, Key.RightAlt),
+    };
+
+    static readonly (GamepadButton native, Key key)[] padMap =
+    {
+        (GamepadButton.LeftTrigger1, Key.PadLeftShoulder), (GamepadButton.RightTrigger1, Key.PadRightShoulder),
+        (GamepadButton.LeftFaceLeft, Key.PadDpadLeft), (GamepadButton.LeftFaceRight, Key.PadDpadRight),
+        (GamepadButton.RightFaceLeft, Key.PadFaceLeft), (GamepadButton.RightFaceRight, Key.PadFaceRight),
+        (GamepadButton.RightFaceDown, Key.PadFaceDown), (GamepadButton.RightFaceUp, Key.PadFaceUp),
+        (GamepadButton.MiddleRight, Key.PadStart),
+    };
+
+    const int MaxFingers = 10;
+    const int MaxPads = 4;
+    readonly int[] lastIds = new int[MaxFingers];
+    readonly Vector2[] lastPositions = new Vector2[MaxFingers];
+    int lastCount;
+    readonly int[] ids = new int[MaxFingers];
+    readonly Vector2[] positions = new Vector2[MaxFingers];
+    readonly bool[] pressedThisFrame = new bool[64];
+    bool focused = true;
+
+    /// <summary>F11 or Alt+Enter went down this frame.</summary>
+    public bool toggleFullscreenPressed { get; private set; }
+    /// <summary>F12 went down this frame.</summary>
+    public bool screenshotPressed { get; private set; }
+
+    public void Poll(InputFrame frame)
+    {
+        Array.Clear(pressedThisFrame);
+        int height = RL.GetRenderHeight();
+
+        // Keys that went down: the queue catches presses shorter than a frame, IsKeyPressed the rest.
+        for (int guard = 0; guard < 32; guard++)
+        {
+            var code = (KeyboardKey)RL.GetKeyPressed();
+            if (code == KeyboardKey.Null) break;
+            Press(frame, MapKey(code));
+        }
+        for (int i = 0; i < keyMap.Length; i++)
+        {
+            var (native, key) = keyMap[i];
+            if (RL.IsKeyPressed(native)) Press(frame, key);
+            if (RL.IsKeyDown(native)) frame.KeyHeld(key);
+        }
+
+        for (int pad = 0; pad < MaxPads; pad++)
+        {
+            if (!RL.IsGamepadAvailable(pad)) continue;
+            for (int i = 0; i < padMap.Length; i++)
+            {
+                var (native, key) = padMap[i];
+                if (RL.IsGamepadButtonPressed(pad, native)) Press(frame, key);
+                if (RL.IsGamepadButtonDown(pad, native)) frame.KeyHeld(key);
+            }
+        }
+
+        bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        toggleFullscreenPressed = pressedThisFrame[(int)Key.F11] || (alt && pressedThisFrame[(int)Key.Enter]);
+        screenshotPressed = pressedThisFrame[(int)Key.F12];
+
+        // The mouse: raylib does not report it as a touch point on the desktop, so it is read apart.
+        var mouse = RL.GetMousePosition();
+        frame.mousePosition = new Vector2(mouse.X, height - mouse.Y);
+        frame.mouseButtonDown = RL.IsMouseButtonPressed(MouseButton.Left);
+        frame.mouseButtonHeld = RL.IsMouseButtonDown(MouseButton.Left);
+        frame.mouseButtonUp = RL.IsMouseButtonReleased(MouseButton.Left);
+
+        PollTouches(frame, height);
+
+        bool nowFocused = RL.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            if (nowFocused) frame.focusGained = true;
+            else frame.focusLost = true;
+            focused = nowFocused;
+        }
+    }
+
+    void Press(InputFrame frame, Key key)
+    {
+        if (key == Key.None || pressedThisFrame[(int)key]) return;
+        pressedThisFrame[(int)key] = true;
+        frame.KeyPressed(key);
+    }
+
+    static Key MapKey(KeyboardKey code)
+    {
+        for (int i = 0; i < keyMap.Length; i++)
+            if (keyMap[i].native == code) return keyMap[i].key;
+        return Key.None;
+    }
+
+    /// <summary>Touchscreen fingers keep raylib's ids; a finger that is gone reports Ended once.</summary>
+    void PollTouches(InputFrame frame, int height)
+    {
+        int count = Math.Min(RL.GetTouchPointCount(), MaxFingers);
+        for (int i = 0; i < count; i++)
+        {
+            ids[i] = RL.GetTouchPointId(i);
+            var p = RL.GetTouchPosition(i);
+            positions[i] = new Vector2(p.X, height - p.Y);
+            int before = IndexOf(lastIds, lastCount, ids[i]);
+            var phase = before < 0 ? TouchPhase.Began
+                : lastPositions[before] == positions[i] ? TouchPhase.Stationary : TouchPhase.Moved;
+            frame.AddTouch(ids[i], positions[i], phase);
+        }
+        for (int i = 0; i < lastCount; i++)
+            if (IndexOf(ids, count, lastIds[i]) < 0) frame.AddTouch(lastIds[i], lastPositions[i], TouchPhase.Ended);
+        Array.Copy(ids, lastIds, count);
+        Array.Copy(positions, lastPositions, count);
+        lastCount = count;
+    }
+
+    static int IndexOf(int[] array, int count, int value)
+    {
+        for (int i = 0; i < count; i++)
+            if (array[i] == value) return i;
+        return -1;
+    }
+}

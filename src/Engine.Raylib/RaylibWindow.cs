@@ -1,0 +1,127 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace DojoExpress.Engine.Raylib;
+
+/// <summary>
+/// The game's window: opens it (checking for a display first), keeps <see cref="Screen"/> current,
+/// toggles borderless fullscreen on F11 and Alt+Enter, saves F12 screenshots into the data folder,
+/// and remembers its size for the next launch. Esc never closes it; the game decides what Esc does.
+/// </summary>
+public sealed class RaylibWindow : IDisposable
+{
+    readonly string dataFolder;
+    int windowedWidth, windowedHeight;
+    bool disposed;
+
+    RaylibWindow(string dataFolder, RaylibGraphics graphics, RaylibInput input, bool audioReady)
+    {
+        this.dataFolder = dataFolder;
+        this.graphics = graphics;
+        this.input = input;
+        this.audioReady = audioReady;
+    }
+
+    public RaylibGraphics graphics { get; }
+    public RaylibInput input { get; }
+    public bool audioReady { get; }
+    public bool closeRequested => RL.WindowShouldClose();
+    /// <summary>The real duration of the last frame, in seconds.</summary>
+    public float lastFrameSeconds => RL.GetFrameTime();
+
+    /// <summary>Opens the window, or returns null and a sentence for the player when there is no display.</summary>
+    public static RaylibWindow? Open(WindowSettings settings, string dataFolder, out string? failure)
+    {
+        failure = NativeDisplay.WhyNoDisplay();
+        if (failure != null) return null;
+
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        RL.InitWindow(settings.width, settings.height, settings.title);
+        if (!RL.IsWindowReady())
+        {
+            failure = "The window could not be opened (no usable OpenGL 3.3 context). Use --headless to run without one.";
+            return null;
+        }
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetWindowMinSize(320, 180);
+
+        int monitor = RL.GetCurrentMonitor();
+        int screenW = RL.GetMonitorWidth(monitor), screenH = RL.GetMonitorHeight(monitor);
+        if (screenW > 0 && screenH > 0 && (settings.width > screenW || settings.height > screenH))
+        {
+            float scale = MathF.Min((float)screenW / settings.width, (float)screenH / settings.height);
+            RL.SetWindowSize(Math.Max(320, (int)(settings.width * scale)), Math.Max(180, (int)(settings.height * scale)));
+            RL.SetWindowPosition(0, 0);
+        }
+        int hz = RL.GetMonitorRefreshRate(monitor);
+        Screen.refreshRate = hz > 0 ? hz : 60;
+
+        RL.InitAudioDevice();
+        bool audio = RL.IsAudioDeviceReady();
+        if (!audio) Log.Warning("No audio device is available; the game runs silently.");
+
+        var window = new RaylibWindow(dataFolder, new RaylibGraphics(), new RaylibInput(), audio);
+        window.windowedWidth = RL.GetScreenWidth();
+        window.windowedHeight = RL.GetScreenHeight();
+        if (settings.fullscreen) window.ToggleFullscreen();
+        window.UpdateScreen();
+        return window;
+    }
+
+    /// <summary>Begins a frame and returns the real time the last one took, in seconds.</summary>
+    public float BeginFrame()
+    {
+        if (input.toggleFullscreenPressed) ToggleFullscreen();
+        if (input.screenshotPressed) graphics.SaveScreenshot(ScreenshotPath());
+        UpdateScreen();
+        RL.BeginDrawing();
+        graphics.frameOpen = true;
+        return RL.GetFrameTime();
+    }
+
+    /// <summary>Saves any asked-for screenshot from the finished picture and presents it.</summary>
+    public void EndFrame()
+    {
+        graphics.FinishFrame();
+        graphics.frameOpen = false;
+        RL.EndDrawing();
+    }
+
+    public void ToggleFullscreen()
+    {
+        if (!Screen.fullScreen)
+        {
+            windowedWidth = RL.GetScreenWidth();
+            windowedHeight = RL.GetScreenHeight();
+        }
+        RL.ToggleBorderlessWindowed();
+        UpdateScreen();
+        Log.Info(Screen.fullScreen ? "Fullscreen." : "Windowed.");
+    }
+
+    void UpdateScreen()
+    {
+        Screen.width = Math.Max(1, RL.GetRenderWidth());
+        Screen.height = Math.Max(1, RL.GetRenderHeight());
+        Screen.fullScreen = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (!Screen.fullScreen)
+        {
+            windowedWidth = RL.GetScreenWidth();
+            windowedHeight = RL.GetScreenHeight();
+        }
+    }
+
+    string ScreenshotPath() =>
+        Path.Combine(dataFolder, "screenshots", $"dojo-express-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        WindowSettings.Remember(dataFolder, windowedWidth, windowedHeight, Screen.fullScreen);
+        graphics.Dispose();
+        if (audioReady) RL.CloseAudioDevice();
+        RL.CloseWindow();
+    }
+}

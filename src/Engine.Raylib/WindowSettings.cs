@@ -1,0 +1,58 @@
+namespace DojoExpress.Engine.Raylib;
+
+/// <summary>How the window should open; the size and mode the player left it in are remembered.</summary>
+public sealed class WindowSettings
+{
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
+    const string FileName = "window.txt";
+
+    public int width = DefaultWidth;
+    public int height = DefaultHeight;
+    public bool fullscreen;
+    public string title = "Dojo Express";
+
+    /// <summary>The size and mode of the last session, from a small file in the data folder (defaults when absent or unreadable).</summary>
+    public static WindowSettings Remembered(string folder)
+    {
+        var settings = new WindowSettings();
+        var path = Path.Combine(folder, FileName);
+        try
+        {
+            if (!File.Exists(path)) return settings;
+            var parts = File.ReadAllText(path).Split(' ', '\n', '\r', '\t').Where(p => p.Length > 0).ToArray();
+            if (parts.Length >= 2 && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h)
+                && w >= 320 && h >= 180 && w <= 16384 && h <= 16384)
+            {
+                settings.width = w;
+                settings.height = h;
+            }
+            else
+            {
+                Log.Warning($"The remembered window size in {path} is not readable; using {DefaultWidth}x{DefaultHeight}.");
+            }
+            if (parts.Length >= 3) settings.fullscreen = parts[2] == "fullscreen";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cannot read the remembered window size {path}: {e.Message}");
+        }
+        return settings;
+    }
+
+    /// <summary>Writes the size and mode for the next launch (to a temporary file first, then renamed over).</summary>
+    public static void Remember(string folder, int width, int height, bool fullscreen)
+    {
+        var path = Path.Combine(folder, FileName);
+        var temporary = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(temporary, $"{width} {height} {(fullscreen ? "fullscreen" : "windowed")}\n");
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cannot remember the window size in {path}: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,164 @@
+namespace DojoExpress.Engine;
+
+/// <summary>
+/// Puts snapshots of the preferences on disk, one at a time and in order, the newest winning.
+/// The frame loop hands its snapshot to a pool thread (<see cref="Queue"/>) so that a slow disk never stalls a
+/// frame; shutdown and tests write on the calling thread (<see cref="WriteNow"/>).
+/// <para>Each write goes to <c>prefs.json.tmp</c>, is made durable, then the current <c>prefs.json</c> becomes
+/// <c>prefs.prev.json</c> and the new file is renamed over <c>prefs.json</c>. A kill at any moment leaves the
+/// old file or the new one; between the two renames only the previous copy exists, and loading takes it.</para>
+/// </summary>
+sealed class PreferenceWriter
+{
+    static readonly WaitCallback drainCallback = state => ((PreferenceWriter)state!).Drain();
+
+    readonly IStorageFiles files;
+    readonly string folder, mainPath, previousPath, tempPath;
+
+    readonly object gate = new();       // pending, pendingNumber, lastNumber, draining
+    readonly object diskGate = new();   // one writer on the files at a time; writtenNumber
+    byte[]? pending;
+    long pendingNumber, lastNumber, writtenNumber;
+    bool draining;
+    volatile bool lastFailed;
+    int saves;
+
+    public PreferenceWriter(string folder, IStorageFiles files)
+    {
+        this.folder = folder;
+        this.files = files;
+        mainPath = Path.Combine(folder, PreferenceStore.FileName);
+        previousPath = Path.Combine(folder, PreferenceStore.PreviousFileName);
+        tempPath = Path.Combine(folder, PreferenceStore.TempFileName);
+    }
+
+    /// <summary>The last write failed (or was refused) and nothing has succeeded since.</summary>
+    public bool failing => lastFailed;
+    public int saveCount => Volatile.Read(ref saves);
+
+    public bool busy
+    {
+        get { lock (gate) return draining; }
+    }
+
+    /// <summary>Hands a snapshot to the pool thread; a snapshot still waiting there is replaced by this newer one.</summary>
+    public void Queue(byte[] bytes)
+    {
+        lock (gate)
+        {
+            pending = bytes;
+            pendingNumber = ++lastNumber;
+            if (draining) return;
+            draining = true;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(drainCallback, this);
+    }
+
+    /// <summary>Writes a snapshot on this thread; anything older that is still waiting is dropped.</summary>
+    public bool WriteNow(byte[] bytes)
+    {
+        long number;
+        lock (gate)
+        {
+            number = ++lastNumber;
+            pending = null;
+        }
+        return Write(bytes, number);
+    }
+
+    /// <summary>Returns once the pool thread has written everything handed to it.</summary>
+    public void WaitUntilIdle()
+    {
+        lock (gate)
+        {
+            while (draining) Monitor.Wait(gate);
+        }
+    }
+
+    void Drain()
+    {
+        while (true)
+        {
+            byte[] bytes;
+            long number;
+            lock (gate)
+            {
+                if (pending == null)
+                {
+                    draining = false;
+                    Monitor.PulseAll(gate);
+                    return;
+                }
+                bytes = pending;
+                number = pendingNumber;
+                pending = null;
+            }
+            Write(bytes, number);
+        }
+    }
+
+    bool Write(byte[] bytes, long number)
+    {
+        lock (diskGate)
+        {
+            // A newer snapshot is on disk already (written on the caller's thread meanwhile).
+            if (number <= writtenNumber) return true;
+            if (!WriteFiles(bytes)) return false;
+            writtenNumber = number;
+            Interlocked.Increment(ref saves);
+            if (lastFailed)
+            {
+                lastFailed = false;
+                Log.Info($"Preferences saved to {mainPath} again.");
+            }
+            return true;
+        }
+    }
+
+    bool WriteFiles(byte[] bytes)
+    {
+        try
+        {
+            if (!files.DirectoryExists(folder))
+            {
+                files.CreateDirectory(folder);
+                Log.Warning($"The data folder {folder} was missing; created it again to save the preferences.");
+            }
+            files.WriteDurably(tempPath, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            TryDelete(tempPath);
+            return Failed(e.Message);
+        }
+
+        try
+        {
+            if (files.FileExists(mainPath)) files.Replace(mainPath, previousPath);
+            files.Replace(tempPath, mainPath);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // Whatever step failed, a sound copy is still on disk: the main file, or the previous copy
+            // it just became (loading falls back to that one).
+            TryDelete(tempPath);
+            return Failed(e.Message);
+        }
+    }
+
+    /// <summary>Logs the first failure of a run of failures; the values stay in memory.</summary>
+    public bool Failed(string why)
+    {
+        if (!lastFailed)
+            Log.Warning($"Cannot save the preferences to {folder}: {why}. The game keeps them in memory and tries again at the next change; the copy already on disk is untouched.");
+        lastFailed = true;
+        return false;
+    }
+
+    void TryDelete(string path)
+    {
+        try { if (files.FileExists(path)) files.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}
