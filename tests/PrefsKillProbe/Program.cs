@@ -3,12 +3,22 @@ using DojoExpress.PrefsKillProbe;
 // Usage: PrefsKillProbe <data folder>
 // Loads the store, reports the step it holds ("ready N"), then saves step N+1, N+2, … and reports each
 // save only after it is on disk ("saved N"), until it is killed.
+//        PrefsKillProbe --hold <data folder> <coins>
+// Writes "coins" through PlayerPrefs without any frame ending, reports "holding" and waits to be stopped.
+Log.echoToConsole = false;
+if (args.Length == 3 && args[0] == "--hold")
+{
+    PlayerPrefs.Open(args[1]);
+    PlayerPrefs.SetInt("coins", int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
+    Console.Out.WriteLine("holding");
+    Thread.Sleep(Timeout.Infinite);
+    return 0;
+}
 if (args.Length != 1)
 {
-    Console.Error.WriteLine("usage: PrefsKillProbe <data folder>");
+    Console.Error.WriteLine("usage: PrefsKillProbe <data folder> | --hold <data folder> <coins>");
     return 2;
 }
-Log.echoToConsole = false;
 Directory.CreateDirectory(args[0]);
 var store = PreferenceStore.Open(args[0]);
 int step = store.GetInt(ProbeStates.StepKey, 0);

@@ -45,6 +45,9 @@ public sealed class GameLoop
         current = this;
         Time.Reset();
         Input.Reset();
+        Canvas.ResetAll();
+        EventSystem.Reset();
+        Input.controlHitTest = EventSystem.controlHitTest;
         runUpdate = scene.RunUpdate;
         runDelayed = delayedCalls.RunDue;
         runFixed = scene.RunFixedUpdate;
@@ -82,6 +85,7 @@ public sealed class GameLoop
         current = this;
         Time.BeginFrame(realDelta);
         Input.BeginFrame(inputSource);
+        Guard(EventSystem.Process);
 
         Guard(runUpdate);
         Guard(runDelayed);

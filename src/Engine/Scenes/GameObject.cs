@@ -39,6 +39,8 @@ public sealed class GameObject
     public Prefab? sourceTemplate => template;
 
     internal List<Component> ComponentList => components;
+    /// <summary>Bumped when a component is added or removed (interface caches look here).</summary>
+    internal int componentVersion;
 
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 
@@ -47,6 +49,7 @@ public sealed class GameObject
     {
         component.Attach(this);
         components.Add(component);
+        componentVersion++;
         owningScene?.OnComponentAdded(component);
         if (activeInTree) Wake(component);
         return component;
@@ -210,6 +213,7 @@ public sealed class GameObject
         c.destroyed = true;
         owningScene?.OnComponentRemoved(c);
         components.Remove(c);
+        componentVersion++;
     }
 
     public override string ToString() => name;

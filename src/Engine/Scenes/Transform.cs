@@ -121,6 +121,7 @@ public class Transform : Component
             }
         }
         MarkDirty();
+        OnParentSet();
         gameObject.OnParentChanged();
     }
 
@@ -159,6 +160,9 @@ public class Transform : Component
 
     /// <summary>Called when this transform or an ancestor moved; interface layout hooks in here.</summary>
     protected virtual void OnTransformChanged() { }
+
+    /// <summary>Called after the parent changed (local values already adjusted); rect layout re-anchors here.</summary>
+    protected virtual void OnParentSet() { }
 
     void Recalculate()
     {

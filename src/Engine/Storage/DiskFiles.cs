@@ -1,7 +1,9 @@
+using System.Runtime.InteropServices;
+
 namespace DojoExpress.Engine;
 
 /// <summary>The real file system.</summary>
-public sealed class DiskFiles : IStorageFiles
+public sealed partial class DiskFiles : IStorageFiles
 {
     public static readonly DiskFiles instance = new();
 
@@ -37,4 +39,28 @@ public sealed class DiskFiles : IStorageFiles
     public void Replace(string from, string to) => File.Move(from, to, overwrite: true);
     public void MoveNew(string from, string to) => File.Move(from, to, overwrite: false);
     public void Delete(string path) => File.Delete(path);
+
+    public void FlushFolder(string path)
+    {
+        // On Linux and macOS a rename reaches the disk with the folder's own entry, which needs its own fsync;
+        // .NET cannot open a folder as a stream, so this goes to the C library. Windows commits renames itself.
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
+        try
+        {
+            int fd = open(path, 0);
+            if (fd < 0) return;
+            fsync(fd);
+            close(fd);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int open(string path, int flags);
+
+    [LibraryImport("libc")]
+    private static partial int fsync(int fd);
+
+    [LibraryImport("libc")]
+    private static partial int close(int fd);
 }

@@ -24,4 +24,7 @@ public interface IStorageFiles
     void MoveNew(string from, string to);
 
     void Delete(string path);
+
+    /// <summary>Makes the renames inside a folder durable (where the system needs that asked for); never throws.</summary>
+    void FlushFolder(string path);
 }

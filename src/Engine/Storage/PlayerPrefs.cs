@@ -11,6 +11,26 @@ public static class PlayerPrefs
 {
     static PreferenceStore store = PreferenceStore.InMemory();
 
+    static readonly List<System.Runtime.InteropServices.PosixSignalRegistration> exitSignals = new();
+
+    // A game ended from outside (Ctrl+C, the system shutting down, a closed terminal) still saves what its last
+    // frames wrote. The runtime raises ProcessExit on some of these signals and not on others, hence both.
+    static PlayerPrefs()
+    {
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => SaveOnExit();
+        foreach (var signal in new[] { System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGINT, System.Runtime.InteropServices.PosixSignal.SIGHUP })
+        {
+            try { exitSignals.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, _ => SaveOnExit())); }
+            catch (Exception e) when (e is PlatformNotSupportedException or IOException) { }
+        }
+    }
+
+    static void SaveOnExit()
+    {
+        try { store.Flush(); }
+        catch (Exception failure) { Log.Warning($"Cannot save the preferences while the game is ending: {failure.Message}"); }
+    }
+
     /// <summary>The store behind the facade (tests look at it).</summary>
     public static PreferenceStore current => store;
 

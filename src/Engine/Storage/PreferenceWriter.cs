@@ -136,6 +136,7 @@ sealed class PreferenceWriter
         {
             if (files.FileExists(mainPath)) files.Replace(mainPath, previousPath);
             files.Replace(tempPath, mainPath);
+            files.FlushFolder(folder);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)

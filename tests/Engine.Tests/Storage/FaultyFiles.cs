@@ -34,4 +34,5 @@ sealed class FaultyFiles : IStorageFiles
     public void Replace(string from, string to) { if (renameFault != null) throw renameFault; disk.Replace(from, to); }
     public void MoveNew(string from, string to) { if (moveAsideFault != null) throw moveAsideFault; disk.MoveNew(from, to); }
     public void Delete(string path) { if (writeFault != null) throw writeFault; disk.Delete(path); }
+    public void FlushFolder(string path) => disk.FlushFolder(path);
 }

@@ -1,0 +1,123 @@
+namespace DojoExpress.Engine;
+
+/// <summary>
+/// A chain of faces that writes any text: each character comes from the first face that has it
+/// (a Latin face, then a Chinese one, then the built-in bitmap face, which has everything).
+/// Metrics are per em and do not depend on the screen, so texts measure the same headless and
+/// in the window. Pictures are rasterised at a few fixed pixel sizes into one shared atlas and
+/// scaled to the size asked for; each glyph is rasterised once per size.
+/// </summary>
+public sealed class Font
+{
+    /// <summary>Pixel sizes glyph pictures are made at; a text uses the next size up (the last one for larger texts).</summary>
+    static readonly int[] PixelSizes = { 12, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 112, 128 };
+
+    static Font? defaultFont;
+
+    readonly FontFace[] faces;
+    readonly Dictionary<int, GlyphMetric> metrics = new();
+    readonly Dictionary<long, GlyphPicture> pictures = new();
+    readonly GlyphPixels scratch = new();
+
+    public FontAtlas atlas { get; }
+    public string name { get; }
+    public IReadOnlyList<FontFace> faceChain => faces;
+    /// <summary>True when no font file was usable and only the built-in bitmap face writes.</summary>
+    public bool isBuiltInOnly => faces.Length == 1 && faces[0] is BitmapFace;
+
+    /// <summary>Line metrics per em, from the first face.</summary>
+    public float ascent => faces[0].ascent;
+    public float descent => faces[0].descent;
+    public float lineHeight => faces[0].ascent - faces[0].descent + faces[0].lineGap;
+
+    public Font(IEnumerable<FontFace> chain, string? name = null)
+    {
+        var list = new List<FontFace>(chain);
+        if (list.Count == 0 || list[^1] is not BitmapFace) list.Add(BitmapFace.instance);
+        faces = list.ToArray();
+        this.name = name ?? string.Join(" + ", list.ConvertAll(f => f.name));
+        atlas = new FontAtlas();
+        atlas.cleared = pictures.Clear;
+    }
+
+    /// <summary>The game's font, found on first use (see <see cref="FontLibrary"/>).</summary>
+    public static Font Default
+    {
+        get => defaultFont ??= FontLibrary.FindSystemFont();
+        set => defaultFont = value;
+    }
+
+    /// <summary>The built-in bitmap face alone: used when no font file can be read.</summary>
+    public static Font CreateBuiltIn() => new(new FontFace[] { BitmapFace.instance }, "built-in bitmap");
+
+    public struct GlyphMetric
+    {
+        public byte face;
+        public float advance;
+    }
+
+    /// <summary>Where a glyph's picture is in the atlas and how it sits on the pen, at one pixel size.</summary>
+    public struct GlyphPicture
+    {
+        public int x, y, width, height;
+        public int left, top;
+        public int pixelSize;
+        public bool empty;
+    }
+
+    public GlyphMetric Metric(int codepoint)
+    {
+        if (metrics.TryGetValue(codepoint, out var m)) return m;
+        int f = 0;
+        while (f < faces.Length - 1 && !faces[f].HasGlyph(codepoint)) f++;
+        m = new GlyphMetric { face = (byte)f, advance = faces[f].Advance(codepoint) };
+        metrics[codepoint] = m;
+        return m;
+    }
+
+    /// <summary>Advance of a codepoint per em.</summary>
+    public float Advance(int codepoint) => Metric(codepoint).advance;
+
+    /// <summary>Kerning per em between two codepoints that come from the same face.</summary>
+    public float Kerning(int left, int right)
+    {
+        var a = Metric(left);
+        var b = Metric(right);
+        return a.face == b.face ? faces[a.face].Kerning(left, right) : 0f;
+    }
+
+    /// <summary>The pixel size pictures are made at for text drawn at <paramref name="pixelsPerEm"/>.</summary>
+    public static int PictureSizeFor(float pixelsPerEm)
+    {
+        for (int i = 0; i < PixelSizes.Length; i++)
+            if (PixelSizes[i] >= pixelsPerEm - 0.5f) return PixelSizes[i];
+        return PixelSizes[^1];
+    }
+
+    /// <summary>The picture of a glyph at a picture size, rasterised into the atlas the first time.</summary>
+    public GlyphPicture Picture(int codepoint, int pixelSize)
+    {
+        long key = ((long)pixelSize << 32) | (uint)codepoint;
+        if (pictures.TryGetValue(key, out var p)) return p;
+        var m = Metric(codepoint);
+        p = new GlyphPicture { pixelSize = pixelSize };
+        if (!faces[m.face].Rasterize(codepoint, pixelSize, scratch, out int w, out int h, out int left, out int top))
+        {
+            p.empty = true;
+        }
+        else
+        {
+            if (!atlas.TryPlace(w, h, out int x, out int y))
+            {
+                p.empty = true; // larger than the whole atlas: not drawn
+            }
+            else
+            {
+                atlas.Write(x, y, w, h, scratch.data);
+                p.x = x; p.y = y; p.width = w; p.height = h; p.left = left; p.top = top;
+            }
+        }
+        pictures[key] = p;
+        return p;
+    }
+}

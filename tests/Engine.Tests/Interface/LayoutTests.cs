@@ -1,0 +1,83 @@
+namespace DojoExpress.Engine.Tests.Interface;
+
+public class LayoutTests
+{
+    static void AssertRect(Rect expected, Rect actual)
+    {
+        Assert.Equal(expected.x, actual.x, 2);
+        Assert.Equal(expected.y, actual.y, 2);
+        Assert.Equal(expected.width, actual.width, 2);
+        Assert.Equal(expected.height, actual.height, 2);
+    }
+
+    [Theory]
+    // A 200×100 box in the top-right corner, 20 units in from both edges; at 1280×720 every unit is 2/3 of a pixel.
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(1280, 720, 2f / 3f)]
+    public void AnchorsAndPivotPlaceTheSameLayoutOnEveryScreen(int w, int h, float scale)
+    {
+        using var f = new InterfaceFixture(w, h);
+        var box = Ui.Rect("box", f.canvas.transform, new Vector2(-20, -20), new Vector2(200, 100), Vector2.One, Vector2.One, Vector2.One);
+        var bar = Ui.Rect("bar", f.canvas.transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0));
+        bar.offsetMin = new Vector2(30, 10);
+        bar.offsetMax = new Vector2(-30, 90);
+        Canvas.LayoutAll();
+
+        Assert.Equal(scale, f.canvas.scaleFactor, 4);
+        AssertRect(new Rect(w - 220 * scale, h - 120 * scale, 200 * scale, 100 * scale), box.screenRect);
+        AssertRect(new Rect(30 * scale, 10 * scale, w - 60 * scale, 80 * scale), bar.screenRect);
+        Assert.Equal(new Vector2(-20, -20), box.anchoredPosition);
+    }
+
+    [Fact]
+    public void ResizingTheScreenKeepsAnchoredPositionsAndStretchesStretchedElements()
+    {
+        using var f = new InterfaceFixture(1920, 1080);
+        var corner = Ui.Rect("corner", f.canvas.transform, new Vector2(40, 40), new Vector2(100, 100), Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        var full = Ui.Stretch("full", f.canvas.transform);
+        var child = Ui.Rect("child", full, new Vector2(0, -50), new Vector2(300, 60), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1));
+        Canvas.LayoutAll();
+
+        Screen.width = 1280;
+        Screen.height = 1024; // not 16:9: width and height are matched half and half
+        Canvas.LayoutAll();
+        float s = MathF.Pow(2f, (MathF.Log2(1280f / 1920f) + MathF.Log2(1024f / 1080f)) * 0.5f);
+        Assert.Equal(s, f.canvas.scaleFactor, 4);
+        AssertRect(new Rect(40 * s, 40 * s, 100 * s, 100 * s), corner.screenRect);
+        AssertRect(new Rect(0, 0, 1280, 1024), full.screenRect);
+        AssertRect(new Rect(640 - 150 * s, 1024 - 110 * s, 300 * s, 60 * s), child.screenRect);
+        Assert.Equal(0f, child.anchoredPosition.X, 3);
+        Assert.Equal(-50f, child.anchoredPosition.Y, 3);
+    }
+
+    [Fact]
+    public void WorldPositionIsScreenPixelsSoAScreenPointCanBeAssigned()
+    {
+        using var f = new InterfaceFixture(1280, 720);
+        var marker = Ui.Rect("marker", f.canvas.transform, Vector2.Zero, new Vector2(50, 50));
+        marker.position = new Vector3(300, 200, 0);
+        var r = marker.screenRect;
+        Assert.Equal(300, r.center.X, 2);
+        Assert.Equal(200, r.center.Y, 2);
+        // Reparenting keeping the world position keeps it on screen.
+        var panel = Ui.Rect("panel", f.canvas.transform, new Vector2(100, 100), new Vector2(400, 400));
+        marker.SetParent(panel, true);
+        Assert.Equal(300, marker.screenRect.center.X, 2);
+        Assert.Equal(200, marker.screenRect.center.Y, 2);
+    }
+
+    [Fact]
+    public void ScaledAndRotatedElementsHitTestInTheirOwnRect()
+    {
+        using var f = new InterfaceFixture(1920, 1080);
+        var box = Ui.Rect("box", f.canvas.transform, Vector2.Zero, new Vector2(400, 40));
+        box.localAngle = 90f; // now 40 wide and 400 tall around the centre
+        Canvas.LayoutAll();
+        Assert.True(box.ContainsScreenPoint(new Vector2(960, 540 + 180)));
+        Assert.False(box.ContainsScreenPoint(new Vector2(960 + 180, 540)));
+        box.localAngle = 0f;
+        box.localScale = new Vector3(0.5f, 1, 1);
+        Assert.False(box.ContainsScreenPoint(new Vector2(960 + 150, 540)));
+        Assert.True(box.ContainsScreenPoint(new Vector2(960 + 90, 540)));
+    }
+}

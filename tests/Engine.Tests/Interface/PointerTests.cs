@@ -1,0 +1,197 @@
+namespace DojoExpress.Engine.Tests.Interface;
+
+public class PointerTests
+{
+    sealed class TouchWatcher : Component
+    {
+        public readonly List<bool> overControl = new();
+        protected override void Update()
+        {
+            foreach (var t in Input.touches)
+                if (t.phase == TouchPhase.Began) overControl.Add(t.overControl);
+        }
+    }
+
+    // A 400×200 button in the middle of a 1920×1080 screen (one unit is one pixel there).
+    static (Button button, int[] clicks) CenterButton(InterfaceFixture f, Transform? parent = null)
+    {
+        var clicks = new int[1];
+        var b = Ui.Button("button", parent ?? f.canvas.transform, Vector2.Zero, new Vector2(400, 200), Color.white, "OK",
+            onClick: () => clicks[0]++);
+        return (b, clicks);
+    }
+
+    [Fact]
+    public void DownAndUpOverTheSameButtonClicksOnce()
+    {
+        using var f = new InterfaceFixture();
+        var (_, clicks) = CenterButton(f);
+        f.touches.Add(1, 960, 540, TouchPhase.Began);
+        f.Step();
+        Assert.Equal(0, clicks[0]);
+        f.touches.Add(1, 970, 545, TouchPhase.Stationary);
+        f.Step();
+        f.touches.Add(1, 970, 545, TouchPhase.Ended);
+        f.Step();
+        Assert.Equal(1, clicks[0]);
+    }
+
+    [Theory]
+    [InlineData(1400, 540, TouchPhase.Ended)]   // released off the button
+    [InlineData(960, 540, TouchPhase.Canceled)] // the system took the touch
+    public void ReleasingElsewhereOrCancelledDoesNotClick(float upX, float upY, TouchPhase upPhase)
+    {
+        using var f = new InterfaceFixture();
+        var (_, clicks) = CenterButton(f);
+        f.touches.Add(1, 960, 540, TouchPhase.Began);
+        f.Step();
+        f.touches.Add(1, upX, upY, upPhase);
+        f.Step();
+        Assert.Equal(0, clicks[0]);
+    }
+
+    [Fact]
+    public void PressingOnABackgroundAndReleasingOnTheButtonDoesNotClick()
+    {
+        using var f = new InterfaceFixture();
+        var (_, clicks) = CenterButton(f);
+        f.touches.Add(1, 100, 100, TouchPhase.Began);
+        f.Step();
+        f.touches.Add(1, 960, 540, TouchPhase.Ended);
+        f.Step();
+        Assert.Equal(0, clicks[0]);
+    }
+
+    [Fact]
+    public void ALabelOnTheButtonPassesThePressToIt()
+    {
+        using var f = new InterfaceFixture();
+        var (b, clicks) = CenterButton(f);
+        b.GetComponentInChildren<Text>()!.raycastTarget = true; // the label now catches the pointer itself
+        f.touches.Add(1, 960, 540, TouchPhase.Began);
+        f.Step();
+        f.touches.Add(1, 960, 540, TouchPhase.Ended);
+        f.Step();
+        Assert.Equal(1, clicks[0]);
+    }
+
+    public enum Cover { None, VisibleImage, NonBlockingGroup, InvisibleGroup, NonInteractableGroup, DisabledButton, InactiveButton }
+
+    [Theory]
+    [InlineData(Cover.None, true, 1)]
+    [InlineData(Cover.VisibleImage, false, 0)]           // an image above catches the touch: no control, no click
+    [InlineData(Cover.NonBlockingGroup, true, 1)]        // the cover lets pointer events through
+    [InlineData(Cover.InvisibleGroup, false, 1)]         // alpha 0: clickable, but not a visible control for the fight
+    [InlineData(Cover.NonInteractableGroup, false, 0)]
+    [InlineData(Cover.DisabledButton, false, 0)]
+    [InlineData(Cover.InactiveButton, false, 0)]
+    public void TouchesOverAVisibleControlAreFlaggedAndRouted(Cover cover, bool flagged, int expectedClicks)
+    {
+        using var f = new InterfaceFixture();
+        var watcher = new GameObject("watcher").AddComponent<TouchWatcher>();
+        var panel = Ui.Stretch("panel", f.canvas.transform);
+        var group = Ui.Group(panel);
+        var (button, clicks) = CenterButton(f, panel);
+        switch (cover)
+        {
+            case Cover.VisibleImage:
+                Ui.Image("cover", f.canvas.transform, Vector2.Zero, new Vector2(800, 800), new Color(0, 0, 0, 0.5f));
+                break;
+            case Cover.NonBlockingGroup:
+                var c = Ui.Image("cover", f.canvas.transform, Vector2.Zero, new Vector2(800, 800), new Color(0, 0, 0, 0.5f));
+                Ui.Group(c).blocksRaycasts = false;
+                break;
+            case Cover.InvisibleGroup: group.alpha = 0f; break;
+            case Cover.NonInteractableGroup: group.interactable = false; break;
+            case Cover.DisabledButton: button.interactable = false; break;
+            case Cover.InactiveButton: button.gameObject.SetActive(false); break;
+        }
+        f.touches.Add(1, 960, 540, TouchPhase.Began);
+        f.Step();
+        f.touches.Add(1, 960, 540, TouchPhase.Ended);
+        f.Step();
+        Assert.Equal(new[] { flagged }, watcher.overControl);
+        Assert.Equal(expectedClicks, clicks[0]);
+    }
+
+    [Fact]
+    public void TouchesBesideControlsAndStrikeKeysAreNotFlagged()
+    {
+        using var f = new InterfaceFixture();
+        var watcher = new GameObject("watcher").AddComponent<TouchWatcher>();
+        CenterButton(f);
+        f.touches.Add(1, 200, 540, TouchPhase.Began);
+        f.Step();
+        Assert.Equal(new[] { false }, watcher.overControl);
+    }
+
+    [Fact]
+    public void TheCanvasDrawnLastIsHitFirst()
+    {
+        using var f = new InterfaceFixture();
+        var (_, below) = CenterButton(f);
+        var top = Ui.Canvas("top", sortingOrder: 5);
+        var (_, above) = CenterButton(f, top.transform);
+        f.touches.Add(1, 960, 540, TouchPhase.Began);
+        f.Step();
+        f.touches.Add(1, 960, 540, TouchPhase.Ended);
+        f.Step();
+        Assert.Equal((0, 1), (below[0], above[0]));
+        top.sortingOrder = -1;
+        f.touches.Add(2, 960, 540, TouchPhase.Began);
+        f.Step();
+        f.touches.Add(2, 960, 540, TouchPhase.Ended);
+        f.Step();
+        Assert.Equal((1, 1), (below[0], above[0]));
+    }
+
+    [Fact]
+    public void SubmitPressesTheButtonOnceAndPointerUpAloneDoesNot()
+    {
+        using var f = new InterfaceFixture();
+        var (b, clicks) = CenterButton(f);
+        var data = new PointerEventData();
+        ExecuteEvents.Execute(b.gameObject, data, PointerEvent.Enter);
+        ExecuteEvents.Execute(b.gameObject, data, PointerEvent.Submit);
+        ExecuteEvents.Execute(b.gameObject, data, PointerEvent.Down);
+        ExecuteEvents.Execute(b.gameObject, data, PointerEvent.Up);
+        Assert.Equal(1, clicks[0]);
+        Assert.Equal(SelectionState.Pressed, b.currentSelectionState); // the pressed look shows for a moment
+    }
+
+    [Fact]
+    public void DraggingAScrollViewMovesItsContentAndCancelsTheClickOfTheButtonUnderTheFinger()
+    {
+        using var f = new InterfaceFixture();
+        var view = Ui.Image("view", f.canvas.transform, Vector2.Zero, new Vector2(1000, 300), new Color(0, 0, 0, 0.3f));
+        view.gameObject.AddComponent<RectMask2D>();
+        var content = Ui.Rect("content", view.transform, Vector2.Zero, new Vector2(3000, 300), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f));
+        var scroll = view.gameObject.AddComponent<ScrollRect>();
+        scroll.content = content;
+        scroll.inertia = false;
+        var (button, clicks) = CenterButton(f, content);
+        var br = (RectTransform)button.transform;
+        br.anchorMin = br.anchorMax = new Vector2(0, 0.5f);
+        br.anchoredPosition = new Vector2(500, 0); // under the middle of the screen
+
+        f.touches.Add(1, 960, 540, TouchPhase.Began);
+        f.Step();
+        f.touches.Add(1, 900, 540, TouchPhase.Moved);
+        f.Step();
+        f.touches.Add(1, 760, 540, TouchPhase.Moved);
+        f.Step();
+        f.touches.Add(1, 760, 540, TouchPhase.Ended);
+        f.Step();
+        Assert.Equal(0, clicks[0]);
+        Assert.Equal(-200f, content.anchoredPosition.X, 1);
+
+        // Clamped: dragging right from the start cannot pull the content's left edge into the view.
+        f.touches.Add(2, 760, 540, TouchPhase.Began);
+        f.Step();
+        f.touches.Add(2, 1500, 540, TouchPhase.Moved);
+        f.Step();
+        f.touches.Add(2, 1500, 540, TouchPhase.Ended);
+        f.Step();
+        Assert.Equal(0f, content.anchoredPosition.X, 1);
+    }
+}

@@ -1,0 +1,119 @@
+namespace DojoExpress.Engine.Tests.Interface;
+
+public class RenderTests
+{
+    static Color32 FirstColour(RenderList list, int item) => list.vertices[list.indexBuffer[list[item].indexStart]].color;
+
+    [Fact]
+    public void CanvasGroupAlphasMultiplyDownTheTreeAndAZeroGroupDrawsNothing()
+    {
+        using var f = new InterfaceFixture();
+        var outer = Ui.Stretch("outer", f.canvas.transform);
+        Ui.Group(outer, 0.5f);
+        var inner = Ui.Stretch("inner", outer);
+        Ui.Group(inner, 0.5f);
+        Ui.Image("img", inner, Vector2.Zero, new Vector2(100, 100), new Color(1, 1, 1, 0.8f));
+        var list = new RenderList();
+        InterfaceRenderer.Collect(list);
+        Assert.Equal(1, list.Count);
+        Assert.Equal((byte)MathF.Round(0.5f * 0.5f * 0.8f * 255), FirstColour(list, 0).a);
+
+        inner.GetComponent<CanvasGroup>()!.ignoreParentGroups = true;
+        InterfaceRenderer.Collect(list);
+        Assert.Equal((byte)MathF.Round(0.5f * 0.8f * 255), FirstColour(list, 0).a);
+
+        outer.GetComponent<CanvasGroup>()!.alpha = 0f;
+        inner.GetComponent<CanvasGroup>()!.ignoreParentGroups = false;
+        InterfaceRenderer.Collect(list);
+        Assert.Equal(0, list.Count);
+    }
+
+    [Fact]
+    public void TheListKeepsHierarchyAndCanvasOrderInPixels()
+    {
+        using var f = new InterfaceFixture(1280, 720);
+        var top = Ui.Canvas("top", sortingOrder: 10);
+        var a = Ui.Image("a", top.transform, Vector2.Zero, new Vector2(300, 300), Color.red);
+        var back = Ui.Image("back", f.canvas.transform, Vector2.Zero, new Vector2(1920, 1080), Color.black);
+        var child = Ui.Image("child", back.transform, new Vector2(-960, -540), new Vector2(192, 108), Color.green, pivot: Vector2.Zero);
+        var sibling = Ui.Image("sibling", f.canvas.transform, Vector2.Zero, new Vector2(10, 10), Color.blue);
+        var list = new RenderList();
+        InterfaceRenderer.Collect(list);
+        Assert.Equal(4, list.Count);
+        Assert.Equal(new Color32[] { Color.black, Color.green, Color.blue, Color.red },
+            Enumerable.Range(0, 4).Select(i => FirstColour(list, i)).ToArray());
+        // The child sits in the bottom-left corner: pixels from the bottom-left, 2/3 of its layout size.
+        var v = list.vertices;
+        int s = list[1].indexStart;
+        var corners = Enumerable.Range(0, 6).Select(k => v[list.indexBuffer[s + k]].position).ToArray();
+        Assert.Equal(0f, corners.Min(p => p.X), 2);
+        Assert.Equal(0f, corners.Min(p => p.Y), 2);
+        Assert.Equal(128f, corners.Max(p => p.X), 2);
+        Assert.Equal(72f, corners.Max(p => p.Y), 2);
+        Assert.All(Enumerable.Range(0, 4), i => Assert.Same(InterfaceDraw.whiteTexture, list[i].texture));
+        _ = (a, child, sibling);
+    }
+
+    [Fact]
+    public void AMaskClipsItsContentAndItsUvs()
+    {
+        using var f = new InterfaceFixture();
+        var view = Ui.Rect("view", f.canvas.transform, Vector2.Zero, new Vector2(200, 200));
+        view.gameObject.AddComponent<RectMask2D>();
+        var tex = new Texture2D(4, 4);
+        var img = Ui.Image("wide", view, new Vector2(100, 0), new Vector2(400, 100), Color.white, Sprite.Create(tex));
+        var list = new RenderList();
+        InterfaceRenderer.Collect(list);
+        var s = list[0].indexStart;
+        var verts = Enumerable.Range(0, 6).Select(k => list.vertices[list.indexBuffer[s + k]]).ToArray();
+        Assert.Equal(960 - 100, verts.Min(p => p.position.X), 2);
+        Assert.Equal(960 + 100, verts.Max(p => p.position.X), 2);
+        Assert.Equal(0f, verts.Min(p => p.uv.X), 3);
+        Assert.Equal(0.5f, verts.Max(p => p.uv.X), 3); // the right half of the picture is outside the view
+        _ = img;
+    }
+
+    [Theory]
+    [InlineData(ImageType.Simple, FillMethod.Horizontal, 1f, 6)]
+    [InlineData(ImageType.Filled, FillMethod.Horizontal, 0f, 0)]
+    [InlineData(ImageType.Filled, FillMethod.Radial360, 0.1f, 3)]     // one triangle, ending on the top edge
+    [InlineData(ImageType.Filled, FillMethod.Radial360, 1f, 5 * 3)]
+    [InlineData(ImageType.Sliced, FillMethod.Horizontal, 1f, 9 * 6)]
+    public void ImageTypesEmitTheirShapes(ImageType type, FillMethod method, float fill, int indices)
+    {
+        using var f = new InterfaceFixture();
+        var tex = new Texture2D(30, 30);
+        var sprite = new Sprite(tex, new Rect(0, 0, 30, 30), new Vector2(0.5f, 0.5f), 100, new Vector4(10, 10, 10, 10));
+        var img = Ui.Image("img", f.canvas.transform, Vector2.Zero, new Vector2(200, 200), Color.white, sprite);
+        img.type = type;
+        img.fillMethod = method;
+        img.fillAmount = fill;
+        var list = new RenderList();
+        InterfaceRenderer.Collect(list);
+        Assert.Equal(indices, list.Count == 0 ? 0 : list[0].indexCount);
+    }
+
+    [Fact]
+    public void SteadyFramesOfUnchangedTextsAndImagesAllocateNothing()
+    {
+        using var f = new InterfaceFixture(1280, 720);
+        var panel = Ui.Stretch("panel", f.canvas.transform);
+        Ui.Group(panel, 0.9f);
+        var score = Ui.Text("score", panel, "<color=#FFD700FF>1250</color> 得分", 80, new Vector2(0, 300), new Vector2(800, 120));
+        score.outlineWidth = 2f;
+        Ui.Button("b", panel, new Vector2(0, -200), new Vector2(300, 120), Color.gray, "开始");
+        var list = new RenderList();
+        for (int i = 0; i < 5; i++) { f.Step(); InterfaceRenderer.Collect(list); }
+        long total = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            f.Step(); // the loop's own phases are not what this test looks at
+            long b = GC.GetAllocatedBytesForCurrentThread();
+            EventSystem.Process();
+            InterfaceRenderer.Collect(list);
+            total += GC.GetAllocatedBytesForCurrentThread() - b;
+        }
+        Assert.Equal(0, total);
+        Assert.Equal(3, list.Count); // the text, the button and its label
+    }
+}
