@@ -31,11 +31,12 @@ public sealed class HitMarkers : Component
     {
         var template = side == -1 ? leftTemplate : rightTemplate;
         var row = leftTemplate.transform.parent!;
-        var copy = Instantiate(template.gameObject, row);
-        copy.transform.SetAsLastSibling();
-        var image = copy.GetComponent<Image>()!;
+        var shape = (RectTransform)template.transform;
+        var image = Ui.Image(template.gameObject.name, row, shape.anchoredPosition, shape.sizeDelta, template.color, template.sprite);
+        image.raycastTarget = false;
+        image.transform.SetAsLastSibling();
         hitImages.Enqueue(image);
-        copy.SetActive(true);
+        image.gameObject.SetActive(true);
     }
 
     public void RemoveHitImage()

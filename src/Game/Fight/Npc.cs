@@ -348,7 +348,7 @@ public sealed partial class Npc : Component
     {
         if (currentState == State.Falling) return;
         if (currentWeapon.category.twoHanded) weapon2hSprite.sprite = null;
-        blood.SetVelocityOverLifetimeX(-side);
+        blood.velocityOverLifetime.x = new MinMaxCurve(-side);
         blood.Play();
         bloodBurst.Play();
         ragdoll.Apply();

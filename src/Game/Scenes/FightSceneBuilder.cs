@@ -11,6 +11,8 @@ public static class FightSceneBuilder
     public const string EnemyTemplatePath = "Prefabs/Enemy";
     /// <summary>Depth of the roof line the fighters stand on.</summary>
     public const float FighterZ = -1.22f;
+    /// <summary>The marker layer draws beneath every other interface canvas.</summary>
+    public const int MarkerLayerOrder = -100;
 
     public static void Build(GameSceneContext ctx)
     {
@@ -43,7 +45,8 @@ public static class FightSceneBuilder
             poolTransform = Child(npcObject.transform, "Pool").transform,
             activeTransform = Child(npcObject.transform, "Active").transform,
         };
-        var markerLayer = Child(root, "Marker Layer");
+        // The markers hang over the enemies in a screen layer beneath the rest of the interface.
+        var markerLayer = Ui.Canvas("Marker Layer", MarkerLayerOrder, root);
         npcs.uiTransform = markerLayer.transform;
         npcObject.AddComponent(npcs);
         ctx.npcManager = npcs;
@@ -75,7 +78,10 @@ public static class FightSceneBuilder
         // The white flash over everything.
         var flash = Child(cameraObject.transform, "Flash");
         flash.transform.localPosition = new Vector3(0f, 0f, 1f);
+        flash.transform.localScale = new Vector3(4f, 4f, 1f);
         var shine = flash.AddComponent<SpriteRenderer>();
+        shine.sprite = FightPictures.White;
+        shine.material = new Material("Flash", BlendMode.Transparent) { fog = false, lit = false };
         shine.color = new Color(1f, 1f, 1f, 0f);
         shine.sortingOrder = 30000;
 
@@ -83,6 +89,8 @@ public static class FightSceneBuilder
         var coin = Child(root, "Coin");
         coin.transform.position = new Vector3(0f, NpcManager.groundY + 0.9f, FighterZ);
         var coinRenderer = coin.AddComponent<SpriteRenderer>();
+        coinRenderer.sprite = FightPictures.Coin;
+        coinRenderer.material = new Material("Coin", BlendMode.Transparent) { fog = false, lit = false };
         coinRenderer.sortingOrder = 500;
         var coins = managers.AddComponent(new MonetizationManager { coinObject = coin });
         ctx.monetizationManager = coins;
@@ -120,20 +128,23 @@ public static class FightSceneBuilder
         go.SetActive(false);
         go.tag = "Npc";
 
-        var panel = new GameObject("Hit Markers");
-        panel.transform.SetParent(go.transform, false);
-        var group = panel.AddComponent<CanvasGroup>();
-        var circleObject = Child(panel.transform, "Circle");
-        var circle = circleObject.AddComponent<Image>();
-        var row = Child(panel.transform, "Hit Images");
-        var left = Child(row.transform, "Left").AddComponent<Image>();
+        // The marker panel: it lives on the enemy and is moved into the marker layer while the enemy fights.
+        var markerPoint = Child(body.head.transform, "Marker Point");
+        markerPoint.transform.localPosition = new Vector3(0f, 0.95f, 0f);
+        var panel = Ui.Rect("Hit Markers", go.transform, Vector2.Zero, new Vector2(44f, 44f));
+        var group = Ui.Group(panel);
+        group.blocksRaycasts = false;
+        var circle = Ui.Image("Circle", panel, Vector2.Zero, new Vector2(36f, 36f), HitMarkers.OutOfRangeColor, FightPictures.MarkerCircle);
+        circle.raycastTarget = false;
+        var row = Ui.Rect("Hit Images", panel, new Vector2(0f, 34f), new Vector2(120f, 24f));
+        var left = Ui.Image("Left", row, new Vector2(-14f, 0f), new Vector2(22f, 22f), new Color(1f, 1f, 1f, 0.9f), FightPictures.Ring);
         left.gameObject.SetActive(false);
-        var right = Child(row.transform, "Right").AddComponent<Image>();
+        var right = Ui.Image("Right", row, new Vector2(14f, 0f), new Vector2(22f, 22f), new Color(1f, 1f, 1f, 0.9f), FightPictures.Ring);
         right.gameObject.SetActive(false);
-        var anchor = new RelativeText { target = body.head, offset = new Vector3(0f, 60f, 0f), fullChase = true };
-        panel.AddComponent(anchor);
+        var anchor = new RelativeText { target = markerPoint, fullChase = true };
+        panel.gameObject.AddComponent(anchor);
         var markers = new HitMarkers { cGroup = group, circle = circle, leftTemplate = left, rightTemplate = right, relativeText = anchor };
-        panel.AddComponent(markers);
+        panel.gameObject.AddComponent(markers);
 
         var npc = new Npc
         {

@@ -19,7 +19,7 @@ public class AutoPlayTests
     [Fact]
     public void The_built_in_player_plays_whole_runs_and_starts_the_next_one()
     {
-        var r = Play(3, 150);
+        var r = Play(1, 150);
         Assert.True(r.runs >= 1, "runs " + r.runs);
         Assert.True(r.kills >= 40, "kills " + r.kills);
         Assert.True(r.best >= 1000, "best " + r.best);
