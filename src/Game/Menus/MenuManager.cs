@@ -1,17 +1,179 @@
 namespace DojoExpress.Game;
 
-/// <summary>The menu layer over the fight: main menu, tabs, pause and the resume countdown.</summary>
+/// <summary>
+/// The menu layer over the fight: the main menu and its tabs, the pause menu, the pause button and
+/// the 3-2-1 countdown back into the run. Every fade here runs on the unscaled clock, so the menus
+/// keep moving while the game clock is stopped.
+/// </summary>
 public sealed partial class MenuManager : Component
 {
+    public const int ShopPanel = 2;
+    const float FadeSpeed = 2f;
+    const float BlurTarget = 10f;
+    const float BlurSpeed = 20f;
+    static readonly string[] countdownDigits = { "0", "1", "2", "3" };
+
     public static MenuManager instance = null!;
 
     public bool isOpen;
     public bool isPaused;
     public bool isCounting;
+    public CanvasGroup menuCanvas = null!;
+    public MenuBlur? blur;
+    public int currentPanelIndex;
+    public MenuItemPanel[] panels = Array.Empty<MenuItemPanel>();
+    // The coin doubler's buy button lives in the shop tab and comes with the store products.
+    public Text pauseCountdownText = null!;
+    public GameObject continueButton = null!;
+    public CanvasGroup pauseMenuCanvasGroup = null!;
+    public CanvasGroup pauseButtonCanvasGroup = null!;
+    public float pauseEndTime;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        isCounting = false;
+        instance = this;
+    }
+
+    protected override void Start()
+    {
+        currentPanelIndex = 0;
+        for (int i = 0; i < panels.Length; i++) panels[i].isOpen = i == 0;
+    }
+
+    protected override void Update()
+    {
+        HandleDesktopKeys();
+        if (Input.focusLostThisFrame && !isPaused && runIsPausable) Pause();
+
+        Helpers.UpdateCanvasVisibilty(menuCanvas, FadeSpeed, isOpen, true);
+        Helpers.UpdateCanvasVisibilty(pauseButtonCanvasGroup, FadeSpeed, runIsPausable, false);
+        Helpers.UpdateCanvasVisibilty(pauseMenuCanvasGroup, FadeSpeed, isPaused, true);
+
+        if (isOpen)
+        {
+            for (int i = 0; i < panels.Length; i++)
+            {
+                var tab = panels[i];
+                Helpers.UpdateCanvasVisibilty(tab.canvasGroup, FadeSpeed, tab.isOpen, true);
+                tab.SetColor();
+            }
+            BlurIn();
+        }
+        else
+        {
+            // The leaderboard screen keeps the blur while it is open; it comes with the leaderboards.
+            BlurOut();
+        }
+
+        if (!isPaused && isCounting) UpdateCountdown();
+    }
+
+    /// <summary>A run the player can pause: started, and endless (a belt exam only once its intro is over, with the exams).</summary>
+    public static bool runIsPausable
+    {
+        get
+        {
+            var scene = SceneManager.instance;
+            return scene != null && scene.gameStarted && scene.isEndless;
+        }
+    }
+
+    void UpdateCountdown()
+    {
+        int n = (int)(3f - (Time.unscaledTime - pauseEndTime));
+        if (n > 0)
+        {
+            var digit = countdownDigits[Math.Min(n, 3)];
+            if (pauseCountdownText.text != digit) pauseCountdownText.text = digit;
+            return;
+        }
+        isCounting = false;
+        // A tutorial prompt that was waiting when the game was paused still waits: its clock stays frozen.
+        Time.timeScale = TutorialManager.instance != null && TutorialManager.instance.isWaitingForTap ? 0f : 1f;
+        pauseCountdownText.gameObject.SetActive(false);
+    }
+
+    void BlurIn()
+    {
+        if (blur == null) return;
+        if (!blur.enabled)
+        {
+            blur.blurSize = 0f;
+            blur.enabled = true;
+        }
+        else if (blur.blurSize < BlurTarget) blur.blurSize += Time.unscaledDeltaTime * BlurSpeed;
+        else if (blur.blurSize != BlurTarget) blur.blurSize = BlurTarget;
+    }
+
+    void BlurOut()
+    {
+        if (blur == null || !blur.enabled) return;
+        if (blur.blurSize > 0f) blur.blurSize -= Time.unscaledDeltaTime * BlurSpeed;
+        else
+        {
+            blur.blurSize = 0f;
+            blur.enabled = false;
+        }
+    }
+
+    /// <summary>
+    /// Esc and P as a desktop player expects: during a run they pause, and on the pause menu they
+    /// continue (or pause again while the countdown runs); on the main menu Esc closes it.
+    /// </summary>
+    void HandleDesktopKeys()
+    {
+        bool esc = Input.GetKeyDown(Key.Escape), p = Input.GetKeyDown(Key.P);
+        if (!esc && !p) return;
+        if (isPaused)
+        {
+            Unpause();
+            return;
+        }
+        if (runIsPausable)
+        {
+            Pause();
+            return;
+        }
+        if (esc && isOpen) Close();
+    }
 
     public void Pause()
     {
+        isPaused = true;
+        isCounting = false;
+        continueButton.SetActive(true);
+        pauseCountdownText.gameObject.SetActive(false);
+        // The mission list turns white on the pause menu here once missions exist.
+        Time.timeScale = 0f;
+    }
+
+    public void Unpause()
+    {
+        isPaused = false;
+        isCounting = true;
+        // The mission list fades back to black over the countdown here once missions exist.
+        pauseEndTime = Time.unscaledTime;
+        continueButton.SetActive(false);
+        pauseCountdownText.gameObject.SetActive(true);
+        // The time scale stays 0 until the countdown ends.
+    }
+
+    public void Open()
+    {
+        isOpen = true;
+    }
+
+    public void Close()
+    {
+        isOpen = false;
+    }
+
+    public void ChangePanel(int panelId)
+    {
+        if (panelId < 0 || panelId >= panels.Length) return;
+        panels[currentPanelIndex].isOpen = false;
+        currentPanelIndex = panelId;
+        panels[currentPanelIndex].isOpen = true;
     }
 }

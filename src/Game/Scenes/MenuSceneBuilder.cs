@@ -1,13 +1,306 @@
 namespace DojoExpress.Game;
 
-/// <summary>Builds the menu part of the game scene under the scene root.</summary>
-public static class MenuSceneBuilder
+/// <summary>
+/// Builds the menu part of the game scene: the heads-up display, the title, the start and game-over
+/// menus, the main menu with its tabs, the pause menu, the tutorial panels and the screen fader, and
+/// wires them into the scene flow. Everything is laid out on a 1920×1080 reference canvas that scales
+/// to the window; corners and edges are anchored, so any landscape size from 960×540 up keeps its shape.
+/// </summary>
+public static partial class MenuSceneBuilder
 {
+    static readonly Vector2 centre = new(0.5f, 0.5f), top = new(0.5f, 1f), bottom = new(0.5f, 0f);
+
     public static void Build(GameSceneContext ctx)
     {
+        var managers = new GameObject("Menu Managers");
+        managers.transform.SetParent(ctx.root.transform, false);
+        // The fight's builder may have made the managers both sides share already; the menus only wire them.
+        var stats = ctx.root.GetComponentInChildren<StatManager>(true) ?? managers.AddComponent<StatManager>();
+        var tutorials = ctx.root.GetComponentInChildren<TutorialManager>(true) ?? managers.AddComponent<TutorialManager>();
+        var menus = ctx.root.GetComponentInChildren<MenuManager>(true) ?? managers.AddComponent<MenuManager>();
+
+        var blur = ctx.camera.gameObject.AddComponent<MenuBlur>();
+        blur.target = ctx.camera;
+        blur.enabled = false;
+        menus.blur = blur;
+
+        var hud = MenuWidgets.Canvas("Heads-up Canvas", ctx.root.transform, 10).transform;
+        var overlay = MenuWidgets.Canvas("Menu Canvas", ctx.root.transform, 20).transform;
+        var fade = MenuWidgets.Canvas("Fader Canvas", ctx.root.transform, 100).transform;
+
+        BuildHud(ctx, hud, menus);
+        BuildTutorials(ctx, hud, tutorials);
+        BuildHeading(ctx, overlay);
+        BuildFrontMenu(ctx, overlay, menus);
+        BuildMainMenu(ctx, overlay, menus, stats);
+        BuildPauseMenu(ctx, overlay, menus);
+        BuildFader(ctx, fade);
+    }
+
+    static Animator MenuAnimator(GameObject go)
+    {
+        var anim = go.AddComponent<Animator>();
+        anim.updateMode = AnimatorUpdateMode.UnscaledTime;
+        return anim;
+    }
+
+    // ---- Heads-up display: score, coins, combo, countdown, pause button ----
+
+    static void BuildHud(GameSceneContext ctx, Transform hud, MenuManager menus)
+    {
+        var score = MenuWidgets.Element("Score", hud, top, new Vector2(0f, -36f), new Vector2(1200f, 220f), new Vector2(0.5f, 1f));
+        ctx.scoreCanvas = MenuWidgets.Group(score);
+        ctx.pointsText = MenuWidgets.Label("Points", score, "", 92, MenuWidgets.ink, top, new Vector2(0f, -60f), new Vector2(1200f, 120f));
+        ctx.coinsText = MenuWidgets.Label("Coins", score, "", 46, MenuWidgets.gold, top, new Vector2(0f, -150f), new Vector2(1200f, 60f));
+
+        ctx.comboText = MenuWidgets.Label("Combo", hud, "", 64, MenuWidgets.gold, top, new Vector2(0f, -300f), new Vector2(800f, 90f));
+        ctx.comboText.outlineWidth = 2f;
+        ctx.comboText.gameObject.SetActive(false);
+
+        var countdown = MenuWidgets.Label("Countdown", hud, "3", 240, MenuWidgets.ink, centre, new Vector2(0f, 40f), new Vector2(400f, 300f));
+        countdown.gameObject.SetActive(false);
+        menus.pauseCountdownText = countdown;
+
+        // Top-right, inside the corner that pauses on a phone too.
+        var pauseRoot = MenuWidgets.Element("Pause Button", hud, new Vector2(1f, 1f), new Vector2(-44f, -44f), new Vector2(116f, 116f), new Vector2(1f, 1f));
+        menus.pauseButtonCanvasGroup = MenuWidgets.Group(pauseRoot, 0f);
+        var disc = MenuWidgets.Picture("Disc", pauseRoot, MenuArt.softDisc, MenuWidgets.panel, centre, Vector2.Zero, new Vector2(116f, 116f));
+        disc.raycastTarget = true;
+        var pauseButton = disc.gameObject.AddComponent<Button>();
+        pauseButton.targetGraphic = disc;
+        pauseButton.onClick.AddListener(menus.Pause);
+        MenuWidgets.Picture("Bar L", disc.transform, null, MenuWidgets.ink, centre, new Vector2(-13f, 0f), new Vector2(14f, 46f));
+        MenuWidgets.Picture("Bar R", disc.transform, null, MenuWidgets.ink, centre, new Vector2(13f, 0f), new Vector2(14f, 46f));
+    }
+
+    // ---- Title heading ----
+
+    static void BuildHeading(GameSceneContext ctx, Transform overlay)
+    {
+        var heading = MenuWidgets.Element("Heading", overlay, top, new Vector2(0f, -120f), new Vector2(1400f, 320f), new Vector2(0.5f, 1f));
+        var group = MenuWidgets.Group(heading, 0f);
+        group.blocksRaycasts = false;
+        var title = MenuWidgets.Label("Title", heading, "道场快车", 168, MenuWidgets.ink, top, new Vector2(0f, -110f), new Vector2(1400f, 200f));
+        title.shadowOffset = new Vector2(0f, -6f);
+        MenuWidgets.Picture("Rule", heading, null, MenuWidgets.accent, top, new Vector2(0f, -228f), new Vector2(120f, 6f));
+        MenuWidgets.Label("Subtitle", heading, "D O J O   E X P R E S S", 38, MenuWidgets.inkSoft, top, new Vector2(0f, -272f), new Vector2(1400f, 60f));
+
+        var anim = MenuAnimator(heading.gameObject);
+        anim.AddState("headingStart").Fade(group, 0f, 1f, 1.2f, Ease.EaseOut).Move(heading, new Vector2(0f, -60f), new Vector2(0f, -120f), 1.2f, Ease.EaseOut);
+        anim.AddState("headingClose").Fade(group, null, 0f, 0.45f).Move(heading, null, new Vector2(0f, -40f), 0.45f, Ease.EaseIn);
+        ctx.headingAnim = anim;
+    }
+
+    // ---- The menu over attract mode and the game-over menu ----
+
+    static void BuildFrontMenu(GameSceneContext ctx, Transform overlay, MenuManager menus)
+    {
+        var front = MenuWidgets.Fill("Menu", overlay);
+        var frontGroup = MenuWidgets.Group(front, 0f);
+        var ui2 = MenuWidgets.Fill("UI2", front);
+        ctx.ui2 = ui2.gameObject;
+
+        var start = ui2.gameObject.AddComponent<StartControl>();
+        start.ui2 = ui2.gameObject;
+        start.prompt = MenuWidgets.Label("Start", ui2, "点击开始", 64, MenuWidgets.ink, bottom, new Vector2(0f, 200f), new Vector2(900f, 90f));
+        MenuWidgets.Label("Keys", ui2, "← →  或  A D  出击        Esc  暂停", 30, MenuWidgets.inkSoft, bottom, new Vector2(0f, 128f), new Vector2(1200f, 50f));
+
+        // Bottom-left: the main menu's tabs, each opens the menu on itself.
+        string[] tabNames = { "统计", "设置", "商店" };
+        for (int i = 0; i < tabNames.Length; i++)
+        {
+            int tab = i;
+            MenuWidgets.PillButton("Open " + tabNames[i], ui2, tabNames[i], 36, MenuWidgets.panel, new Vector2(0f, 0f),
+                new Vector2(150f + i * 230f, 72f), new Vector2(200f, 80f), () => { menus.ChangePanel(tab); menus.Open(); });
+        }
+
+        // The belt of a waiting exam, under the title.
+        var beltRoot = MenuWidgets.Element("Exam Belt", ui2, top, new Vector2(0f, -470f), new Vector2(420f, 200f));
+        var radial = MenuWidgets.Picture("Belt Radial", beltRoot, MenuArt.radialGlow, new Color(1f, 0.86f, 0.55f, 0.35f), centre, Vector2.Zero, new Vector2(520f, 320f));
+        radial.gameObject.SetActive(false);
+        ctx.beltRadial = radial.gameObject;
+        var belt = MenuWidgets.Picture("Belt", beltRoot, MenuArt.menuBelt, Color.white, centre, new Vector2(0f, 10f), new Vector2(300f, 150f));
+        MenuWidgets.Label("Belt Caption", belt.transform, "腰带测试", 40, MenuWidgets.ink, bottom, new Vector2(0f, -30f), new Vector2(400f, 56f));
+        var beltAlt = MenuWidgets.Picture("Belt Tips", belt.transform, MenuArt.menuBeltTips, Color.white, centre, Vector2.Zero, new Vector2(300f, 150f));
+        beltAlt.gameObject.SetActive(false);
+        belt.gameObject.SetActive(false);
+        ctx.beltImage = belt;
+        ctx.beltAltImage = beltAlt;
+
+        // Game over: the best score and a restart control over the start prompt.
+        var over = MenuWidgets.Element("Game Over", ui2, centre, new Vector2(0f, -40f), new Vector2(800f, 260f));
+        var panel = ui2.gameObject.AddComponent<GameOverPanel>();
+        panel.group = MenuWidgets.Group(over, 0f);
+        panel.bestText = MenuWidgets.Label("Best", over, "", 40, MenuWidgets.inkSoft, top, new Vector2(0f, -30f), new Vector2(800f, 60f));
+        var restart = MenuWidgets.PillButton("Restart", over, "再来一局", 46, MenuWidgets.accent, centre, new Vector2(0f, -30f),
+            new Vector2(380f, 104f), () => SceneManager.instance.StartGame());
+        ctx.restartButton = restart;
+
+        var anim = MenuAnimator(front.gameObject);
+        anim.AddState("menuOpen").Fade(frontGroup, 0f, 1f, 0.6f).Move(front, new Vector2(0f, -30f), Vector2.Zero, 0.6f, Ease.EaseOut);
+        anim.AddState("menuClose").Fade(frontGroup, null, 0f, 0.35f);
+        anim.AddState("menuGameOver").Fade(frontGroup, 0f, 1f, 0.5f).Move(front, new Vector2(0f, -30f), Vector2.Zero, 0.5f, Ease.EaseOut);
+        anim.AddState("menuRestart").Fade(frontGroup, null, 0f, 0.3f);
+        ctx.menuAnim = anim;
+    }
+
+    // ---- Main menu: statistics, settings, shop ----
+
+    static void BuildMainMenu(GameSceneContext ctx, Transform overlay, MenuManager menus, StatManager stats)
+    {
+        var root = MenuWidgets.Fill("Main Menu", overlay);
+        menus.menuCanvas = MenuWidgets.Group(root, 0f);
+        var dim = root.gameObject.AddComponent<Image>();
+        dim.color = new Color(0f, 0f, 0f, 0.38f);
+
+        var card = MenuWidgets.Panel("Card", root, MenuWidgets.panel, centre, new Vector2(0f, -10f), new Vector2(1160f, 800f), catchesPointer: true);
+        var cardT = card.transform;
+        MenuWidgets.Picture("Tab Rule", cardT, null, MenuWidgets.panelLine, top, new Vector2(0f, -118f), new Vector2(1080f, 2f));
+        MenuWidgets.PillButton("Close", cardT, "×", 56, new Color(1f, 1f, 1f, 0.07f), new Vector2(1f, 1f), new Vector2(-66f, -62f),
+            new Vector2(84f, 84f), menus.Close);
+
+        string[] titles = { "统计", "设置", "商店" };
+        var panels = new MenuItemPanel[titles.Length];
+        Button? firstTab = null;
+        for (int i = 0; i < titles.Length; i++)
+        {
+            int index = i;
+            var tab = MenuWidgets.PillButton("Tab " + titles[i], cardT, titles[i], 48, new Color(1f, 1f, 1f, 0f), top,
+                new Vector2(-300f + i * 220f, -62f), new Vector2(200f, 90f), () => menus.ChangePanel(index));
+            firstTab ??= tab;
+            var title = tab.GetComponentInChildren<Text>(true)!;
+            title.color = new Color(1f, 1f, 1f, 100f / 255f);
+
+            var content = MenuWidgets.Element(titles[i] + " Panel", cardT, top, new Vector2(0f, -150f), new Vector2(1060f, 620f), new Vector2(0.5f, 1f));
+            var panel = content.gameObject.AddComponent<MenuItemPanel>();
+            panel.canvasGroup = MenuWidgets.Group(content, 0f);
+            panel.titleText = title;
+            panel.index = i;
+            panels[i] = panel;
+        }
+        menus.panels = panels;
+
+        BuildStatsPanel(panels[0].transform, stats);
+        BuildSettingsPanel(ctx, panels[1].transform);
+        // The shop fills this tab once the store's products exist.
+        MenuWidgets.Label("Shop Soon", panels[2].transform, "敬请期待", 44, MenuWidgets.inkSoft, centre, Vector2.Zero, new Vector2(800f, 80f));
+
+        var spiker = root.gameObject.AddComponent<InitialButtonSpiker>();
+        spiker.button = firstTab!;
+    }
+
+    static void BuildStatsPanel(Transform panel, StatManager stats)
+    {
+        var list = MenuWidgets.Element("Rows", panel, top, new Vector2(0f, -6f), new Vector2(1000f, 600f), new Vector2(0.5f, 1f));
+        list.gameObject.AddComponent<VerticalStack>();
+        var template = StatRowTemplate.Instantiate(list);
+        template.SetActive(false);
+        stats.statContainerTemplate = template;
+    }
+
+    /// <summary>One statistics row: the label on the left, the value on the right, on a faint band.</summary>
+    public static readonly Prefab StatRowTemplate = new("Stat Row", () =>
+    {
+        var rt = new RectTransform();
+        var row = new GameObject("Stat Row", rt);
+        rt.sizeDelta = new Vector2(1000f, 64f);
+        var bg = row.AddComponent<Image>();
+        bg.sprite = MenuArt.roundedPanel;
+        bg.type = ImageType.Sliced;
+        bg.pixelsPerUnitMultiplier = 0.35f;
+        bg.color = new Color(1f, 1f, 1f, 0f);
+        bg.raycastTarget = false;
+        var container = row.AddComponent<StatContainer>();
+        container.bg = bg;
+        container.descriptionText = MenuWidgets.Label("Label", rt, "", 38, MenuWidgets.inkSoft, new Vector2(0f, 0.5f), new Vector2(300f, 0f),
+            new Vector2(560f, 60f), TextAnchor.MiddleLeft);
+        container.valueText = MenuWidgets.Label("Value", rt, "", 40, MenuWidgets.ink, new Vector2(1f, 0.5f), new Vector2(-300f, 0f),
+            new Vector2(560f, 60f), TextAnchor.MiddleRight);
+        return row;
+    });
+
+    static void BuildSettingsPanel(GameSceneContext ctx, Transform panel)
+    {
+        ctx.musicToggle = SwitchRow(panel, "音乐", MusicKey, new Vector2(0f, -60f));
+        ctx.notificationsToggle = SwitchRow(panel, "礼物提醒", NotificationsKey, new Vector2(0f, -160f));
+    }
+
+    /// <summary>The music switch shares the music player's key: 1 plays, 0 is silent.</summary>
+    public const string MusicKey = "music";
+    /// <summary>The gift reminder switch.</summary>
+    public const string NotificationsKey = "notifications";
+
+    /// <summary>A settings row with a label, a sliding switch and its 开/关 word.</summary>
+    static MenuToggle SwitchRow(Transform parent, string label, string key, Vector2 position, MenuToggle? parentToggle = null)
+    {
+        var row = MenuWidgets.Element(label + " Row", parent, top, position, new Vector2(1000f, 84f), new Vector2(0.5f, 1f));
+        var band = row.gameObject.AddComponent<Image>();
+        band.sprite = MenuArt.roundedPanel;
+        band.type = ImageType.Sliced;
+        band.pixelsPerUnitMultiplier = 0.35f;
+        band.color = new Color(1f, 1f, 1f, 0.04f);
+        band.raycastTarget = false;
+        MenuWidgets.Label("Label", row, label, 40, MenuWidgets.ink, new Vector2(0f, 0.5f), new Vector2(300f, 0f), new Vector2(560f, 60f), TextAnchor.MiddleLeft);
+        var track = MenuWidgets.Panel("Switch", row, new Color(1f, 1f, 1f, 0.16f), new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(96f, 52f), catchesPointer: true);
+        track.pixelsPerUnitMultiplier = 0.65f;
+        var ball = MenuWidgets.Picture("Ball", track.transform, MenuArt.softDisc, MenuWidgets.ink, centre, new Vector2(20f, 0f), new Vector2(42f, 42f));
+        var state = MenuWidgets.Label("State", row, "", 36, MenuWidgets.inkSoft, new Vector2(1f, 0.5f), new Vector2(-56f, 0f), new Vector2(80f, 60f));
+
+        var toggle = row.gameObject.AddComponent<MenuToggle>();
+        toggle.stateText = state;
+        toggle.ball = ball;
+        toggle.playerPrefString = key;
+        toggle.parentToggle = parentToggle;
+        toggle.startingState = true;
+        var button = track.gameObject.AddComponent<Button>();
+        button.targetGraphic = track;
+        button.onClick.AddListener(toggle.OnToggle);
+        row.gameObject.AddComponent<SwitchTint>().Set(toggle, track);
+        return toggle;
+    }
+
+    // ---- Pause menu ----
+
+    static void BuildPauseMenu(GameSceneContext ctx, Transform overlay, MenuManager menus)
+    {
+        var root = MenuWidgets.Fill("Pause Menu", overlay);
+        menus.pauseMenuCanvasGroup = MenuWidgets.Group(root, 0f);
+        var dim = root.gameObject.AddComponent<Image>();
+        dim.color = new Color(0.02f, 0.02f, 0.04f, 0.55f);
+
+        MenuWidgets.Label("Paused", root, "暂停", 140, MenuWidgets.ink, centre, new Vector2(0f, 190f), new Vector2(800f, 180f));
+        var resume = MenuWidgets.PillButton("Continue", root, "继续", 52, MenuWidgets.accent, centre, new Vector2(0f, 10f),
+            new Vector2(400f, 112f), menus.Unpause);
+        menus.continueButton = resume.gameObject;
+        var musicRow = MenuWidgets.Element("Music", root, centre, new Vector2(0f, -150f), new Vector2(640f, 84f));
+        ctx.pauseMusicToggle = SwitchRow(musicRow, "音乐", MusicKey, Vector2.Zero, ctx.musicToggle);
+        MenuWidgets.Label("Keys", root, "Esc  继续", 30, MenuWidgets.inkSoft, bottom, new Vector2(0f, 90f), new Vector2(800f, 50f));
+    }
+
+    // ---- Screen fader ----
+
+    static void BuildFader(GameSceneContext ctx, Transform fade)
+    {
+        var fader = MenuWidgets.Fill("Fader", fade);
+        var group = MenuWidgets.Group(fader, 0f);
+        group.blocksRaycasts = false;
+        var black = fader.gameObject.AddComponent<Image>();
+        black.color = new Color(0.015f, 0.015f, 0.025f, 1f);
+        black.raycastTarget = false;
+        var anim = MenuAnimator(fader.gameObject);
+        anim.AddState("faderOpen").Fade(group, 1f, 0f, 1.4f, Ease.EaseIn);
+        ctx.fadeAnim = anim;
     }
 }
 
 public sealed partial class GameSceneContext
 {
+    /// <summary>The score and coin lines' group (the item menu fades it).</summary>
+    public CanvasGroup scoreCanvas = null!;
+    public Text pointsText = null!, coinsText = null!, comboText = null!;
+    public Animator headingAnim = null!, fadeAnim = null!, menuAnim = null!;
+    public GameObject ui2 = null!, beltRadial = null!;
+    public Image beltImage = null!, beltAltImage = null!;
+    public Button restartButton = null!;
+    public MenuToggle musicToggle = null!, notificationsToggle = null!, pauseMusicToggle = null!;
 }

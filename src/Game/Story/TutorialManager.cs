@@ -1,15 +1,85 @@
 namespace DojoExpress.Game;
 
-/// <summary>The tap tutorials of the first endless runs.</summary>
+/// <summary>
+/// The tap tutorials of the first endless runs. While a tutorial is still to play, ordinary touches do
+/// not strike: the active <see cref="Tutorial"/> stops the clock when its enemy is in reach, shows
+/// "点击" on the half to touch and strikes for the player when that half is touched.
+/// </summary>
 public sealed partial class TutorialManager : Component
 {
+    public const int AllDone = 4;
+    public const int AllDoneAndPlayedOn = 5;
+    const float PanelFadeSpeed = 3f;
+
+    public Tutorial[] tutorials = Array.Empty<Tutorial>();
+    public Tutorial? activeTutorial;
     public static TutorialManager instance = null!;
-
     public int tutorialIndex;
+    public Text tapLeft = null!;
+    public Text tapRight = null!;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        tutorialIndex = PlayerPrefs.GetInt(PrefKeys.tutorialIndex, 0);
+    }
+
+    protected override void Update()
+    {
+        HoldInput();
+        var scene = SceneManager.instance;
+        bool runStarted = scene != null && scene.gameStarted;
+        for (int i = 0; i < tutorials.Length; i++)
+        {
+            var panel = tutorials[i];
+            Helpers.UpdateCanvasVisibilty(panel.canvasGroup, PanelFadeSpeed, panel == activeTutorial && runStarted, false);
+        }
+    }
+
+    // Held again after the frame's delayed calls, so a run's input opening can never slip a strike in before the tutorials.
+    protected override void LateUpdate() => HoldInput();
+
+    void HoldInput()
+    {
+        if (tutorialIndex <= 3 && SceneManager.instance != null) SceneManager.instance.inputStarted = false;
+    }
+
+    /// <summary>A prompt is on screen and the game clock is stopped until the player touches its half.</summary>
+    public bool isWaitingForTap => activeTutorial != null && activeTutorial.isWaitingForTap;
 
     public void ActivateTutorial(int tutorialId)
     {
+        if (tutorialId < 0 || tutorialId >= tutorials.Length) return;
+        var panel = tutorials[tutorialId];
+        // A repeated tutorial watches the new run's enemy, not the one it watched before.
+        panel.npc = null;
+        panel.ChangeState(0);
+        panel.stateNo = 0;
+        panel.hitStateNo = 0;
+        activeTutorial = panel;
+    }
+
+    public void TutorialCompleted()
+    {
+        // The analytics event for a passed tutorial goes here once analytics exist.
+        tutorialIndex += tutorialIndex == 0 ? 2 : 1;
+        PlayerPrefs.SetInt(PrefKeys.tutorialIndex, tutorialIndex);
+    }
+
+    /// <summary>−1 shows the left prompt, +1 the right one, 0 hides both; a non-empty text replaces the prompt's words.</summary>
+    public void SetTapState(int tapState, string str)
+    {
+        tapLeft.gameObject.SetActive(tapState == -1);
+        tapRight.gameObject.SetActive(tapState == 1);
+        if (tapState == 0) return;
+        var prompt = tapState < 0 ? tapLeft : tapRight;
+        if (!string.IsNullOrEmpty(str) && prompt.text != str) prompt.text = str;
+    }
+
+    public void CloseTutorial() => activeTutorial = null;
+
+    public void IncreaseTutorialStep()
+    {
+        if (activeTutorial != null && activeTutorial.stateNo == 0) activeTutorial.ChangeState(1);
     }
 }

@@ -1,0 +1,24 @@
+namespace DojoExpress.Game;
+
+/// <summary>
+/// The part of the menu that only the game-over menu shows: the best score and the restart control.
+/// It fades in once the run's reset has brought the menu back and out when the next run starts.
+/// </summary>
+public sealed class GameOverPanel : Component
+{
+    public CanvasGroup group = null!;
+    public Text bestText = null!;
+    int shownBest = -1;
+
+    protected override void Update()
+    {
+        var scene = SceneManager.instance;
+        bool shown = scene != null && scene.currentState == SceneManager.State.gameOver && !scene.gameStarted;
+        Helpers.UpdateCanvasVisibilty(group, 2f, shown, true);
+        if (!shown) return;
+        int best = StatManager.instance.stats[StatManager.BestScore].value;
+        if (best == shownBest) return;
+        shownBest = best;
+        bestText.text = "最高分  " + best.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,63 @@
+namespace DojoExpress.Game;
+
+/// <summary>
+/// "Tap to start": while the menu (or the game-over menu) waits for the player, any click or touch
+/// outside the on-screen controls, and any key or pad button except the menu and system keys, starts
+/// a run. The prompt breathes slowly so the screen never looks frozen.
+/// </summary>
+public sealed class StartControl : Component
+{
+    /// <summary>A player hammering keys at the moment of defeat should still see the game-over menu.</summary>
+    public const float ArmDelay = 0.6f;
+
+    public Text? prompt;
+    public GameObject ui2 = null!;
+    double armedSince = -1;
+
+    protected override void OnEnable() => armedSince = -1;
+
+    protected override void Update()
+    {
+        bool waiting = isWaiting;
+        if (!waiting)
+        {
+            armedSince = -1;
+            return;
+        }
+        if (armedSince < 0) armedSince = Time.unscaledTimeAsDouble;
+        if (prompt != null)
+        {
+            float a = 0.55f + 0.45f * MathF.Sin((float)(Time.unscaledTimeAsDouble - armedSince) * 2.6f + 1.5708f);
+            var c = prompt.color;
+            prompt.color = new Color(c.r, c.g, c.b, a);
+        }
+        if (Time.unscaledTimeAsDouble - armedSince < ArmDelay) return;
+        if (StartPressed()) SceneManager.instance.StartGame();
+    }
+
+    /// <summary>The scene waits on the menu or the game-over menu, with nothing over it.</summary>
+    bool isWaiting
+    {
+        get
+        {
+            var scene = SceneManager.instance;
+            if (scene == null || scene.gameStarted || !ui2.activeInHierarchy) return false;
+            if (scene.currentState != SceneManager.State.trainArrived && scene.currentState != SceneManager.State.gameOver) return false;
+            var menus = MenuManager.instance;
+            return menus == null || (!menus.isOpen && !menus.isPaused);
+        }
+    }
+
+    static bool StartPressed()
+    {
+        var touches = Input.touches;
+        for (int i = 0; i < touches.Length; i++)
+            if (touches[i].phase == TouchPhase.Began && !touches[i].overControl) return true;
+        if (!Input.anyKeyDown) return false;
+        // Keys that belong to the menus, the window or the developers never start a run.
+        return !(Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.T)
+            || Input.GetKeyDown(Key.F1) || Input.GetKeyDown(Key.F11) || Input.GetKeyDown(Key.F12)
+            || Input.GetKeyDown(Key.LeftAlt) || Input.GetKeyDown(Key.RightAlt)
+            || Input.GetKeyDown(Key.Delete) || Input.GetKeyDown(Key.Tab) || Input.GetKeyDown(Key.M));
+    }
+}

@@ -1,0 +1,47 @@
+namespace DojoExpress.Game;
+
+/// <summary>
+/// One lifetime statistic. Its id is its place in <see cref="StatManager.stats"/> and in the saved array.
+/// Ids 3 to 6 are kept for old saves: never shown, never changed, always saved as 0.
+/// </summary>
+public sealed class Stat
+{
+    public readonly int id;
+    public readonly string description;
+    public int value;
+    public readonly string suffix;
+    public StatContainer? statContainer;
+
+    public Stat(int id, string description, string suffix)
+    {
+        this.id = id;
+        this.description = description;
+        this.suffix = suffix;
+    }
+
+    public bool isHidden => IsHidden(id);
+
+    public static bool IsHidden(int id) => id >= 3 && id <= 6;
+
+    /// <summary>Sets the value and its row. Callers work out the new value themselves (value + 1, a new best...).</summary>
+    public void UpdateStat(int newValue)
+    {
+        if (isHidden) return;
+        value = newValue;
+        if (statContainer?.valueText != null) statContainer.valueText.text = ValueText(id, newValue, suffix);
+    }
+
+    /// <summary>What the row shows for a value: the belt by name, everything else as a number with its unit.</summary>
+    public static string ValueText(int id, int value, string suffix) =>
+        id == StatManager.Belt
+            ? BeltName(value) + " 带"
+            : value.ToString(System.Globalization.CultureInfo.InvariantCulture) + suffix;
+
+    // The belt names by level, as the item catalogue names them (0 and anything out of range is "无").
+    static readonly string[] beltNames =
+    {
+        "无", "白", "黄", "黄黑", "绿", "绿黑", "紫", "紫黑", "橙", "橙黑", "蓝", "蓝黑", "棕", "棕黑", "红", "红黑", "黑", "影子",
+    };
+
+    static string BeltName(int level) => level <= 0 || level >= beltNames.Length ? beltNames[0] : beltNames[level];
+}

@@ -1,0 +1,35 @@
+namespace DojoExpress.Game.Tests.Menus;
+
+/// <summary>The real game started headless in a fresh data folder, failing fast on any exception.</summary>
+public sealed class MenuHost : IDisposable
+{
+    public readonly string dataDir;
+    public GameHost host;
+
+    public MenuHost(string? reuseDataDir = null, int width = 1280, int height = 720, GameOptions? options = null)
+    {
+        dataDir = reuseDataDir ?? Path.Combine(Path.GetTempPath(), "dojo-menus-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        host = GameHost.StartHeadless(dataDir, seed: 1, width: width, height: height, options: options);
+        host.loop.rethrowExceptions = true;
+        host.Step(2);
+    }
+
+    /// <summary>Closes the game and starts it again on the same saves.</summary>
+    public void Restart(GameOptions? options = null)
+    {
+        host.Dispose();
+        host = GameHost.StartHeadless(dataDir, seed: 1, options: options);
+        host.loop.rethrowExceptions = true;
+        host.Step(2);
+    }
+
+    public void Step(int frames = 1) => host.Step(frames);
+    public void StepSeconds(double s) => host.StepSeconds(s);
+
+    public void Dispose()
+    {
+        host.Dispose();
+        try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
