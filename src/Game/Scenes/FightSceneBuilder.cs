@@ -109,6 +109,22 @@ public static class FightSceneBuilder
         if (GameStartup.options.autoplay) managers.AddComponent<AutoPlayer>();
     }
 
+    /// <summary>Wires the screens the menus built (they are built after the fight) into the fight's managers.</summary>
+    public static void Connect(GameSceneContext ctx)
+    {
+        var scene = ctx.sceneManager;
+        scene.headingAnim = ctx.headingAnim;
+        scene.fadeAnim = ctx.fadeAnim;
+        scene.menu = ctx.menuAnim;
+        scene.coinsText = ctx.coinsText;
+        scene.pointsText = ctx.pointsText;
+        scene.ui2 = ctx.ui2;
+        scene.beltImage = ctx.beltImage;
+        scene.beltAltImage = ctx.beltAltImage;
+        scene.beltRadial = ctx.beltRadial;
+        ctx.monetizationManager.comboText = ctx.comboText;
+    }
+
     static GameObject Child(Transform parent, string name)
     {
         var go = new GameObject(name);

@@ -15,7 +15,6 @@ public sealed class FightHost : IDisposable
         host.loop.rethrowExceptions = true;
         // The splash hands over to the game scene at the end of the first frame; the scene starts in the second.
         host.Step(2);
-        if (!firstLaunch && TutorialManager.instance.tutorialIndex == 0) TutorialManager.instance.tutorialIndex = 5;
     }
 
     void SeedSaves(bool firstLaunch, Action? prepare)

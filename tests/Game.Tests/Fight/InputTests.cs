@@ -59,6 +59,25 @@ public class InputTests
     }
 
     [Fact]
+    public void Esc_pauses_a_run_and_a_second_Esc_resumes_it_without_a_strike()
+    {
+        using var f = new FightHost();
+        f.StartRun();
+        using var strikes = new StrikeRecorder();
+        f.host.Key(Key.Escape);
+        f.Step(1);
+        Assert.True(MenuManager.instance.isPaused);
+        Assert.Equal(0f, Time.timeScale);
+        f.host.Touch(1000, 300);
+        f.Step(1);
+        Assert.Empty(strikes.sides);
+        f.host.Key(Key.Escape);
+        f.Step(1);
+        Assert.False(MenuManager.instance.isPaused);
+        Assert.Empty(strikes.sides);
+    }
+
+    [Fact]
     public void Nothing_strikes_before_a_run_in_its_first_half_second_or_while_paused()
     {
         using var f = new FightHost();

@@ -17,7 +17,7 @@ public class ScoringTests
         coins.GetCoins(3, false);
         Assert.Equal(3, endless.CoinsWon());
         f.Step(1);
-        Assert.Equal("3 (3) 金", FightHost.scene.coinsText?.text ?? "3 (3) 金");
+        Assert.Equal("3 (3) 金", FightHost.scene.coinsText!.text);
     }
 
     [Fact]
@@ -72,7 +72,9 @@ public class ScoringTests
         Assert.Equal(3, coins.highestCoinCombo);
         Assert.Equal(3, FightStats.Get(FightStats.CoinsCollected));
         Assert.Equal(3, FightStats.Get(FightStats.BestCoinCombo));
-        if (coins.comboText != null) Assert.Equal("金币 x 3", coins.comboText.text);
+        f.Step(1);
+        Assert.Equal("金币 x 3", coins.comboText!.text);
+        Assert.True(coins.comboText.gameObject.activeSelfFlag);
 
         // A coin left alone for four seconds breaks the combo.
         f.StepSeconds(4.2);
@@ -81,6 +83,7 @@ public class ScoringTests
         npcs.paused = false;
         f.StepUntil(() => FightHost.scene.currentState == SceneManager.State.gameOver, 60, "the game over");
         f.StepSeconds(1.1);
+        Assert.Equal("3 (3) 金币", FightHost.scene.coinsText!.text);
         Assert.Equal(3, PlayerPrefs.GetInt(PrefKeys.coins));
         Assert.Equal(3, EndlessManager.instance.coinsWon);
         Assert.False(coins.coinSpawned);
@@ -105,5 +108,37 @@ public class ScoringTests
         Assert.True(coins.coinSpawned);
         float d = MathF.Abs(coins.coinObject.transform.position.X - FightHost.player.transform.position.X);
         Assert.InRange(d, 5f, 7f);
+    }
+}
+
+public class GameOverSaveTests
+{
+    [Fact]
+    public void The_game_over_saves_the_statistics_kills_deaths_best_score_and_the_run_count()
+    {
+        using var f = new FightHost();
+        f.StartRun();
+        var npcs = FightHost.npcs;
+        npcs.KillAll(new Vector2(0, 10), Vector2.Zero, null);
+        npcs.paused = true;
+        for (int i = 0; i < 2; i++)
+        {
+            npcs.SpawnEnemy(1, 3.2f, 3, 0);
+            f.Step(1);
+            f.TapSide(1);
+            f.StepSeconds(0.3);
+        }
+        Assert.Equal(200, EndlessManager.instance.point);
+        npcs.paused = false;
+        f.StepUntil(() => FightHost.scene.currentState == SceneManager.State.gameOver, 60, "the game over");
+        f.StepSeconds(1.1);
+
+        var saved = PrefArrays.GetArrayInt(PrefKeys.statValues, new int[13]);
+        Assert.Equal(13, saved.Length);
+        Assert.Equal(200, saved[FightStats.BestScore]);
+        Assert.Equal(2, saved[FightStats.EnemiesDefeated]);
+        Assert.True(saved[FightStats.Deaths] >= 1);
+        Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.gameOverCount));
+        Assert.Equal("200 分数", FightHost.scene.pointsText!.text);
     }
 }
