@@ -35,3 +35,21 @@ public class AutoPlayTests
         Assert.NotEqual(a.kills * 100000 + a.best, c.kills * 100000 + c.best);
     }
 }
+
+public class AutoPlayFreshInstallTests
+{
+    [Fact]
+    public void On_a_fresh_install_the_built_in_player_gets_through_the_tutorials_into_real_runs()
+    {
+        GameSummary.Reset();
+        using var f = new FightHost(firstLaunch: true, options: new GameOptions { autoplay = true });
+        for (int i = 0; i < 180; i++)
+        {
+            f.StepSeconds(1);
+            if (Environment.GetEnvironmentVariable("FIGHT_TRACE") == "1")
+                Console.WriteLine($"t={i} state={SceneManager.instance.currentState} started={SceneManager.instance.gameStarted} input={SceneManager.instance.inputStarted} ts={Time.timeScale} player={CharacterManager.instance.currentState} L={NpcManager.instance.leftNpcs.Count} R={NpcManager.instance.rightNpcs.Count} kills={GameSummary.kills} runs={GameSummary.runsFinished} tut={TutorialManager.instance.tutorialIndex} wait={TutorialManager.instance.isWaitingForTap}");
+        }
+        Assert.True(TutorialManager.instance.tutorialIndex >= 4, "tutorial " + TutorialManager.instance.tutorialIndex);
+        Assert.True(GameSummary.kills >= 30, "kills " + GameSummary.kills);
+    }
+}
