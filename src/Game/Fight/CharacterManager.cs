@@ -216,7 +216,7 @@ public sealed partial class CharacterManager : Component
             blood2.Stop();
             ChangeState(State.Idle);
             meshRenderer.enabled = true;
-            ragdoll.SetMix(0f);
+            ragdoll.mix = 0f;
             ragdoll.Remove();
             var p = transform.position;
             transform.position = new Vector3(p.X, 1.268555f, -1.22f);
@@ -236,14 +236,14 @@ public sealed partial class CharacterManager : Component
 
     void OnAnimationEvent(TrackEntry entry, AnimationEvent e)
     {
-        if (e.name == "Speed")
+        if (e.Name == "Speed")
         {
-            if (e.floatValue > 0f) skeleton.timeScale = e.floatValue;
+            if (e.Float > 0f) skeleton.timeScale = e.Float;
         }
-        else if (e.name == "Fatality")
+        else if (e.Name == "Fatality")
         {
-            if (e.intValue == 1) ItemManager.instance.ToggleTrails(true);
-            else if (e.intValue == 0) SceneManager.instance.Shake();
+            if (e.Int == 1) ItemManager.instance.ToggleTrails(true);
+            else if (e.Int == 0) SceneManager.instance.Shake();
             // The belt exams' finishing move continues here once they exist.
         }
     }

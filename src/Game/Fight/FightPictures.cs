@@ -3,7 +3,7 @@ namespace DojoExpress.Game;
 /// <summary>The small pictures of the fight, drawn by code once and shared: the marker circle, the coin, a white square.</summary>
 public static class FightPictures
 {
-    static Sprite? circle, ring, coin, white;
+    static Sprite? circle, ring, coin, white, glow;
 
     /// <summary>A soft-edged white disc (tinted by the marker's colour) with a thin light rim.</summary>
     public static Sprite MarkerCircle => circle ??= MakeCircle(64);
@@ -15,6 +15,24 @@ public static class FightPictures
     public static Sprite Coin => coin ??= MakeCoin(128);
 
     public static Sprite White => white ??= MakeWhite();
+
+    /// <summary>A soft round glow fading to nothing at its edge.</summary>
+    public static Sprite Glow => glow ??= MakeGlow(64);
+
+    static Sprite MakeGlow(int size)
+    {
+        var t = new Texture2D(size, size, "Glow");
+        float c = size * 0.5f - 0.5f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / (size * 0.5f);
+                float a = Mathf.Clamp01(1f - d);
+                t.pixels[y * size + x] = new Color32(255, 255, 255, (byte)(255 * a * a));
+            }
+        t.Apply();
+        return Sprite.Create(t, 128f, "Glow");
+    }
 
     static Sprite MakeWhite()
     {

@@ -461,17 +461,17 @@ public sealed partial class Npc : Component
     {
         if (currentState != State.Hitting) return;
         var player = CharacterManager.instance;
-        if (e.name == "Speed")
+        if (e.Name == "Speed")
         {
-            if (e.floatValue != 1f) return;
+            if (e.Float != 1f) return;
             player.GotHit(playerImpactVector, false);
             var chaser = SceneManager.instance.chaserObject.transform;
             chaser.localPosition += new Vector3(playerImpactVector.X / 20f, playerImpactVector.Y / 20f, 0f);
         }
-        else if (e.name == "Fatality")
+        else if (e.Name == "Fatality")
         {
-            if (e.intValue == 0) player.GotHit(playerImpactVector, false);
-            else if (e.intValue == 2) EndRunByFatality();
+            if (e.Int == 0) player.GotHit(playerImpactVector, false);
+            else if (e.Int == 2) EndRunByFatality();
         }
     }
 
