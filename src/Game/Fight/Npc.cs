@@ -103,7 +103,7 @@ public sealed partial class Npc : Component
         if (scene.gameStarted && scene.isEndless) hitMarkers.Initialize();
         isLieutenant = n >= 3;
         if (isLieutenant) hatGlow.SetActive(true);
-        if (!scene.isEndless || !scene.gameStarted && n == 0) hitMarkers.cGroup.alpha = 0f;
+        if (!scene.isEndless) hitMarkers.cGroup.alpha = 0f;
         pausedSpeed = speed;
         skeleton.timeScale = 1f;
         skeleton.skeleton.FlipX = side == 1;
