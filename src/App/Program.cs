@@ -22,6 +22,35 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
-        return options.headless ? HeadlessRun.Run(options) : WindowRun.Run(options);
+        OpenLog(options.dataDir);
+        try
+        {
+            return options.headless ? HeadlessRun.Run(options) : WindowRun.Run(options);
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    const string LogName = "dojo-express.log";
+    const long LogLimitBytes = 1 << 20;
+
+    /// <summary>The log lives in the data folder; a log past a megabyte is kept once as .old and started afresh.</summary>
+    static void OpenLog(string? dataDir)
+    {
+        if (dataDir != null) DataFolder.Use(dataDir);
+        if (!DataFolder.Ensure()) return;
+        var path = Path.Combine(DataFolder.path, LogName);
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.Exists && info.Length > LogLimitBytes) File.Move(path, path + ".old", overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cannot set the old log aside: {e.Message}");
+        }
+        Log.OpenFile(path);
     }
 }

@@ -108,6 +108,8 @@ sealed class WindowRun
             stats.Record(Stopwatch.GetTimestamp() - t0 - renderTicks);
             if (last && screenshot != null) window.graphics.SaveScreenshot(screenshot);
             window.EndFrame();
+            if (stats.frames == 1)
+                Log.Info($"First frame presented {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start.");
             if (last) break;
         }
 

@@ -14,7 +14,13 @@ public static partial class NativeDisplay
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
 
-    /// <summary>Null when a window can be opened, else a sentence saying why not.</summary>
+    static IntPtr held;
+
+    /// <summary>
+    /// Null when a window can be opened, else a sentence saying why not. The test connection stays
+    /// open until <see cref="Release"/>: an X server with no clients left resets itself (a bare Xvfb
+    /// does), and the window library's own connection would arrive in the middle of that reset.
+    /// </summary>
     public static string? WhyNoDisplay()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
@@ -26,12 +32,21 @@ public static partial class NativeDisplay
             var display = XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero)
                 return $"No display: the X server at DISPLAY={name} cannot be reached. Start the game from a desktop session (or under xvfb-run), or use --headless.";
-            XCloseDisplay(display);
+            if (held != IntPtr.Zero) XCloseDisplay(held);
+            held = display;
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return "No display: libX11.so.6 is not installed, so no window can be opened. Install libx11-6, or use --headless.";
         }
+    }
+
+    /// <summary>Closes the test connection once the window holds its own.</summary>
+    public static void Release()
+    {
+        if (held == IntPtr.Zero) return;
+        XCloseDisplay(held);
+        held = IntPtr.Zero;
     }
 }

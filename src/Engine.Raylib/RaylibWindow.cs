@@ -38,6 +38,7 @@ public sealed class RaylibWindow : IDisposable
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(settings.width, settings.height, settings.title);
+        NativeDisplay.Release();
         if (!RL.IsWindowReady())
         {
             failure = "The window could not be opened (no usable OpenGL 3.3 context). Use --headless to run without one.";

@@ -2,7 +2,7 @@ using DojoExpress.PrefsKillProbe;
 
 // Usage: PrefsKillProbe <data folder>
 // Loads the store, reports the step it holds ("ready N"), then saves step N+1, N+2, … and reports each
-// save only after it is on disk ("saved N"), until it is killed.
+// save only after it is on disk ("saved N", or "failed N" when the disk refused it), until it is killed.
 //        PrefsKillProbe --hold <data folder> <coins>
 // Writes "coins" through PlayerPrefs without any frame ending, reports "holding" and waits to be stopped.
 Log.echoToConsole = false;
@@ -37,10 +37,6 @@ while (true)
     {
         store.Save();
     }
-    if (store.hasUnsavedValues)
-    {
-        Console.Error.WriteLine("save failed");
-        return 1;
-    }
-    Console.Out.WriteLine($"saved {step}");
+    // A refused save is reported and the probe goes on: two probes on one folder can get in each other's way.
+    Console.Out.WriteLine(store.hasUnsavedValues ? $"failed {step}" : $"saved {step}");
 }

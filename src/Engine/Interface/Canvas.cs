@@ -105,6 +105,9 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>Brings every rect up to date now (after a layout change that code wants to measure at once).</summary>
+    public static void ForceUpdateCanvases() => LayoutAll();
+
     static void SortCanvases()
     {
         orderDirty = false;

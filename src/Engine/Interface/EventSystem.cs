@@ -45,13 +45,25 @@ public static class EventSystem
     {
         for (int i = 0; i < pointers.Length; i++) { pointers[i].Reset(); pointers[i].inUse = false; }
         mouseHover.Reset();
+        laidOutFrame = -1;
         lastMousePosition = new Vector2(float.NaN, float.NaN);
+    }
+
+    static int laidOutFrame = -1;
+
+    // Layout for hit tests runs at most once a frame, and only in frames that hit-test at all.
+    static void EnsureLayout()
+    {
+        if (laidOutFrame == Time.frameCount) return;
+        laidOutFrame = Time.frameCount;
+        Canvas.LayoutAll();
     }
 
     /// <summary>The topmost pointer-catching graphic under a screen point.</summary>
     public static bool Raycast(Vector2 screenPoint, out InterfaceHit hit)
     {
         hit = default;
+        EnsureLayout();
         var canvases = Canvas.allRootCanvases;
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
@@ -102,7 +114,6 @@ public static class EventSystem
     /// </summary>
     public static bool IsPointerOverControl(Vector2 screenPoint)
     {
-        Canvas.LayoutAll();
         if (!Raycast(screenPoint, out var hit) || hit.groupAlpha <= VisibleAlpha || !hit.groupsInteractable) return false;
         for (var t = hit.gameObject!.transform; t != null; t = t.parent)
         {
@@ -115,11 +126,18 @@ public static class EventSystem
         return false;
     }
 
+    /// <summary>True when the mouse (or, with a finger id, that touch) is over a pointer-catching interface graphic.</summary>
+    public static bool IsPointerOverGameObject(int pointerId = Input.MouseFingerId)
+    {
+        if (pointerId == Input.MouseFingerId) return Raycast(Input.mousePosition, out _);
+        var d = Find(pointerId);
+        return d != null && Raycast(d.position, out _);
+    }
+
     /// <summary>Runs once per frame after input was read (the game loop calls it).</summary>
     public static void Process()
     {
         if (Canvas.allRootCanvases.Count == 0 && !AnyPointerInUse()) return;
-        Canvas.LayoutAll();
         var touches = Input.touches;
         for (int i = 0; i < touches.Length; i++)
         {

@@ -11,9 +11,6 @@ public sealed class InterfaceDraw
     int sequence;
     Matrix4x4 matrix;
 
-    /// <summary>A 1×1 white picture for plain colour.</summary>
-    public static readonly Texture2D whiteTexture = MakeWhite();
-
     /// <summary>The world matrix of the element being drawn (local rect units → screen pixels).</summary>
     public Matrix4x4 currentMatrix => matrix;
     public float pixelsPerUnit { get; private set; } = 1f;
@@ -32,11 +29,19 @@ public sealed class InterfaceDraw
         pixelsPerUnit = MathF.Max(sx, sy);
     }
 
-    /// <summary>Reserves a run of triangles; write local positions, then call <see cref="End"/> with the counts used.</summary>
+    bool plainColour;
+
+    /// <summary>
+    /// Reserves a run of triangles; write local positions, then call <see cref="End"/> with the counts used.
+    /// With no texture the run is plain colour: it samples the white corner of the font atlas, so it joins
+    /// the batch of the texts and shapes drawn just before it (the UVs written are replaced).
+    /// </summary>
     public void Begin(Texture2D? texture, int vertexCapacity, int indexCapacity, out Span<Vertex> vertices, out Span<int> indices, out int baseVertex)
     {
-        list!.BeginTriangles(texture ?? whiteTexture, BlendMode.Transparent, sequence++, 0f, false,
-            vertexCapacity, indexCapacity, out vertices, out indices, out baseVertex);
+        plainColour = texture == null;
+        var tex = texture ?? Font.Default.atlas.texture;
+        if (!list!.ContinueTriangles(tex, BlendMode.Transparent, false, vertexCapacity, indexCapacity, out vertices, out indices, out baseVertex))
+            list.BeginTriangles(tex, BlendMode.Transparent, sequence++, 0f, false, vertexCapacity, indexCapacity, out vertices, out indices, out baseVertex);
     }
 
     /// <summary>
@@ -50,6 +55,11 @@ public sealed class InterfaceDraw
         {
             var p = vertices[i].position;
             vertices[i].position = Vector3.Transform(new Vector3(p.X, p.Y, 0f), matrix) with { Z = 0f };
+        }
+        if (plainColour)
+        {
+            var white = Font.Default.atlas.whiteUv;
+            for (int i = 0; i < usedVertices; i++) vertices[i].uv = white;
         }
         if (clipping)
         {
@@ -124,12 +134,5 @@ public sealed class InterfaceDraw
         int b = baseVertex + vi;
         idx[ii] = b; idx[ii + 1] = b + 1; idx[ii + 2] = b + 2;
         idx[ii + 3] = b; idx[ii + 4] = b + 2; idx[ii + 5] = b + 3;
-    }
-
-    static Texture2D MakeWhite()
-    {
-        var t = new Texture2D(1, 1, "interface white");
-        t.pixels[0] = new Color32(255, 255, 255, 255);
-        return t;
     }
 }

@@ -18,6 +18,7 @@ public static class InterfaceRenderer
         Canvas.LayoutAll();
         list.Begin(Matrix4x4.Identity);
         draw.Begin(list);
+        NoteFont(Font.Default); // plain colour samples its atlas
         var canvases = Canvas.allRootCanvases;
         for (int i = 0; i < canvases.Count; i++)
         {

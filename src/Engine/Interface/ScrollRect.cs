@@ -35,6 +35,9 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
 
     public void OnInitializePotentialDrag(PointerEventData eventData) => velocity = Vector2.Zero;
 
+    /// <summary>Stops the glide at once.</summary>
+    public void StopMovement() => velocity = Vector2.Zero;
+
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (content == null) return;
@@ -119,7 +122,8 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         var c = content.screenRect;
         var v = view.screenRect;
         float sx = content.parent?.lossyScale.X ?? 1f, sy = content.parent?.lossyScale.Y ?? 1f;
-        if (sx == 0) sx = 1; if (sy == 0) sy = 1;
+        if (sx == 0) sx = 1;
+        if (sy == 0) sy = 1;
         float cx0 = c.xMin + move.X * sx, cx1 = c.xMax + move.X * sx, cy0 = c.yMin + move.Y * sy, cy1 = c.yMax + move.Y * sy;
         float ox = 0f, oy = 0f;
         if (horizontal)

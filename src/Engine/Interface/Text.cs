@@ -160,6 +160,12 @@ public sealed class Text : Graphic
         if (baseColor.a * alpha <= 0f || value.Length == 0) return;
         var f = font;
         var r = rectTransform.rect;
+        // A text that grows downwards re-measures when its width changed under it (a new screen, a new parent size).
+        if (vFit == FitMode.PreferredSize && hFit == FitMode.Unconstrained && r.width != builtRect.width && builtTextVersion != 0)
+        {
+            FitToContent();
+            r = rectTransform.rect;
+        }
         bool wrap = WrapWidth(r.width) != float.PositiveInfinity;
         float fs = size;
         int pictureSize = Font.PictureSizeFor(fs * draw.pixelsPerUnit);

@@ -51,10 +51,12 @@ public sealed class RenderList
     {
         itemCount = vertexCount = indexCount = 0;
         triangleCount = 0;
+        continuing = false;
         view = worldToCamera;
     }
 
-    float DepthOf(Vector3 worldPoint) => Vector3.Transform(worldPoint, view).Z;
+    /// <summary>Distance of a world point along the view of the frame being gathered (for sorting).</summary>
+    public float DepthOf(Vector3 worldPoint) => Vector3.Transform(worldPoint, view).Z;
 
     public void AddMesh(Mesh mesh, in Matrix4x4 world, Material material, int sortingOrder = 0, float depthBias = 0f)
     {
@@ -96,15 +98,49 @@ public sealed class RenderList
         baseVertex = vertexCount;
     }
 
+    bool continuing;
+
+    /// <summary>
+    /// Reserves room that extends the last run of triangles, when that run has the same texture, blend
+    /// and fog and nothing was added after it (the interface batches consecutive pieces this way).
+    /// False when a new run is needed; otherwise fill the spans and call <see cref="EndTriangles"/>.
+    /// </summary>
+    public bool ContinueTriangles(Texture2D? texture, BlendMode blend, bool fog, int vertexCapacity, int indexCapacity,
+        out Span<Vertex> vertexSpan, out Span<int> indexSpan, out int baseVertex)
+    {
+        vertexSpan = default;
+        indexSpan = default;
+        baseVertex = 0;
+        if (itemCount == 0) return false;
+        ref var last = ref items[itemCount - 1];
+        if (last.kind != DrawKind.Triangles || last.texture != texture || last.blend != blend || last.fog != fog ||
+            last.indexStart + last.indexCount != indexCount) return false;
+        EnsureVertices(vertexCount + vertexCapacity);
+        EnsureIndices(indexCount + indexCapacity);
+        vertexSpan = verts.AsSpan(vertexCount, vertexCapacity);
+        indexSpan = indices.AsSpan(indexCount, indexCapacity);
+        baseVertex = vertexCount;
+        continuing = true;
+        return true;
+    }
+
     /// <summary>Commits how much of the reserved run was used (indices are absolute, base vertex already added).</summary>
     public void EndTriangles(int usedVertices, int usedIndices)
     {
         ref var it = ref items[itemCount - 1];
-        it.indexCount = usedIndices;
+        if (continuing)
+        {
+            it.indexCount += usedIndices;
+            continuing = false;
+        }
+        else
+        {
+            it.indexCount = usedIndices;
+            if (usedIndices == 0) itemCount--;
+        }
         vertexCount += usedVertices;
         indexCount += usedIndices;
         triangleCount += usedIndices / 3;
-        if (usedIndices == 0) itemCount--;
     }
 
     public void AddQuad(Texture2D? texture, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector2 uvMin, Vector2 uvMax,

@@ -11,6 +11,7 @@ public sealed partial class DiskFiles : IStorageFiles
     public bool DirectoryExists(string path) => Directory.Exists(path);
     public void CreateDirectory(string path) => Directory.CreateDirectory(path);
     public long FileLength(string path) => new FileInfo(path).Length;
+    public string[] FindFiles(string folder, string pattern) => Directory.Exists(folder) ? Directory.GetFiles(folder, pattern) : [];
 
     public byte[] ReadStart(string path, int maxBytes)
     {

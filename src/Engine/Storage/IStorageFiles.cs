@@ -11,6 +11,9 @@ public interface IStorageFiles
     void CreateDirectory(string path);
     long FileLength(string path);
 
+    /// <summary>Files in <paramref name="folder"/> matching a pattern such as <c>prefs.json.*.tmp</c> (none when the folder is missing).</summary>
+    string[] FindFiles(string folder, string pattern);
+
     /// <summary>Reads at most <paramref name="maxBytes"/> bytes from the start of the file.</summary>
     byte[] ReadStart(string path, int maxBytes);
 

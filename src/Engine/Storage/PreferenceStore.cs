@@ -12,7 +12,9 @@ public sealed class PreferenceStore
 {
     public const string FileName = "prefs.json";
     public const string PreviousFileName = "prefs.prev.json";
-    public const string TempFileName = "prefs.json.tmp";
+    /// <summary>Each running game writes its own temporary file, so two copies of the game on one folder never mix their bytes.</summary>
+    public static string TempFileName(int processId) => $"prefs.json.{processId}.tmp";
+    public const string TempFilePattern = "prefs.json.*.tmp";
 
     /// <summary>Files larger than this are not read (nor written): no save of ours comes near it.</summary>
     public const int MaxFileBytes = 4 * 1024 * 1024;
@@ -30,7 +32,7 @@ public sealed class PreferenceStore
 
     readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
     readonly IStorageFiles files;
-    readonly string? mainPath, previousPath, tempPath;
+    readonly string? mainPath, previousPath;
     readonly PreferenceWriter? writer;
 
     /// <summary>The folder the store saves to, or null for a store that lives in memory only.</summary>
@@ -57,7 +59,6 @@ public sealed class PreferenceStore
         {
             mainPath = Path.Combine(folder, FileName);
             previousPath = Path.Combine(folder, PreviousFileName);
-            tempPath = Path.Combine(folder, TempFileName);
             writer = new PreferenceWriter(folder, files);
         }
         savesToDisk = folder != null;
@@ -187,19 +188,56 @@ public sealed class PreferenceStore
 
     // ---------------------------------------------------------------- loading
 
+    /// <summary>
+    /// A temporary file left behind is a save cut off before its rename; the main file (or the previous copy)
+    /// is the state before it. Files of another copy of the game that is still running are left to it.
+    /// </summary>
+    void DeleteLeftoverTemporaryFiles()
+    {
+        string[] leftovers;
+        try { leftovers = files.FindFiles(folder!, TempFilePattern); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        foreach (var path in leftovers)
+        {
+            var middle = Path.GetFileName(path)["prefs.json.".Length..^".tmp".Length];
+            if (int.TryParse(middle, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int pid)
+                && pid != Environment.ProcessId && IsRunning(pid))
+                continue;
+            TryDelete(path);
+        }
+    }
+
+    static bool IsRunning(int processId)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(processId);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
+        {
+            return false;
+        }
+    }
+
     enum Attempt { Missing, Sound, Rejected, Stuck }
 
     void Load()
     {
-        // A temporary file left behind is a save that was cut off before its rename; the main file
-        // (or the previous copy) is the state before it.
-        TryDelete(tempPath!);
+        DeleteLeftoverTemporaryFiles();
 
-        var main = TryLoad(mainPath!, "preferences file");
-        if (main == Attempt.Sound) { origin = Origin.Loaded; return; }
+        var main = TryLoad(mainPath!, "preferences file", values);
+        if (main == Attempt.Sound)
+        {
+            origin = Origin.Loaded;
+            // The next save turns the main file into the previous copy, replacing the one there: a damaged
+            // one is set aside now rather than overwritten unseen.
+            TryLoad(previousPath!, "previous copy of the preferences", new Dictionary<string, PrefValue>(StringComparer.Ordinal));
+            return;
+        }
         if (main == Attempt.Stuck) { origin = Origin.Defaults; return; }
 
-        var previous = TryLoad(previousPath!, "previous copy of the preferences");
+        var previous = TryLoad(previousPath!, "previous copy of the preferences", values);
         if (previous == Attempt.Sound)
         {
             origin = Origin.Previous;
@@ -215,9 +253,9 @@ public sealed class PreferenceStore
             Log.Warning("No sound preferences file is left: the game starts on default preferences.");
     }
 
-    Attempt TryLoad(string path, string what)
+    Attempt TryLoad(string path, string what, Dictionary<string, PrefValue> into)
     {
-        values.Clear();
+        into.Clear();
         string reason;
         try
         {
@@ -231,15 +269,16 @@ public sealed class PreferenceStore
             {
                 var bytes = files.ReadStart(path, MaxFileBytes + 1);
                 if (bytes.Length > MaxFileBytes) reason = "it is larger than any save of this game";
-                else if (PreferenceFile.Read(bytes, values, out reason) == PreferenceFile.Verdict.Sound) return Attempt.Sound;
+                else if (PreferenceFile.Read(bytes, into, out reason) == PreferenceFile.Verdict.Sound) return Attempt.Sound;
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e)
         {
+            // Loading never fails: whatever reading threw, the file counts as unreadable.
             reason = $"it cannot be read ({e.Message})";
         }
 
-        values.Clear();
+        into.Clear();
         var aside = MoveAside(path);
         if (aside != null)
         {

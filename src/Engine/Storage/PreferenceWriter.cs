@@ -29,7 +29,7 @@ sealed class PreferenceWriter
         this.files = files;
         mainPath = Path.Combine(folder, PreferenceStore.FileName);
         previousPath = Path.Combine(folder, PreferenceStore.PreviousFileName);
-        tempPath = Path.Combine(folder, PreferenceStore.TempFileName);
+        tempPath = Path.Combine(folder, PreferenceStore.TempFileName(Environment.ProcessId));
     }
 
     /// <summary>The last write failed (or was refused) and nothing has succeeded since.</summary>
@@ -126,20 +126,27 @@ sealed class PreferenceWriter
             }
             files.WriteDurably(tempPath, bytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e)
         {
+            // Whatever the disk or the system throws, this is the one place that turns it into "not saved":
+            // it may run on a pool thread, where an escaping exception would end the game.
             TryDelete(tempPath);
             return Failed(e.Message);
         }
 
         try
         {
-            if (files.FileExists(mainPath)) files.Replace(mainPath, previousPath);
+            if (files.FileExists(mainPath))
+            {
+                // Another copy of the game on this folder may have just turned it into the previous copy itself.
+                try { files.Replace(mainPath, previousPath); }
+                catch (FileNotFoundException) { }
+            }
             files.Replace(tempPath, mainPath);
             files.FlushFolder(folder);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e)
         {
             // Whatever step failed, a sound copy is still on disk: the main file, or the previous copy
             // it just became (loading falls back to that one).
@@ -160,6 +167,6 @@ sealed class PreferenceWriter
     void TryDelete(string path)
     {
         try { if (files.FileExists(path)) files.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        catch (Exception) { }
     }
 }

@@ -146,6 +146,7 @@ public sealed partial class MenuManager : Component
         pauseCountdownText.gameObject.SetActive(false);
         // The mission list turns white on the pause menu here once missions exist.
         Time.timeScale = 0f;
+        // The publisher bridge hears of the pause here once it exists.
     }
 
     public void Unpause()
@@ -161,6 +162,7 @@ public sealed partial class MenuManager : Component
 
     public void Open()
     {
+        // The publisher bridge hears of the open menu, and analytics of an open shop, once they exist.
         isOpen = true;
     }
 
@@ -172,6 +174,7 @@ public sealed partial class MenuManager : Component
     public void ChangePanel(int panelId)
     {
         if (panelId < 0 || panelId >= panels.Length) return;
+        // Opening the shop tab is an analytics event once analytics exist.
         panels[currentPanelIndex].isOpen = false;
         currentPanelIndex = panelId;
         panels[currentPanelIndex].isOpen = true;

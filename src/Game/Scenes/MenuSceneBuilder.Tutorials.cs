@@ -38,7 +38,7 @@ public static partial class MenuSceneBuilder
     {
         var text = MenuWidgets.Label(name, hud, "点击", 96, MenuWidgets.ink, anchor, Vector2.Zero, new Vector2(500f, 130f));
         text.outlineWidth = 2f;
-        var ring = MenuWidgets.Picture("Ring", text.transform, MenuArt.softRing, new Color(1f, 1f, 1f, 0.55f), centre, Vector2.Zero, new Vector2(300f, 300f));
+        var ring = MenuWidgets.Picture("Ring", text.transform, MenuArt.softRing, new Color(1f, 1f, 1f, 0.5f), centre, Vector2.Zero, new Vector2(340f, 340f));
         ring.gameObject.AddComponent<PromptPulse>().Set(ring);
         text.gameObject.SetActive(false);
         return text;
@@ -57,7 +57,7 @@ public static partial class MenuSceneBuilder
         var screen = MenuWidgets.Panel(name, stage, new Color(1f, 1f, 1f, 0.08f), centre, Vector2.Zero, new Vector2(340f, 196f));
         var t = screen.transform;
         if (tapped)
-            MenuWidgets.Panel("Lit Half", t, new Color(1f, 0.8f, 0.36f, 0.28f), new Vector2(side > 0 ? 0.75f : 0.25f, 0.5f), Vector2.Zero, new Vector2(166f, 190f));
+            MenuWidgets.Panel("Lit Half", t, new Color(1f, 0.8f, 0.36f, 0.28f), new Vector2(side > 0 ? 0.75f : 0.25f, 0.5f), Vector2.Zero, new Vector2(168f, 192f));
         MenuWidgets.Picture("Middle", t, null, new Color(1f, 1f, 1f, 0.18f), centre, Vector2.Zero, new Vector2(2f, 170f));
         MenuWidgets.Picture("Fighter", t, MenuArt.softDisc, MenuWidgets.ink, centre, new Vector2(0f, -40f), new Vector2(30f, 30f));
         MenuWidgets.Picture("Enemy", t, MenuArt.softDisc, MenuWidgets.accent, centre, new Vector2(side * (tapped ? 44f : 120f), -40f), new Vector2(30f, 30f));

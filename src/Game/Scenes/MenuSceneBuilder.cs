@@ -77,7 +77,7 @@ public static partial class MenuSceneBuilder
 
     static void BuildHeading(GameSceneContext ctx, Transform overlay)
     {
-        var heading = MenuWidgets.Element("Heading", overlay, top, new Vector2(0f, -120f), new Vector2(1400f, 320f), new Vector2(0.5f, 1f));
+        var heading = MenuWidgets.Element("Heading", overlay, centre, new Vector2(0f, 280f), new Vector2(1400f, 320f), new Vector2(0.5f, 1f));
         var group = MenuWidgets.Group(heading, 0f);
         group.blocksRaycasts = false;
         var title = MenuWidgets.Label("Title", heading, "道场快车", 168, MenuWidgets.ink, top, new Vector2(0f, -110f), new Vector2(1400f, 200f));
@@ -86,8 +86,8 @@ public static partial class MenuSceneBuilder
         MenuWidgets.Label("Subtitle", heading, "D O J O   E X P R E S S", 38, MenuWidgets.inkSoft, top, new Vector2(0f, -272f), new Vector2(1400f, 60f));
 
         var anim = MenuAnimator(heading.gameObject);
-        anim.AddState("headingStart").Fade(group, 0f, 1f, 1.2f, Ease.EaseOut).Move(heading, new Vector2(0f, -60f), new Vector2(0f, -120f), 1.2f, Ease.EaseOut);
-        anim.AddState("headingClose").Fade(group, null, 0f, 0.45f).Move(heading, null, new Vector2(0f, -40f), 0.45f, Ease.EaseIn);
+        anim.AddState("headingStart").Fade(group, 0f, 1f, 1.2f, Ease.EaseOut).Move(heading, new Vector2(0f, 340f), new Vector2(0f, 280f), 1.2f, Ease.EaseOut);
+        anim.AddState("headingClose").Fade(group, null, 0f, 0.45f).Move(heading, null, new Vector2(0f, 360f), 0.45f, Ease.EaseIn);
         ctx.headingAnim = anim;
     }
 
@@ -103,7 +103,7 @@ public static partial class MenuSceneBuilder
         var start = ui2.gameObject.AddComponent<StartControl>();
         start.ui2 = ui2.gameObject;
         start.prompt = MenuWidgets.Label("Start", ui2, "点击开始", 64, MenuWidgets.ink, bottom, new Vector2(0f, 200f), new Vector2(900f, 90f));
-        MenuWidgets.Label("Keys", ui2, "← →  或  A D  出击        Esc  暂停", 30, MenuWidgets.inkSoft, bottom, new Vector2(0f, 128f), new Vector2(1200f, 50f));
+        MenuWidgets.Label("Keys", ui2, "← →  或  A D  出击        Esc  暂停", 30, MenuWidgets.inkSoft, bottom, new Vector2(0f, 132f), new Vector2(1200f, 50f));
 
         // Bottom-left: the main menu's tabs, each opens the menu on itself.
         string[] tabNames = { "统计", "设置", "商店" };
@@ -111,24 +111,24 @@ public static partial class MenuSceneBuilder
         {
             int tab = i;
             MenuWidgets.PillButton("Open " + tabNames[i], ui2, tabNames[i], 36, MenuWidgets.panel, new Vector2(0f, 0f),
-                new Vector2(150f + i * 230f, 72f), new Vector2(200f, 80f), () => { menus.ChangePanel(tab); menus.Open(); });
+                new Vector2(150f + i * 230f, 64f), new Vector2(200f, 80f), () => { menus.ChangePanel(tab); menus.Open(); });
         }
 
         // The belt of a waiting exam, under the title.
-        var beltRoot = MenuWidgets.Element("Exam Belt", ui2, top, new Vector2(0f, -470f), new Vector2(420f, 200f));
+        var beltRoot = MenuWidgets.Element("Exam Belt", ui2, centre, new Vector2(0f, -100f), new Vector2(420f, 200f));
         var radial = MenuWidgets.Picture("Belt Radial", beltRoot, MenuArt.radialGlow, new Color(1f, 0.86f, 0.55f, 0.35f), centre, Vector2.Zero, new Vector2(520f, 320f));
         radial.gameObject.SetActive(false);
         ctx.beltRadial = radial.gameObject;
-        var belt = MenuWidgets.Picture("Belt", beltRoot, MenuArt.menuBelt, Color.white, centre, new Vector2(0f, 10f), new Vector2(300f, 150f));
-        MenuWidgets.Label("Belt Caption", belt.transform, "腰带测试", 40, MenuWidgets.ink, bottom, new Vector2(0f, -30f), new Vector2(400f, 56f));
-        var beltAlt = MenuWidgets.Picture("Belt Tips", belt.transform, MenuArt.menuBeltTips, Color.white, centre, Vector2.Zero, new Vector2(300f, 150f));
+        var belt = MenuWidgets.Picture("Belt", beltRoot, MenuArt.menuBelt, Color.white, centre, new Vector2(0f, 14f), new Vector2(260f, 130f));
+        MenuWidgets.Label("Belt Caption", belt.transform, "腰带测试", 38, MenuWidgets.ink, bottom, new Vector2(0f, -22f), new Vector2(400f, 56f));
+        var beltAlt = MenuWidgets.Picture("Belt Tips", belt.transform, MenuArt.menuBeltTips, Color.white, centre, Vector2.Zero, new Vector2(260f, 130f));
         beltAlt.gameObject.SetActive(false);
         belt.gameObject.SetActive(false);
         ctx.beltImage = belt;
         ctx.beltAltImage = beltAlt;
 
         // Game over: the best score and a restart control over the start prompt.
-        var over = MenuWidgets.Element("Game Over", ui2, centre, new Vector2(0f, -40f), new Vector2(800f, 260f));
+        var over = MenuWidgets.Element("Game Over", ui2, centre, new Vector2(0f, 120f), new Vector2(800f, 260f));
         var panel = ui2.gameObject.AddComponent<GameOverPanel>();
         panel.group = MenuWidgets.Group(over, 0f);
         panel.bestText = MenuWidgets.Label("Best", over, "", 40, MenuWidgets.inkSoft, top, new Vector2(0f, -30f), new Vector2(800f, 60f));
@@ -151,7 +151,7 @@ public static partial class MenuSceneBuilder
         var root = MenuWidgets.Fill("Main Menu", overlay);
         menus.menuCanvas = MenuWidgets.Group(root, 0f);
         var dim = root.gameObject.AddComponent<Image>();
-        dim.color = new Color(0f, 0f, 0f, 0.38f);
+        dim.color = new Color(0.01f, 0.01f, 0.02f, 0.6f);
 
         var card = MenuWidgets.Panel("Card", root, MenuWidgets.panel, centre, new Vector2(0f, -10f), new Vector2(1160f, 800f), catchesPointer: true);
         var cardT = card.transform;

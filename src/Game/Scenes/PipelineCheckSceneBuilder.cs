@@ -10,11 +10,17 @@ namespace DojoExpress.Game;
 public static class PipelineCheckSceneBuilder
 {
     public const string SceneName = "pipeline-check";
+    /// <summary>The same scene behind a fully blurred camera, as the world looks behind the menus.</summary>
+    public const string BlurredSceneName = "pipeline-check-blur";
 
     static readonly Color SkyTop = new(0.10f, 0.14f, 0.32f);
     static readonly Color Horizon = new(0.96f, 0.62f, 0.42f);
 
-    public static void Build()
+    public static void Build() => Build(blur: 0f);
+
+    public static void BuildBlurred() => Build(blur: 1f);
+
+    static void Build(float blur)
     {
         var root = new GameObject("Pipeline Check");
         root.SetActive(false);
@@ -24,6 +30,7 @@ public static class PipelineCheckSceneBuilder
         cameraObject.transform.localPosition = new Vector3(0, 2, -9);
         var camera = cameraObject.AddComponent<Camera>();
         camera.backgroundColor = Horizon;
+        camera.blurAmount = blur;
         camera.MakeMain();
 
         RenderSettings.fog = true;

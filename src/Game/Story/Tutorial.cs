@@ -33,9 +33,10 @@ public sealed class Tutorial : Component
     {
         if (GameStartup.options.debugKeys && Input.GetKeyDown(Key.T)) Time.timeScale = 0f;
 
-        if (npc == null)
+        var npcs = NpcManager.instance;
+        if (npc == null && npcs != null)
         {
-            var list = watchedSide > 0 ? NpcManager.instance.rightNpcs : NpcManager.instance.leftNpcs;
+            var list = watchedSide > 0 ? npcs.rightNpcs : npcs.leftNpcs;
             if (list.Count > 0) npc = list[0];
         }
         if (npc != null && npc.markedForKill)

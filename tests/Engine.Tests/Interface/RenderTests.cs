@@ -28,30 +28,54 @@ public class RenderTests
         Assert.Equal(0, list.Count);
     }
 
+    /// <summary>The colour of every quad in drawing order, across all items.</summary>
+    static List<Color32> QuadColours(RenderList list)
+    {
+        var result = new List<Color32>();
+        for (int i = 0; i < list.Count; i++)
+            for (int k = 0; k < list[i].indexCount; k += 6)
+                result.Add(list.vertices[list.indexBuffer[list[i].indexStart + k]].color);
+        return result;
+    }
+
     [Fact]
     public void TheListKeepsHierarchyAndCanvasOrderInPixels()
     {
         using var f = new InterfaceFixture(1280, 720);
         var top = Ui.Canvas("top", sortingOrder: 10);
-        var a = Ui.Image("a", top.transform, Vector2.Zero, new Vector2(300, 300), Color.red);
+        Ui.Image("a", top.transform, Vector2.Zero, new Vector2(300, 300), Color.red);
         var back = Ui.Image("back", f.canvas.transform, Vector2.Zero, new Vector2(1920, 1080), Color.black);
-        var child = Ui.Image("child", back.transform, new Vector2(-960, -540), new Vector2(192, 108), Color.green, pivot: Vector2.Zero);
-        var sibling = Ui.Image("sibling", f.canvas.transform, Vector2.Zero, new Vector2(10, 10), Color.blue);
+        Ui.Image("child", back.transform, new Vector2(-960, -540), new Vector2(192, 108), Color.green, pivot: Vector2.Zero);
+        Ui.Image("sibling", f.canvas.transform, Vector2.Zero, new Vector2(10, 10), Color.blue);
         var list = new RenderList();
         InterfaceRenderer.Collect(list);
-        Assert.Equal(4, list.Count);
-        Assert.Equal(new Color32[] { Color.black, Color.green, Color.blue, Color.red },
-            Enumerable.Range(0, 4).Select(i => FirstColour(list, i)).ToArray());
+        Assert.Equal(new Color32[] { Color.black, Color.green, Color.blue, Color.red }, QuadColours(list));
+        // Plain colour shares the font atlas, so the four quads are one batch.
+        Assert.Equal(1, list.Count);
+        Assert.Same(Font.Default.atlas.texture, list[0].texture);
         // The child sits in the bottom-left corner: pixels from the bottom-left, 2/3 of its layout size.
-        var v = list.vertices;
-        int s = list[1].indexStart;
-        var corners = Enumerable.Range(0, 6).Select(k => v[list.indexBuffer[s + k]].position).ToArray();
-        Assert.Equal(0f, corners.Min(p => p.X), 2);
-        Assert.Equal(0f, corners.Min(p => p.Y), 2);
-        Assert.Equal(128f, corners.Max(p => p.X), 2);
-        Assert.Equal(72f, corners.Max(p => p.Y), 2);
-        Assert.All(Enumerable.Range(0, 4), i => Assert.Same(InterfaceDraw.whiteTexture, list[i].texture));
-        _ = (a, child, sibling);
+        var corners = Enumerable.Range(6, 6).Select(k => list.vertices[list.indexBuffer[list[0].indexStart + k]]).ToArray();
+        Assert.Equal(0f, corners.Min(p => p.position.X), 2);
+        Assert.Equal(0f, corners.Min(p => p.position.Y), 2);
+        Assert.Equal(128f, corners.Max(p => p.position.X), 2);
+        Assert.Equal(72f, corners.Max(p => p.position.Y), 2);
+        var white = Font.Default.atlas.texture.GetPixel((int)(corners[0].uv.X * Font.Default.atlas.texture.width),
+            (int)(corners[0].uv.Y * Font.Default.atlas.texture.height));
+        Assert.Equal(new Color32(255, 255, 255, 255), white);
+    }
+
+    [Fact]
+    public void APictureBetweenPlainShapesStartsANewBatchAndTheOrderHolds()
+    {
+        using var f = new InterfaceFixture();
+        Ui.Image("plain 1", f.canvas.transform, Vector2.Zero, new Vector2(10, 10), Color.red);
+        Ui.Image("picture", f.canvas.transform, Vector2.Zero, new Vector2(10, 10), Color.green, Sprite.Create(new Texture2D(2, 2)));
+        Ui.Image("plain 2", f.canvas.transform, Vector2.Zero, new Vector2(10, 10), Color.blue);
+        var list = new RenderList();
+        InterfaceRenderer.Collect(list);
+        Assert.Equal(3, list.Count);
+        Assert.Equal(new Color32[] { Color.red, Color.green, Color.blue }, QuadColours(list));
+        Assert.True(list[0].sortingOrder < list[1].sortingOrder && list[1].sortingOrder < list[2].sortingOrder);
     }
 
     [Fact]
@@ -114,6 +138,43 @@ public class RenderTests
             total += GC.GetAllocatedBytesForCurrentThread() - b;
         }
         Assert.Equal(0, total);
-        Assert.Equal(3, list.Count); // the text, the button and its label
+        Assert.Equal(1, list.Count); // the text, the button and its label share the font atlas: one batch
+    }
+}
+
+public class GlyphAtlasTests
+{
+    [Fact]
+    public void TheAtlasGrowsForNewGlyphsAndTextsFollowItsNewSize()
+    {
+        using var f = new InterfaceFixture();
+        var font = Font.CreateBuiltIn();
+        var sb = new System.Text.StringBuilder();
+        for (char c = '!'; c <= '~'; c++) sb.Append(c);
+        var t = Ui.Text("t", f.canvas.transform, "", 200, Vector2.Zero, new Vector2(1800, 1000));
+        t.font = font;
+        t.text = sb.ToString();
+        int firstSize = font.atlas.texture.width;
+        var list = new RenderList();
+        InterfaceRenderer.Collect(list);
+        var tex = font.atlas.texture;
+        Assert.True(tex.width > firstSize, $"atlas stayed {tex.width}");
+        Assert.Same(tex, list[0].texture);
+        // Every glyph's picture is found where its UVs point in the grown texture.
+        for (int q = 0; q < list[0].indexCount / 6; q++)
+        {
+            var a = list.vertices[list.indexBuffer[list[0].indexStart + q * 6]];
+            var c = list.vertices[list.indexBuffer[list[0].indexStart + q * 6 + 2]];
+            int x0 = (int)(a.uv.X * tex.width), y0 = (int)(a.uv.Y * tex.height), x1 = (int)(c.uv.X * tex.width), y1 = (int)(c.uv.Y * tex.height);
+            Assert.InRange(x1, x0 + 1, tex.width);
+            int covered = 0;
+            for (int y = y0; y < y1; y++)
+                for (int x = x0; x < x1; x++)
+                    if (tex.GetPixel(x, y).a > 0) covered++;
+            Assert.True(covered > 0, $"glyph {q} has no pixels where its UVs point");
+        }
+        int version = tex.version;
+        InterfaceRenderer.Collect(list);
+        Assert.Equal(version, tex.version); // nothing new: no upload
     }
 }

@@ -84,6 +84,9 @@ public class TextTests
         Assert.True(face.HasGlyph(0x5F97));
         // Latin and Chinese advances are those of the faces themselves (no bitmap boxes).
         Assert.Equal(face.Advance(0x5F97), font.Advance(0x5F97));
+        // Chinese punctuation comes from the Chinese face even when the Latin face has a glyph for it.
+        Assert.Same(face, font.faceChain[font.Metric('，').face]);
+        Assert.Same(font.faceChain[0], font.faceChain[font.Metric('A').face]);
     }
 
     [Fact]
@@ -124,6 +127,24 @@ public class TextTests
         Assert.True(t.rectTransform.rect.width > small);
         Assert.Equal(t.preferredWidth, t.rectTransform.rect.width, 3);
         Assert.Equal(TextLayout.BlockHeight(t.font, 40, 1, 2), t.rectTransform.rect.height, 3);
+    }
+
+    [Fact]
+    public void ATextThatGrowsDownwardsMeasuresAgainWhenItsWidthChanges()
+    {
+        using var f = new InterfaceFixture();
+        var box = Ui.Rect("box", f.canvas.transform, Vector2.Zero, new Vector2(1600, 100));
+        var t = Ui.Text("t", box, "", 40, Vector2.Zero, Vector2.Zero, TextAnchor.UpperLeft, anchorMin: new Vector2(0, 1), anchorMax: new Vector2(1, 1));
+        t.font = FontLibrary.FindSystemFont();
+        t.verticalFit = FitMode.PreferredSize;
+        t.text = "一二三四五六七八九十一二三四五六七八九十";
+        var list = new RenderList();
+        InterfaceRenderer.Collect(list);
+        float oneLine = t.rectTransform.rect.height;
+        box.sizeDelta = new Vector2(300, 100);
+        InterfaceRenderer.Collect(list);
+        Assert.True(t.rectTransform.rect.height > oneLine * 2, $"{t.rectTransform.rect.height} vs {oneLine}");
+        Assert.Equal(t.preferredHeight, t.rectTransform.rect.height, 3);
     }
 
     [Fact]

@@ -141,6 +141,25 @@ public class DamagedPreferenceFileTests
     }
 
     [Fact]
+    public void ADamagedPreviousCopyIsSetAsideRatherThanReplacedAtTheNextSave()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllBytes(dir.main, SoundFile(31));
+        var hostile = Hostile("one byte changed");
+        File.WriteAllBytes(dir.previous, hostile);
+
+        var store = PreferenceStore.Open(dir.path);
+        Assert.Equal(PreferenceStore.Origin.Loaded, store.origin);
+        Assert.Equal(31, store.GetInt("coins"));
+        store.SetInt("coins", 32);
+        store.Save();
+        Assert.Equal(hostile, File.ReadAllBytes(Assert.Single(dir.damaged)));
+        Assert.Equal(32, PreferenceStore.Open(dir.path).GetInt("coins"));
+        File.Delete(dir.main);
+        Assert.Equal(31, PreferenceStore.Open(dir.path).GetInt("coins"));
+    }
+
+    [Fact]
     public void RepeatedDamageInTheSameSecondKeepsEveryFileSetAside()
     {
         using var dir = new TempFolder();

@@ -19,6 +19,7 @@ sealed class FaultyFiles : IStorageFiles
     public bool DirectoryExists(string path) => disk.DirectoryExists(path);
     public void CreateDirectory(string path) { if (writeFault != null) throw writeFault; disk.CreateDirectory(path); }
     public long FileLength(string path) => disk.FileLength(path);
+    public string[] FindFiles(string folder, string pattern) => disk.FindFiles(folder, pattern);
 
     public byte[] ReadStart(string path, int maxBytes) => readFault != null ? throw readFault : disk.ReadStart(path, maxBytes);
 

@@ -55,6 +55,51 @@ public class PreferenceKillTests(ITestOutputHelper output)
         Assert.True(inside > 0, "no kill landed inside a save");
     }
 
+    [Fact]
+    public void TwoCopiesOfTheGameSavingIntoOneFolderBothSaveAndNeverLeaveADamagedFile()
+    {
+        string probe = Path.Combine(AppContext.BaseDirectory, "PrefsKillProbe.dll");
+        string folder = Path.Combine(Path.GetTempPath(), "dojo-two-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            for (int round = 0; round < 5; round++)
+            {
+                int saved = 0, refused = 0;
+                var children = new Process[2];
+                for (int c = 0; c < children.Length; c++)
+                {
+                    var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+                    start.ArgumentList.Add(probe);
+                    start.ArgumentList.Add(folder);
+                    children[c] = Process.Start(start)!;
+                }
+                foreach (var child in children) child.StandardOutput.ReadLine();
+                Thread.Sleep(150);
+                foreach (var child in children)
+                {
+                    if (!child.HasExited) child.Kill();
+                    child.WaitForExit();
+                    var lines = child.StandardOutput.ReadToEnd().Split('\n');
+                    saved += lines.Count(l => l.StartsWith("saved ", StringComparison.Ordinal));
+                    refused += lines.Count(l => l.StartsWith("failed ", StringComparison.Ordinal));
+                    child.Dispose();
+                }
+
+                var reloaded = PreferenceStore.Open(folder);
+                int step = reloaded.GetInt(ProbeStates.StepKey, -1);
+                Assert.True(saved > 0, $"round {round}: neither copy saved anything");
+                // Each copy writes its own temporary file, so neither gets in the other's way.
+                Assert.Equal(0, refused);
+                Assert.Null(ProbeStates.Difference(reloaded, step));
+                Assert.Empty(Directory.GetFiles(folder, "*.damaged.json"));
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+    }
+
     static void RunWorker(string probe, string folder, int seed, WorkerResult result)
     {
         var rng = new Random(seed);
@@ -88,9 +133,12 @@ public class PreferenceKillTests(ITestOutputHelper output)
             int lastReported = known;
             string rest = child.StandardOutput.ReadToEnd();
             foreach (var line in rest.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            {
                 if (line.StartsWith("saved ", StringComparison.Ordinal)) lastReported = int.Parse(line.AsSpan(6));
+                else result.failures.Add($"seed {seed}, kill {kill}: the probe reported \"{line}\"");
+            }
 
-            if (File.Exists(Path.Combine(folder, PreferenceStore.TempFileName)) || !File.Exists(Path.Combine(folder, PreferenceStore.FileName)))
+            if (Directory.GetFiles(folder, PreferenceStore.TempFilePattern).Length > 0 || !File.Exists(Path.Combine(folder, PreferenceStore.FileName)))
                 result.landedInsideSave++;
 
             var reloaded = PreferenceStore.Open(folder);

@@ -165,18 +165,25 @@ public class PreferenceStoreTests
     }
 
     [Fact]
-    public void ALeftoverTemporaryFileFromAnInterruptedSaveIsIgnored()
+    public void ALeftoverTemporaryFileFromAnInterruptedSaveIsIgnoredAndRemoved()
     {
         using var dir = new TempFolder();
         var store = PreferenceStore.Open(dir.path);
         store.SetInt("coins", 42);
         store.Save();
-        File.WriteAllText(dir.File(PreferenceStore.TempFileName), "dojo-express-prefs 1 999 0000");
+        // One from this process, one from a process that no longer runs, one from a process that still runs
+        // (the system's first process stands in for another copy of the game).
+        string mine = dir.File(PreferenceStore.TempFileName(Environment.ProcessId));
+        string gone = dir.File(PreferenceStore.TempFileName(int.MaxValue));
+        string live = dir.File(PreferenceStore.TempFileName(OperatingSystem.IsWindows() ? 4 : 1));
+        foreach (var path in new[] { mine, gone, live }) File.WriteAllText(path, "dojo-express-prefs 1 999 0000");
 
         var back = PreferenceStore.Open(dir.path);
         Assert.Equal(42, back.GetInt("coins"));
         Assert.Equal(PreferenceStore.Origin.Loaded, back.origin);
-        Assert.False(File.Exists(dir.File(PreferenceStore.TempFileName)));
+        Assert.False(File.Exists(mine));
+        Assert.False(File.Exists(gone));
+        Assert.True(File.Exists(live));
         Assert.Empty(dir.damaged);
     }
 

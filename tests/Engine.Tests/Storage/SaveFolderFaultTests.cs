@@ -63,7 +63,7 @@ public class SaveFolderFaultTests
         Assert.Contains(lines, l => l.Contains("again", StringComparison.Ordinal));
         Assert.Equal(210, PreferenceStore.Open(dir.path).GetInt("coins"));
         Assert.Empty(dir.damaged);
-        Assert.False(File.Exists(dir.File(PreferenceStore.TempFileName)));
+        Assert.Empty(Directory.GetFiles(dir.path, PreferenceStore.TempFilePattern));
     }
 
     [Fact]
@@ -121,5 +121,25 @@ public class SaveFolderFaultTests
         Assert.False(store.Save());
         Assert.Equal(8, PreferenceStore.Open(dir.path).GetInt("coins"));
         Assert.Empty(dir.damaged);
+    }
+
+    [Fact]
+    public void AnUnexpectedErrorInTheBackgroundSaveIsLoggedAndDoesNotEndTheGame()
+    {
+        using var dir = new TempFolder();
+        var files = new FaultyFiles { writeFault = new InvalidOperationException("the disk driver is confused") };
+        var store = PreferenceStore.Open(dir.path, files);
+        store.SetInt("coins", 4);
+        var lines = LinesLoggedDuring(() =>
+        {
+            store.SaveIfChanged();
+            store.WaitForBackgroundSave();
+        });
+        Assert.Contains(lines, l => l.Contains("the disk driver is confused", StringComparison.Ordinal));
+        Assert.True(store.hasUnsavedValues);
+
+        files.writeFault = null;
+        Assert.True(store.Flush());
+        Assert.Equal(4, PreferenceStore.Open(dir.path).GetInt("coins"));
     }
 }

@@ -48,4 +48,41 @@ public class SavedPreferencesInTheGameTests : IDisposable
         var aside = Assert.Single(Directory.GetFiles(dir, "*.damaged.json"));
         Assert.Equal(hostile, File.ReadAllBytes(aside));
     }
+
+    [Fact]
+    public void AGameWhoseDataFolderCannotBeMadeRunsAndKeepsItsValuesInMemory()
+    {
+        Directory.CreateDirectory(dir);
+        string blocker = Path.Combine(dir, "not-a-folder");
+        File.WriteAllText(blocker, "a plain file where the data folder should go");
+        string folder = Path.Combine(blocker, "dojo-express");
+        int logged = Log.recent.Count;
+
+        using var host = GameHost.StartHeadless(folder);
+        host.Step(30);
+        PlayerPrefs.SetInt(PrefKeys.coins, 77);
+        host.Step(30);
+        PlayerPrefs.current.WaitForBackgroundSave();
+        Assert.Equal(0, host.loop.exceptionsCaught);
+        Assert.Equal(77, PlayerPrefs.GetInt(PrefKeys.coins));
+        Assert.Contains(Log.recent.Skip(logged), l => l.StartsWith("Cannot save the preferences", StringComparison.Ordinal));
+        Assert.False(PlayerPrefs.Flush());
+    }
+
+    [Fact]
+    public void ADataFolderDeletedWhileTheGameRunsComesBackAtTheNextSave()
+    {
+        using var host = GameHost.StartHeadless(dir);
+        PlayerPrefs.SetInt(PrefKeys.gameOverCount, 1);
+        host.Step(2);
+        PlayerPrefs.current.WaitForBackgroundSave();
+        Directory.Delete(dir, recursive: true);
+
+        host.Step(10);
+        PlayerPrefs.SetInt(PrefKeys.gameOverCount, 2);
+        host.Step(1);
+        PlayerPrefs.current.WaitForBackgroundSave();
+        Assert.Equal(2, PreferenceStore.Open(dir).GetInt(PrefKeys.gameOverCount));
+        Assert.Equal(0, host.loop.exceptionsCaught);
+    }
 }

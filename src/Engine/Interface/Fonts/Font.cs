@@ -18,6 +18,7 @@ public sealed class Font
     readonly Dictionary<int, GlyphMetric> metrics = new();
     readonly Dictionary<long, GlyphPicture> pictures = new();
     readonly GlyphPixels scratch = new();
+    readonly int wideFace;
 
     public FontAtlas atlas { get; }
     public string name { get; }
@@ -35,6 +36,10 @@ public sealed class Font
         var list = new List<FontFace>(chain);
         if (list.Count == 0 || list[^1] is not BitmapFace) list.Add(BitmapFace.instance);
         faces = list.ToArray();
+        // Chinese punctuation and full-width forms read best from the face that writes the Chinese around them.
+        wideFace = -1;
+        for (int i = 0; i < faces.Length - 1 && wideFace < 0; i++)
+            if (faces[i].HasGlyph(0x4E2D)) wideFace = i;
         this.name = name ?? string.Join(" + ", list.ConvertAll(f => f.name));
         atlas = new FontAtlas();
         atlas.cleared = pictures.Clear;
@@ -69,7 +74,9 @@ public sealed class Font
     {
         if (metrics.TryGetValue(codepoint, out var m)) return m;
         int f = 0;
-        while (f < faces.Length - 1 && !faces[f].HasGlyph(codepoint)) f++;
+        if (wideFace >= 0 && TextLayout.IsWide(codepoint) && faces[wideFace].HasGlyph(codepoint)) f = wideFace;
+        else
+            while (f < faces.Length - 1 && !faces[f].HasGlyph(codepoint)) f++;
         m = new GlyphMetric { face = (byte)f, advance = faces[f].Advance(codepoint) };
         metrics[codepoint] = m;
         return m;

@@ -17,9 +17,28 @@ public sealed class FontAtlas
     /// <summary>Changes when glyph positions became invalid (the atlas was cleared).</summary>
     public int generation { get; private set; } = 1;
 
+    // A small opaque white square in the corner: plain-colour shapes sample it, so they draw in the
+    // same batch as the texts around them.
+    const int WhiteBlock = 4;
+
     public FontAtlas(int size = 512)
     {
         texture = NewTexture(size);
+        StartShelves();
+    }
+
+    /// <summary>Where plain-colour shapes sample the atlas (the middle of the white square).</summary>
+    public Vector2 whiteUv => new(WhiteBlock * 0.5f / texture.width, WhiteBlock * 0.5f / texture.height);
+
+    void StartShelves()
+    {
+        for (int y = 0; y < WhiteBlock; y++)
+            for (int x = 0; x < WhiteBlock; x++)
+                texture.pixels[y * texture.width + x] = new Color32(255, 255, 255, 255);
+        shelfX = WhiteBlock;
+        shelfY = 0;
+        shelfHeight = WhiteBlock;
+        changed = true;
     }
 
     static Texture2D NewTexture(int size)
@@ -71,7 +90,7 @@ public sealed class FontAtlas
     {
         var white = new Color32(255, 255, 255, 0);
         Array.Fill(texture.pixels, white);
-        shelfX = shelfY = shelfHeight = 0;
+        StartShelves();
         generation++;
         changed = true;
         cleared?.Invoke();

@@ -120,6 +120,7 @@ public static class FontLibrary
                 continue;
             }
             if (face.HasGlyph(probe)) return face;
+            face.Release();
         }
         return null;
     }

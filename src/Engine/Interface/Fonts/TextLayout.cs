@@ -126,9 +126,13 @@ public sealed class TextLayout
     }
 
     /// <summary>Places the glyph pictures of the broken lines in <paramref name="rect"/>, drawn at <paramref name="pictureSize"/> pixels per em.</summary>
-    public void Place(Font font, float fontSize, float lineSpacing, TextAnchor alignment, Rect rect, int pictureSize)
+    public void Place(Font font, float fontSize, float lineSpacing, TextAnchor alignment, Rect rect, int pictureSize) =>
+        Place(font, fontSize, lineSpacing, alignment, rect, pictureSize, true);
+
+    void Place(Font font, float fontSize, float lineSpacing, TextAnchor alignment, Rect rect, int pictureSize, bool mayRetry)
     {
         glyphCount = 0;
+        int generation = font.atlas.generation;
         if (lineCount == 0 || fontSize <= 0f) return;
         int col = (int)alignment % 3, row = (int)alignment / 3;
         float blockTop = row switch
@@ -174,8 +178,9 @@ public sealed class TextLayout
                 prev = c.codepoint;
             }
         }
-        // Placing may have grown or cleared the atlas: UVs of an older texture size are stale.
-        if (font.atlas.texture != tex) Place(font, fontSize, lineSpacing, alignment, rect, pictureSize);
+        // Placing may have grown or cleared the atlas: what was placed before that is stale. Once more
+        // is enough (a single text that fills a whole atlas is drawn as far as it goes).
+        if (font.atlas.generation != generation && mayRetry) Place(font, fontSize, lineSpacing, alignment, rect, pictureSize, false);
     }
 
     /// <summary>Chinese, Japanese and Korean characters and full-width forms: a line may break beside them.</summary>

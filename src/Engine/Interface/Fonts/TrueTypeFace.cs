@@ -9,7 +9,7 @@ public sealed unsafe class TrueTypeFace : FontFace
 {
     readonly stbtt_fontinfo info = new();
     // The font data lives in native memory for the life of the process: the reader keeps pointers into it.
-    readonly byte* data;
+    byte* data;
     readonly float unitScale;
     readonly float ascentValue, descentValue, lineGapValue;
     readonly string faceName;
@@ -66,6 +66,14 @@ public sealed unsafe class TrueTypeFace : FontFace
             problem = e.Message;
             return null;
         }
+    }
+
+    /// <summary>Gives the font data back (a face that was only probed and not kept). The face is unusable afterwards.</summary>
+    public void Release()
+    {
+        if (data == null) return;
+        NativeMemory.Free(data);
+        data = null;
     }
 
     public override string name => faceName;

@@ -1,0 +1,16 @@
+#!/usr/bin/env bash
+# Builds Dojo Express and starts it in a window. Options after the script go to the game,
+# e.g. ./play.sh --fullscreen
+set -euo pipefail
+cd "$(dirname "$0")"
+
+# Chinese texts need a CJK font; the game falls back to Latin-only text without one.
+if ! dpkg -s fonts-droid-fallback >/dev/null 2>&1 && ! fc-list :lang=zh 2>/dev/null | grep -q .; then
+  if [ "$(id -u)" = 0 ]; then
+    apt-get update -qq && apt-get install -y -qq fonts-droid-fallback
+  else
+    echo "No Chinese font found. For Chinese texts install one: sudo apt-get install fonts-droid-fallback" >&2
+  fi
+fi
+
+exec dotnet run -c Release --project src/App -- "$@"

@@ -1,0 +1,149 @@
+using System.Runtime.CompilerServices;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace DojoExpress.Engine;
+
+/// <summary>What a body's fixtures are and what they touch.</summary>
+public static class PhysicsCategory
+{
+    /// <summary>Ground, roofs and walls: everything falling lands on these.</summary>
+    public const Category Ground = Category.Cat1;
+    /// <summary>Ragdoll limbs.</summary>
+    public const Category Ragdoll = Category.Cat2;
+    /// <summary>Dropped weapons and other loose things.</summary>
+    public const Category Item = Category.Cat3;
+}
+
+/// <summary>
+/// The 2D physics world of one game loop (Aether.Physics2D, in world units, y up). Created the first
+/// time something asks for <see cref="current"/>; the loop steps it in its fixed step (two sub-steps
+/// each, which keeps fast limbs from passing through the ground). Contacts with colliders are
+/// collected during the step and reported after it, when bodies may be switched on and off freely.
+/// </summary>
+public sealed class PhysicsWorld
+{
+    static readonly ConditionalWeakTable<GameLoop, PhysicsWorld> worlds = new();
+
+    struct ContactReport
+    {
+        public StaticCollider collider;
+        public GameObject other;
+    }
+
+    struct PendingEnable
+    {
+        public Body body;
+        public bool enabled;
+    }
+
+    ContactReport[] reports = new ContactReport[64];
+    int reportCount;
+    readonly List<PendingEnable> pendingEnables = new(32);
+    short nextGroup = -1;
+
+    PhysicsWorld()
+    {
+        world = new World(new AVector2(0f, -9.81f));
+        world.ContactManager.BeginContact = OnBeginContact;
+    }
+
+    public readonly World world;
+    /// <summary>Sub-steps per fixed step.</summary>
+    public int subSteps = 2;
+
+    /// <summary>The world of the running loop (made on first use and stepped by it).</summary>
+    public static PhysicsWorld current
+    {
+        get
+        {
+            var loop = GameLoop.Current;
+            if (worlds.TryGetValue(loop, out var w)) return w;
+            w = new PhysicsWorld();
+            worlds.Add(loop, w);
+            loop.physicsStep = w.Step;
+            return w;
+        }
+    }
+
+    /// <summary>The world of the running loop if one was made.</summary>
+    public static PhysicsWorld? currentOrNull
+    {
+        get
+        {
+            var loop = GameLoop.CurrentOrNull;
+            return loop != null && worlds.TryGetValue(loop, out var w) ? w : null;
+        }
+    }
+
+    public Vector2 gravity
+    {
+        get => new(world.Gravity.X, world.Gravity.Y);
+        set => world.Gravity = new AVector2(value.X, value.Y);
+    }
+
+    public int bodyCount => world.BodyList.Count;
+    public int jointCount => world.JointList.Count;
+
+    /// <summary>A fresh negative collision group: fixtures sharing it never collide with each other.</summary>
+    public short NewCollisionGroup() => nextGroup == short.MinValue ? nextGroup = -1 : nextGroup--;
+
+    public void Step(float dt)
+    {
+        int n = Math.Max(1, subSteps);
+        float h = dt / n;
+        for (int i = 0; i < n; i++) world.Step(h);
+        ApplyPendingEnables();
+        ReportContacts();
+    }
+
+    /// <summary>Switches a body on or off now, or right after the step when the world is busy.</summary>
+    public void SetEnabled(Body body, bool enabled)
+    {
+        if (world.IsLocked) { pendingEnables.Add(new PendingEnable { body = body, enabled = enabled }); return; }
+        if (body.Enabled != enabled) body.Enabled = enabled;
+    }
+
+    void ApplyPendingEnables()
+    {
+        for (int i = 0; i < pendingEnables.Count; i++)
+        {
+            var p = pendingEnables[i];
+            if (p.body.World != null && p.body.Enabled != p.enabled) p.body.Enabled = p.enabled;
+        }
+        pendingEnables.Clear();
+    }
+
+    bool OnBeginContact(Contact contact)
+    {
+        var a = contact.FixtureA.Body;
+        var b = contact.FixtureB.Body;
+        if (a.Tag is StaticCollider ca && b.Tag is Component cb) Queue(ca, cb);
+        else if (b.Tag is StaticCollider cb2 && a.Tag is Component ca2) Queue(cb2, ca2);
+        return true;
+    }
+
+    void Queue(StaticCollider collider, Component other)
+    {
+        if (!collider.hasListeners || other is StaticCollider) return;
+        if (reportCount == reports.Length) Array.Resize(ref reports, reports.Length * 2);
+        reports[reportCount++] = new ContactReport { collider = collider, other = other.gameObject };
+    }
+
+    void ReportContacts()
+    {
+        // Handlers may switch bodies off or move objects: the world is unlocked now.
+        for (int i = 0; i < reportCount; i++)
+        {
+            var r = reports[i];
+            reports[i] = default;
+            if (r.collider.isDestroyed || r.other.isDestroyed) continue;
+            r.collider.RaiseCollisionEnter(r.other);
+        }
+        reportCount = 0;
+    }
+
+    internal static AVector2 ToAether(Vector2 v) => new(v.X, v.Y);
+    internal static Vector2 FromAether(AVector2 v) => new(v.X, v.Y);
+}

@@ -1,0 +1,153 @@
+using static DojoExpress.Game.FighterSkeletonData;
+
+namespace DojoExpress.Game;
+
+/// <summary>
+/// Builds the fighter: the skeleton and its renderer on the root, the head point, the hat, the
+/// three weapon slots with their trails and throwing bodies, the belt, and the pooled ragdoll.
+/// The root's origin is between the feet; the figure faces right until its skeleton is flipped.
+/// Build while the scene is made: it creates physics bodies. The hat, belt and weapon holders start
+/// hidden (a bare-handed fighter without hat or belt); equipping shows them.
+/// </summary>
+public static class FighterRig
+{
+    static SkeletonData? shared;
+    static Sprite? placeholderWeapon, placeholderHat, placeholderBelt, placeholderBeltAlt;
+
+    /// <summary>The shared skeleton with every clip (built once).</summary>
+    public static SkeletonData Data
+    {
+        get
+        {
+            if (shared != null) return shared;
+            var d = FighterSkeletonData.Create();
+            FighterAnimations.AddAll(d);
+            return shared = d;
+        }
+    }
+
+    /// <summary>Cross-fade between clips, short enough that a 0.1 s strike still snaps.</summary>
+    public const float Mix = 0.06f;
+
+    // Sorting nudges (depth only): the off-hand weapon behind the body, the rest in front.
+    const float BehindBody = 0.02f, BeltBias = -0.01f, WeaponBias = -0.02f, HatBias = -0.03f;
+
+    /// <summary>The weapon pictures are drawn pointing up and back (from the lower right grip corner to the upper left tip): 135 degrees.</summary>
+    public const float WeaponPictureAngle = 135f;
+
+    public static FighterParts Build(string name, Transform? parent = null, bool active = true)
+    {
+        var parts = new FighterParts();
+        var root = new GameObject(name);
+        root.SetActive(false);
+        if (parent != null) root.transform.SetParent(parent, false);
+        parts.root = root;
+
+        var skeleton = root.AddComponent<SkeletonAnimation>();
+        skeleton.Initialize(Data);
+        skeleton.AnimationState.DefaultMix = Mix;
+        skeleton.AnimationState.SetAnimation(0, "UnarmedIdle", true);
+        parts.skeleton = skeleton;
+
+        var body = root.AddComponent<SkeletonRenderer>();
+        body.skeletonAnimation = skeleton;
+        body.material = new Material(name + " body", BlendMode.Transparent);
+        parts.meshRenderer = body;
+        parts.bodyMaterial = body.material;
+
+        parts.head = Follower(root, skeleton, "head", Head, new Vector2(HeadCentre, 0f), rotate: false).gameObject;
+
+        var hatHolder = Follower(root, skeleton, "hat", Head, new Vector2(HeadTop - 0.03f, 0f), rotate: true);
+        hatHolder.rotationOffset = -90f;
+        parts.hatParent = hatHolder.gameObject;
+        parts.hat = Picture(hatHolder.transform, "hat picture", placeholderHat ??= MakePlaceholder("hat", 30, 14), HatBias);
+        hatHolder.gameObject.SetActive(false);
+
+        var beltHolder = Follower(root, skeleton, "belt", Hips, new Vector2(PelvisLength - 0.01f, 0f), rotate: true);
+        beltHolder.rotationOffset = -90f;
+        parts.beltParent = beltHolder.gameObject;
+        parts.beltMain = Picture(beltHolder.transform, "belt", placeholderBelt ??= MakePlaceholder("belt", 26, 5), BeltBias);
+        parts.beltAlternate = Picture(beltHolder.transform, "belt alternate", placeholderBeltAlt ??= MakePlaceholder("belt stripe", 8, 5), BeltBias - 0.001f);
+        beltHolder.gameObject.SetActive(false);
+
+        string[] hands = { HandB, HandF, HandF };
+        string[] names = { "off hand", "main hand", "two hands" };
+        for (int i = 0; i < 3; i++)
+        {
+            var holder = Follower(root, skeleton, names[i], hands[i], new Vector2(GripAt, 0f), rotate: true);
+            holder.rotationOffset = -WeaponPictureAngle;
+            parts.weaponParents[i] = holder.gameObject;
+            var picture = Picture(holder.transform, "weapon " + i, placeholderWeapon ??= MakePlaceholder("weapon", 60, 60), i == 0 ? BehindBody : WeaponBias);
+            parts.weapons[i] = picture;
+            var rb = picture.gameObject.AddComponent<Rigidbody2D>();
+            rb.AddBox(0.55f, 0.07f, default, 2f, PhysicsCategory.Item);
+            parts.weaponBodies[i] = rb;
+            var trail = picture.gameObject.AddComponent<WeaponTrail>();
+            trail.depthBias = i == 0 ? BehindBody + 0.005f : WeaponBias + 0.005f;
+            parts.trails[i] = trail;
+            holder.gameObject.SetActive(false);
+        }
+
+        var ragdoll = root.AddComponent<SkeletonRagdoll2D>();
+        ragdoll.skeletonAnimation = skeleton;
+        ragdoll.limbs.Add(new RagdollLimb(Hips, 0.09f, 0f, 0f));
+        ragdoll.limbs.Add(new RagdollLimb(FighterSkeletonData.Torso, 0.11f, -45f, 30f));
+        ragdoll.limbs.Add(new RagdollLimb(Head, 0.1f, -40f, 40f));
+        ragdoll.limbs.Add(new RagdollLimb(UpperArmB, 0.045f, -70f, 190f));
+        ragdoll.limbs.Add(new RagdollLimb(ForeArmB, 0.038f, 0f, 150f));
+        ragdoll.limbs.Add(new RagdollLimb(UpperArmF, 0.045f, -70f, 190f));
+        ragdoll.limbs.Add(new RagdollLimb(ForeArmF, 0.038f, 0f, 150f));
+        ragdoll.limbs.Add(new RagdollLimb(ThighB, 0.065f, -35f, 115f));
+        ragdoll.limbs.Add(new RagdollLimb(ShinB, 0.048f, -150f, 0f));
+        ragdoll.limbs.Add(new RagdollLimb(ThighF, 0.065f, -35f, 115f));
+        ragdoll.limbs.Add(new RagdollLimb(ShinF, 0.048f, -150f, 0f));
+        ragdoll.Build();
+        parts.ragdoll = ragdoll;
+
+        skeleton.Step(0f);
+        root.SetActive(active);
+        return parts;
+    }
+
+    static BoneFollower Follower(GameObject root, SkeletonAnimation skeleton, string name, string bone, Vector2 offset, bool rotate)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(root.transform, false);
+        var f = go.AddComponent<BoneFollower>();
+        f.skeletonAnimation = skeleton;
+        f.boneName = bone;
+        f.offset = offset;
+        f.followRotation = rotate;
+        f.followFlip = rotate;
+        skeleton.AddPoseListener(f);
+        return f;
+    }
+
+    static SpriteRenderer Picture(Transform holder, string name, Sprite sprite, float depthBias)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(holder, false);
+        var r = go.AddComponent<SpriteRenderer>();
+        r.sprite = sprite;
+        r.depthBias = depthBias;
+        return r;
+    }
+
+    /// <summary>A plain rounded shape standing in until the item pictures are set.</summary>
+    static Sprite MakePlaceholder(string name, int w, int h)
+    {
+        var tex = new Texture2D(w, h);
+        var px = tex.pixels;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float dx = MathF.Max(0, MathF.Abs(x + 0.5f - w * 0.5f) - (w * 0.5f - h * 0.5f));
+                float dy = MathF.Abs(y + 0.5f - h * 0.5f);
+                bool inside = name == "weapon" ? MathF.Abs(x - (w - 1 - y)) < 2.5f : dx * dx + dy * dy <= h * h * 0.25f;
+                px[y * w + x] = inside ? new Color32(230, 230, 235, 255) : new Color32(0, 0, 0, 0);
+            }
+        tex.Apply();
+        var pivot = name == "weapon" ? new Vector2(0.8f, 0.2f) : new Vector2(0.5f, 0.5f);
+        return new Sprite(tex, new Rect(0, 0, w, h), pivot, 100f, default, "placeholder " + name);
+    }
+}

@@ -1,0 +1,143 @@
+using System.Text.Json;
+
+namespace DojoExpress.EndToEnd.Tests;
+
+/// <summary>The built executable, launched as a player or a tool would launch it.</summary>
+public class WindowLaunchTests
+{
+    [Fact]
+    public void The_pipeline_check_scene_draws_sky_over_ground_in_a_real_window()
+    {
+        using var dir = new TempFolder();
+        var shot = dir.File("pipeline.png");
+        var r = GameProcess.RunInWindow(["--scene", "pipeline-check", "--frames", "60", "--screenshot", shot, "--data-dir", dir.File("data")]);
+
+        Assert.False(r.timedOut, "the window run did not finish");
+        Assert.True(r.exitCode == 0, $"exit {r.exitCode}\n{r.stderr}");
+        using var summary = JsonDocument.Parse(r.lastLine);
+        Assert.Equal(60, summary.RootElement.GetProperty("frames").GetInt32());
+        Assert.Equal(0, summary.RootElement.GetProperty("exceptions").GetInt32());
+
+        var png = PngImage.Load(shot);
+        Assert.Equal((1280, 720), (png.width, png.height));
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (int y = 0; y < png.height; y += 8)
+            for (int x = 0; x < png.width; x += 8)
+                colours.Add(png.Pixel(x, y));
+        Assert.True(colours.Count > 100, $"only {colours.Count} colours: the picture is nearly blank");
+
+        // The right way up: the deep blue sky at the top, the dark ground at the bottom.
+        var top = png.Pixel(640, 4);
+        var bottom = png.Pixel(640, 715);
+        Assert.True(top.b > top.r, $"top {top} should be sky blue");
+        Assert.True(bottom.r + bottom.g + bottom.b < 150, $"bottom {bottom} should be dark ground");
+    }
+
+    [Fact]
+    public void A_blurred_camera_softens_the_world_behind_the_interface()
+    {
+        using var dir = new TempFolder();
+        var sharp = GameProcess.RunInWindow(["--scene", "pipeline-check", "--frames", "10", "--screenshot", dir.File("sharp.png"), "--data-dir", dir.File("data")]);
+        var blurred = GameProcess.RunInWindow(["--scene", "pipeline-check-blur", "--frames", "10", "--screenshot", dir.File("blur.png"), "--data-dir", dir.File("data")]);
+        Assert.True(sharp.exitCode == 0, sharp.stderr);
+        Assert.True(blurred.exitCode == 0, blurred.stderr);
+
+        int sharpEdges = Edges(PngImage.Load(dir.File("sharp.png")));
+        int blurEdges = Edges(PngImage.Load(dir.File("blur.png")));
+        Assert.True(sharpEdges >= 20, $"only {sharpEdges} hard edges in the sharp picture");
+        Assert.True(blurEdges < sharpEdges / 4, $"{blurEdges} hard edges blurred against {sharpEdges} sharp");
+        var sky = PngImage.Load(dir.File("blur.png")).Pixel(640, 4);
+        Assert.True(sky.b > sky.r, $"the blurred sky {sky} should still be blue at the top");
+    }
+
+    /// <summary>Hard steps between horizontal neighbours around the horizon, where the silhouettes stand.</summary>
+    static int Edges(PngImage png)
+    {
+        int n = 0;
+        for (int y = png.height * 35 / 100; y < png.height * 70 / 100; y++)
+            for (int x = 1; x < png.width; x++)
+            {
+                var a = png.Pixel(x - 1, y);
+                var b = png.Pixel(x, y);
+                if (Math.Abs(a.r - b.r) + Math.Abs(a.g - b.g) + Math.Abs(a.b - b.b) > 30) n++;
+            }
+        return n;
+    }
+
+    [Fact]
+    public void The_window_remembers_its_size_and_never_outgrows_the_screen()
+    {
+        using var dir = new TempFolder();
+        var data = dir.File("data");
+
+        var first = GameProcess.RunInWindow(["--scene", "pipeline-check", "--frames", "3", "--size", "800x600", "--screenshot", dir.File("a.png"), "--data-dir", data]);
+        Assert.True(first.exitCode == 0, $"exit {first.exitCode}: {first.stderr}");
+        Assert.Equal((800, 600), Size(dir.File("a.png")));
+
+        var second = GameProcess.RunInWindow(["--scene", "pipeline-check", "--frames", "3", "--screenshot", dir.File("b.png"), "--data-dir", data]);
+        Assert.True(second.exitCode == 0, $"exit {second.exitCode}: {second.stderr}");
+        Assert.Equal((800, 600), Size(dir.File("b.png")));
+
+        var huge = GameProcess.RunInWindow(["--scene", "pipeline-check", "--frames", "3", "--size", "2560x1440", "--screenshot", dir.File("c.png"), "--data-dir", data]);
+        Assert.True(huge.exitCode == 0, $"exit {huge.exitCode}: {huge.stderr}");
+        var (w, h) = Size(dir.File("c.png"));
+        Assert.True(w <= 1280 && h <= 720, $"a {w}x{h} window on a 1280x720 screen");
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_so_and_exits()
+    {
+        using var dir = new TempFolder();
+        var r = GameProcess.Run(["--scene", "pipeline-check", "--frames", "5", "--data-dir", dir.path], psi =>
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }, timeoutSeconds: 30);
+
+        Assert.False(r.timedOut, "the launch without a display hung");
+        Assert.NotEqual(0, r.exitCode);
+        Assert.NotEqual(139, r.exitCode); // the window library's crash
+        Assert.Contains("No display", r.stderr);
+        Assert.Contains("--headless", r.stderr);
+    }
+
+    [Theory]
+    [InlineData("--frobnicate")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--size", "huge")]
+    [InlineData("--weather", "fog")]
+    public void A_bad_option_exits_with_code_2_and_a_reason(params string[] args)
+    {
+        var r = GameProcess.Run(args, timeoutSeconds: 30);
+        Assert.Equal(2, r.exitCode);
+        Assert.Contains("dojo-express:", r.stderr);
+        Assert.Contains(args[0], r.stderr);
+    }
+
+    [Fact]
+    public void Headless_run_prints_the_summary_with_every_key_as_its_last_line()
+    {
+        using var dir = new TempFolder();
+        var r = GameProcess.Run(["--headless", "--frames", "600", "--seed", "3", "--data-dir", dir.path], timeoutSeconds: 60);
+
+        Assert.True(r.exitCode == 0, r.stderr);
+        using var doc = JsonDocument.Parse(r.lastLine);
+        var root = doc.RootElement;
+        Assert.Equal(600, root.GetProperty("frames").GetInt32());
+        Assert.Equal(10.0, root.GetProperty("gameSeconds").GetDouble(), 3);
+        Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
+        foreach (var key in new[] { "runs", "kills", "bestScore", "beltLevel", "allocBytesPerFrame" })
+            Assert.Equal(JsonValueKind.Number, root.GetProperty(key).ValueKind);
+        var update = root.GetProperty("updateMs");
+        foreach (var key in new[] { "mean", "p99", "max" })
+            Assert.True(update.GetProperty(key).GetDouble() >= 0);
+        Assert.True(File.Exists(Path.Combine(dir.path, "dojo-express.log")), "the log file belongs in the data folder");
+    }
+
+    static (int, int) Size(string png)
+    {
+        Assert.True(File.Exists(png), $"no screenshot {png}");
+        var image = PngImage.Load(png);
+        return (image.width, image.height);
+    }
+}

@@ -1,0 +1,98 @@
+namespace DojoExpress.Game.Tests;
+
+public class LaunchOptionsTests
+{
+    [Fact]
+    public void Every_option_reaches_its_field()
+    {
+        var o = LaunchOptions.Parse(
+        [
+            "--headless", "--frames", "600", "--seed", "-7", "--data-dir", "saves", "--size", "1600x900",
+            "--autoplay", "--ambient-time", "0.25", "--weather", "snow", "--debug-keys", "--scene", "pipeline-check",
+        ], out var error);
+
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.True(o.headless);
+        Assert.Equal(600, o.frames);
+        Assert.Equal(-7, o.seed);
+        Assert.Equal(-7, o.game.seed);
+        Assert.Equal(Path.GetFullPath("saves"), o.dataDir);
+        Assert.Equal((1600, 900), (o.width, o.height));
+        Assert.True(o.game.autoplay);
+        Assert.Equal(0.25f, o.game.ambientTime);
+        Assert.Equal(3, o.game.weather);
+        Assert.True(o.game.debugKeys);
+        Assert.Equal("pipeline-check", o.scene);
+    }
+
+    [Fact]
+    public void No_options_mean_the_real_game_in_a_window()
+    {
+        var o = LaunchOptions.Parse([], out var error);
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.False(o.headless);
+        Assert.Null(o.frames);
+        Assert.Null(o.seconds);
+        Assert.Null(o.scene);
+        Assert.Equal(1, o.seed);
+        Assert.Null(o.game.weather);
+        Assert.False(o.game.autoplay);
+    }
+
+    [Theory]
+    [InlineData("clear", 0)]
+    [InlineData("embers", 1)]
+    [InlineData("rain", 2)]
+    [InlineData("snow", 3)]
+    public void Weather_names_become_the_game_codes(string name, int code)
+    {
+        var o = LaunchOptions.Parse(["--weather", name], out _);
+        Assert.Equal(code, o!.game.weather);
+    }
+
+    [Fact]
+    public void Paths_are_absolute_from_the_directory_the_player_started_in()
+    {
+        var o = LaunchOptions.Parse(["--screenshot", "shot.png", "--gallery", "sheet.png"], out _);
+        Assert.Equal(Path.Combine(Environment.CurrentDirectory, "shot.png"), o!.screenshot);
+        Assert.Equal(Path.Combine(Environment.CurrentDirectory, "sheet.png"), o.gallery);
+    }
+
+    [Theory]
+    [InlineData("--frobnicate")]
+    [InlineData("--frames")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--frames", "--headless")]
+    [InlineData("--seconds", "-1")]
+    [InlineData("--seconds", "NaN")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--size", "1280")]
+    [InlineData("--size", "100x100")]
+    [InlineData("--size", "1280x-720")]
+    [InlineData("--weather", "fog")]
+    [InlineData("--ambient-time", "dusk")]
+    [InlineData("--data-dir")]
+    [InlineData("--windowed", "--fullscreen")]
+    [InlineData("--frames", "10", "--seconds", "1")]
+    [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--headless", "--gallery", "x.png")]
+    public void A_bad_command_line_is_refused_with_a_reason(params string[] args)
+    {
+        var o = LaunchOptions.Parse(args, out var error);
+        Assert.Null(o);
+        Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Theory]
+    [InlineData("1280x720", 1280, 720)]
+    [InlineData("320X180", 320, 180)]
+    [InlineData("3840x2160", 3840, 2160)]
+    public void Sizes_read_as_width_by_height(string text, int w, int h)
+    {
+        Assert.True(LaunchOptions.TryParseSize(text, out int width, out int height));
+        Assert.Equal((w, h), (width, height));
+    }
+}
