@@ -31,13 +31,24 @@ public static class FightSceneBuilder
         ctx.endlessManager = managers.AddComponent<EndlessManager>();
 
         // The player fighter.
-        var player = BuildFighterBody("Player", root);
+        var player = FighterRig.Build("Player", root);
         player.root.transform.position = new Vector3(0f, NpcManager.groundY, FighterZ);
         ctx.playerObject = player.root;
+        var playerBlood1 = FightEffects.BloodBurst(player.root.transform, new Vector3(0f, 1.1f, -0.05f), 30);
+        var playerBlood2 = FightEffects.BloodStream(player.root.transform, new Vector3(0f, 1.2f, -0.05f));
 
-        var items = player.root.AddComponent(new ItemManager());
+        var items = new ItemManager
+        {
+            skeleton = player.skeleton,
+            hatRenderer = player.hat,
+            weaponTrails = player.trails,
+            weaponSpriteRenderers = player.weapons,
+            rigidBodies = player.weaponBodies,
+            itemParents = new[] { player.weaponParents[0].transform, player.weaponParents[1].transform, player.weaponParents[2].transform },
+            kungfuBelt = null,
+        };
+        player.root.AddComponent(items);
         ctx.itemManager = items;
-        WireEquipment(items, player);
 
         var npcObject = Child(root, "Enemies");
         var npcs = new NpcManager
@@ -57,9 +68,9 @@ public static class FightSceneBuilder
             npcManager = npcs,
             ragdoll = player.ragdoll,
             head = player.head,
-            blood1 = player.blood1,
-            blood2 = player.blood2,
-            meshRenderer = player.renderer,
+            blood1 = playerBlood1,
+            blood2 = playerBlood2,
+            meshRenderer = player.meshRenderer,
         };
         player.root.AddComponent(character);
         ctx.characterManager = character;
@@ -67,7 +78,10 @@ public static class FightSceneBuilder
         // The chaser the camera rig follows, and the start ground.
         var chaser = Child(player.root.transform, "Chaser");
         var ground = Child(root, "Start Ground");
-        ground.transform.position = new Vector3(0f, 0.9f, FighterZ);
+        ground.transform.position = new Vector3(0f, NpcManager.groundY - 0.25f, FighterZ);
+        var groundCollider = ground.AddComponent<StaticCollider>();
+        groundCollider.AddBox(80f, 0.5f);
+        ground.AddComponent<FallTest>();
 
         // The camera rig.
         var cameraObject = ctx.camera.gameObject;
@@ -92,7 +106,8 @@ public static class FightSceneBuilder
         coinRenderer.sprite = FightPictures.Coin;
         coinRenderer.material = new Material("Coin", BlendMode.Transparent) { fog = false, lit = false };
         coinRenderer.sortingOrder = 500;
-        var coins = managers.AddComponent(new MonetizationManager { coinObject = coin });
+        var sparkle = FightEffects.CoinSparkle(root);
+        var coins = managers.AddComponent(new MonetizationManager { coinObject = coin, coinEffect = sparkle });
         ctx.monetizationManager = coins;
 
         var scene = new SceneManager
@@ -101,6 +116,7 @@ public static class FightSceneBuilder
             chaserObject = chaser,
             shineImage = shine,
             ground = ground,
+            groundCollider = groundCollider,
             shaker = shaker,
         };
         managers.AddComponent(scene);
@@ -123,6 +139,7 @@ public static class FightSceneBuilder
         scene.beltAltImage = ctx.beltAltImage;
         scene.beltRadial = ctx.beltRadial;
         ctx.monetizationManager.comboText = ctx.comboText;
+        ctx.itemManager.scoreCanvas = ctx.scoreCanvas;
     }
 
     static GameObject Child(Transform parent, string name)
@@ -132,17 +149,24 @@ public static class FightSceneBuilder
         return go;
     }
 
-    static void WireEquipment(ItemManager items, FighterBody body)
-    {
-    }
-
     /// <summary>The enemy template: a fighter with the enemy component, its markers and the tag "Npc".</summary>
     static GameObject BuildEnemy()
     {
-        var body = BuildFighterBody("Enemy", null);
+        var body = FighterRig.Build("Enemy", null, active: false);
         var go = body.root;
-        go.SetActive(false);
         go.tag = "Npc";
+        var blood = FightEffects.BloodStream(go.transform, new Vector3(0f, 1.15f, -0.05f));
+        var bloodBurst = FightEffects.BloodBurst(go.transform, new Vector3(0f, 1.15f, -0.05f));
+        var fatalityBlood1 = FightEffects.BloodBurst(go.transform, new Vector3(0.2f, 1.3f, -0.05f), 40, 80);
+        var fatalityBlood2 = FightEffects.BloodStream(go.transform, new Vector3(0f, 1.0f, -0.05f));
+        // The lieutenant's glow behind its hat.
+        var hatGlow = Child(body.hatParent.transform, "Hat Glow");
+        hatGlow.transform.localPosition = new Vector3(0f, 0.08f, 0.01f);
+        var glow = hatGlow.AddComponent<SpriteRenderer>();
+        glow.sprite = FightPictures.Glow;
+        glow.material = new Material("Hat glow", BlendMode.Additive) { fog = false, lit = false };
+        glow.color = new Color(1f, 0.75f, 0.35f, 0.8f);
+        hatGlow.SetActive(false);
 
         // The marker panel: it lives on the enemy and is moved into the marker layer while the enemy fights.
         var markerPoint = Child(body.head.transform, "Marker Point");
@@ -166,61 +190,22 @@ public static class FightSceneBuilder
         {
             skeleton = body.skeleton,
             ragdoll = body.ragdoll,
-            blood = body.blood1,
-            bloodBurst = body.blood2,
-            fatalityBlood1 = body.fatalityBlood1,
-            fatalityBlood2 = body.fatalityBlood2,
-            meshRenderer = body.renderer,
-            bodyMaterial = body.material,
+            blood = blood,
+            bloodBurst = bloodBurst,
+            fatalityBlood1 = fatalityBlood1,
+            fatalityBlood2 = fatalityBlood2,
+            meshRenderer = body.meshRenderer,
+            bodyMaterial = body.bodyMaterial,
             head = body.head,
             hitMarkers = markers,
             hatSprite = body.hat,
-            weapon1Sprite = body.weapon1,
-            weapon2Sprite = body.weapon2,
-            weapon2hSprite = body.weapon2h,
-            hatGlow = body.hatGlow,
+            weapon1Sprite = body.weapons[1],
+            weapon2Sprite = body.weapons[0],
+            weapon2hSprite = body.weapons[2],
+            hatGlow = hatGlow,
         };
         go.AddComponent(npc);
         return go;
-    }
-
-    sealed class FighterBody
-    {
-        public GameObject root = null!;
-        public SkeletonAnimation skeleton = null!;
-        public SkeletonRagdoll2D ragdoll = null!;
-        public Renderer renderer = null!;
-        public Material material = null!;
-        public GameObject head = null!;
-        public SpriteRenderer hat = null!, weapon1 = null!, weapon2 = null!, weapon2h = null!;
-        public GameObject hatGlow = null!;
-        public ParticleSystem blood1 = null!, blood2 = null!, fatalityBlood1 = null!, fatalityBlood2 = null!;
-    }
-
-    static FighterBody BuildFighterBody(string name, Transform? parent)
-    {
-        var root = new GameObject(name);
-        if (parent != null) root.transform.SetParent(parent, false);
-        var b = new FighterBody { root = root };
-        b.skeleton = root.AddComponent<SkeletonAnimation>();
-        b.ragdoll = root.AddComponent<SkeletonRagdoll2D>();
-        var r = root.AddComponent<SpriteRenderer>();
-        b.renderer = r;
-        b.material = new Material(name);
-        r.material = b.material;
-        b.head = Child(root.transform, "Head");
-        b.head.transform.localPosition = new Vector3(0f, 1.6f, 0f);
-        b.hat = Child(Child(b.head.transform, "Hat Holder").transform, "Hat").AddComponent<SpriteRenderer>();
-        b.weapon1 = Child(Child(root.transform, "Hand 1").transform, "Weapon 1").AddComponent<SpriteRenderer>();
-        b.weapon2 = Child(Child(root.transform, "Hand 2").transform, "Weapon 2").AddComponent<SpriteRenderer>();
-        b.weapon2h = Child(Child(root.transform, "Hands").transform, "Weapon 2h").AddComponent<SpriteRenderer>();
-        b.hatGlow = Child(b.head.transform, "Hat Glow");
-        b.hatGlow.SetActive(false);
-        b.blood1 = Child(root.transform, "Blood").AddComponent<ParticleSystem>();
-        b.blood2 = Child(root.transform, "Blood Burst").AddComponent<ParticleSystem>();
-        b.fatalityBlood1 = Child(root.transform, "Fatality Blood 1").AddComponent<ParticleSystem>();
-        b.fatalityBlood2 = Child(root.transform, "Fatality Blood 2").AddComponent<ParticleSystem>();
-        return b;
     }
 }
 
