@@ -133,8 +133,7 @@ sealed class WindowRun
             {
                 Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
             }
-            // The interface's screen list joins here once the interface layer collects one.
-            screenList.Begin(Matrix4x4.Identity);
+            InterfaceRenderer.Collect(screenList);
             if (screenList.Count > 0) window.graphics.DrawScreen(screenList);
         }
         catch (Exception e)

@@ -19,6 +19,9 @@ public static class GameStartup
         PlayerPrefs.Open(DataFolder.path);
         Rng.InitState(seed);
         Resources.AddAssembly(typeof(GameStartup).Assembly);
+        // A build without a usable item catalogue cannot run a fight: stop here with the reason.
+        ItemCatalogue.Check();
+        ItemArt.RegisterAll();
         var loop = new GameLoop();
         loop.RegisterScene(SplashScene, SplashSceneBuilder.Build);
         loop.RegisterScene(GameScene, GameSceneBuilder.Build);

@@ -59,7 +59,22 @@ public static class PipelineCheckSceneBuilder
             tree.transform.localScale = new Vector3(scale, scale, 1f);
         }
 
+        BuildInterface(root, camera);
         root.SetActive(true);
+    }
+
+    /// <summary>A line of Chinese, a line of English and a button that blurs the world behind it.</summary>
+    static void BuildInterface(GameObject root, Camera camera)
+    {
+        var canvas = Ui.Canvas("Pipeline Check Canvas", parent: root.transform);
+        var top = new Vector2(0.5f, 1f);
+        Ui.Text("Chinese", canvas.transform, "功夫快车：管线检查", 72, new Vector2(0, -120), new Vector2(1400, 110),
+            color: new Color(1f, 0.96f, 0.9f), anchorMin: top);
+        Ui.Text("English", canvas.transform, "Dojo Express  <color=#FFC070FF>pipeline check</color>", 52, new Vector2(0, -220), new Vector2(1400, 80),
+            color: new Color(1f, 0.96f, 0.9f, 0.85f), anchorMin: top);
+        var bottom = new Vector2(0.5f, 0f);
+        Ui.Button("Blur Button", canvas.transform, new Vector2(0, 150), new Vector2(460, 120), new Color(0.75f, 0.2f, 0.15f, 0.9f),
+            "模糊 Blur", 52, () => camera.blurAmount = camera.blurAmount > 0f ? 0f : 1f, anchorMin: bottom);
     }
 
     static void AddMesh(GameObject root, string name, Mesh mesh, Material material)
