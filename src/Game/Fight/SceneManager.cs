@@ -166,7 +166,7 @@ public sealed partial class SceneManager : Component
         else
         {
             // Belt exam lines: the exam's level comes with the belt exams.
-            int level = PlayerPrefs.GetInt(PrefKeys.storyLevel, 0);
+            int level = ItemManager.beltLevel;
             if (pointsText != null)
                 SetText(pointsText, ItemManager.instance.LevelToBeltString(level + 1) + (over ? " 腰带测试失败" : " 腰带测试"));
             if (coinsText != null)
@@ -288,6 +288,7 @@ public sealed partial class SceneManager : Component
 
         gameStarted = false;
         GameSummary.runsFinished++;
+        GameSummary.beltLevel = ItemManager.beltLevel;
         menu?.Play("menuGameOver");
         SetStartBeltState();
 
@@ -338,10 +339,12 @@ public sealed partial class SceneManager : Component
         if (beltImage == null) return;
         if (isBeltExamReady)
         {
-            int level = PlayerPrefs.GetInt(PrefKeys.storyLevel, 0);
+            int level = ItemManager.beltLevel;
+            var colors = ItemManager.instance.beltColors;
             beltImage.gameObject.SetActive(true);
             beltRadial?.SetActive(true);
-            beltImage.color = ItemManager.instance.beltColors[level];
+            // Entry "level" is the colour of the belt this exam awards.
+            beltImage.color = colors[Math.Clamp(level, 0, colors.Count - 1)];
             beltAltImage?.gameObject.SetActive(level != 0 && level % 2 == 0);
         }
         else

@@ -10,7 +10,7 @@ public partial class ItemManager
     /// <summary>Weapon slots: 0 the off hand of a pair, 1 the main hand, 2 a two-handed weapon.</summary>
     public const int OffHandSlot = 0, MainHandSlot = 1, TwoHandedSlot = 2;
 
-    public SkeletonAnimation skeleton = null!;
+    public SkeletonAnimation? skeleton;
     public SpriteRenderer hatRenderer = null!;
     public WeaponTrail[] weaponTrails = new WeaponTrail[3];
     public SpriteRenderer[] weaponSpriteRenderers = new SpriteRenderer[3];
@@ -34,13 +34,17 @@ public partial class ItemManager
         previousWeapon = currentWeapon;
         previousHat = currentHat;
         CheckIfCurrentItemsOwned();
+        // A catalogue-only manager (tools, tests) has no fighter to dress.
+        if (!hasFighter) return;
         InitWeaponTrails();
         EquipCurrentWeapon(false);
         EquipCurrentHat(false);
         if (currentWeapon.id == PrefKeys.defaultWeapon && currentHat.id == PrefKeys.defaultHat)
-            skeleton.AnimationState.SetAnimation(0, "UnarmedIdle", true);
+            skeleton!.AnimationState.SetAnimation(0, "UnarmedIdle", true);
         UpdateBelt();
     }
+
+    bool hasFighter => skeleton != null;
 
     Weapon LookUpWeapon(string id)
     {
@@ -59,6 +63,7 @@ public partial class ItemManager
     protected override void Update()
     {
         var scene = SceneManager.instance;
+        if (scene == null) return;
         bool busy = itemMenuOpen || gotItemOpen || scene.gettingItem;
         bool show = scene.gameStarted && scene.isEndless || scene.currentState == SceneManager.State.gameOver && !busy;
         if (scoreCanvas != null) Helpers.UpdateCanvasVisibilty(scoreCanvas, 1f, show, false);
@@ -86,10 +91,11 @@ public partial class ItemManager
 
     public void EquipCurrentWeapon(bool save)
     {
+        if (!hasFighter) return;
         DeactivateAllTrails();
         var idle = GetIdleString();
-        var now = skeleton.AnimationState.GetCurrent(0);
-        if (now == null || now.Animation.Name != idle) skeleton.AnimationState.SetAnimation(0, idle, true);
+        var now = skeleton!.AnimationState.GetCurrent(0);
+        if (now == null || now.Animation.Name != idle) skeleton!.AnimationState.SetAnimation(0, idle, true);
         glowStrength = 0.4f;
 
         var w = currentWeapon;
@@ -156,12 +162,16 @@ public partial class ItemManager
 
     public void EquipCurrentHat(bool save)
     {
+        if (!hasFighter) return;
         hatRenderer.sprite = currentHat.sprite;
+        // The bare head shows no hat at all.
+        hatRenderer.transform.parent?.gameObject.SetActive(currentHat.id != PrefKeys.defaultHat);
         if (save) PlayerPrefs.SetString(PrefKeys.currentHat, currentHat.id);
     }
 
     public void ToggleTrails(bool on)
     {
+        if (!hasFighter) return;
         for (int i = 0; i < weaponTrails.Length; i++)
         {
             var trail = weaponTrails[i];
@@ -174,6 +184,7 @@ public partial class ItemManager
 
     public void DeactivateAllTrails()
     {
+        if (!hasFighter) return;
         // The trail lives on the weapon picture, so it is switched off, not its object.
         for (int i = 0; i < weaponTrails.Length; i++)
         {
@@ -187,6 +198,7 @@ public partial class ItemManager
     /// <summary>The fighter is struck down: its weapons fly off with the given velocity.</summary>
     public void DropItems(Vector2 impactVector)
     {
+        if (!hasFighter) return;
         var category = currentWeapon.category;
         if (category.twoHanded)
         {
@@ -209,6 +221,7 @@ public partial class ItemManager
     /// <summary>The fighter stands up: the weapons go back into its hands.</summary>
     public void RecoverItems()
     {
+        if (!hasFighter) return;
         var category = currentWeapon.category;
         if (category.twoHanded)
         {

@@ -45,8 +45,14 @@ public static class FightSceneBuilder
             weaponSpriteRenderers = player.weapons,
             rigidBodies = player.weaponBodies,
             itemParents = new[] { player.weaponParents[0].transform, player.weaponParents[1].transform, player.weaponParents[2].transform },
-            kungfuBelt = null,
+            beltTemplate = KungfuBeltTemplate.Create(),
         };
+        // The worn belt rides on the waist; the item manager remakes it from its template for each level.
+        player.beltMain.gameObject.SetActive(false);
+        player.beltAlternate.gameObject.SetActive(false);
+        player.beltParent.SetActive(true);
+        var belt = Component.Instantiate(items.beltTemplate, player.beltParent.transform);
+        items.kungfuBelt = belt.GetComponent<KungfuBelt>();
         player.root.AddComponent(items);
         ctx.itemManager = items;
 
