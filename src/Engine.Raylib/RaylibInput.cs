@@ -31,13 +31,10 @@ public sealed class RaylibInput : IInputSource
         (GamepadButton.MiddleRight, Key.PadStart),
     };
 
-    const int MaxFingers = 10;
     const int MaxPads = 4;
-    readonly int[] lastIds = new int[MaxFingers];
-    readonly Vector2[] lastPositions = new Vector2[MaxFingers];
-    int lastCount;
-    readonly int[] ids = new int[MaxFingers];
-    readonly Vector2[] positions = new Vector2[MaxFingers];
+    readonly TouchTracker touches = new();
+    readonly int[] ids = new int[TouchTracker.MaxFingers];
+    readonly Vector2[] positions = new Vector2[TouchTracker.MaxFingers];
     readonly bool[] pressedThisFrame = new bool[64];
     bool focused = true;
 
@@ -112,31 +109,16 @@ public sealed class RaylibInput : IInputSource
         return Key.None;
     }
 
-    /// <summary>Touchscreen fingers keep raylib's ids; a finger that is gone reports Ended once.</summary>
+    /// <summary>Touchscreen fingers keep raylib's ids; the tracker gives them their phases.</summary>
     void PollTouches(InputFrame frame, int height)
     {
-        int count = Math.Min(RL.GetTouchPointCount(), MaxFingers);
+        int count = Math.Min(RL.GetTouchPointCount(), TouchTracker.MaxFingers);
         for (int i = 0; i < count; i++)
         {
             ids[i] = RL.GetTouchPointId(i);
             var p = RL.GetTouchPosition(i);
             positions[i] = new Vector2(p.X, height - p.Y);
-            int before = IndexOf(lastIds, lastCount, ids[i]);
-            var phase = before < 0 ? TouchPhase.Began
-                : lastPositions[before] == positions[i] ? TouchPhase.Stationary : TouchPhase.Moved;
-            frame.AddTouch(ids[i], positions[i], phase);
         }
-        for (int i = 0; i < lastCount; i++)
-            if (IndexOf(ids, count, lastIds[i]) < 0) frame.AddTouch(lastIds[i], lastPositions[i], TouchPhase.Ended);
-        Array.Copy(ids, lastIds, count);
-        Array.Copy(positions, lastPositions, count);
-        lastCount = count;
-    }
-
-    static int IndexOf(int[] array, int count, int value)
-    {
-        for (int i = 0; i < count; i++)
-            if (array[i] == value) return i;
-        return -1;
+        touches.Update(ids.AsSpan(0, count), positions.AsSpan(0, count), frame);
     }
 }

@@ -36,7 +36,7 @@ public sealed class RaylibWindow : IDisposable
         if (failure != null) return null;
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        RL.SetConfigFlags(settings.vsync ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);
         RL.InitWindow(settings.width, settings.height, settings.title);
         NativeDisplay.Release();
         if (!RL.IsWindowReady())

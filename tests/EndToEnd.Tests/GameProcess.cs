@@ -52,10 +52,28 @@ static class GameProcess
         return result;
     }
 
-    static ProcessStartInfo XvfbStart(List<string> args)
+    /// <summary>
+    /// Runs a bash script on a private virtual X server; the script gets the executable's path as $1
+    /// and the game's options after it, so it can start the game and drive it with xdotool.
+    /// </summary>
+    public static Result RunScriptInWindow(string script, IEnumerable<string> args, int timeoutSeconds = 90)
+    {
+        if (!File.Exists("/usr/bin/xdotool"))
+            throw new InvalidOperationException("xdotool is missing: install the xdotool package (./test.sh does it when run as root).");
+        var list = new List<string> { script };
+        list.AddRange(args);
+        var result = Execute(XvfbStart(list, "bash"), timeoutSeconds);
+        if (result.stderr.Contains("Xvfb failed to start", StringComparison.Ordinal))
+            result = Execute(XvfbStart(list, "bash"), timeoutSeconds);
+        return result;
+    }
+
+    static ProcessStartInfo XvfbStart(List<string> args, string? runner = null)
     {
         var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", AppDll }) psi.ArgumentList.Add(a);
+        var head = runner == null ? new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", AppDll } : new[] { "-a", "-s", "-screen 0 1280x720x24", runner };
+        foreach (var a in head) psi.ArgumentList.Add(a);
+        if (runner != null) { psi.ArgumentList.Add(args[0]); psi.ArgumentList.Add(AppDll); args = args.Skip(1).ToList(); }
         foreach (var a in args) psi.ArgumentList.Add(a);
         return psi;
     }

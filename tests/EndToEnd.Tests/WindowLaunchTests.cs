@@ -84,6 +84,52 @@ public class WindowLaunchTests
         Assert.True(w <= 1280 && h <= 720, $"a {w}x{h} window on a 1280x720 screen");
     }
 
+    const string DriveScript = """
+        set -u
+        app="$1"; shift
+        dotnet "$app" "$@" &
+        game=$!
+        xdotool search --sync --onlyvisible --name "Dojo Express" >/dev/null 2>&1
+        sleep 0.5
+        xdotool key Escape
+        sleep 0.3
+        xdotool key F12
+        sleep 0.3
+        # A press held for a few frames: the window library only sees button states once a frame.
+        xdotool mousemove 640 620
+        sleep 0.2
+        xdotool mousedown 1
+        sleep 0.15
+        xdotool mouseup 1
+        wait $game
+        """;
+
+    [Fact]
+    public void Keys_and_a_click_reach_the_game_and_Esc_does_not_quit()
+    {
+        using var dir = new TempFolder();
+        var script = dir.File("drive.sh");
+        File.WriteAllText(script, DriveScript);
+        var data = dir.File("data");
+        var shot = dir.File("end.png");
+        var r = GameProcess.RunScriptInWindow(script, ["--scene", "pipeline-check", "--seconds", "3", "--screenshot", shot, "--data-dir", data]);
+
+        Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}");
+        // Esc did not close the window: the run lasted its three seconds.
+        using var summary = JsonDocument.Parse(r.lastLine);
+        Assert.True(summary.RootElement.GetProperty("gameSeconds").GetDouble() >= 2.9, r.lastLine);
+
+        // F12 saved into the data folder's screenshots, and nothing landed where the test was started.
+        var saved = Directory.Exists(Path.Combine(data, "screenshots")) ? Directory.GetFiles(Path.Combine(data, "screenshots"), "*.png") : [];
+        Assert.Single(saved);
+        Assert.True(PngImage.Load(saved[0]).width > 0);
+        Assert.Empty(Directory.GetFiles(Environment.CurrentDirectory, "screenshot*.png"));
+
+        // The click at the bottom centre pressed the blur button (pixels from the top there, from the bottom in the game).
+        int edges = Edges(PngImage.Load(shot));
+        Assert.True(edges < 5, $"{edges} hard edges: the world should be blurred after the button was clicked");
+    }
+
     [Fact]
     public void Without_a_display_the_game_says_so_and_exits()
     {

@@ -47,7 +47,7 @@ public static class BladeArt
         // Letter openers: thin gilt blade, ornate gold grip, little ruby.
         5 => new Spec { length = 48, width = 7, fuller = false, guardWidth = 16, guardThick = 4, gripLength = 22, gripWidth = 7, grip = gold, pommelColor = gold, guardColor = gold, blade = Color.FromHex("#E6E0CF"), gem = Color.FromHex("#D42A4C") },
         // Broken bottles: green glass with a jagged end; the neck is the grip.
-        6 => new Spec { length = 30, width = 24, tip = Tip.Clip, serrated = true, fuller = false, guard = Guard.None, gripLength = 26, gripWidth = 9, grip = Color.FromHex("#2E7D4A"), pommel = Pommel.Neck, pommelColor = Color.FromHex("#2E7D4A"), blade = Color.FromHex("#4FB86A") },
+        6 => new Spec { length = 38, width = 24, tip = Tip.Clip, serrated = true, fuller = false, guard = Guard.None, gripLength = 26, gripWidth = 9, grip = Color.FromHex("#2E7D4A"), pommel = Pommel.Neck, pommelColor = Color.FromHex("#2E7D4A"), blade = Color.FromHex("#4FB86A") },
         // Pugio: Roman leaf blade, bronze disc guard and pommel.
         _ => new Spec { length = 50, width = 16, tip = Tip.Leaf, guard = Guard.Bar, guardWidth = 24, guardColor = bronze, gripLength = 22, gripWidth = 10, grip = bronze, pommel = Pommel.Disc, pommelColor = bronze, blade = Color.FromHex("#D5D9DD"), gem = red },
     });
@@ -108,7 +108,7 @@ public static class BladeArt
         float bladeBase = guardY + s.guardThick / 2 - 1;
         float tipY = bladeBase + s.length;
         int h = (int)MathF.Ceiling((tipY + m) / 4) * 4;
-        var p = new Painter(w, h);
+        var p = Canvas(w, h);
 
         // Tassel first: it hangs behind the hilt.
         if (s.tassel is { } tc)
@@ -136,7 +136,7 @@ public static class BladeArt
         DrawPommel(p, s, baseX, pommelY, pommelR);
 
         // Blade.
-        var (bladeShape, centre) = BladeShape(s, baseX, bladeBase);
+        var (bladeShape, centre, tip) = BladeShape(s, baseX, bladeBase);
         var blade = bladeShape;
         if (s.holes > 0)
         {
@@ -164,12 +164,11 @@ public static class BladeArt
 
         DrawGuard(p, s, baseX, guardY, gripBottom);
 
-        var tip = centre(0.97f);
         return Finish(p, id, new Vector2(baseX, (gripBottom + guardY) / 2), new Vector2(baseX, bladeBase + 3), tip);
     }
 
     /// <summary>The blade outline and its centre line (t from 0 at the guard to 1 at the tip).</summary>
-    static (Shape, Func<float, Vector2>) BladeShape(Spec s, float baseX, float baseY)
+    static (Shape, Func<float, Vector2>, Vector2) BladeShape(Spec s, float baseX, float baseY)
     {
         float W = s.width / 2;
         Vector2 Centre(float t)
@@ -227,9 +226,12 @@ public static class BladeArt
             right.Add(c + nrm * r);
             left.Add(c - nrm * l);
         }
+        // The tip as the trail sees it: between the two edges just short of the point.
+        int near = (int)(steps * 0.94f);
+        var tip = (right[near] + left[near]) / 2;
         left.Reverse();
         right.AddRange(left);
-        return (new Polygon(right), Centre);
+        return (new Polygon(right), Centre, tip);
     }
 
     static void DrawGuard(Painter p, Spec s, float x, float y, float gripBottom)

@@ -12,7 +12,8 @@ public static class FistArt
     {
         int w = n == 4 ? 136 : 96;
         const int h = 80;
-        var p = new Painter(w, h);
+        // Laid out with the knuckles to the right; turned so they point up and to the left.
+        var p = Canvas(w, h, 135f);
         var palm = new Vector2(46, 38);
         float front = 70;
 
@@ -112,7 +113,8 @@ public static class FistArt
             }
         }
 
-        return Finish(p, id, palm, new Vector2(front, 26), new Vector2(front, 54));
+        // The trail follows the punch, from the palm out past the knuckles.
+        return Finish(p, id, palm, new Vector2(palm.X - 6, palm.Y), new Vector2(front, palm.Y), FistPixelsPerUnit);
     }
 
     /// <summary>The fist's outline: fingers rolled into a block, the knuckles to the right, a wrist stub on the left.</summary>

@@ -3,14 +3,17 @@ namespace DojoExpress.Game;
 /// <summary>
 /// The hat pictures, painted by code on first use and loaded as "Items/Hats/" + id.
 /// <para>Every hat is drawn on the same 192 × 192 frame around a head of radius 40 pixels centred at
-/// (96, 64), seen from the side and facing right (+x), as the fighter stands. The pivot is the head's
-/// centre and 200 pixels make a world unit, so a hat fits a head of radius 0.2 units at scale 1.</para>
+/// (96, 64), seen from the side and facing right (+x), as the fighter stands. 380 pixels make a world
+/// unit, so the frame's head matches the fighter's (about 0.1 units across); the pivot is where the
+/// fighter's hat holder sits on its head bone, a little above the head's centre.</para>
 /// </summary>
 public static partial class HatArt
 {
     public const int Size = 192;
     public const float HeadX = 96, HeadY = 64, HeadR = 40;
-    public const float PixelsPerUnit = 200f;
+    public const float PixelsPerUnit = 380f;
+    /// <summary>How far above the head's centre the fighter's hat holder sits, in world units.</summary>
+    public const float HolderAboveHeadCentre = FighterSkeletonData.HeadTop - 0.03f - FighterSkeletonData.HeadCentre;
 
     /// <summary>Every hat id, in catalogue order.</summary>
     public static readonly string[] ids =
@@ -28,7 +31,7 @@ public static partial class HatArt
         var p = new Painter(Size, Size);
         if (!Paint(p, id)) return null;
         var tex = p.ToTexture(id);
-        return new Sprite(tex, new Rect(0, 0, Size, Size), new Vector2(HeadX / Size, HeadY / Size), PixelsPerUnit, default, id);
+        return new Sprite(tex, new Rect(0, 0, Size, Size), new Vector2(HeadX / Size, (HeadY + HolderAboveHeadCentre * PixelsPerUnit) / Size), PixelsPerUnit, default, id);
     }
 
     static Color C(string hex) => Color.FromHex(hex);

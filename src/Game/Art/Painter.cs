@@ -9,13 +9,46 @@ public sealed class Painter
 {
     // Premultiplied colour, so layers compose with one multiply-add.
     readonly Vector4[] px;
-    static readonly Vector2 lightDir = Vector2.Normalize(new Vector2(-0.5f, 0.87f));
+    static readonly Vector2 pictureLight = Vector2.Normalize(new Vector2(-0.5f, 0.87f));
+    Vector2 lightDir = pictureLight;
+
+    // Shapes may be given in a turned frame (weapons are laid out upright and shown slanted):
+    // picture point = origin + R(angle) · (shape point − anchor).
+    float cos = 1, sin;
+    Vector2 anchor, origin;
 
     public Painter(int width, int height)
     {
         this.width = width;
         this.height = height;
         px = new Vector4[width * height];
+    }
+
+    /// <summary>
+    /// Draws everything that follows turned by <paramref name="angle"/> degrees (counter-clockwise), the
+    /// shape point <paramref name="shapeAnchor"/> landing on <paramref name="pictureOrigin"/>. The light
+    /// stays at the picture's upper left.
+    /// </summary>
+    public void Turn(float angle, Vector2 shapeAnchor, Vector2 pictureOrigin)
+    {
+        cos = MathF.Cos(angle * MathF.PI / 180f);
+        sin = MathF.Sin(angle * MathF.PI / 180f);
+        anchor = shapeAnchor;
+        origin = pictureOrigin;
+        lightDir = ToShape(pictureLight + pictureOrigin) - shapeAnchor;
+    }
+
+    /// <summary>Where a point of the shape frame lands in the picture.</summary>
+    public Vector2 ToPicture(Vector2 q)
+    {
+        var d = q - anchor;
+        return origin + new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
+    }
+
+    Vector2 ToShape(Vector2 p)
+    {
+        var d = p - origin;
+        return anchor + new Vector2(d.X * cos + d.Y * sin, -d.X * sin + d.Y * cos);
     }
 
     public int width { get; }
@@ -71,7 +104,14 @@ public sealed class Painter
 
     void Span(Shape s, float grow, Func<Vector2, float, Color> colorAt)
     {
-        var (min, max) = s.Bounds;
+        var (smin, smax) = s.Bounds;
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var corner in new[] { smin, smax, new Vector2(smin.X, smax.Y), new Vector2(smax.X, smin.Y) })
+        {
+            var c = ToPicture(corner);
+            min = Vector2.Min(min, c);
+            max = Vector2.Max(max, c);
+        }
         int x0 = Math.Max(0, (int)MathF.Floor(min.X - grow - 1)), x1 = Math.Min(width - 1, (int)MathF.Ceiling(max.X + grow + 1));
         int y0 = Math.Max(0, (int)MathF.Floor(min.Y - grow - 1)), y1 = Math.Min(height - 1, (int)MathF.Ceiling(max.Y + grow + 1));
         for (int y = y0; y <= y1; y++)
@@ -79,7 +119,7 @@ public sealed class Painter
             int row = y * width;
             for (int x = x0; x <= x1; x++)
             {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
+                var p = ToShape(new Vector2(x + 0.5f, y + 0.5f));
                 float d = s.Distance(p);
                 float cover = 0.5f - d;
                 if (cover <= 0f) continue;

@@ -15,7 +15,7 @@ public static class PoleArt
         float top = m + haft;
         float headRoom = n switch { 5 => 74, 6 => 42, 7 => 26, 4 => 22, 3 => 22, _ => 12 };
         int h = (int)MathF.Ceiling((top + headRoom + m) / 4) * 4;
-        var p = new Painter(w, h);
+        var p = Canvas(w, h);
 
         var haftColor = n switch { 1 => Color.FromHex("#A0703F"), 5 => black, 6 => black, 7 => Color.FromHex("#5A2C6E"), 8 => darkWood, _ => wood };
         float hw = n == 8 ? 4.5f : 4f;
@@ -36,7 +36,7 @@ public static class PoleArt
                 break;
             case 1: // Tomahawk: slim head, a back spike and a feather.
             {
-                (start, end) = Head(p, hx, hy, reach: 28, up: 9, down: 12, neck: 5, bulge: 4, beard: 0, darkSteel);
+                (start, end) = Head(p, hx, hy, reach: 28, up: 13, down: 15, neck: 5, bulge: 4, beard: 0, darkSteel);
                 p.Draw(new Polygon(hx - 3, hy + 3, hx - 16, hy - 1, hx - 3, hy - 4), iron);
                 var knot = new Vector2(hx + 4, hy - 20);
                 p.Draw(new Stroke(1.2f, new Vector2(hx + 4, hy - 14), knot), leather);
@@ -143,19 +143,19 @@ public static class PoleArt
         var band = dir > 0 ? Box.FromCorners(edgeX - 4, y - down - 4, edgeX + bulge + 2, y + up + 4) : Box.FromCorners(edgeX - bulge - 2, y - down - 4, edgeX + 4, y + up + 4);
         p.Fill(head.Within(band), Painter.Lighten(metal, 0.5f), 0.2f, 0);
         p.Gleam(new Stroke(1.2f, new Vector2(x + 2 * dir, y + neck * 0.3f), new Vector2(x + r * 0.5f * dir, y + up * 0.5f)).Within(head), 0.35f);
-        float front = x + (r + bulge * 0.5f) * dir;
-        return dir > 0 ? (new Vector2(front, y - down * 0.85f), new Vector2(front, y + up * 0.85f)) : (new Vector2(x, y), new Vector2(x, y + up));
+        float front = x + (r - bulge * 0.15f) * dir;
+        return dir > 0 ? (new Vector2(front, y - down * 0.8f), new Vector2(front, y + up * 0.8f)) : (new Vector2(x, y), new Vector2(x, y + up));
     }
 
     public static Sprite Spear(string id, int n)
     {
         const float m = 6;
-        int w = n switch { 2 => 80, 5 => 104, 1 => 64, 6 => 64, _ => 56 };
-        float sx = n == 2 ? 26 : n == 5 ? 78 : w / 2f;
+        int w = n switch { 2 => 80, 5 => 80, 1 => 64, 6 => 64, _ => 56 };
+        float sx = n == 2 ? 26 : n == 5 ? 60 : w / 2f;
         float shaftTop = n switch { 5 => 216, 2 => 168, 3 => 160, _ => 186 };
-        float headTop = n switch { 5 => 246, 2 => 246, 3 => 250, 1 => 248, 6 => 244, _ => 246 };
+        float headTop = n switch { 5 => 262, 2 => 246, 3 => 250, 1 => 248, 6 => 244, _ => 246 };
         int h = (int)MathF.Ceiling((headTop + m) / 4) * 4;
-        var p = new Painter(w, h);
+        var p = Canvas(w, h);
 
         Color shaft = n switch { 0 => Color.FromHex("#8DB255"), 2 => Color.FromHex("#A8312B"), 3 => black, 5 => Color.FromHex("#3A3030"), 6 => gold, 4 => Color.FromHex("#6B4A2A"), _ => wood };
         p.Draw(new Capsule(sx, m + 2, sx, shaftTop, 3.6f), shaft, 0.3f);
@@ -201,7 +201,7 @@ public static class PoleArt
                 p.Fill(blade.Within(new Ellipse(sx + 48, shaftTop + 40, 16, 60)), Color.FromHex("#EEF2F6"), 0.2f, 0);
                 p.Draw(new Box(sx, shaftTop - 4, 7, 6, 3), gold);
                 p.Draw(new Circle(sx + 2, shaftTop - 4, 2.4f), red);
-                (start, end) = (new Vector2(sx + 40, shaftTop + 20), new Vector2(sx + 24, headTop - 4));
+                (start, end) = (new Vector2(sx + 34, shaftTop + 26), new Vector2(sx + 24, headTop - 4));
                 break;
             }
             case 3: // Naginata: a long curved single-edged blade on a black shaft.
@@ -242,28 +242,29 @@ public static class PoleArt
                 (start, end) = (new Vector2(sx, shaftTop + 10), new Vector2(sx, headTop - 2));
                 break;
             }
-            case 5: // Grave scythe: a long crescent blade sweeping back from the top, a skull at the joint.
+            case 5: // Grave scythe: a crescent blade sweeping back and up from the top, a skull at the joint.
             {
                 var pts = new List<Vector2>();
-                for (int i = 0; i <= 18; i++)
+                const int steps = 18;
+                for (int i = 0; i <= steps; i++)
                 {
-                    float t = i / 18f;
-                    pts.Add(new Vector2(sx + 4 - 70 * t, shaftTop + 10 + 12 * MathF.Sin(t * MathF.PI * 0.9f) - 6 * t));
+                    float t = i / (float)steps;
+                    pts.Add(new Vector2(sx + 6 - 46 * t, shaftTop + 12 + 34 * t * t));
                 }
-                for (int i = 18; i >= 0; i--)
+                for (int i = steps; i >= 0; i--)
                 {
-                    float t = i / 18f;
-                    float thick = 13 * (1 - t) + 1;
-                    pts.Add(new Vector2(sx + 4 - 70 * t, shaftTop + 10 + 12 * MathF.Sin(t * MathF.PI * 0.9f) - 6 * t - thick));
+                    float t = i / (float)steps;
+                    float thick = 14 * (1 - t * t) + 1;
+                    pts.Add(new Vector2(sx + 6 - 46 * t + thick * 0.45f * t, shaftTop + 12 + 34 * t * t - thick));
                 }
                 var blade = new Polygon(pts);
                 p.Draw(blade, Color.FromHex("#B4BCC6"), 0.5f);
-                p.Fill(blade.Within(new Box(sx - 30, shaftTop + 24, 40, 5)), Color.FromHex("#E6EBF0"), 0.2f, 0);
+                p.Fill(blade.Within(new Stroke(3.5f, Stroke.Curve(new Vector2(sx + 6, shaftTop + 1), new Vector2(sx - 24, shaftTop + 6), new Vector2(sx - 38, shaftTop + 38)))), Color.FromHex("#E6EBF0"), 0.2f, 0);
                 p.Draw(new Circle(sx, shaftTop - 6, 7), bone, 0.4f);
                 p.Fill(new Circle(sx - 2.5f, shaftTop - 5, 1.8f), black, 0, 0);
                 p.Fill(new Circle(sx + 2.5f, shaftTop - 5, 1.8f), black, 0, 0);
                 p.Draw(new Box(sx, shaftTop - 13, 4, 2, 1), bone);
-                (start, end) = (new Vector2(sx, shaftTop + 6), new Vector2(sx - 62, shaftTop + 14));
+                (start, end) = (new Vector2(sx + 2, shaftTop + 4), new Vector2(sx - 37, shaftTop + 41));
                 break;
             }
             default: // Golden sceptre: an orb and a star point on a gilt shaft.

@@ -2,16 +2,21 @@ namespace DojoExpress.Game;
 
 /// <summary>
 /// The weapon pictures, painted by code on first use and loaded as "Items/Weapons/" + id.
-/// <para>How every weapon picture is laid out, so the fighter can hold it: 100 pixels to a world unit; the
-/// pivot is the point the hand grips; blades, heads and points face up (+y), so a hand whose forearm runs
-/// along −x holds the weapon upright like a hammer. Fist weapons are the fist itself seen from the side:
-/// wrist at the left, knuckles to the right (+x), thumb on top, pivot in the palm.</para>
-/// <para>The nine-slice border marks the blade: its inner rectangle's lower right corner is where the
-/// weapon trail starts (near the hand), its upper left corner where it ends (the tip).</para>
+/// <para>How every weapon picture is laid out, so the fighter can hold it: the weapon lies slanted at
+/// 135 degrees, its grip (the pivot) at the lower right and its tip towards the upper left, so the
+/// fighter's hand holder turns it back by 135 degrees to point along the hand bone. Fist weapons are the
+/// fist itself with the knuckles towards the upper left and the thumb below them.</para>
+/// <para>The pictures are drawn at 200 pixels to a world unit (fists at 300), which gives a one-handed
+/// sword about half the fighter's height. The nine-slice border marks the blade as the catalogue reads
+/// it, at 100 pixels to a unit measured from the pivot: its inner rectangle's lower right corner is where
+/// the weapon trail starts (near the hand), its upper left corner where it ends (the tip).</para>
 /// </summary>
 public static class WeaponArt
 {
-    public const float PixelsPerUnit = 100f;
+    public const float PixelsPerUnit = 200f;
+    public const float FistPixelsPerUnit = 300f;
+    /// <summary>The catalogue reads blade ends from the border at this many pixels to a unit.</summary>
+    public const float BorderPixelsPerUnit = 100f;
 
     /// <summary>Makes the picture of a weapon id ("sword1h3"), or null for an id without one.</summary>
     public static Sprite? Make(string id)
@@ -33,18 +38,40 @@ public static class WeaponArt
     }
 
     /// <summary>
-    /// Wraps a painted picture as a weapon sprite: <paramref name="grip"/> becomes the pivot, the blade runs
-    /// from <paramref name="bladeStart"/> (near the hand) to <paramref name="bladeEnd"/> (the tip), in pixels.
-    /// The border can only mark a tip up and to the left of the start, so other blades are straightened to that.
+    /// A canvas for a weapon laid out upright in a <paramref name="width"/> × <paramref name="height"/> box
+    /// (grip low, tip up): the picture holds the box turned by <paramref name="angle"/> degrees.
     /// </summary>
-    public static Sprite Finish(Painter p, string id, Vector2 grip, Vector2 bladeStart, Vector2 bladeEnd)
+    public static Painter Canvas(float width, float height, float angle = 45f)
+    {
+        float a = angle * MathF.PI / 180f;
+        float c = MathF.Abs(MathF.Cos(a)), s = MathF.Abs(MathF.Sin(a));
+        int w = (int)MathF.Ceiling((width * c + height * s + 6) / 4) * 4;
+        int h = (int)MathF.Ceiling((width * s + height * c + 6) / 4) * 4;
+        var p = new Painter(w, h);
+        p.Turn(angle, new Vector2(width / 2, height / 2), new Vector2(w / 2f, h / 2f));
+        return p;
+    }
+
+    /// <summary>
+    /// Wraps a painted picture as a weapon sprite: <paramref name="grip"/> becomes the pivot, the blade runs
+    /// from <paramref name="bladeStart"/> (near the hand) to <paramref name="bladeEnd"/> (the tip), all given
+    /// in the upright layout. The border can only mark a tip up and to the left of the start, so other
+    /// blades are straightened to that.
+    /// </summary>
+    public static Sprite Finish(Painter p, string id, Vector2 grip, Vector2 bladeStart, Vector2 bladeEnd, float pixelsPerUnit = PixelsPerUnit)
     {
         var tex = p.ToTexture(id);
-        float endX = MathF.Min(bladeEnd.X, bladeStart.X);
-        float endY = MathF.Max(bladeEnd.Y, bladeStart.Y);
-        var border = new Vector4(endX, bladeStart.Y, p.width - bladeStart.X, p.height - endY);
-        var pivot = new Vector2(grip.X / p.width, grip.Y / p.height);
-        return new Sprite(tex, new Rect(0, 0, p.width, p.height), pivot, PixelsPerUnit, border, id);
+        var g = p.ToPicture(grip);
+        var start = p.ToPicture(bladeStart);
+        var end = p.ToPicture(bladeEnd);
+        end = new Vector2(MathF.Min(end.X, start.X), MathF.Max(end.Y, start.Y));
+        // Border corners sit at the blade ends' distance from the pivot in catalogue pixels.
+        float k = BorderPixelsPerUnit / pixelsPerUnit;
+        var s = g + (start - g) * k;
+        var e = g + (end - g) * k;
+        var border = new Vector4(e.X, s.Y, p.width - s.X, p.height - e.Y);
+        var pivot = new Vector2(g.X / p.width, g.Y / p.height);
+        return new Sprite(tex, new Rect(0, 0, p.width, p.height), pivot, pixelsPerUnit, border, id);
     }
 
     // Materials shared by the weapon painters.

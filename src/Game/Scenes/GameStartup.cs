@@ -7,6 +7,7 @@ public static class GameStartup
 {
     public const string SplashScene = "health";
     public const string GameScene = "game";
+    public const string LogFileName = "dojo-express.log";
 
     public static GameOptions options { get; private set; } = new();
 
@@ -15,7 +16,7 @@ public static class GameStartup
         options = opts;
         options.seed = seed;
         if (dataDir != null) DataFolder.Use(dataDir);
-        DataFolder.Ensure();
+        if (DataFolder.Ensure()) Log.OpenFile(Path.Combine(DataFolder.path, LogFileName));
         PlayerPrefs.Open(DataFolder.path);
         Rng.InitState(seed);
         Resources.AddAssembly(typeof(GameStartup).Assembly);
@@ -27,6 +28,7 @@ public static class GameStartup
         loop.RegisterScene(GameScene, GameSceneBuilder.Build);
         loop.RegisterScene(PipelineCheckSceneBuilder.SceneName, PipelineCheckSceneBuilder.Build);
         loop.RegisterScene(PipelineCheckSceneBuilder.BlurredSceneName, PipelineCheckSceneBuilder.BuildBlurred);
+        FighterReviewSceneBuilder.Register(loop);
         return loop;
     }
 
@@ -37,5 +39,6 @@ public static class GameStartup
         loop.Shutdown();
         // After the scene is gone, so values written while it unloaded are saved too.
         PlayerPrefs.Flush();
+        Log.CloseFile();
     }
 }

@@ -50,7 +50,7 @@ public class ItemArtTests
             Assert.True(b.X + b.Z <= s.rect.width && b.Y + b.W <= s.rect.height, s.name + ": the border's inner rectangle must exist");
             Assert.InRange(s.pivot.X, 0.05f, 0.95f);
             Assert.InRange(s.pivot.Y, 0.05f, 0.95f);
-            Assert.Equal(100f, s.pixelsPerUnit);
+            Assert.Equal(s.name.StartsWith("fist") ? WeaponArt.FistPixelsPerUnit : WeaponArt.PixelsPerUnit, s.pixelsPerUnit);
             // The hand holds something: the grip pixel is painted.
             var grip = s.texture.GetPixel((int)(s.pivot.X * s.rect.width), (int)(s.pivot.Y * s.rect.height));
             Assert.True(grip.a > 200, s.name + " has nothing to hold at its pivot");

@@ -225,8 +225,27 @@ public class ItemCatalogueTests : IDisposable
             Assert.True(w.endPos.Length() > w.startPos.Length() || w.category.id == "Fist", w.id + ": the tip is farther from the grip");
             Assert.InRange(w.startPos.X, s.boundsMin.X, s.boundsMax.X);
             Assert.InRange(w.endPos.Y, s.boundsMin.Y, s.boundsMax.Y);
-            Assert.True((w.endPos - w.startPos).Length() > 0.15f, w.id + " has a blade to trail");
+            // Fists are small: their trail follows the punch across the knuckles.
+            Assert.True((w.endPos - w.startPos).Length() > (w.category.index == 0 ? 0.08f : 0.1f), w.id + " has a blade to trail");
+            // Both ends lie on the painted weapon.
+            foreach (var end in new[] { w.startPos, w.endPos })
+            {
+                var px = new Vector2(s.pivot.X * s.rect.width, s.pivot.Y * s.rect.height) + end * s.pixelsPerUnit;
+                Assert.True(Painted(s.texture, px), w.id + ": nothing painted at the blade end " + end);
+            }
         }
+    }
+
+    /// <summary>Whether anything is painted within two pixels of a point.</summary>
+    static bool Painted(Texture2D t, Vector2 at)
+    {
+        for (int dy = -2; dy <= 2; dy++)
+            for (int dx = -2; dx <= 2; dx++)
+            {
+                int x = (int)at.X + dx, y = (int)at.Y + dy;
+                if (x >= 0 && y >= 0 && x < t.width && y < t.height && t.GetPixel(x, y).a > 100) return true;
+            }
+        return false;
     }
 
     static void AssertNear(Vector2 expected, Vector2 actual)
