@@ -39,16 +39,22 @@ static class GameProcess
     }
 
     /// <summary>Runs the game in a window on a private virtual X server of 1280×720.</summary>
-    public static Result RunInWindow(IEnumerable<string> args, int timeoutSeconds = 90)
+    public static Result RunInWindow(IEnumerable<string> args, int timeoutSeconds = 90, Dictionary<string, string>? env = null)
     {
         if (!File.Exists("/usr/bin/xvfb-run"))
             throw new InvalidOperationException("xvfb-run is missing: install the xvfb package (./test.sh does it when run as root).");
         var list = args.ToList();
-        var result = Execute(XvfbStart(list), timeoutSeconds);
+        ProcessStartInfo Start()
+        {
+            var psi = XvfbStart(list);
+            if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
+            return psi;
+        }
+        var result = Execute(Start(), timeoutSeconds);
         // xvfb-run -a can lose a race for a display number with another X server starting at the
         // same moment (other test runs on this machine); that is the machine's hiccup, not the game's.
         if (result.stderr.Contains("Xvfb failed to start", StringComparison.Ordinal))
-            result = Execute(XvfbStart(list), timeoutSeconds);
+            result = Execute(Start(), timeoutSeconds);
         return result;
     }
 

@@ -132,7 +132,6 @@ public static class FighterRig
         f.offset = offset;
         f.followRotation = rotate;
         f.followFlip = rotate;
-        skeleton.AddPoseListener(f);
         return f;
     }
 

@@ -67,6 +67,28 @@ public class FighterRigTests : IDisposable
     }
 
     [Fact]
+    public void TheHeadPointFliesWithTheRagdollAndComesBackWithTheAnimation()
+    {
+        var f = FighterRig.Build("enemy");
+        f.root.tag = "Npc";
+        f.root.transform.position = new Vector3(0f, 1.27f, -1.22f);
+        f.hatParent.SetActive(true);
+        loop.Step(1 / 60f);
+        var standing = f.head.transform.position;
+        f.ragdoll.Apply();
+        f.ragdoll.RootRigidbody.velocity = new Vector2(8f, 6f);
+        for (int i = 0; i < 40; i++) loop.Step(1 / 60f);
+        var flying = f.head.transform.position;
+        Assert.True(flying.X - standing.X > 3f, $"head at {flying}");
+        // The hat and the weapons ride along too.
+        Assert.True(Vector3.Distance(f.hatParent.transform.position, flying) < 0.3f);
+        f.ragdoll.SmoothMix(0f, 0f);
+        f.ragdoll.Remove();
+        loop.Step(1 / 60f);
+        Assert.True(Vector3.Distance(f.head.transform.position, standing) < 0.3f);
+    }
+
+    [Fact]
     public void AFlippedFigureIsTheExactMirrorImage()
     {
         var cam = MakeCamera();

@@ -48,6 +48,12 @@ public static class FontLibrary
     /// <summary>Set to a folder of font files to look there first (tests and portable installs).</summary>
     public static string? extraFolder;
 
+    /// <summary>
+    /// When set (from the environment variable DOJO_EXPRESS_FONT_DIR), fonts are looked for in this
+    /// folder only: nothing from fontconfig or the usual places. Lets a test take every font away.
+    /// </summary>
+    public static string? onlyFolder = Environment.GetEnvironmentVariable("DOJO_EXPRESS_FONT_DIR") is { Length: > 0 } only ? only : null;
+
     /// <summary>Builds the game's font from what this machine has; never fails.</summary>
     public static Font FindSystemFont() =>
         FindFont(Candidates("sans-serif", KnownLatinPaths), Candidates(":lang=zh", KnownChinesePaths));
@@ -89,19 +95,27 @@ public static class FontLibrary
     // lists for the pattern. Lazy: fontconfig is only asked when the earlier candidates did not serve.
     static IEnumerable<string> Candidates(string pattern, string[] known)
     {
-        if (extraFolder != null && Directory.Exists(extraFolder))
+        if (onlyFolder != null)
         {
-            string[] files;
-            try { files = Directory.GetFiles(extraFolder); }
-            catch (IOException) { files = Array.Empty<string>(); }
-            catch (UnauthorizedAccessException) { files = Array.Empty<string>(); }
-            Array.Sort(files, StringComparer.Ordinal);
-            foreach (var f in files)
-                if (IsFontFile(f)) yield return f;
+            foreach (var f in FontFilesIn(onlyFolder)) yield return f;
+            yield break;
         }
+        if (extraFolder != null)
+            foreach (var f in FontFilesIn(extraFolder)) yield return f;
         foreach (var m in FontConfig("fc-match", "%{file}\n", pattern)) yield return m;
         foreach (var k in known) yield return k;
         foreach (var l in FontConfig("fc-list", "%{file}\n", pattern)) yield return l;
+    }
+
+    static IEnumerable<string> FontFilesIn(string folder)
+    {
+        if (!Directory.Exists(folder)) return Array.Empty<string>();
+        string[] files;
+        try { files = Directory.GetFiles(folder); }
+        catch (IOException) { return Array.Empty<string>(); }
+        catch (UnauthorizedAccessException) { return Array.Empty<string>(); }
+        Array.Sort(files, StringComparer.Ordinal);
+        return files.Where(IsFontFile);
     }
 
     static bool IsFontFile(string path)
