@@ -26,8 +26,8 @@ public static class WorldArt
     public static Texture2D Star => star ??= MakeGlow(16);
     public static Texture2D Window => window ??= MakeWindow(32, 32);
 
-    /// <summary>One of three clusters of tree silhouettes (white, tinted by the renderer), pivot at the bottom.</summary>
-    public static Texture2D Trees(int variant) => trees[variant % 3] ??= MakeTrees(256, 256, variant % 3);
+    /// <summary>One of three forested hills (white, tinted by the renderer), twice as wide as tall; pivot at the bottom.</summary>
+    public static Texture2D Trees(int variant) => trees[variant % 3] ??= MakeTrees(512, 256, variant % 3);
 
     static Texture2D MakeGround()
     {
@@ -125,25 +125,38 @@ public static class WorldArt
 
     static Texture2D MakeTrees(int w, int h, int variant)
     {
+        // A forested hill: a rolling mound filling the lower part, pines (and a few broad trees) along its crest.
         var t = new Texture2D(w, h, "trees" + variant);
         var alpha = new float[w * h];
         var gen = new RandomGenerator(100 + variant * 17);
-        int count = 4 + variant;
+        float phase = gen.Range(0f, 6.28f);
+        var crest = new float[w];
+        for (int x = 0; x < w; x++)
+        {
+            float u = x / (float)(w - 1);
+            // Highest in the middle, down to the bottom at both ends, so neighbouring hills overlap softly.
+            float dome = MathF.Sin(u * MathF.PI);
+            crest[x] = h * (0.08f + 0.34f * MathF.Pow(dome, 0.7f) + 0.03f * MathF.Sin(u * 9f + phase));
+            for (int y = 0; y < (int)crest[x]; y++) alpha[y * w + x] = 1f;
+            int top = (int)crest[x];
+            if (top < h) alpha[top * w + x] = crest[x] - top;
+        }
+        int count = 9 + variant * 2;
         for (int i = 0; i < count; i++)
         {
             float cx = gen.Range(0.12f, 0.88f) * w;
-            float height = gen.Range(0.45f, 0.95f) * h;
-            bool pine = gen.value < (variant == 1 ? 0.3f : 0.7f);
-            float width = pine ? height * gen.Range(0.28f, 0.36f) : height * gen.Range(0.5f, 0.65f);
-            // Trunk.
-            FillRect(alpha, w, h, cx - width * 0.05f, 0, cx + width * 0.05f, height * 0.35f);
+            int ix = Math.Clamp((int)cx, 0, w - 1);
+            float ground = crest[ix] - 2f;
+            float height = gen.Range(0.22f, 0.5f) * h * (0.55f + 0.45f * MathF.Sin(cx / w * MathF.PI));
+            bool pine = gen.value < (variant == 1 ? 0.6f : 0.9f);
+            float width = pine ? height * gen.Range(0.3f, 0.38f) : height * gen.Range(0.55f, 0.7f);
+            FillRect(alpha, w, h, cx - width * 0.05f, ground, cx + width * 0.05f, ground + height * 0.35f);
             if (pine)
             {
-                // Three stacked tiers, narrowing upwards.
                 for (int tier = 0; tier < 3; tier++)
                 {
-                    float baseY = height * (0.18f + tier * 0.22f);
-                    float topY = height * (0.55f + tier * 0.15f);
+                    float baseY = ground + height * (0.18f + tier * 0.22f);
+                    float topY = ground + height * (0.55f + tier * 0.15f);
                     float half = width * (0.5f - tier * 0.12f);
                     FillTriangle(alpha, w, h, cx, baseY, half, topY);
                 }
@@ -151,9 +164,9 @@ public static class WorldArt
             else
             {
                 float r = width * 0.5f;
-                FillCircle(alpha, w, h, cx, height - r, r);
-                FillCircle(alpha, w, h, cx - r * 0.55f, height - r * 1.35f, r * 0.7f);
-                FillCircle(alpha, w, h, cx + r * 0.6f, height - r * 1.3f, r * 0.72f);
+                FillCircle(alpha, w, h, cx, ground + height - r, r);
+                FillCircle(alpha, w, h, cx - r * 0.55f, ground + height - r * 1.35f, r * 0.7f);
+                FillCircle(alpha, w, h, cx + r * 0.6f, ground + height - r * 1.3f, r * 0.72f);
             }
         }
         for (int y = 0; y < h; y++)

@@ -48,6 +48,7 @@ public static class WorldReviewSceneBuilder
         var director = ctx.root.AddComponent<WorldReviewDirector>();
         director.train = ctx.train;
         director.trainMover = ctx.trainMover;
+        director.strikeEvery = 0.3f;
 
         ctx.root.SetActive(true);
     }

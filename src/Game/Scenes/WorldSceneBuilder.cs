@@ -14,7 +14,7 @@ public static class WorldSceneBuilder
     /// <summary>The ground's scale: key points hundreds of units apart become hills 7.5 to 19 units apart and at most 2.5 high.</summary>
     public static readonly Vector3 TerrainScale = new(0.0125f, 0.004f, 0.01f);
     /// <summary>The ground's base (its flat run-up) lies in the valley under the viaduct.</summary>
-    public static readonly Vector3 TerrainOrigin = new(0f, -2.35f, -1.22f);
+    public static readonly Vector3 TerrainOrigin = new(0f, -2.05f, -1.22f);
 
     public static void Build(GameSceneContext ctx)
     {
@@ -94,7 +94,7 @@ public static class WorldSceneBuilder
             var go = new GameObject("Star");
             go.SetActive(false);
             var r = go.AddComponent<SpriteRenderer>();
-            r.sprite = Sprite.Create(WorldArt.Star, WorldArt.Star.width / 2.6f);
+            r.sprite = Sprite.Create(WorldArt.Star, WorldArt.Star.width / 4.2f);
             r.material = starMaterial;
             r.color = Color.white;
             return go;
@@ -102,7 +102,7 @@ public static class WorldSceneBuilder
         var template = starPrefab.Instantiate(starHolder.transform);
         ctx.starHolder = starHolder.transform;
         ctx.starTemplate = template.GetComponent<SpriteRenderer>()!;
-        ctx.starCount = 90;
+        ctx.starCount = 120;
         ctx.starWidth = 440f;
         ctx.starHeight = 250f;
 
@@ -135,9 +135,9 @@ public static class WorldSceneBuilder
     {
         (float depth, float parallax, float left, float peak, float scale, int hills, Color colour)[] ranges =
         {
-            (29f, 0.03f, -130f, 6.2f, 1.2f, 12, new Color(0.27f, 0.31f, 0.40f)),
-            (23f, 0.06f, -100f, 2.9f, 0.75f, 17, new Color(0.19f, 0.23f, 0.30f)),
-            (17f, 0.12f, -80f, 0.7f, 0.45f, 24, new Color(0.12f, 0.15f, 0.19f)),
+            (26f, 0.03f, -120f, 5.2f, 1.1f, 12, new Color(0.27f, 0.31f, 0.40f)),
+            (20f, 0.06f, -90f, 2.6f, 0.7f, 17, new Color(0.17f, 0.21f, 0.28f)),
+            (15f, 0.12f, -70f, 0.9f, 0.42f, 24, new Color(0.10f, 0.13f, 0.17f)),
         };
         for (int i = 0; i < ranges.Length; i++)
         {
@@ -156,12 +156,12 @@ public static class WorldSceneBuilder
 
     static void BuildTrees(GameSceneContext ctx, Transform cam)
     {
-        (float depth, float baseY, float size, Color colour, int count)[] rows =
+        (float depth, float baseY, float height, Color colour, int count)[] rows =
         {
-            (14.5f, -6.4f, 6.5f, new Color(0.09f, 0.12f, 0.12f), 8),
-            (13f, -6.2f, 6f, new Color(0.08f, 0.1f, 0.1f), 8),
-            (11.5f, -5.6f, 5f, new Color(0.06f, 0.075f, 0.08f), 8),
-            (10.5f, -5.2f, 4.4f, new Color(0.045f, 0.055f, 0.06f), 8),
+            (14.5f, -8.9f, 10.5f, new Color(0.10f, 0.13f, 0.13f), 7),
+            (13f, -8.4f, 9.4f, new Color(0.08f, 0.10f, 0.10f), 7),
+            (11.5f, -7.6f, 8.2f, new Color(0.06f, 0.075f, 0.08f), 7),
+            (10.5f, -7.1f, 7.4f, new Color(0.045f, 0.055f, 0.06f), 7),
         };
         var repeaters = new ObjectRepeater[rows.Length];
         for (int i = 0; i < rows.Length; i++)
@@ -181,7 +181,7 @@ public static class WorldSceneBuilder
                 var go = new GameObject("Tree Cluster " + k);
                 go.transform.SetParent(row.transform, false);
                 var sprite = go.AddComponent<SpriteRenderer>();
-                sprite.sprite = new Sprite(tex, new Rect(0, 0, tex.width, tex.height), new Vector2(0.5f, 0f), tex.width / r.size);
+                sprite.sprite = new Sprite(tex, new Rect(0, 0, tex.width, tex.height), new Vector2(0.5f, 0f), tex.height / r.height);
                 sprite.material = material;
                 sprite.color = r.colour;
                 sprite.flipX = (k & 1) == 1;
@@ -222,7 +222,7 @@ public static class WorldSceneBuilder
 
     static void BuildTrain(GameSceneContext ctx, Transform world)
     {
-        var train = Child(world, "Train", new Vector3(-5f, 0f, 0f));
+        var train = Child(world, "Train", new Vector3(-4.5f, 0f, 0f));
         var windowMaterial = new Material("Wagon Windows", BlendMode.Additive) { lit = false };
         var bodyMaterial = new Material("Wagon");
         var windowColour = new Color(1f, 0.78f, 0.45f, 0f);
@@ -248,7 +248,7 @@ public static class WorldSceneBuilder
         var mover = train.AddComponent<TestMovement>();
         mover.move = true;
         mover.speed = 1f;
-        // Rolled in over the scene's first half second, it comes to rest with the centre wagon under the fighter.
+        // Rolled in over the scene's first half second (the scene flow stops the mover then), it comes to rest with the centre wagon under the fighter.
         mover.arriveAtX = 0f;
         ctx.train = manager;
         ctx.trainMover = mover;
@@ -270,13 +270,14 @@ public static class WorldSceneBuilder
         };
 
         var bolt = Child(weatherObject.transform, "Lightning", Vector3.Zero);
-        weather.lightningSource = Child(weatherObject.transform, "Lightning Source", new Vector3(7f, 17f, 24f));
-        weather.lightningDest = Child(weatherObject.transform, "Lightning Destination", new Vector3(9.5f, 1.5f, 24f));
+        // Between the near range and the far ones, left of the tall peaks: from above the view down to the hills.
+        weather.lightningSource = Child(weatherObject.transform, "Lightning Source", new Vector3(-5.5f, 14f, 8f));
+        weather.lightningDest = Child(weatherObject.transform, "Lightning Destination", new Vector3(-7.5f, 1.2f, 8f));
         var lightning = bolt.AddComponent<LightningBolt>();
         lightning.startObject = weather.lightningSource.transform;
         lightning.endObject = weather.lightningDest.transform;
-        lightning.width = 0.16f;
-        lightning.glowWidth = 1.1f;
+        lightning.width = 0.09f;
+        lightning.glowWidth = 0.7f;
         lightning.duration = 0.3f;
         weather.lightning = lightning;
         ctx.skyFlash.bolt = lightning;

@@ -19,18 +19,18 @@ public static class WorldEffects
     public static ParticleSystem Rain(GameObject go)
     {
         var ps = Add(go);
-        ps.main.maxParticles = 900;
+        ps.main.maxParticles = 1200;
         ps.main.startLifetime = new MinMaxCurve(0.85f, 1.05f);
         ps.main.startSpeed = new MinMaxCurve(15f, 19f);
-        ps.main.startSize = new MinMaxCurve(0.018f, 0.03f);
-        ps.main.startColor = new MinMaxGradient(new Color(0.75f, 0.8f, 0.9f, 0.25f), new Color(0.85f, 0.9f, 1f, 0.5f));
-        ps.emission.rateOverTime = 760f;
+        ps.main.startSize = new MinMaxCurve(0.025f, 0.045f);
+        ps.main.startColor = new MinMaxGradient(new Color(0.75f, 0.8f, 0.9f, 0.35f), new Color(0.88f, 0.92f, 1f, 0.65f));
+        ps.emission.rateOverTime = 1000f;
         ps.shape.shapeType = ParticleSystemShapeType.Box;
         ps.shape.scale = new Vector3(34f, 12f, 0.5f);
         ps.shape.rotation = new Vector3(90f, 0f, 0f);
         ps.velocityOverLifetime.enabled = true;
         ps.velocityOverLifetime.space = ParticleSystemSimulationSpace.World;
-        ps.velocityOverLifetime.x = -2.6f;
+        ps.velocityOverLifetime.x = -3.2f;
         ps.renderMode = ParticleSystemRenderMode.Stretch;
         ps.lengthScale = 1f;
         ps.velocityScale = 0.035f;
@@ -61,12 +61,12 @@ public static class WorldEffects
     public static ParticleSystem Snow(GameObject go)
     {
         var ps = Add(go);
-        ps.main.maxParticles = 800;
+        ps.main.maxParticles = 1100;
         ps.main.startLifetime = new MinMaxCurve(11f, 14f);
         ps.main.startSpeed = new MinMaxCurve(0.6f, 1.2f);
-        ps.main.startSize = new MinMaxCurve(0.05f, 0.13f);
+        ps.main.startSize = new MinMaxCurve(0.07f, 0.17f);
         ps.main.startColor = new MinMaxGradient(new Color(0.92f, 0.94f, 1f, 0.55f), new Color(1f, 1f, 1f, 0.95f));
-        ps.emission.rateOverTime = 58f;
+        ps.emission.rateOverTime = 80f;
         ps.shape.shapeType = ParticleSystemShapeType.Box;
         ps.shape.scale = new Vector3(36f, 14f, 1f);
         ps.shape.rotation = new Vector3(90f, 0f, 0f);
