@@ -1,10 +1,11 @@
 #!/usr/bin/env bash
 # Runs the whole test suite. The end-to-end tests open real windows on a virtual X server
-# (xvfb-run) and read Chinese text, so they need Xvfb, xauth, Mesa's software GL and a CJK font.
+# (xvfb-run), drive them with xdotool and read Chinese text, so they need Xvfb, xauth, xdotool,
+# Mesa's software GL and a CJK font.
 set -euo pipefail
 cd "$(dirname "$0")"
 
-needed=(xvfb xauth libgl1-mesa-dri fonts-droid-fallback)
+needed=(xvfb xauth xdotool libgl1-mesa-dri fonts-droid-fallback)
 missing=()
 for p in "${needed[@]}"; do
   dpkg -s "$p" >/dev/null 2>&1 || missing+=("$p")

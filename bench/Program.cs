@@ -12,28 +12,49 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        double seconds = 120;
-        int seed = 1;
+        double seconds = 120, windowSeconds = 40;
+        int seed = 1, launches = 5;
         string? record = null;
+        bool headless = true, window = true, startup = true;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "--seconds": seconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--window-seconds": windowSeconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--launches": launches = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--seed": seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--record": record = args[++i]; break;
+                case "--headless-only": window = startup = false; break;
+                case "--no-headless": headless = false; break;
                 default:
-                    Console.Error.WriteLine($"Unknown option '{args[i]}'. Options: --seconds S, --seed N, --record FILE");
+                    Console.Error.WriteLine($"Unknown option '{args[i]}'. Options: --seconds S, --window-seconds S, --launches N, --seed N, --record FILE, --headless-only, --no-headless");
                     return 2;
             }
         }
 
-        var result = HeadlessBench.Run(seconds, seed);
-        var text = result.ToString();
-        Console.WriteLine(text);
+        var lines = new List<string>();
+        void Report(string text)
+        {
+            Console.WriteLine(text);
+            lines.Add(text);
+        }
+        if (headless) Report(HeadlessBench.Run(seconds, seed).ToString());
+        if (window || startup)
+        {
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            {
+                Console.Error.WriteLine("No display for the window part: run it through bench/run.sh (which starts Xvfb), or pass --headless-only.");
+                return 3;
+            }
+            if (window) Report(WindowBench.Run(windowSeconds, seed));
+            if (startup) Report(StartupBench.Run(launches));
+        }
         if (record != null)
         {
-            File.AppendAllText(record, $"{DateTime.UtcNow:yyyy-MM-dd} cores={Environment.ProcessorCount} {text}{Environment.NewLine}");
+            var entry = $"{Environment.NewLine}### {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC, {Environment.ProcessorCount} cores, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}{Environment.NewLine}{Environment.NewLine}" +
+                string.Concat(lines.Select(l => $"    {l}{Environment.NewLine}"));
+            File.AppendAllText(record, entry);
         }
         return 0;
     }
@@ -43,12 +64,12 @@ public static class Program
 public static class HeadlessBench
 {
     public sealed record Result(int frames, double meanMs, double p99Ms, double maxMs, double fullFieldMeanMs, double fullFieldP99Ms,
-        int fullFieldFrames, double simFps, double allocBytesPerFrame, int maxEnemies)
+        int fullFieldFrames, double fullFieldMaxMs, double simFps, double allocBytesPerFrame, int maxEnemies)
     {
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
             $"headless: frames={frames} update mean={meanMs:F3} ms p99={p99Ms:F3} ms max={maxMs:F3} ms; " +
             $"full field (≥10 enemies) frames={fullFieldFrames} mean={fullFieldMeanMs:F3} ms p99={fullFieldP99Ms:F3} ms; " +
-            $"simulation {simFps:F0} frames/s; allocated {allocBytesPerFrame:F1} bytes/frame; most enemies at once {maxEnemies}");
+            $"full field max={fullFieldMaxMs:F3} ms; simulation {simFps:F0} frames/s; allocated {allocBytesPerFrame:F1} bytes/frame; most enemies at once {maxEnemies}");
     }
 
     public static Result Run(double seconds, int seed)
@@ -81,8 +102,8 @@ public static class HeadlessBench
             total.Stop();
             long alloc = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
             var (mean, p99, max) = Stats(times);
-            var (fMean, fP99, _) = full.Count > 0 ? Stats(full.ToArray()) : (0, 0, 0);
-            return new Result(frames, mean, p99, max, fMean, fP99, full.Count, frames / total.Elapsed.TotalSeconds,
+            var (fMean, fP99, fMax) = full.Count > 0 ? Stats(full.ToArray()) : (0, 0, 0);
+            return new Result(frames, mean, p99, max, fMean, fP99, full.Count, fMax, frames / total.Elapsed.TotalSeconds,
                 (double)alloc / frames, maxEnemies);
         }
         finally

@@ -8,7 +8,7 @@ namespace DojoExpress.App;
 /// The game in its window: real frame times (the loop clamps stalls), the world drawn with the
 /// main camera and the interface on top, until the player closes the window or a frame limit is reached.
 /// </summary>
-sealed class WindowRun
+sealed partial class WindowRun
 {
     const int GalleryFrames = 5;
 
@@ -45,6 +45,13 @@ sealed class WindowRun
         if (options.width is int w && options.height is int h) { settings.width = w; settings.height = h; }
         if (options.windowed) settings.fullscreen = false;
         if (options.fullscreen) settings.fullscreen = true;
+        if (options.benchWindow != null)
+        {
+            settings.vsync = false;
+            settings.fullscreen = false;
+            settings.width = options.width ?? 1280;
+            settings.height = options.height ?? 720;
+        }
 
         var window = RaylibWindow.Open(settings, folder, out var failure);
         if (window == null)
@@ -69,6 +76,7 @@ sealed class WindowRun
 
     int Play(LaunchOptions options)
     {
+        if (options.benchWindow is double benchSeconds) return Bench(benchSeconds, options.scene);
         int? limit = options.frames;
         double? secondsLimit = options.seconds;
         string? screenshot = options.screenshot;

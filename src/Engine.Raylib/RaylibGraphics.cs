@@ -39,6 +39,11 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         if (shader.isFallback) Log.Warning("Drawing with raylib's default shader.");
     }
 
+    /// <summary>Triangles drawn into the world and the interface, and draw calls, since <see cref="ResetCounts"/> (the benchmark's floor loop draws as many).</summary>
+    public int worldTrianglesDrawn, screenTrianglesDrawn, worldDrawCalls, screenDrawCalls;
+
+    public void ResetCounts() => worldTrianglesDrawn = screenTrianglesDrawn = worldDrawCalls = screenDrawCalls = 0;
+
     /// <summary>True while the window is between its begin and end of a frame.</summary>
     internal bool frameOpen { get => inFrame; set => inFrame = value; }
 
@@ -108,7 +113,10 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
                 SetAmbient(material.lit ? RenderSettings.ambientLight : Color.white);
                 SetFog(item.fog && material.fog ? fogDensity : 0f);
                 BindTexture(item.texture);
-                gpu.Draw(0, gpu.indexed ? gpu.indexCount : gpu.vertexCount);
+                int n = gpu.indexed ? gpu.indexCount : gpu.vertexCount;
+                gpu.Draw(0, n);
+                worldTrianglesDrawn += n / 3;
+                worldDrawCalls++;
             }
             else
             {
@@ -120,6 +128,8 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
                 SetFog(item.fog ? fogDensity : 0f);
                 BindTexture(item.texture);
                 worldTriangles.Draw(itemStart[i], item.indexCount);
+                worldTrianglesDrawn += item.indexCount / 3;
+                worldDrawCalls++;
             }
         }
         EndShader();
@@ -156,7 +166,10 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
                 SetMatrix(item.world * pixels);
                 SetUv(new Vector4(item.material!.textureScale, item.material.textureOffset.X, item.material.textureOffset.Y));
                 SetTint(item.material.color);
-                gpu.Draw(0, gpu.indexed ? gpu.indexCount : gpu.vertexCount);
+                int n = gpu.indexed ? gpu.indexCount : gpu.vertexCount;
+                gpu.Draw(0, n);
+                screenTrianglesDrawn += n / 3;
+                screenDrawCalls++;
             }
             else
             {
@@ -164,6 +177,8 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
                 SetUv(new Vector4(1, 1, 0, 0));
                 SetTint(Color.white);
                 screenTriangles.Draw(itemStart[i], item.indexCount);
+                screenTrianglesDrawn += item.indexCount / 3;
+                screenDrawCalls++;
             }
         }
         EndShader();

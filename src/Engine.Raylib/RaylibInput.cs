@@ -31,15 +31,13 @@ public sealed class RaylibInput : IInputSource
         (GamepadButton.MiddleRight, Key.PadStart),
     };
 
-    const int MaxFingers = 10;
     const int MaxPads = 4;
-    readonly int[] lastIds = new int[MaxFingers];
-    readonly Vector2[] lastPositions = new Vector2[MaxFingers];
-    int lastCount;
-    readonly int[] ids = new int[MaxFingers];
-    readonly Vector2[] positions = new Vector2[MaxFingers];
+    readonly TouchTracker touches = new();
+    readonly int[] ids = new int[TouchTracker.MaxFingers];
+    readonly Vector2[] positions = new Vector2[TouchTracker.MaxFingers];
     readonly bool[] pressedThisFrame = new bool[64];
     bool focused = true;
+    bool altLastFrame;
 
     /// <summary>F11 or Alt+Enter went down this frame.</summary>
     public bool toggleFullscreenPressed { get; private set; }
@@ -76,7 +74,11 @@ public sealed class RaylibInput : IInputSource
             }
         }
 
-        bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        // A quick chord can be over between two frames: Alt counts when it is down now, went down
+        // this frame, or was down in the last frame (and let go just before Enter was seen).
+        bool altNow = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        bool alt = altNow || altLastFrame || pressedThisFrame[(int)Key.LeftAlt] || pressedThisFrame[(int)Key.RightAlt];
+        altLastFrame = altNow;
         toggleFullscreenPressed = pressedThisFrame[(int)Key.F11] || (alt && pressedThisFrame[(int)Key.Enter]);
         screenshotPressed = pressedThisFrame[(int)Key.F12];
 
@@ -112,31 +114,16 @@ public sealed class RaylibInput : IInputSource
         return Key.None;
     }
 
-    /// <summary>Touchscreen fingers keep raylib's ids; a finger that is gone reports Ended once.</summary>
+    /// <summary>Touchscreen fingers keep raylib's ids; the tracker gives them their phases.</summary>
     void PollTouches(InputFrame frame, int height)
     {
-        int count = Math.Min(RL.GetTouchPointCount(), MaxFingers);
+        int count = Math.Min(RL.GetTouchPointCount(), TouchTracker.MaxFingers);
         for (int i = 0; i < count; i++)
         {
             ids[i] = RL.GetTouchPointId(i);
             var p = RL.GetTouchPosition(i);
             positions[i] = new Vector2(p.X, height - p.Y);
-            int before = IndexOf(lastIds, lastCount, ids[i]);
-            var phase = before < 0 ? TouchPhase.Began
-                : lastPositions[before] == positions[i] ? TouchPhase.Stationary : TouchPhase.Moved;
-            frame.AddTouch(ids[i], positions[i], phase);
         }
-        for (int i = 0; i < lastCount; i++)
-            if (IndexOf(ids, count, lastIds[i]) < 0) frame.AddTouch(lastIds[i], lastPositions[i], TouchPhase.Ended);
-        Array.Copy(ids, lastIds, count);
-        Array.Copy(positions, lastPositions, count);
-        lastCount = count;
-    }
-
-    static int IndexOf(int[] array, int count, int value)
-    {
-        for (int i = 0; i < count; i++)
-            if (array[i] == value) return i;
-        return -1;
+        touches.Update(ids.AsSpan(0, count), positions.AsSpan(0, count), frame);
     }
 }

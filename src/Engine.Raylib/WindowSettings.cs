@@ -10,6 +10,8 @@ public sealed class WindowSettings
     public int height = DefaultHeight;
     public bool fullscreen;
     public string title = "Dojo Express";
+    /// <summary>Wait for the display between frames; off for benchmarks, which want the uncapped rate.</summary>
+    public bool vsync = true;
 
     /// <summary>The size and mode of the last session, from a small file in the data folder (defaults when absent or unreadable).</summary>
     public static WindowSettings Remembered(string folder)

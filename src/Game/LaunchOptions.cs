@@ -21,6 +21,8 @@ public sealed class LaunchOptions
     public string? gallery;
     public string? scene;
     public bool help;
+    /// <summary>Seconds of uncapped autoplay in the window, then as long a bare raylib loop drawing as much: the frame-cost benchmark.</summary>
+    public double? benchWindow;
     public readonly GameOptions game = new();
 
     public const string Usage = """
@@ -38,6 +40,8 @@ public sealed class LaunchOptions
           --gallery FILE              save a sheet of every item picture to FILE and exit (window only)
           --debug-keys                the developers' keyboard aids
           --scene NAME                start in the named scene (for developers)
+          --bench-window S            benchmark: S seconds of uncapped autoplay at 1280x720, then a bare
+                                      raylib loop drawing as much; prints both frame times as JSON
           --help                      this text
         """;
 
@@ -95,6 +99,15 @@ public sealed class LaunchOptions
                     o.height = h;
                     break;
                 }
+                case "--bench-window":
+                {
+                    var v = Value();
+                    if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || !(s >= 1) || double.IsInfinity(s))
+                        return Fail(out error, $"--bench-window needs a number of seconds of at least 1 (got '{v}').");
+                    o.benchWindow = s;
+                    o.game.autoplay = true;
+                    break;
+                }
                 case "--ambient-time":
                 {
                     var v = Value();
@@ -134,6 +147,8 @@ public sealed class LaunchOptions
         if (o.windowed && o.fullscreen) return Fail(out error, "--windowed and --fullscreen cannot both be given.");
         if (o.frames != null && o.seconds != null) return Fail(out error, "--frames and --seconds cannot both be given.");
         if (o.headless && o.screenshot != null) return Fail(out error, "--screenshot needs a window; it cannot be used with --headless.");
+        if (o.headless && o.benchWindow != null) return Fail(out error, "--bench-window measures the window; it cannot be used with --headless.");
+        if (o.benchWindow != null && (o.frames != null || o.seconds != null)) return Fail(out error, "--bench-window sets its own length; leave out --frames and --seconds.");
         if (o.headless && o.gallery != null) return Fail(out error, "--gallery needs a window; it cannot be used with --headless.");
         o.game.seed = o.seed;
         return o;

@@ -39,23 +39,47 @@ static class GameProcess
     }
 
     /// <summary>Runs the game in a window on a private virtual X server of 1280×720.</summary>
-    public static Result RunInWindow(IEnumerable<string> args, int timeoutSeconds = 90)
+    public static Result RunInWindow(IEnumerable<string> args, int timeoutSeconds = 90, Dictionary<string, string>? env = null)
     {
         if (!File.Exists("/usr/bin/xvfb-run"))
             throw new InvalidOperationException("xvfb-run is missing: install the xvfb package (./test.sh does it when run as root).");
         var list = args.ToList();
-        var result = Execute(XvfbStart(list), timeoutSeconds);
+        ProcessStartInfo Start()
+        {
+            var psi = XvfbStart(list);
+            if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
+            return psi;
+        }
+        var result = Execute(Start(), timeoutSeconds);
         // xvfb-run -a can lose a race for a display number with another X server starting at the
         // same moment (other test runs on this machine); that is the machine's hiccup, not the game's.
         if (result.stderr.Contains("Xvfb failed to start", StringComparison.Ordinal))
-            result = Execute(XvfbStart(list), timeoutSeconds);
+            result = Execute(Start(), timeoutSeconds);
         return result;
     }
 
-    static ProcessStartInfo XvfbStart(List<string> args)
+    /// <summary>
+    /// Runs a bash script on a private virtual X server; the script gets the executable's path as $1
+    /// and the game's options after it, so it can start the game and drive it with xdotool.
+    /// </summary>
+    public static Result RunScriptInWindow(string script, IEnumerable<string> args, int timeoutSeconds = 90)
+    {
+        if (!File.Exists("/usr/bin/xdotool"))
+            throw new InvalidOperationException("xdotool is missing: install the xdotool package (./test.sh does it when run as root).");
+        var list = new List<string> { script };
+        list.AddRange(args);
+        var result = Execute(XvfbStart(list, "bash"), timeoutSeconds);
+        if (result.stderr.Contains("Xvfb failed to start", StringComparison.Ordinal))
+            result = Execute(XvfbStart(list, "bash"), timeoutSeconds);
+        return result;
+    }
+
+    static ProcessStartInfo XvfbStart(List<string> args, string? runner = null)
     {
         var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", AppDll }) psi.ArgumentList.Add(a);
+        var head = runner == null ? new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", AppDll } : new[] { "-a", "-s", "-screen 0 1280x720x24", runner };
+        foreach (var a in head) psi.ArgumentList.Add(a);
+        if (runner != null) { psi.ArgumentList.Add(args[0]); psi.ArgumentList.Add(AppDll); args = args.Skip(1).ToList(); }
         foreach (var a in args) psi.ArgumentList.Add(a);
         return psi;
     }

@@ -10,13 +10,15 @@ public class WindowLaunchTests
     {
         using var dir = new TempFolder();
         var shot = dir.File("pipeline.png");
-        var r = GameProcess.RunInWindow(["--scene", "pipeline-check", "--frames", "60", "--screenshot", shot, "--data-dir", dir.File("data")]);
+        var r = GameProcess.RunInWindow(["--scene", "pipeline-check", "--frames", "1200", "--screenshot", shot, "--data-dir", dir.File("data")]);
 
         Assert.False(r.timedOut, "the window run did not finish");
         Assert.True(r.exitCode == 0, $"exit {r.exitCode}\n{r.stderr}");
         using var summary = JsonDocument.Parse(r.lastLine);
-        Assert.Equal(60, summary.RootElement.GetProperty("frames").GetInt32());
+        Assert.Equal(1200, summary.RootElement.GetProperty("frames").GetInt32());
         Assert.Equal(0, summary.RootElement.GetProperty("exceptions").GetInt32());
+        // Drawing world and interface, frame after frame, allocates nothing once warmed up.
+        Assert.Equal(0, summary.RootElement.GetProperty("allocBytesPerFrame").GetInt64());
 
         var png = PngImage.Load(shot);
         Assert.Equal((1280, 720), (png.width, png.height));
@@ -82,6 +84,84 @@ public class WindowLaunchTests
         Assert.True(huge.exitCode == 0, $"exit {huge.exitCode}: {huge.stderr}");
         var (w, h) = Size(dir.File("c.png"));
         Assert.True(w <= 1280 && h <= 720, $"a {w}x{h} window on a 1280x720 screen");
+    }
+
+    const string DriveScript = """
+        set -u
+        app="$1"; shift
+        dotnet "$app" "$@" &
+        game=$!
+        xdotool search --sync --onlyvisible --name "Dojo Express" >/dev/null 2>&1
+        sleep 0.5
+        xdotool key Escape
+        sleep 0.3
+        xdotool key F12
+        sleep 0.3
+        # A press held for a few frames: the window library only sees button states once a frame.
+        xdotool mousemove 640 620
+        sleep 0.2
+        xdotool mousedown 1
+        sleep 0.15
+        xdotool mouseup 1
+        wait $game
+        """;
+
+    [Fact]
+    public void Keys_and_a_click_reach_the_game_and_Esc_does_not_quit()
+    {
+        using var dir = new TempFolder();
+        var script = dir.File("drive.sh");
+        File.WriteAllText(script, DriveScript);
+        var data = dir.File("data");
+        var shot = dir.File("end.png");
+        var r = GameProcess.RunScriptInWindow(script, ["--scene", "pipeline-check", "--seconds", "3", "--screenshot", shot, "--data-dir", data]);
+
+        Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}");
+        // Esc did not close the window: the run lasted its three seconds.
+        using var summary = JsonDocument.Parse(r.lastLine);
+        Assert.True(summary.RootElement.GetProperty("gameSeconds").GetDouble() >= 2.9, r.lastLine);
+
+        // F12 saved into the data folder's screenshots, and nothing landed where the test was started.
+        var saved = Directory.Exists(Path.Combine(data, "screenshots")) ? Directory.GetFiles(Path.Combine(data, "screenshots"), "*.png") : [];
+        Assert.Single(saved);
+        Assert.True(PngImage.Load(saved[0]).width > 0);
+        Assert.Empty(Directory.GetFiles(Environment.CurrentDirectory, "screenshot*.png"));
+
+        // The click at the bottom centre pressed the blur button (pixels from the top there, from the bottom in the game).
+        int edges = Edges(PngImage.Load(shot));
+        Assert.True(edges < 5, $"{edges} hard edges: the world should be blurred after the button was clicked");
+    }
+
+    static string KeyScript(string keys) => $"""
+        set -u
+        app="$1"; shift
+        dotnet "$app" "$@" &
+        game=$!
+        xdotool search --sync --onlyvisible --name "Dojo Express" >/dev/null 2>&1
+        sleep 0.5
+        xdotool key {keys}
+        wait $game
+        """;
+
+    [Fact]
+    public void F11_and_Alt_Enter_toggle_borderless_fullscreen_and_the_choice_is_remembered()
+    {
+        using var dir = new TempFolder();
+        var data = dir.File("data");
+        File.WriteAllText(dir.File("f11.sh"), KeyScript("F11"));
+        File.WriteAllText(dir.File("altenter.sh"), KeyScript("alt+Return"));
+
+        var toFull = GameProcess.RunScriptInWindow(dir.File("f11.sh"),
+            ["--scene", "pipeline-check", "--seconds", "2", "--size", "800x600", "--screenshot", dir.File("full.png"), "--data-dir", data]);
+        Assert.True(toFull.exitCode == 0, $"exit {toFull.exitCode}: {toFull.stderr}");
+        Assert.Equal((1280, 720), Size(dir.File("full.png")));
+        Assert.Equal("800 600 fullscreen", File.ReadAllText(Path.Combine(data, "window.txt")).Trim());
+
+        var back = GameProcess.RunScriptInWindow(dir.File("altenter.sh"),
+            ["--scene", "pipeline-check", "--seconds", "2", "--screenshot", dir.File("window.png"), "--data-dir", data]);
+        Assert.True(back.exitCode == 0, $"exit {back.exitCode}: {back.stderr}");
+        Assert.Equal((800, 600), Size(dir.File("window.png")));
+        Assert.Equal("800 600 windowed", File.ReadAllText(Path.Combine(data, "window.txt")).Trim());
     }
 
     [Fact]

@@ -27,6 +27,15 @@ public class LaunchOptionsTests
     }
 
     [Fact]
+    public void The_window_benchmark_plays_itself()
+    {
+        var o = LaunchOptions.Parse(["--bench-window", "30"], out var error);
+        Assert.Null(error);
+        Assert.Equal(30.0, o!.benchWindow);
+        Assert.True(o.game.autoplay);
+    }
+
+    [Fact]
     public void No_options_mean_the_real_game_in_a_window()
     {
         var o = LaunchOptions.Parse([], out var error);
@@ -79,6 +88,9 @@ public class LaunchOptionsTests
     [InlineData("--frames", "10", "--seconds", "1")]
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--headless", "--gallery", "x.png")]
+    [InlineData("--bench-window", "0.5")]
+    [InlineData("--headless", "--bench-window", "10")]
+    [InlineData("--bench-window", "10", "--frames", "60")]
     public void A_bad_command_line_is_refused_with_a_reason(params string[] args)
     {
         var o = LaunchOptions.Parse(args, out var error);

@@ -22,6 +22,9 @@ if (args.Length != 1)
 Directory.CreateDirectory(args[0]);
 var store = PreferenceStore.Open(args[0]);
 int step = store.GetInt(ProbeStates.StepKey, 0);
+// Saving the state just loaded once first compiles the save path, so the kills that follow land in saves
+// rather than in the compiler; the disk holds the same state before and after.
+store.Save();
 Console.Out.WriteLine($"ready {step}");
 while (true)
 {

@@ -14,6 +14,15 @@ public abstract class Attachment
     public Vector2[] outline { get; protected set; } = Array.Empty<Vector2>();
     /// <summary>The same outline pushed outwards by the rim width (bone space).</summary>
     public Vector2[] rimOutline { get; protected set; } = Array.Empty<Vector2>();
+    /// <summary>Coarser outlines for figures seen from further away (about half the points).</summary>
+    public Vector2[] outlineFar { get; protected set; } = Array.Empty<Vector2>();
+    public Vector2[] rimOutlineFar { get; protected set; } = Array.Empty<Vector2>();
+
+    /// <summary>Below this many pixels per world unit the coarse outlines look just as round.</summary>
+    public const float FarPixelsPerUnit = 125f;
+
+    /// <summary>Segment count for a radius at the level of detail: 250 px per unit up close, half that far away.</summary>
+    protected static int Segments(float radius, bool far) => far ? Math.Max(6, SegmentsForRadius(radius) / 2) : SegmentsForRadius(radius);
 
     /// <summary>Segments for a full circle of this radius so that it stays round up close (about half a pixel of error at 250 px per unit).</summary>
     public static int SegmentsForRadius(float radius)
@@ -37,14 +46,16 @@ public sealed class CapsuleAttachment : Attachment
         this.end = end;
         this.startRadius = startRadius;
         this.endRadius = endRadius;
-        outline = Build(0f);
-        rimOutline = Build(rimWidth);
+        outline = Build(0f, false);
+        rimOutline = Build(rimWidth, false);
+        outlineFar = Build(0f, true);
+        rimOutlineFar = Build(rimWidth, true);
     }
 
     public readonly Vector2 start, end;
     public readonly float startRadius, endRadius;
 
-    Vector2[] Build(float grow)
+    Vector2[] Build(float grow, bool far)
     {
         float r0 = startRadius + grow, r1 = endRadius + grow;
         var axis = end - start;
@@ -55,8 +66,8 @@ public sealed class CapsuleAttachment : Attachment
         // The tangent lines of two circles meet the end circle at ±theta from the axis.
         float c = Math.Clamp((r0 - r1) / len, -0.95f, 0.95f);
         float theta = MathF.Acos(c);
-        int nEnd = Math.Max(2, (int)MathF.Ceiling(SegmentsForRadius(r1) * (2f * theta) / (2f * MathF.PI)));
-        int nStart = Math.Max(2, (int)MathF.Ceiling(SegmentsForRadius(r0) * (2f * MathF.PI - 2f * theta) / (2f * MathF.PI)));
+        int nEnd = Math.Max(2, (int)MathF.Ceiling(Segments(r1, far) * (2f * theta) / (2f * MathF.PI)));
+        int nStart = Math.Max(2, (int)MathF.Ceiling(Segments(r0, far) * (2f * MathF.PI - 2f * theta) / (2f * MathF.PI)));
         var pts = new Vector2[nEnd + 1 + nStart + 1];
         int k = 0;
         for (int i = 0; i <= nEnd; i++)
@@ -82,17 +93,19 @@ public sealed class EllipseAttachment : Attachment
         this.radiusX = radiusX;
         this.radiusY = radiusY;
         this.angle = angle;
-        outline = Build(0f);
-        rimOutline = Build(rimWidth);
+        outline = Build(0f, false);
+        rimOutline = Build(rimWidth, false);
+        outlineFar = Build(0f, true);
+        rimOutlineFar = Build(rimWidth, true);
     }
 
     public readonly Vector2 center;
     public readonly float radiusX, radiusY, angle;
 
-    Vector2[] Build(float grow)
+    Vector2[] Build(float grow, bool far)
     {
         float rx = radiusX + grow, ry = radiusY + grow;
-        int n = SegmentsForRadius(MathF.Max(rx, ry));
+        int n = Segments(MathF.Max(rx, ry), far);
         var pts = new Vector2[n];
         float ca = MathF.Cos(angle * Mathf.Deg2Rad), sa = MathF.Sin(angle * Mathf.Deg2Rad);
         for (int i = 0; i < n; i++)
@@ -122,5 +135,7 @@ public sealed class PolygonAttachment : Attachment
             grown[i] = len < 1e-6f ? points[i] : points[i] + d / len * rimWidth;
         }
         rimOutline = grown;
+        outlineFar = outline;
+        rimOutlineFar = rimOutline;
     }
 }

@@ -43,6 +43,15 @@ public sealed class SkeletonRenderer : Renderer
         }
     }
 
+    /// <summary>How many screen pixels a world unit of this figure covers, seen from the main camera.</summary>
+    static float PixelsPerUnit(float viewDepth, float scale)
+    {
+        var cam = Camera.main;
+        if (cam == null || Screen.height <= 0) return float.MaxValue;
+        float halfHeight = cam.HalfHeightAt(MathF.Max(viewDepth, 0.01f));
+        return halfHeight <= 0f ? float.MaxValue : Screen.height * MathF.Max(scale, 1e-3f) / (2f * halfHeight);
+    }
+
     public override void Render(RenderList list)
     {
         var anim = skeletonAnimation;
@@ -52,7 +61,9 @@ public sealed class SkeletonRenderer : Renderer
         if (vertexCapacity == 0) return;
 
         var m = transform.localToWorldMatrix;
-        float depth = list.DepthOf(m.Translation) + depthBias;
+        float viewDepth = list.DepthOf(m.Translation);
+        float depth = viewDepth + depthBias;
+        bool far = PixelsPerUnit(viewDepth, MathF.Abs(m.M22)) < Attachment.FarPixelsPerUnit;
         list.BeginTriangles(null, BlendMode.Transparent, sortingOrder, depth, material?.fog ?? true,
             vertexCapacity, indexCapacity, out var verts, out var idx, out int baseVertex);
 
@@ -79,7 +90,7 @@ public sealed class SkeletonRenderer : Renderer
                     var slot = slots[s];
                     var a = slot.attachment;
                     if (a == null || slot.color.a <= 0f) continue;
-                    var outline = pass == 0 ? a.rimOutline : a.outline;
+                    var outline = far ? (pass == 0 ? a.rimOutlineFar : a.outlineFar) : (pass == 0 ? a.rimOutline : a.outline);
                     if (outline.Length < 3) continue;
                     Color32 c = pass == 0 ? rim * new Color(1, 1, 1, slot.color.a) : tint * slot.color;
                     var bone = slot.bone;

@@ -225,21 +225,28 @@ public static class EventSystem
 
     static void Release(PointerEventData d, bool ended)
     {
-        if (d.pointerPress != null) ExecuteEvents.Execute(d.pointerPress, d, PointerEvent.Up);
-        if (ended && d.eligibleForClick && d.pointerPress != null)
+        try
         {
-            Raycast(d.position, out var hit);
-            var clickHandler = ExecuteEvents.GetEventHandler(hit.gameObject, PointerEvent.Click);
-            if (clickHandler == d.pointerPress)
+            if (d.pointerPress != null) ExecuteEvents.Execute(d.pointerPress, d, PointerEvent.Up);
+            if (ended && d.eligibleForClick && d.pointerPress != null)
             {
-                d.clickCount++;
-                ExecuteEvents.Execute(d.pointerPress, d, PointerEvent.Click);
+                Raycast(d.position, out var hit);
+                var clickHandler = ExecuteEvents.GetEventHandler(hit.gameObject, PointerEvent.Click);
+                if (clickHandler == d.pointerPress)
+                {
+                    d.clickCount++;
+                    ExecuteEvents.Execute(d.pointerPress, d, PointerEvent.Click);
+                }
             }
+            if (d.dragging && d.pointerDrag != null) ExecuteEvents.Execute(d.pointerDrag, d, PointerEvent.EndDrag);
+            if (d.pointerId != Input.MouseFingerId) SetEnter(d, null);
         }
-        if (d.dragging && d.pointerDrag != null) ExecuteEvents.Execute(d.pointerDrag, d, PointerEvent.EndDrag);
-        if (d.pointerId != Input.MouseFingerId) SetEnter(d, null);
-        d.Reset();
-        d.inUse = false;
+        finally
+        {
+            // A click handler that throws must not keep the pointer's slot taken.
+            d.Reset();
+            d.inUse = false;
+        }
     }
 
     // The mouse hovers: enter and exit follow it even with no button held.

@@ -18,7 +18,7 @@ public sealed class Image : Graphic
     public bool fillClockwise = true;
     float fill = 1f;
     public bool preserveAspect;
-    /// <summary>Sliced borders: layout units per sprite pixel.</summary>
+    /// <summary>Sliced borders: layout units per border pixel (0.5 draws the corners at half their pixel size).</summary>
     public float pixelsPerUnitMultiplier = 1f;
 
     public float fillAmount
@@ -27,13 +27,20 @@ public sealed class Image : Graphic
         set => fill = Mathf.Clamp01(value);
     }
 
-    /// <summary>Sizes the rect to the sprite's pixel size (one layout unit per pixel).</summary>
+    /// <summary>Layout units per world unit: a sprite of 100 pixels per unit shows one layout unit per pixel.</summary>
+    public const float ReferencePixelsPerUnit = 100f;
+
+    /// <summary>
+    /// Sizes the rect to the sprite's own size: its pixels scaled by 100 / its pixels per unit, so
+    /// pictures keep the proportions they have in the world (a 200-per-unit hat shows at half its pixels).
+    /// </summary>
     public void SetNativeSize()
     {
         if (sprite == null) return;
         var rt = rectTransform;
         rt.anchorMax = rt.anchorMin;
-        rt.sizeDelta = new Vector2(sprite.rect.width, sprite.rect.height);
+        float k = sprite.pixelsPerUnit > 0f ? ReferencePixelsPerUnit / sprite.pixelsPerUnit : 1f;
+        rt.sizeDelta = new Vector2(sprite.rect.width * k, sprite.rect.height * k);
     }
 
     protected internal override void Draw(InterfaceDraw draw, float alpha)

@@ -24,25 +24,25 @@ public class RectTransform : Transform
     public Vector2 anchorMin
     {
         get => anchorMinValue;
-        set { if (anchorMinValue != value) { var ap = anchoredPosition; anchorMinValue = value; Replace(ap); } }
+        set { if (anchorMinValue != value) { var ap = anchoredPosition; anchorMinValue = value; Replace(ap); SyncChildren(); } }
     }
 
     public Vector2 anchorMax
     {
         get => anchorMaxValue;
-        set { if (anchorMaxValue != value) { var ap = anchoredPosition; anchorMaxValue = value; Replace(ap); } }
+        set { if (anchorMaxValue != value) { var ap = anchoredPosition; anchorMaxValue = value; Replace(ap); SyncChildren(); } }
     }
 
     public Vector2 pivot
     {
         get => pivotValue;
-        set { if (pivotValue != value) { var ap = anchoredPosition; pivotValue = value; Replace(ap); } }
+        set { if (pivotValue != value) { var ap = anchoredPosition; pivotValue = value; Replace(ap); SyncChildren(); } }
     }
 
     public Vector2 sizeDelta
     {
         get => sizeDeltaValue;
-        set { if (sizeDeltaValue != value) { var ap = anchoredPosition; sizeDeltaValue = value; Replace(ap); } }
+        set { if (sizeDeltaValue != value) { var ap = anchoredPosition; sizeDeltaValue = value; Replace(ap); SyncChildren(); } }
     }
 
     /// <summary>The pivot's position relative to the anchors' reference point, in the parent's units.</summary>
@@ -89,6 +89,7 @@ public class RectTransform : Transform
     {
         sizeDeltaValue = max - min;
         Replace(min + sizeDeltaValue * pivotValue);
+        SyncChildren();
     }
 
     /// <summary>The rectangle in local space, relative to the pivot.</summary>
@@ -153,6 +154,7 @@ public class RectTransform : Transform
         anchorMaxValue = Vector2.One;
         sizeDeltaValue = Vector2.Zero;
         Replace(Vector2.Zero);
+        SyncChildren();
     }
 
     // The interface pieces on this object, looked up again only when its components change.
@@ -217,6 +219,21 @@ public class RectTransform : Transform
             if (kids[i] is RectTransform rt) rt.SyncTree();
     }
 
+    /// <summary>
+    /// The rect changed: children keep their anchored positions now, so that a local position the game
+    /// sets afterwards is read against the rect as it is (not moved again by a later layout pass).
+    /// </summary>
+    void SyncChildren()
+    {
+        var kids = children;
+        for (int i = 0; i < kids.Count; i++)
+            if (kids[i] is RectTransform rt) rt.SyncTree();
+    }
+
     // The local position set by the reparenting is kept; the anchored position is read against the new parent.
-    protected override void OnParentSet() => placedReference = AnchorReference();
+    protected override void OnParentSet()
+    {
+        placedReference = AnchorReference();
+        SyncChildren();
+    }
 }

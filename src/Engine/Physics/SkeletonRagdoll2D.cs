@@ -25,6 +25,7 @@ public sealed class RagdollLimb
 /// revolute joint; all bodies share one negative collision group and touch only the ground.
 /// <see cref="Apply"/> switches them on in the current pose with the pose's own motion; from then
 /// on the bodies pose the skeleton, blended with the animation by <see cref="mix"/>.
+/// A velocity set on <see cref="RootRigidbody"/> right after <see cref="Apply"/> throws the whole figure.
 /// <see cref="Remove"/> switches them off again. Nothing is created or destroyed after <see cref="Build"/>.
 /// </summary>
 public sealed class SkeletonRagdoll2D : Component, ISkeletonPoseListener
@@ -47,6 +48,8 @@ public sealed class SkeletonRagdoll2D : Component, ISkeletonPoseListener
     float smoothFrom, smoothTo, smoothTime, smoothDuration;
     bool smoothing;
     short group;
+    bool launchPending;
+    Vector2 rootVelocityAtApply;
 
     /// <summary>Bones that become bodies, parents before children; the first is the root body.</summary>
     public List<RagdollLimb> limbs = new();
@@ -208,6 +211,22 @@ public sealed class SkeletonRagdoll2D : Component, ISkeletonPoseListener
         mix = 1f;
         smoothing = false;
         isActive = true;
+        launchPending = true;
+        rootVelocityAtApply = parts[0].body.velocity;
+    }
+
+    /// <summary>
+    /// A velocity given to the root right after <see cref="Apply"/> throws the whole figure: before the
+    /// first step the other limbs get the same change, so a light pelvis does not leave the body behind.
+    /// </summary>
+    protected override void FixedUpdate()
+    {
+        if (!launchPending) return;
+        launchPending = false;
+        if (!isActive || parts.Count == 0) return;
+        var change = parts[0].body.velocity - rootVelocityAtApply;
+        if (change == Vector2.Zero) return;
+        for (int i = 1; i < parts.Count; i++) parts[i].body.velocity += change;
     }
 
     /// <summary>Blends <see cref="mix"/> to <paramref name="target"/> over <paramref name="duration"/> seconds (0: at once).</summary>
@@ -231,6 +250,7 @@ public sealed class SkeletonRagdoll2D : Component, ISkeletonPoseListener
         }
         isActive = false;
         smoothing = false;
+        launchPending = false;
     }
 
     void PoseInWorld(Bone bone, in Matrix4x4 m, out Vector2 pos, out float angle)
@@ -271,8 +291,8 @@ public sealed class SkeletonRagdoll2D : Component, ISkeletonPoseListener
         {
             var part = parts[i];
             var bone = part.bone;
-            var bp = part.body.position;
-            float ba = part.body.rotation * Mathf.Deg2Rad;
+            part.body.GetInterpolated(out var bp, out float baDegrees);
+            float ba = baDegrees * Mathf.Deg2Rad;
             var origin = Vector3.Transform(new Vector3(bp.X, bp.Y, 0f), inv);
             var dir = Vector3.TransformNormal(new Vector3(MathF.Cos(ba), MathF.Sin(ba), 0f), inv);
             float physicsAngle = MathF.Atan2(dir.Y, dir.X);

@@ -15,6 +15,7 @@ public static class Log
     /// <summary>Lines logged since start (tests look for messages here).</summary>
     public static readonly List<string> recent = new();
     const int RecentLimit = 500;
+    const long MaxLogBytes = 4 * 1024 * 1024;
 
     public static void OpenFile(string path)
     {
@@ -23,6 +24,9 @@ public static class Log
             try
             {
                 file?.Dispose();
+                // One previous log is kept; a log never grows without bound.
+                var info = new FileInfo(path);
+                if (info.Exists && info.Length > MaxLogBytes) File.Move(path, path + ".old", overwrite: true);
                 file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
             }
             catch (Exception e)

@@ -76,7 +76,7 @@ public static partial class FighterAnimations
         }
         float lastT = blows.Length > 0 ? blows[^1] : 0.2f;
         var knees = P().Pelvis(8).Torso(12).Head(-20).ArmF(10, 20).ArmB(5, 25).LegF(85, -120).LegB(40, -130).Hip(-0.2f, -0.38f);
-        var down = P().Pelvis(92).Torso(4).Head(-6).ArmF(-120, 20).ArmB(-70, 30).LegF(-70, -20, 10).LegB(-85, -8, 15).Hip(-0.35f, -0.69f);
+        var down = P().Pelvis(88).Torso(4).Head(-8).ArmF(12, 20).ArmB(150, 25).LegF(34, -66, 10).LegB(8, -20, 15).Hip(-0.35f, -0.69f);
         clip.Key(MathF.Min(end - 0.2f, lastT + 0.28f), knees, CurveType.EaseIn);
         clip.Key(MathF.Min(end - 0.05f, lastT + 0.5f), down, CurveType.EaseOut);
         clip.Key(end + 0.1f, down);

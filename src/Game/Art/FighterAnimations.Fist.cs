@@ -17,7 +17,7 @@ public static partial class FighterAnimations
             Stance(0, -24).ArmB(94, 2).ArmF(28, 132).Hip(0.09f, 0).Grounded(), guard);
         yield return Attack("FistAttack2",
             Stance(20, -12).ArmF(18, 125).ArmB(50, 110),
-            P().Torso(10).Head(14).ArmF(155, 40).ArmB(45, 115).LegF(22, -10).LegB(-24, -8).Flat(0, 30).Grounded(0.03f), guard);
+            P().Torso(10).Head(14).ArmF(118, 72).ArmB(45, 115).LegF(22, -10).LegB(-24, -8).Flat(0, 30).Grounded(0.03f), guard);
         yield return Attack("FistAttack3",
             Stance(8, 6).ArmF(62, 100).ArmB(40, 110).LegF(65, -115),
             P().Torso(16).Head(-8).ArmF(40, 112).ArmB(-22, 90).LegF(94, -4, 30).LegB(-6, -6).Flat(30, 0).Grounded(), guard);
@@ -26,7 +26,7 @@ public static partial class FighterAnimations
         var crossIn = Stance(0, -24).ArmB(94, 2).ArmF(28, 132).Hip(0.09f, 0).Grounded().Move(0.24f, 0);
         var kneeUp = P().Torso(-12).Head(-4).ArmF(75, 60).ArmB(70, 70).LegF(105, -120, 20).LegB(-10, -4).Flat(30, 0).Grounded().Move(0.36f, 0);
         var uppercutLoad = Stance(24, -20).ArmF(10, 130).ArmB(55, 110).Move(0.3f, 0);
-        var uppercut = P().Torso(14).Head(20).ArmF(165, 30).ArmB(40, 115).LegF(22, -8).LegB(-24, -6).Flat(0, 35).Grounded(0.06f).Move(0.3f, 0);
+        var uppercut = P().Torso(14).Head(20).ArmF(125, 65).ArmB(40, 115).LegF(22, -8).LegB(-24, -6).Flat(0, 35).Grounded(0.06f).Move(0.3f, 0);
         var settle = guard.Clone().Move(0.05f, 0);
         var beats = new[]
         {

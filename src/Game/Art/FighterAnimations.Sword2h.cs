@@ -14,13 +14,13 @@ public static partial class FighterAnimations
         var cleave = Stance(22, -28).ArmF(70, 0).BladeF(-30).TwoHanded(Hold).Hip(0.08f, -0.02f).Grounded();
         yield return Attack("Sword2hAttack0", overhead, cleave, guard);
         var wind = Stance(8, 10).ArmF(-12, 80).BladeF(176).TwoHanded(Hold);
-        var sweep = Stance(12, -18).ArmF(92, 0).BladeF(0).TwoHanded(Hold).Hip(0.07f, 0).Grounded();
+        var sweep = Stance(10, -14).ArmF(112, 0).BladeF(28).TwoHanded(Hold).Hip(0.05f, 0).Grounded();
         yield return Attack("Sword2hAttack1", wind, sweep, guard);
         var low = Stance(22, -18).ArmF(10, 10).BladeF(-130).TwoHanded(Hold);
         var rising = Stance(2, 12).Head(12).ArmF(150, 10).BladeF(95).TwoHanded(Hold).Grounded(0.02f);
         yield return Attack("Sword2hAttack2", low, rising, guard);
         var pull = Stance(14, 0).ArmF(15, 115).BladeF(2).TwoHanded(Hold);
-        var thrust = Stance(30, -22).ArmF(88, 0).BladeF(0).TwoHanded(Hold).Hip(0.15f, 0).Grounded();
+        var thrust = Stance(34, -26).ArmF(72, 0).BladeF(-8).TwoHanded(Hold).Hip(0.17f, 0).Grounded();
         yield return Attack("Sword2hAttack3", pull, thrust, guard);
 
         var beats = new[]

@@ -137,7 +137,7 @@ public sealed class FighterPose
         return ReachB(grip - new Vector2(MathF.Cos(r), MathF.Sin(r)) * handleOffset).Set(HandB, Get(HandF));
     }
 
-    /// <summary>Turns the front hand so the weapon points at <paramref name="worldAngle"/> degrees (skeleton space).</summary>
+    /// <summary>Turns the front hand so the weapon in it (along the hand bone) points at <paramref name="worldAngle"/> degrees (skeleton space).</summary>
     public FighterPose BladeF(float worldAngle)
     {
         var s = Measure();

@@ -32,8 +32,16 @@ public static class FighterRig
     // Sorting nudges (depth only): the off-hand weapon behind the body, the rest in front.
     const float BehindBody = 0.02f, BeltBias = -0.01f, WeaponBias = -0.02f, HatBias = -0.03f;
 
-    /// <summary>The weapon pictures are drawn pointing up and back (from the lower right grip corner to the upper left tip): 135 degrees.</summary>
+    /// <summary>
+    /// Weapon pictures lie slanted at 135 degrees, grip (the pivot) low right and tip up left; the holder
+    /// turns them back so the blade points along the hand bone. Fist pictures put the knuckles that way too.
+    /// </summary>
     public const float WeaponPictureAngle = 135f;
+
+    /// <summary>Where the hat holder sits on the head bone (hat pictures put their pivot there).</summary>
+    public const float HatHolderAt = HeadTop - 0.03f;
+    /// <summary>The worn belt's band is this wide at scale 1.</summary>
+    const float BeltWidth = 0.3f;
 
     public static FighterParts Build(string name, Transform? parent = null, bool active = true)
     {
@@ -57,17 +65,20 @@ public static class FighterRig
 
         parts.head = Follower(root, skeleton, "head", Head, new Vector2(HeadCentre, 0f), rotate: false).gameObject;
 
-        var hatHolder = Follower(root, skeleton, "hat", Head, new Vector2(HeadTop - 0.03f, 0f), rotate: true);
+        // Hats sit on the crown, upright along the head bone.
+        var hatHolder = Follower(root, skeleton, "hat", Head, new Vector2(HatHolderAt, 0f), rotate: true);
         hatHolder.rotationOffset = -90f;
         parts.hatParent = hatHolder.gameObject;
         parts.hat = Picture(hatHolder.transform, "hat picture", placeholderHat ??= MakePlaceholder("hat", 30, 14), HatBias);
         hatHolder.gameObject.SetActive(false);
 
-        var beltHolder = Follower(root, skeleton, "belt", Hips, new Vector2(PelvisLength - 0.01f, 0f), rotate: true);
+        var beltHolder = Follower(root, skeleton, "belt", Hips, new Vector2(PelvisLength - 0.005f, 0f), rotate: true);
         beltHolder.rotationOffset = -90f;
         parts.beltParent = beltHolder.gameObject;
-        parts.beltMain = Picture(beltHolder.transform, "belt", placeholderBelt ??= MakePlaceholder("belt", 26, 5), BeltBias);
-        parts.beltAlternate = Picture(beltHolder.transform, "belt alternate", placeholderBeltAlt ??= MakePlaceholder("belt stripe", 8, 5), BeltBias - 0.001f);
+        parts.beltMain = Picture(beltHolder.transform, "belt", Resources.Load<Sprite>(ArtPaths.BeltWorn) ?? (placeholderBelt ??= MakePlaceholder("belt", 26, 5)), BeltBias);
+        parts.beltAlternate = Picture(beltHolder.transform, "belt alternate", Resources.Load<Sprite>(ArtPaths.BeltWornAlt) ?? (placeholderBeltAlt ??= MakePlaceholder("belt stripe", 8, 5)), BeltBias - 0.001f);
+        float beltScale = WaistWidth / BeltWidth;
+        parts.beltMain.transform.localScale = parts.beltAlternate.transform.localScale = new Vector3(beltScale, beltScale, 1f);
         beltHolder.gameObject.SetActive(false);
 
         string[] hands = { HandB, HandF, HandF };
@@ -83,6 +94,8 @@ public static class FighterRig
             rb.AddBox(0.55f, 0.07f, default, 2f, PhysicsCategory.Item);
             parts.weaponBodies[i] = rb;
             var trail = picture.gameObject.AddComponent<WeaponTrail>();
+            // The stand-in picture's blade: from the grip to its upper left tip.
+            trail.SetPoints(new Vector2(-0.05f, 0.05f), new Vector2(-0.42f, 0.42f));
             trail.depthBias = i == 0 ? BehindBody + 0.005f : WeaponBias + 0.005f;
             parts.trails[i] = trail;
             holder.gameObject.SetActive(false);
@@ -119,7 +132,6 @@ public static class FighterRig
         f.offset = offset;
         f.followRotation = rotate;
         f.followFlip = rotate;
-        skeleton.AddPoseListener(f);
         return f;
     }
 

@@ -26,6 +26,9 @@ public static class FighterSkeletonData
     /// <summary>Centre of the head along the head bone.</summary>
     public const float HeadCentre = 0.135f;
     public const float HeadTop = 0.245f;
+    public const float HeadRadius = 0.115f;
+    /// <summary>Front-to-back depth of the waist, where the belt goes round.</summary>
+    public const float WaistWidth = 0.23f;
 
     const float Rim = 0.012f;
 
@@ -55,10 +58,9 @@ public static class FighterSkeletonData
         d.AddSlot("pelvis", Hips, new EllipseAttachment("pelvis", new Vector2(0.06f, 0f), 0.085f, 0.115f, 0f, Rim), 3);
         d.AddSlot("torso", Torso, new CapsuleAttachment("torso", new Vector2(0.0f, 0f), new Vector2(TorsoLength - 0.06f, 0.01f), 0.11f, 0.125f, Rim), 3);
         d.AddSlot("neck", Head, new CapsuleAttachment("neck", new Vector2(-0.03f, 0f), new Vector2(0.07f, 0f), 0.05f, 0.045f, Rim), 3);
-        d.AddSlot("head", Head, new EllipseAttachment("head", new Vector2(HeadCentre, 0.005f), 0.115f, 0.1f, 0f, Rim), 3);
-        // Nose and chin give the head a front (local -y is forward for a bone pointing up).
-        d.AddSlot("face", Head, new EllipseAttachment("face", new Vector2(HeadCentre - 0.02f, -0.085f), 0.05f, 0.035f, 10f, Rim), 3);
-        d.AddSlot("topknot", Head, new EllipseAttachment("topknot", new Vector2(HeadTop - 0.01f, 0.05f), 0.04f, 0.03f, 20f, Rim), 3);
+        d.AddSlot("head", Head, new EllipseAttachment("head", new Vector2(HeadCentre, 0.005f), HeadRadius, 0.1f, 0f, Rim), 3);
+        // A jaw a little forward gives the head a front (local -y is forward for a bone pointing up).
+        d.AddSlot("jaw", Head, new EllipseAttachment("jaw", new Vector2(HeadCentre - 0.045f, -0.035f), 0.075f, 0.08f, 0f, Rim), 3);
         AddLeg(d, "F", 4, Color.white);
         AddArm(d, "F", 5, Color.white);
         return d;

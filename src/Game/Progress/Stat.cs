@@ -34,14 +34,6 @@ public sealed class Stat
     /// <summary>What the row shows for a value: the belt by name, everything else as a number with its unit.</summary>
     public static string ValueText(int id, int value, string suffix) =>
         id == StatManager.Belt
-            ? BeltName(value) + " 带"
+            ? BeltRanks.Name(value) + " 带"
             : value.ToString(System.Globalization.CultureInfo.InvariantCulture) + suffix;
-
-    // The belt names by level, as the item catalogue names them (0 and anything out of range is "无").
-    static readonly string[] beltNames =
-    {
-        "无", "白", "黄", "黄黑", "绿", "绿黑", "紫", "紫黑", "橙", "橙黑", "蓝", "蓝黑", "棕", "棕黑", "红", "红黑", "黑", "影子",
-    };
-
-    static string BeltName(int level) => level <= 0 || level >= beltNames.Length ? beltNames[0] : beltNames[level];
 }

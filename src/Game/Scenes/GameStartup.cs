@@ -7,6 +7,7 @@ public static class GameStartup
 {
     public const string SplashScene = "health";
     public const string GameScene = "game";
+    public const string LogFileName = "dojo-express.log";
 
     public static GameOptions options { get; private set; } = new();
 
@@ -15,15 +16,19 @@ public static class GameStartup
         options = opts;
         options.seed = seed;
         if (dataDir != null) DataFolder.Use(dataDir);
-        DataFolder.Ensure();
+        if (DataFolder.Ensure()) Log.OpenFile(Path.Combine(DataFolder.path, LogFileName));
         PlayerPrefs.Open(DataFolder.path);
         Rng.InitState(seed);
         Resources.AddAssembly(typeof(GameStartup).Assembly);
+        // A build without a usable item catalogue cannot run a fight: stop here with the reason.
+        ItemCatalogue.Check();
+        ItemArt.RegisterAll();
         var loop = new GameLoop();
         loop.RegisterScene(SplashScene, SplashSceneBuilder.Build);
         loop.RegisterScene(GameScene, GameSceneBuilder.Build);
         loop.RegisterScene(PipelineCheckSceneBuilder.SceneName, PipelineCheckSceneBuilder.Build);
         loop.RegisterScene(PipelineCheckSceneBuilder.BlurredSceneName, PipelineCheckSceneBuilder.BuildBlurred);
+        FighterReviewSceneBuilder.Register(loop);
         loop.RegisterScene(WorldReviewSceneBuilder.SceneName, WorldReviewSceneBuilder.Build);
         return loop;
     }
@@ -35,5 +40,6 @@ public static class GameStartup
         loop.Shutdown();
         // After the scene is gone, so values written while it unloaded are saved too.
         PlayerPrefs.Flush();
+        Log.CloseFile();
     }
 }

@@ -35,8 +35,12 @@ sealed class ScriptedTouches : IInputSource
 
     public void Add(int id, float x, float y, TouchPhase phase) => next.Enqueue((id, new Vector2(x, y), phase));
 
+    /// <summary>Where the mouse pointer rests (no button held).</summary>
+    public Vector2 mouse = new(-1, -1);
+
     public void Poll(InputFrame frame)
     {
+        frame.mousePosition = mouse;
         while (next.Count > 0)
         {
             var t = next.Dequeue();

@@ -81,3 +81,20 @@ public class LayoutTests
         Assert.True(box.ContainsScreenPoint(new Vector2(960 + 90, 540)));
     }
 }
+
+public class LayoutOrderTests
+{
+    [Fact]
+    public void ALocalPositionSetAfterTheParentResizedStaysWhereItWasPut()
+    {
+        using var f = new InterfaceFixture();
+        var panel = Ui.Rect("panel", f.canvas.transform, Vector2.Zero, new Vector2(400, 200));
+        var knob = Ui.Rect("knob", panel, Vector2.Zero, new Vector2(20, 20), new Vector2(0, 0.5f), new Vector2(0, 0.5f));
+        panel.sizeDelta = new Vector2(800, 200);  // the left edge, knob's anchor, moves 200 units left
+        Assert.Equal(-400f, knob.localPosition.X, 3); // the knob went along at once
+        knob.localPosition = new Vector3(-100, 0, 0); // the game places it in the panel's own space
+        Canvas.LayoutAll();
+        Assert.Equal(-100f, knob.localPosition.X, 3);
+        Assert.Equal(300f, knob.anchoredPosition.X, 3);
+    }
+}

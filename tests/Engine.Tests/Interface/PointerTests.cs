@@ -195,3 +195,89 @@ public class PointerTests
         Assert.Equal(0f, content.anchoredPosition.X, 1);
     }
 }
+
+public class PointerFailureTests
+{
+    [Fact]
+    public void AClickHandlerThatThrowsLeavesEveryOtherPointerWorking()
+    {
+        using var f = new InterfaceFixture();
+        f.loop.rethrowExceptions = false;
+        int clicks = 0;
+        Ui.Button("broken", f.canvas.transform, new Vector2(-400, 0), new Vector2(200, 200), Color.white, onClick: () => throw new InvalidOperationException("broken button"));
+        Ui.Button("fine", f.canvas.transform, new Vector2(400, 0), new Vector2(200, 200), Color.white, onClick: () => clicks++);
+        for (int id = 1; id <= 40; id++)
+        {
+            f.touches.Add(id, 560, 540, TouchPhase.Began);
+            f.Step();
+            f.touches.Add(id, 560, 540, TouchPhase.Ended);
+            f.Step();
+        }
+        f.touches.Add(99, 1360, 540, TouchPhase.Began);
+        f.Step();
+        f.touches.Add(99, 1360, 540, TouchPhase.Ended);
+        f.Step();
+        Assert.Equal(40, f.loop.exceptionsCaught);
+        Assert.Equal(1, clicks);
+    }
+}
+
+public class ControlLookTests
+{
+    [Fact]
+    public void AButtonLooksHoveredUnderTheMousePressedUnderAFingerAndNormalAfterwards()
+    {
+        using var f = new InterfaceFixture();
+        var b = Ui.Button("b", f.canvas.transform, Vector2.Zero, new Vector2(400, 200), Color.white);
+        b.colors.fadeDuration = 0f;
+        f.Step();
+        Assert.Equal(SelectionState.Normal, b.currentSelectionState);
+        f.touches.mouse = new Vector2(960, 540);
+        f.Step();
+        Assert.Equal(SelectionState.Highlighted, b.currentSelectionState);
+        Assert.Equal(b.colors.highlightedColor, b.targetGraphic!.tint);
+        f.touches.mouse = new Vector2(10, 10);
+        f.Step();
+        f.touches.Add(1, 960, 540, TouchPhase.Began);
+        f.Step();
+        Assert.Equal(SelectionState.Pressed, b.currentSelectionState);
+        Assert.Equal(b.colors.pressedColor, b.targetGraphic.tint);
+        f.touches.Add(1, 960, 540, TouchPhase.Ended);
+        f.Step(2);
+        Assert.Equal(SelectionState.Normal, b.currentSelectionState);
+        Assert.Equal(Color.white, b.targetGraphic.tint);
+        b.interactable = false;
+        f.Step();
+        Assert.Equal(b.colors.disabledColor, b.targetGraphic.tint);
+    }
+
+    [Fact]
+    public void AFlickedScrollViewGlidesOnSlowsDownAndStopsAtItsEdge()
+    {
+        using var f = new InterfaceFixture();
+        var view = Ui.Image("view", f.canvas.transform, Vector2.Zero, new Vector2(1000, 300), new Color(0, 0, 0, 0.3f));
+        var content = Ui.Rect("content", view.transform, Vector2.Zero, new Vector2(3000, 300), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f));
+        var scroll = view.gameObject.AddComponent<ScrollRect>();
+        scroll.content = content;
+        f.touches.Add(1, 1200, 540, TouchPhase.Began);
+        f.Step();
+        for (int i = 1; i <= 5; i++)
+        {
+            f.touches.Add(1, 1200 - i * 40, 540, TouchPhase.Moved);
+            f.Step();
+        }
+        f.touches.Add(1, 1000, 540, TouchPhase.Ended);
+        f.Step();
+        float released = content.anchoredPosition.X;
+        Assert.InRange(released, -260f, -200f); // followed the finger 200 units, and already glides in the release frame
+        f.Step(10);
+        float gliding = content.anchoredPosition.X;
+        Assert.True(gliding < released - 50, $"no glide: {released} → {gliding}");
+        var speed = scroll.velocity.Length();
+        f.Step(10);
+        Assert.True(scroll.velocity.Length() < speed);
+        f.Step(600);
+        Assert.Equal(Vector2.Zero, scroll.velocity);
+        Assert.InRange(content.anchoredPosition.X, -2000.01f, gliding); // never past the right edge (3000 − 1000)
+    }
+}

@@ -178,3 +178,19 @@ public class GlyphAtlasTests
         Assert.Equal(version, tex.version); // nothing new: no upload
     }
 }
+
+public class ImageSizeTests
+{
+    [Theory]
+    [InlineData(100f, 64f, 32f)]
+    [InlineData(200f, 32f, 16f)] // a picture made at double density shows at half its pixels
+    public void NativeSizeKeepsTheSpritesWorldProportions(float pixelsPerUnit, float width, float height)
+    {
+        using var f = new InterfaceFixture();
+        var sprite = new Sprite(new Texture2D(64, 32), new Rect(0, 0, 64, 32), new Vector2(0.5f, 0.5f), pixelsPerUnit);
+        var img = Ui.Image("img", f.canvas.transform, Vector2.Zero, new Vector2(10, 10), Color.white, sprite,
+            anchorMin: Vector2.Zero, anchorMax: Vector2.One);
+        img.SetNativeSize();
+        Assert.Equal(new Vector2(width, height), img.rectTransform.rect.size);
+    }
+}

@@ -47,8 +47,8 @@ public class PreferenceKillTests(ITestOutputHelper output)
         int kills = results.Sum(r => r.kills);
         int inside = results.Sum(r => r.landedInsideSave);
         int newer = results.Sum(r => r.gaveTheNewerState);
-        output.WriteLine($"{kills} kills in {clock.Elapsed.TotalSeconds:F1} s; {inside} landed inside a save, " +
-                         $"{newer} reloads gave the state whose save had finished but was not reported yet.");
+        output.WriteLine($"{kills} kills in {clock.Elapsed.TotalSeconds:F1} s; {inside} visibly landed inside a save, " +
+                         $"{newer} of them after its renames (the reload gave the newer state).");
         Assert.Empty(results.SelectMany(r => r.failures));
         Assert.True(kills >= 200, $"only {kills} kills were made");
         // Guards the test itself: a kill that never lands inside a save proves nothing.
@@ -124,7 +124,7 @@ public class PreferenceKillTests(ITestOutputHelper output)
             }
 
             // Mostly within the first few saves (each takes well under a millisecond), sometimes later.
-            double waitMs = rng.Next(4) == 0 ? rng.NextDouble() * 30 : rng.NextDouble() * 3;
+            double waitMs = rng.Next(2) == 0 ? rng.NextDouble() * 20 : rng.NextDouble() * 3;
             var wait = Stopwatch.StartNew();
             while (wait.Elapsed.TotalMilliseconds < waitMs) Thread.SpinWait(50);
             child.Kill();
@@ -138,8 +138,9 @@ public class PreferenceKillTests(ITestOutputHelper output)
                 else result.failures.Add($"seed {seed}, kill {kill}: the probe reported \"{line}\"");
             }
 
-            if (Directory.GetFiles(folder, PreferenceStore.TempFilePattern).Length > 0 || !File.Exists(Path.Combine(folder, PreferenceStore.FileName)))
-                result.landedInsideSave++;
+            // A temporary file, or a main file missing between the two renames, shows a kill inside a save.
+            bool caughtMidSave = Directory.GetFiles(folder, PreferenceStore.TempFilePattern).Length > 0
+                                 || !File.Exists(Path.Combine(folder, PreferenceStore.FileName));
 
             var reloaded = PreferenceStore.Open(folder);
             int step = reloaded.GetInt(ProbeStates.StepKey, -1);
@@ -154,7 +155,9 @@ public class PreferenceKillTests(ITestOutputHelper output)
                 result.failures.Add($"seed {seed}, kill {kill}: a file was set aside as damaged");
             if (result.failures.Count > 0) return;
 
+            // So does a newer state than the last one reported: the kill came after its renames, before the report.
             if (step == lastReported + 1) result.gaveTheNewerState++;
+            if (caughtMidSave || step == lastReported + 1) result.landedInsideSave++;
             known = step;
         }
     }

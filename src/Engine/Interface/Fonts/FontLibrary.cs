@@ -48,9 +48,15 @@ public static class FontLibrary
     /// <summary>Set to a folder of font files to look there first (tests and portable installs).</summary>
     public static string? extraFolder;
 
+    /// <summary>
+    /// When set (from the environment variable DOJO_EXPRESS_FONT_DIR), fonts are looked for in this
+    /// folder only: nothing from fontconfig or the usual places. Lets a test take every font away.
+    /// </summary>
+    public static string? onlyFolder = Environment.GetEnvironmentVariable("DOJO_EXPRESS_FONT_DIR") is { Length: > 0 } only ? only : null;
+
     /// <summary>Builds the game's font from what this machine has; never fails.</summary>
     public static Font FindSystemFont() =>
-        FindFont(Candidates(FontConfigMatch("sans-serif"), KnownLatinPaths), Candidates(FontConfigMatch(":lang=zh"), KnownChinesePaths));
+        FindFont(Candidates("sans-serif", KnownLatinPaths), Candidates(":lang=zh", KnownChinesePaths));
 
     /// <summary>Builds a font from the first usable Latin and Chinese candidates; the bitmap face when none is usable.</summary>
     public static Font FindFont(IEnumerable<string> latinCandidates, IEnumerable<string> chineseCandidates)
@@ -85,20 +91,31 @@ public static class FontLibrary
         return new Font(chain);
     }
 
-    static IEnumerable<string> Candidates(string? matched, string[] known)
+    // In order: the extra folder, fontconfig's best match, the known places, then every file fontconfig
+    // lists for the pattern. Lazy: fontconfig is only asked when the earlier candidates did not serve.
+    static IEnumerable<string> Candidates(string pattern, string[] known)
     {
-        if (extraFolder != null && Directory.Exists(extraFolder))
+        if (onlyFolder != null)
         {
-            string[] files;
-            try { files = Directory.GetFiles(extraFolder); }
-            catch (IOException) { files = Array.Empty<string>(); }
-            catch (UnauthorizedAccessException) { files = Array.Empty<string>(); }
-            Array.Sort(files, StringComparer.Ordinal);
-            foreach (var f in files)
-                if (IsFontFile(f)) yield return f;
+            foreach (var f in FontFilesIn(onlyFolder)) yield return f;
+            yield break;
         }
-        if (matched != null) yield return matched;
+        if (extraFolder != null)
+            foreach (var f in FontFilesIn(extraFolder)) yield return f;
+        foreach (var m in FontConfig("fc-match", "%{file}\n", pattern)) yield return m;
         foreach (var k in known) yield return k;
+        foreach (var l in FontConfig("fc-list", "%{file}\n", pattern)) yield return l;
+    }
+
+    static IEnumerable<string> FontFilesIn(string folder)
+    {
+        if (!Directory.Exists(folder)) return Array.Empty<string>();
+        string[] files;
+        try { files = Directory.GetFiles(folder); }
+        catch (IOException) { return Array.Empty<string>(); }
+        catch (UnauthorizedAccessException) { return Array.Empty<string>(); }
+        Array.Sort(files, StringComparer.Ordinal);
+        return files.Where(IsFontFile);
     }
 
     static bool IsFontFile(string path)
@@ -113,40 +130,71 @@ public static class FontLibrary
         foreach (var path in paths)
         {
             if (!tried.Add(path) || !File.Exists(path)) continue;
-            var face = TrueTypeFace.Load(path, 0, out var problem);
-            if (face == null)
+            var faces = TrueTypeFace.LoadAll(path, out var problem);
+            if (faces.Count == 0)
             {
                 Log.Warning($"Font '{path}' cannot be read ({problem}); trying the next one.");
                 continue;
             }
-            if (face.HasGlyph(probe)) return face;
-            face.Release();
+            var chosen = PickFace(faces, probe);
+            foreach (var f in faces)
+                if (f != chosen) f.Release();
+            if (chosen != null) return chosen;
         }
         return null;
     }
 
-    /// <summary>Asks fontconfig for a file (null when it is not installed or answers nothing).</summary>
-    static string? FontConfigMatch(string pattern)
+    /// <summary>
+    /// The face of a file that writes the probe character; in a collection with several such faces
+    /// (Noto CJK holds Japanese, Korean and both Chinese forms) the Simplified Chinese one.
+    /// </summary>
+    public static TrueTypeFace? PickFace(IReadOnlyList<TrueTypeFace> faces, int probe)
     {
-        if (OperatingSystem.IsWindows()) return null;
+        TrueTypeFace? first = null;
+        foreach (var f in faces)
+        {
+            if (!f.HasGlyph(probe)) continue;
+            first ??= f;
+            if (probe == ChineseProbe && IsSimplifiedChineseName(f.fullName)) return f;
+        }
+        return first;
+    }
+
+    static bool IsSimplifiedChineseName(string name) =>
+        name.Contains(" SC", StringComparison.Ordinal) || name.EndsWith("SC", StringComparison.Ordinal) ||
+        name.Contains("GB", StringComparison.Ordinal) || name.Contains("Simplified", StringComparison.OrdinalIgnoreCase) ||
+        name.Contains("YaHei", StringComparison.Ordinal) || name.Contains("PingFang SC", StringComparison.Ordinal);
+
+    /// <summary>Font files fontconfig names for a pattern (none when it is not installed, fails or takes too long).</summary>
+    static List<string> FontConfig(string tool, string format, string pattern)
+    {
+        var files = new List<string>();
+        if (OperatingSystem.IsWindows()) return files;
         try
         {
-            var psi = new ProcessStartInfo("fc-match", new[] { "-f", "%{file}", pattern })
+            var psi = new ProcessStartInfo(tool, new[] { "-f", format, pattern })
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
             using var p = Process.Start(psi);
-            if (p == null) return null;
-            var output = p.StandardOutput.ReadToEnd();
-            if (!p.WaitForExit(2000)) { try { p.Kill(); } catch (InvalidOperationException) { } return null; }
-            output = output.Trim();
-            return output.Length > 0 ? output : null;
+            if (p == null) return files;
+            var output = p.StandardOutput.ReadToEndAsync();
+            if (!output.Wait(3000) || !p.WaitForExit(1000))
+            {
+                try { p.Kill(); } catch (InvalidOperationException) { }
+                return files;
+            }
+            var lines = output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            // A listing comes in no particular order: sorted, the same machine always picks the same file.
+            if (tool == "fc-list") Array.Sort(lines, StringComparer.Ordinal);
+            files.AddRange(lines);
         }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException or AggregateException)
         {
-            return null;
+            files.Clear();
         }
+        return files;
     }
 }

@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using System.Globalization;
+using DojoExpress.Engine.Raylib;
+using DojoExpress.Game;
+
+namespace DojoExpress.App;
+
+/// <summary>
+/// --bench-window: the built-in player plays uncapped; after a warm-up every frame's full time
+/// (update, drawing, presenting) and what it drew are recorded. Then the floor loop draws the same
+/// triangles, quads and draw calls per frame in the same window, and one JSON line gives both.
+/// </summary>
+sealed partial class WindowRun
+{
+    const int FullField = 10;
+
+    int Bench(double seconds, string? scene)
+    {
+        if (scene == null) GameStartup.LoadFirstScene(loop);
+        else if (!TryLoadScene(loop, scene)) return 2;
+        var g = window.graphics;
+        double warmup = Math.Min(15, seconds / 3);
+        var times = new double[(int)(seconds * 5000) + 1000];
+        int frames = 0, fullFrames = 0;
+        double sumMs = 0, fullSumMs = 0;
+        long worldTris = 0, worldDraws = 0, screenTris = 0, screenDraws = 0;
+        long fullWorldTris = 0, fullWorldDraws = 0, fullScreenTris = 0, fullScreenDraws = 0;
+        var clock = Stopwatch.StartNew();
+        long last = Stopwatch.GetTimestamp();
+        while (!window.closeRequested)
+        {
+            float delta = window.BeginFrame();
+            g.ResetCounts();
+            loop.Step(delta);
+            window.EndFrame();
+            long now = Stopwatch.GetTimestamp();
+            double ms = (now - last) * 1000.0 / Stopwatch.Frequency;
+            last = now;
+            double t = clock.Elapsed.TotalSeconds;
+            if (t < warmup) continue;
+            if (t >= seconds) break;
+            if (frames < times.Length) times[frames] = ms;
+            frames++;
+            sumMs += ms;
+            worldTris += g.worldTrianglesDrawn;
+            worldDraws += g.worldDrawCalls;
+            screenTris += g.screenTrianglesDrawn;
+            screenDraws += g.screenDrawCalls;
+            var npcs = NpcManager.instance;
+            if (npcs != null && npcs.leftNpcs.Count + npcs.rightNpcs.Count >= FullField)
+            {
+                fullFrames++;
+                fullSumMs += ms;
+                fullWorldTris += g.worldTrianglesDrawn;
+                fullWorldDraws += g.worldDrawCalls;
+                fullScreenTris += g.screenTrianglesDrawn;
+                fullScreenDraws += g.screenDrawCalls;
+            }
+        }
+        int exceptions = loop.exceptionsCaught + renderExceptions;
+        if (frames == 0)
+        {
+            Console.Error.WriteLine("dojo-express: the benchmark window closed before anything was measured.");
+            return 1;
+        }
+
+        // The floor draws what the measured frames drew: the full-field frames when there were enough of them.
+        bool useFull = fullFrames >= 60;
+        int n = useFull ? fullFrames : frames;
+        double gameMs = useFull ? fullSumMs / fullFrames : sumMs / frames;
+        int wt = (int)((useFull ? fullWorldTris : worldTris) / n), wd = (int)((useFull ? fullWorldDraws : worldDraws) / n);
+        int st = (int)((useFull ? fullScreenTris : screenTris) / n), sd = (int)((useFull ? fullScreenDraws : screenDraws) / n);
+        var floor = FloorLoop.Run(wt, wd, st / 2, sd, Math.Max(5, seconds - warmup));
+
+        int kept = Math.Min(frames, times.Length);
+        Array.Sort(times, 0, kept);
+        double p99 = times[Math.Clamp((int)Math.Ceiling(kept * 0.99) - 1, 0, kept - 1)];
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{{\"benchWindow\":{{\"width\":{Screen.width},\"height\":{Screen.height},\"frames\":{frames},\"frameMs\":{sumMs / frames:0.000},\"frameP99Ms\":{p99:0.000}," +
+            $"\"fullFieldFrames\":{fullFrames},\"fullFieldFrameMs\":{(fullFrames > 0 ? fullSumMs / fullFrames : 0):0.000}," +
+            $"\"measuredFrameMs\":{gameMs:0.000},\"fps\":{1000 / gameMs:0.0},\"worldTriangles\":{wt},\"worldDraws\":{wd},\"screenQuads\":{st / 2},\"screenDraws\":{sd}," +
+            $"\"floorFrames\":{floor.frames},\"floorFrameMs\":{floor.meanFrameMs:0.000},\"ratio\":{gameMs / floor.meanFrameMs:0.00},\"exceptions\":{exceptions}}}}}"));
+        return exceptions == 0 ? 0 : 1;
+    }
+}
