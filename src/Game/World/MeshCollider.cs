@@ -2,9 +2,10 @@ namespace DojoExpress.Game;
 
 /// <summary>
 /// The solid shape of a piece of ground, as a mesh: the terrain gives each chunk a wall that follows its
-/// surface and is closed underneath. The physics ground is built from <see cref="surface"/> (the wall's
-/// front edge, left to right, without the two deep end points) whenever <see cref="sharedMesh"/> changes;
-/// <see cref="shapeChanged"/> tells whoever keeps the physics body.
+/// surface and is closed underneath. Whenever <see cref="sharedMesh"/> changes, the physics ground on the
+/// same object (a <see cref="StaticCollider"/>, when there is one) is rebuilt along <see cref="surface"/>
+/// (the wall's front edge, left to right, without the two deep end points), as a strip
+/// <see cref="groundDepth"/> deep, so that falling bodies land on the hills they see.
 /// </summary>
 public sealed class MeshCollider : Component
 {
@@ -13,6 +14,12 @@ public sealed class MeshCollider : Component
     int surfaceCount;
 
     public GroundMaterial? material;
+    /// <summary>Depth of the physics strip under the surface, in world units.</summary>
+    public float groundDepth = 1.5f;
+    /// <summary>Every how many surface samples the physics strip takes a point (the hills are gentle; fewer pieces build faster).</summary>
+    public int physicsStride = 2;
+
+    Vector2[] physicsPoints = Array.Empty<Vector2>();
 
     /// <summary>Raised after <see cref="sharedMesh"/> was given a new shape.</summary>
     public event Action<MeshCollider>? shapeChanged;
@@ -26,6 +33,7 @@ public sealed class MeshCollider : Component
         {
             mesh = value;
             ReadSurface();
+            RebuildPhysics();
             version++;
             shapeChanged?.Invoke(this);
         }
@@ -33,6 +41,25 @@ public sealed class MeshCollider : Component
 
     /// <summary>The top edge of the wall in the object's local space (x rising).</summary>
     public ReadOnlySpan<Vector2> surface => surfacePoints.AsSpan(0, surfaceCount);
+
+    void RebuildPhysics()
+    {
+        var body = GetComponent<StaticCollider>();
+        if (body == null) return;
+        if (material != null)
+        {
+            body.friction = material.friction;
+            body.restitution = material.bounciness;
+        }
+        body.ClearShapes();
+        if (surfaceCount < 2) return;
+        int stride = Math.Max(1, physicsStride);
+        int n = 0;
+        if (physicsPoints.Length < surfaceCount / stride + 2) physicsPoints = new Vector2[surfaceCount / stride + 2];
+        for (int i = 0; i < surfaceCount; i += stride) physicsPoints[n++] = surfacePoints[i];
+        if ((surfaceCount - 1) % stride != 0) physicsPoints[n++] = surfacePoints[surfaceCount - 1];
+        body.AddGroundStrip(physicsPoints.AsSpan(0, n), groundDepth);
+    }
 
     void ReadSurface()
     {

@@ -27,6 +27,12 @@ public sealed class TerrainManager : Component
     public Color32 fillTopColor = new(40, 34, 40, 255);
     public Color32 fillBottomColor = new(12, 10, 16, 255);
 
+    /// <summary>
+    /// Told about each chunk object as it is made (when the scene wakes): the fight puts its ground
+    /// contact detector on the chunks here. Each chunk already carries a <see cref="StaticCollider"/>.
+    /// </summary>
+    public Action<GameObject>? chunkObjectCreated;
+
     readonly MeshFilter[] _fills = new MeshFilter[2];
     readonly float[] _chunkStartX = { float.NaN, float.NaN };
 
@@ -53,9 +59,11 @@ public sealed class TerrainManager : Component
             var go = new GameObject("mesh" + i);
             go.transform.SetParent(transform, false);
             go.AddComponent<MeshFilter>();
+            go.AddComponent<StaticCollider>();
             go.AddComponent<MeshCollider>().material = physicsMaterial;
             go.AddComponent<MeshRenderer>().material = terrainMaterial;
             _terrainObjects[i] = go;
+            chunkObjectCreated?.Invoke(go);
 
             if (fillMaterial != null)
             {
@@ -136,6 +144,7 @@ public sealed class TerrainManager : Component
         for (int i = 0; i < 2; i++)
         {
             _terrainObjects[i].GetComponent<MeshFilter>()!.mesh?.SetCounts(0, 0);
+            _terrainObjects[i].GetComponent<StaticCollider>()?.ClearShapes();
             _fills[i]?.mesh?.SetCounts(0, 0);
         }
         restarts++;

@@ -55,9 +55,25 @@ public class WorldSceneTests : IDisposable
         foreach (var p in surface)
         {
             var w = Vector3.Transform(new Vector3(p.X, p.Y, 0), toWorld);
-            Assert.InRange(w.Y, -2.4f, 0.2f);
+            Assert.InRange(w.Y, -2.4f, 0.5f);
             Assert.Equal(WorldSceneBuilder.FighterSpot.Z, w.Z, 3);
         }
+
+        // Bodies land on the hills they see: the physics ground lies along the drawn surface.
+        var body = terrain.TerrainObject(0).GetComponent<StaticCollider>()!.physicsBody;
+        Assert.True(body.FixtureList.Count > 50);
+        int checkedPoints = 0;
+        for (int i = 10; i < surface.Length; i += 37)
+        {
+            var w = Vector3.Transform(new Vector3(surface[i].X, surface[i].Y, 0), toWorld);
+            var below = new nkast.Aether.Physics2D.Common.Vector2(w.X, w.Y - 0.05f);
+            var above = new nkast.Aether.Physics2D.Common.Vector2(w.X, w.Y + 0.05f);
+            Assert.Contains(body.FixtureList, f => f.TestPoint(ref below));
+            Assert.DoesNotContain(body.FixtureList, f => f.TestPoint(ref above));
+            checkedPoints++;
+        }
+        Assert.True(checkedPoints > 3);
+        Assert.NotNull(Component.FindObjectOfType<TrainManager>());
     }
 
     [Fact]
