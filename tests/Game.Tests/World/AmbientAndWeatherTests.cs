@@ -2,10 +2,14 @@ namespace DojoExpress.Game.Tests;
 
 public class AmbientAndWeatherTests : IDisposable
 {
-    readonly GameLoop loop = new() { rethrowExceptions = true };
+    readonly string dataDir = Path.Combine(Path.GetTempPath(), "dojo-weather-" + Guid.NewGuid().ToString("N"));
+    readonly GameLoop loop;
 
     public AmbientAndWeatherTests()
     {
+        // A loop made the game's way, with no start-up options (other tests start in a chosen weather or hour).
+        loop = GameStartup.CreateLoop(dataDir, 11, new GameOptions());
+        loop.rethrowExceptions = true;
         PlayerPrefs.Use(PreferenceStore.InMemory());
         new GameObject("cam").AddComponent<Camera>().MakeMain();
         RenderSettings.fogDensity = 0.05f;
@@ -16,6 +20,7 @@ public class AmbientAndWeatherTests : IDisposable
     {
         loop.Shutdown();
         WeatherManager.instance = null;
+        try { Directory.Delete(dataDir, true); } catch (IOException) { }
     }
 
     [Theory]
