@@ -33,22 +33,19 @@ public static class WorldReviewSceneBuilder
         body.material = new Material("Stand-in", BlendMode.Transparent) { fog = true, lit = false };
         ctx.train.playerObject = figure;
 
-        // The scene flow's star field, without the rest of the scene flow.
-        var flowObject = new GameObject("Scene Flow Stand-in");
-        flowObject.transform.SetParent(ctx.root.transform, false);
-        flowObject.SetActive(false);
-        var flow = flowObject.AddComponent<SceneManager>();
-        flow.starHolder = ctx.starHolder;
-        flow.starTemplate = ctx.starTemplate;
-        flow.starCount = ctx.starCount;
-        flow.starWidth = ctx.starWidth;
-        flow.starHeight = ctx.starHeight;
-        SceneManager.instance = flow;
-
         var director = ctx.root.AddComponent<WorldReviewDirector>();
         director.train = ctx.train;
         director.trainMover = ctx.trainMover;
         director.strikeEvery = 0.3f;
+        // The scene flow's star field, played by the director.
+        director.starHolder = ctx.starHolder;
+        director.starTemplate = ctx.starTemplate;
+        director.starCount = ctx.starCount;
+        director.starWidth = ctx.starWidth;
+        director.starHeight = ctx.starHeight;
+        ctx.ambientLight.makeStars = director.MakeStars;
+        ctx.ambientLight.starRenderers = director.starRenderers;
+        ctx.ambientLight.starAlphas = director.starAlphas;
 
         ctx.root.SetActive(true);
     }

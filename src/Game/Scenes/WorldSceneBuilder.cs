@@ -94,7 +94,7 @@ public static class WorldSceneBuilder
             var go = new GameObject("Star");
             go.SetActive(false);
             var r = go.AddComponent<SpriteRenderer>();
-            r.sprite = Sprite.Create(WorldArt.Star, WorldArt.Star.width / 4.2f);
+            r.sprite = Sprite.Create(WorldArt.Star, WorldArt.Star.width / 6f);
             r.material = starMaterial;
             r.color = Color.white;
             return go;

@@ -29,13 +29,18 @@ public sealed class AmbientLight : Component
     public Color snowFog;
     public Color rainFog;
 
+    /// <summary>The scene flow's star field (its MakeStars and its two lists), wired with the scene.</summary>
+    public Action? makeStars;
+    public List<SpriteRenderer>? starRenderers;
+    public List<float>? starAlphas;
+
     protected override void Start()
     {
         var start = GameStartup.options.ambientTime;
         t = start ?? PlayerPrefs.GetFloat(PrefKeys.AmbientTime, PrefKeys.defaultAmbientTime);
         if (float.IsNaN(t) || float.IsInfinity(t)) t = PrefKeys.defaultAmbientTime;
         starAlpha = -1f;
-        SceneManager.instance?.MakeStars();
+        makeStars?.Invoke();
         Update();
     }
 
@@ -95,11 +100,10 @@ public sealed class AmbientLight : Component
 
         UpdatePlayerGlow();
 
-        var scene = SceneManager.instance;
-        if (scene != null)
+        var stars = starRenderers;
+        var alphas = starAlphas;
+        if (stars != null && alphas != null)
         {
-            var stars = scene.starRenderers;
-            var alphas = scene.starAlphas;
             for (int j = 0; j < stars.Count && j < alphas.Count; j++)
             {
                 var c = stars[j].color;

@@ -49,6 +49,8 @@ public class AmbientAndWeatherTests : IDisposable
         Assert.Equal(0f, t);
     }
 
+    WorldReviewDirector? lastFlow;
+
     (AmbientLight ambient, WeatherManager weather, Material sun, Material moon, List<SpriteRenderer> stars) World(float? savedTime)
     {
         if (savedTime is float s) PlayerPrefs.SetFloat(PrefKeys.AmbientTime, s);
@@ -57,15 +59,13 @@ public class AmbientAndWeatherTests : IDisposable
         var starHolder = new GameObject("stars").transform;
         starHolder.SetParent(root.transform, false);
         var starPrefab = new Prefab("Star", () => { var g = new GameObject("Star"); g.AddComponent<SpriteRenderer>(); return g; });
-        var flowObject = new GameObject("flow");
-        flowObject.SetActive(false);
-        var flow = flowObject.AddComponent<SceneManager>();
+        var flow = root.AddComponent<WorldReviewDirector>(); // makes the star field as the scene flow does
         flow.starHolder = starHolder;
         flow.starTemplate = starPrefab.Instantiate(starHolder).GetComponent<SpriteRenderer>();
         flow.starCount = 20;
         flow.starWidth = 10;
         flow.starHeight = 5;
-        SceneManager.instance = flow;
+        lastFlow = flow;
 
         var weather = root.AddComponent(new WeatherManager());
         var sun = new Material("sun");
@@ -80,6 +80,9 @@ public class AmbientAndWeatherTests : IDisposable
             moonFlare = moon,
             rainFog = new Color(0.2f, 0.3f, 0.4f),
             snowFog = new Color(0.9f, 0.9f, 0.95f),
+            makeStars = flow.MakeStars,
+            starRenderers = flow.starRenderers,
+            starAlphas = flow.starAlphas,
         });
         root.SetActive(true);
         loop.Step(1 / 60f);
@@ -93,7 +96,7 @@ public class AmbientAndWeatherTests : IDisposable
         Assert.Equal(0.7f, ambient.t, 4);
         Assert.Equal(1f, ambient.starAlpha);
         Assert.Equal(20, stars.Count);
-        var alphas = SceneManager.instance.starAlphas;
+        var alphas = lastFlow!.starAlphas;
         for (int j = 0; j < stars.Count; j++) Assert.Equal(alphas[j], stars[j].color.a, 4);
     }
 
