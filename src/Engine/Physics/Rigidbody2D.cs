@@ -39,10 +39,30 @@ public sealed class Rigidbody2D : Component
         return body;
     }
 
-    public void AddBox(float width, float height, Vector2 center = default, float density = 1f, Category category = PhysicsCategory.Item)
+    public void AddBox(float width, float height, Vector2 center = default, float density = 1f, Category category = PhysicsCategory.Item, float angle = 0f)
     {
-        var v = PolygonTools.CreateRectangle(width * 0.5f, height * 0.5f, PhysicsWorld.ToAether(center), 0f);
+        var v = PolygonTools.CreateRectangle(width * 0.5f, height * 0.5f, PhysicsWorld.ToAether(center), angle * Mathf.Deg2Rad);
         AddShape(new PolygonShape(v, density), category);
+    }
+
+    /// <summary>
+    /// Called when the body starts simulating, to pick which of its shapes collides (index in the order
+    /// they were added); the others stay as they are but touch nothing. Null: every shape collides.
+    /// </summary>
+    public Func<int>? shapeSelector;
+    Category[] shapeCategories = Array.Empty<Category>();
+
+    /// <summary>Only shape <paramref name="index"/> takes part in collisions (no allocation).</summary>
+    public void SelectShape(int index)
+    {
+        var b = EnsureBody();
+        for (int i = 0; i < b.FixtureList.Count; i++)
+        {
+            var f = b.FixtureList[i];
+            bool on = i == index;
+            f.CollisionCategories = on ? shapeCategories[i] : Category.None;
+            f.CollidesWith = on ? PhysicsCategory.Ground : Category.None;
+        }
     }
 
     public void AddCircle(float radius, Vector2 center = default, float density = 1f, Category category = PhysicsCategory.Item)
@@ -73,6 +93,8 @@ public sealed class Rigidbody2D : Component
         f.Restitution = 0.15f;
         f.CollisionCategories = category;
         f.CollidesWith = PhysicsCategory.Ground;
+        Array.Resize(ref shapeCategories, shapeCategories.Length + 1);
+        shapeCategories[^1] = category;
     }
 
     /// <summary>Every fixture of this body joins the group (negative: members never collide with each other).</summary>
@@ -93,6 +115,7 @@ public sealed class Rigidbody2D : Component
             var b = EnsureBody();
             if (value)
             {
+                if (shapeSelector != null) SelectShape(shapeSelector());
                 depth = transform.position.Z;
                 PlaceAtTransform();
                 b.LinearVelocity = AVector2.Zero;

@@ -17,30 +17,41 @@ public static class ItemArt
             for (int i = 0; i < weaponCounts[f]; i++) yield return weaponFamilies[f] + i;
     }
 
+    // Pictures never change once painted, so every scene load (and every game a test starts) shares them.
+    static readonly Dictionary<string, Sprite> painted = new(StringComparer.Ordinal);
+
     public static void RegisterAll()
     {
         foreach (var id in WeaponIds())
         {
             var weaponId = id;
-            Resources.RegisterFactory(ItemCatalogue.WeaponSpriteFolder + weaponId, () => WeaponArt.Make(weaponId));
+            Register(ItemCatalogue.WeaponSpriteFolder + weaponId, () => WeaponArt.Make(weaponId));
         }
         foreach (var id in HatArt.ids)
         {
             var hatId = id;
-            Resources.RegisterFactory(ItemCatalogue.HatSpriteFolder + hatId, () => HatArt.Make(hatId));
+            Register(ItemCatalogue.HatSpriteFolder + hatId, () => HatArt.Make(hatId));
         }
-        Resources.RegisterFactory(ArtPaths.Coin, MiscArt.Coin);
-        Resources.RegisterFactory(ArtPaths.Star, MiscArt.Star);
-        Resources.RegisterFactory(ArtPaths.Belt, () => MiscArt.BeltIcon(false));
-        Resources.RegisterFactory(ArtPaths.BeltAlt, () => MiscArt.BeltIcon(true));
-        Resources.RegisterFactory(ArtPaths.BeltWorn, () => MiscArt.BeltWorn(false));
-        Resources.RegisterFactory(ArtPaths.BeltWornAlt, () => MiscArt.BeltWorn(true));
+        Register(ArtPaths.Coin, MiscArt.Coin);
+        Register(ArtPaths.Star, MiscArt.Star);
+        Register(ArtPaths.Belt, () => MiscArt.BeltIcon(false));
+        Register(ArtPaths.BeltAlt, () => MiscArt.BeltIcon(true));
+        Register(ArtPaths.BeltWorn, () => MiscArt.BeltWorn(false));
+        Register(ArtPaths.BeltWornAlt, () => MiscArt.BeltWorn(true));
         foreach (var age in ArtPaths.ages)
         {
             int a = age;
-            Resources.RegisterFactory(ArtPaths.AgeBadgeFolder + a, () => MiscArt.AgeBadge(a));
+            Register(ArtPaths.AgeBadgeFolder + a, () => MiscArt.AgeBadge(a));
         }
     }
+
+    static void Register(string path, Func<Sprite?> make) => Resources.RegisterFactory(path, () =>
+    {
+        if (painted.TryGetValue(path, out var sprite)) return sprite;
+        sprite = make();
+        if (sprite != null) painted[path] = sprite;
+        return sprite;
+    });
 
     /// <summary>Paints every item picture now (the gallery and the timing check use this); returns the milliseconds it took.</summary>
     public static double MakeAllItems(List<Sprite> weapons, List<Sprite> hats)

@@ -215,7 +215,8 @@ public static class FighterReviewSceneBuilder
         blocker.root.AddComponent<ReviewBlocker>().Set(blocker);
 
         // A ragdoll thrown up and to the right every few seconds.
-        var doll = Fighter(root, "ragdoll", new Vector3(4.4f, 0f, -0.2f), "Fist", flip: true);
+        var doll = Fighter(root, "ragdoll", new Vector3(4.4f, 0f, -0.2f), "Sword2h", flip: true);
+        Arm(doll, "Sword1h");
         doll.root.AddComponent<ReviewThrow>().Set(doll);
         root.SetActive(true);
     }
@@ -301,16 +302,26 @@ public static class FighterReviewSceneBuilder
         protected override void Update()
         {
             if (Time.time < next) return;
+            var weapon = parts.weaponBodies[1];
             if (!flying)
             {
                 parts.ragdoll.Apply();
                 parts.ragdoll.RootRigidbody.velocity = new Vector2(3.5f, 6.5f);
+                // The weapon leaves the hand as the item manager throws it.
+                weapon.transform.SetParent(null, true);
+                weapon.simulated = true;
+                weapon.velocity = new Vector2(1.5f, 4.5f);
+                weapon.angularVelocity = -160f;
                 next = Time.time + 3.2f;
             }
             else
             {
                 parts.ragdoll.SmoothMix(0f, 0f);
                 parts.ragdoll.Remove();
+                weapon.simulated = false;
+                weapon.transform.SetParent(parts.weaponParents[1].transform, false);
+                weapon.transform.localPosition = Vector3.Zero;
+                weapon.transform.localRotation = Quaternion.Identity;
                 parts.skeleton.AnimationState.SetAnimation(0, "FistRun", true);
                 next = Time.time + 0.8f;
             }
