@@ -30,6 +30,7 @@ public static class GameStartup
         loop.RegisterScene(PipelineCheckSceneBuilder.SceneName, PipelineCheckSceneBuilder.Build);
         loop.RegisterScene(PipelineCheckSceneBuilder.BlurredSceneName, PipelineCheckSceneBuilder.BuildBlurred);
         FighterReviewSceneBuilder.Register(loop);
+        loop.RegisterScene(WorldReviewSceneBuilder.SceneName, WorldReviewSceneBuilder.Build);
         return loop;
     }
 
