@@ -122,6 +122,26 @@ public static class WorldSceneBuilder
         ctx.moonFlare = moonMaterial;
         ctx.moonGlow = moonGlowMaterial;
 
+        // Clouds drifting across the upper sky, in front of the stars and the sun.
+        var cloudHolder = Child(sky, "Clouds", new Vector3(0f, 0f, 360f));
+        var drift = cloudHolder.AddComponent<CloudDrift>();
+        drift.colour = WorldPalette.Clouds();
+        var cloudMaterial = Unlit("Clouds", BlendMode.Transparent);
+        (float x, float y, float w, float speed)[] clouds =
+        {
+            (-380f, 150f, 190f, 2.2f), (-170f, 95f, 140f, 3.1f), (40f, 175f, 230f, 1.7f),
+            (260f, 120f, 160f, 2.6f), (450f, 60f, 120f, 3.4f), (-20f, 40f, 110f, 3.8f),
+        };
+        for (int i = 0; i < clouds.Length; i++)
+        {
+            var c = clouds[i];
+            var cloud = SpriteChild(cloudHolder.transform, "Cloud " + i, new Vector3(c.x, c.y, -i * 0.5f), WorldArt.Cloud(i), c.w, cloudMaterial, Color.white);
+            cloud.flipX = (i & 1) == 1;
+            drift.clouds.Add(cloud);
+            drift.speeds.Add(c.speed);
+        }
+        ctx.clouds = drift;
+
         // A sheet of light in front of the sky for lightning.
         var flash = SpriteChild(sky, "Sky Flash", new Vector3(0f, 0f, 380f), WorldArt.Glow, 1400f, Unlit("Sky Flash", BlendMode.Additive),
             new Color(0.8f, 0.85f, 1f, 0f), 2);
@@ -268,7 +288,7 @@ public static class WorldSceneBuilder
             rainSystem = WorldEffects.Rain(Child(weatherObject.transform, "Rain", new Vector3(0f, 9f, 1.5f))),
             dropSystem = WorldEffects.Splashes(Child(weatherObject.transform, "Rain Splashes", new Vector3(0f, WorldTrainArt.RoofY + 0.02f, -1.22f))),
             snowSystem = WorldEffects.Snow(Child(weatherObject.transform, "Snow", new Vector3(0f, 8.5f, 2f))),
-            emberSystem = WorldEffects.Embers(Child(weatherObject.transform, "Embers", new Vector3(0f, -2.5f, 1f))),
+            emberSystem = WorldEffects.Embers(Child(weatherObject.transform, "Embers", new Vector3(0f, -2.5f, 0.5f))),
         };
 
         var bolt = Child(weatherObject.transform, "Lightning", Vector3.Zero);
@@ -318,6 +338,7 @@ public static class WorldSceneBuilder
         };
         cycleObject.AddComponent(cycle);
         ctx.skyBackdrop.ambient = cycle;
+        ctx.clouds.ambient = cycle;
         ctx.ambientLight = cycle;
         ctx.gameLight = light;
         ctx.moonGlowFollower = cycleObject.AddComponent<FlareFollower>();
@@ -355,6 +376,7 @@ public sealed partial class GameSceneContext
     public Transform skyPlane = null!;
     public SkyBackdrop skyBackdrop = null!;
     public SkyFlash skyFlash = null!;
+    public CloudDrift clouds = null!;
     public Material skyMaterial = null!;
     public Material sunFlare = null!, moonFlare = null!, moonGlow = null!;
     public FlareFollower moonGlowFollower = null!;
