@@ -234,10 +234,6 @@ public static class WorldSceneBuilder
         viaduct.AddComponent<Viaduct>();
         viaduct.AddComponent<MeshRenderer>().material = new Material("Viaduct");
 
-        // The start ground: where attract-mode bodies land, on the roof; the scene flow switches it off for a run.
-        ctx.ground = Child(world, "Start Ground", new Vector3(0f, WorldTrainArt.RoofY, FighterSpot.Z));
-        ctx.groundCollider = ctx.ground.AddComponent<StaticCollider>();
-        ctx.groundCollider.AddBox(40f, 0.5f, new Vector2(0f, -0.25f));
     }
 
     // ---- The train: seven wagons, the centre one under the fighter, rolled in from the left.
@@ -362,10 +358,6 @@ public sealed partial class GameSceneContext
     public AmbientLight ambientLight = null!;
     public WeatherManager weatherManager = null!;
     public TerrainManager terrainManager = null!;
-    /// <summary>The start ground on the roof: a box 40 wide whose top is the roof; the scene flow's <c>ground</c>.</summary>
-    public GameObject ground = null!;
-    /// <summary>The start ground's collider: the scene flow's <c>groundCollider</c>, switched off when a run starts.</summary>
-    public StaticCollider groundCollider = null!;
     /// <summary>The four tree rows the scene flow resets with the mover.</summary>
     public ObjectRepeater[] treeRepeaters = Array.Empty<ObjectRepeater>();
     public readonly List<MountainGenerator> mountains = new();
