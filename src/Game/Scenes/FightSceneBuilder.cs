@@ -84,8 +84,10 @@ public static class FightSceneBuilder
         // The chaser the camera rig follows, and the start ground.
         var chaser = Child(player.root.transform, "Chaser");
         // Bodies land on the start ground on the roof before a run, and on the valley's ground below during one.
-        var ground = ctx.ground;
-        var groundCollider = ctx.groundCollider;
+        var ground = Child(root, "Start Ground");
+        ground.transform.position = ctx.fighterSpot;
+        var groundCollider = ground.AddComponent<StaticCollider>();
+        groundCollider.AddBox(40f, 0.5f, new Vector2(0f, -0.25f));
         ground.AddComponent<FallTest>();
         ctx.terrainManager.chunkObjectCreated = chunk => chunk.AddComponent<FallTest>();
 
