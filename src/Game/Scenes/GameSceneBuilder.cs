@@ -24,7 +24,6 @@ public static class GameSceneBuilder
         FightSceneBuilder.Build(ctx);
         MenuSceneBuilder.Build(ctx);
         FightSceneBuilder.Connect(ctx);
-        WorldSceneBuilder.Connect(ctx);
 
         ctx.root.SetActive(true);
     }

@@ -32,30 +32,6 @@ public static class WorldSceneBuilder
         BuildCycle(ctx, world.transform);
     }
 
-    /// <summary>
-    /// Wires the world into the fight once the fight is built: the scene flow's ambient light, train,
-    /// train mover, tree rows and star field; the fighter into the train; the ground contact detector
-    /// onto the terrain's chunks.
-    /// </summary>
-    public static void Connect(GameSceneContext ctx)
-    {
-        var scene = ctx.sceneManager;
-        scene.ambientLight = ctx.ambientLight;
-        scene.trainManager = ctx.train;
-        scene.trainMover = ctx.trainMover;
-        scene.treeRepeaters = ctx.treeRepeaters;
-        scene.starHolder = ctx.starHolder;
-        scene.starTemplate = ctx.starTemplate;
-        scene.starCount = ctx.starCount;
-        scene.starWidth = ctx.starWidth;
-        scene.starHeight = ctx.starHeight;
-        ctx.ambientLight.makeStars = scene.MakeStars;
-        ctx.ambientLight.starRenderers = scene.starRenderers;
-        ctx.ambientLight.starAlphas = scene.starAlphas;
-        ctx.train.playerObject = ctx.playerObject;
-        ctx.terrainManager.chunkObjectCreated = chunk => chunk.AddComponent<FallTest>();
-    }
-
     static GameObject Child(Transform parent, string name, Vector3 localPosition)
     {
         var go = new GameObject(name);
