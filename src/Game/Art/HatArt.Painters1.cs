@@ -261,8 +261,16 @@ public static partial class HatArt
             crown += new Polygon(root.X + side.X, root.Y + side.Y, tip.X, tip.Y, root.X - side.X, root.Y - side.Y);
         }
         crown += new Polygon(112, 98, 134, 84, 140, 94, 124, 104);
-        p.Draw(crown, hair, 0.5f, 0.4f);
-        p.Gleam(new Stroke(2, Stroke.Curve(new Vector2(72, 110), new Vector2(92, 124), new Vector2(118, 112))), 0.25f);
+        p.Draw(crown, hair, C("#5A6A9A"), 0.5f, 0.4f);
+        // Blue-black shine along the spikes, so the hair reads on a dark head.
+        for (int k = 1; k < angles.Length - 1; k++)
+        {
+            float a = angles[k] * MathF.PI / 180f;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var root = new Vector2(HeadX, HeadY + 8) + dir * 34;
+            var tip = root + dir * lengths[k] * 0.75f + new Vector2(-8, 5);
+            p.Flat(new Stroke(1.8f, 0.6f, root, tip), new Color(0.55f, 0.62f, 0.85f, 0.5f));
+        }
     }
 
     static void Hazmat(Painter p)
