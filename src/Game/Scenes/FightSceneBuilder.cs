@@ -47,6 +47,8 @@ public static class FightSceneBuilder
             itemParents = new[] { player.weaponParents[0].transform, player.weaponParents[1].transform, player.weaponParents[2].transform },
             beltTemplate = KungfuBeltTemplate.Create(),
         };
+        // The player always wears a hat (the default is the red headband).
+        player.hatParent.SetActive(true);
         // The worn belt rides on the waist; the item manager remakes it from its template for each level.
         player.beltMain.gameObject.SetActive(false);
         player.beltAlternate.gameObject.SetActive(false);
