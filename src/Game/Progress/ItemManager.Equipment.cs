@@ -164,8 +164,6 @@ public partial class ItemManager
     {
         if (!hasFighter) return;
         hatRenderer.sprite = currentHat.sprite;
-        // The bare head shows no hat at all.
-        hatRenderer.transform.parent?.gameObject.SetActive(currentHat.id != PrefKeys.defaultHat);
         if (save) PlayerPrefs.SetString(PrefKeys.currentHat, currentHat.id);
     }
 

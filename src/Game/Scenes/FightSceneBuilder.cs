@@ -47,6 +47,8 @@ public static class FightSceneBuilder
             itemParents = new[] { player.weaponParents[0].transform, player.weaponParents[1].transform, player.weaponParents[2].transform },
             beltTemplate = KungfuBeltTemplate.Create(),
         };
+        // The player always wears a hat (the default is the red headband).
+        player.hatParent.SetActive(true);
         // The worn belt rides on the waist; the item manager remakes it from its template for each level.
         player.beltMain.gameObject.SetActive(false);
         player.beltAlternate.gameObject.SetActive(false);
@@ -195,6 +197,9 @@ public static class FightSceneBuilder
         var panel = Ui.Rect("Hit Markers", go.transform, Vector2.Zero, new Vector2(44f, 44f));
         var group = Ui.Group(panel);
         group.blocksRaycasts = false;
+        // A pale ring behind the circle keeps a dark marker readable against the night sky.
+        var rim = Ui.Image("Rim", panel, Vector2.Zero, new Vector2(42f, 42f), new Color(1f, 1f, 1f, 0.6f), FightPictures.Ring);
+        rim.raycastTarget = false;
         var circle = Ui.Image("Circle", panel, Vector2.Zero, new Vector2(36f, 36f), HitMarkers.OutOfRangeColor, FightPictures.MarkerCircle);
         circle.raycastTarget = false;
         var row = Ui.Rect("Hit Images", panel, new Vector2(0f, 34f), new Vector2(120f, 24f));

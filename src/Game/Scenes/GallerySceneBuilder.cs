@@ -105,10 +105,10 @@ public static class GallerySceneBuilder
             int row = i / perRow, col = i % perRow;
             float spacing = SheetWidth / perRow;
             float sx = spacing * (col + 0.5f);
-            float feet = top + rowSheet * (row + 1) - 34;
+            float feet = top + rowSheet * (row + 1) - 44;
             var world = new Vector3((sx * pxPerSheet - screenW / 2) / k, (screenH - feet * pxPerSheet - screenH / 2) / k, 0);
             Fighter(root.transform, poses[i], world);
-            Label(sheet, poses[i].label, sx - spacing / 2, feet + 4, spacing, 26, 15, TextAnchor.UpperCenter);
+            Label(sheet, poses[i].label, sx - spacing / 2, feet + 4, spacing, 40, 15, TextAnchor.UpperCenter);
         }
 
         root.SetActive(true);
@@ -160,7 +160,7 @@ public static class GallerySceneBuilder
             new() { clip = "FistIdle", weapon = "fist6", hat = "paperbag", tint = Color.black, facesLeft = true, label = "examiner, level 0" },
         };
         foreach (var p in list)
-            if (p.label == "") p.label = p.clip + " · " + (p.weapon == "" ? "" : p.weapon + " · ") + p.hat;
+            if (p.label == "") p.label = p.clip + "\n" + (p.weapon == "" ? "" : p.weapon + " · ") + p.hat;
         return list;
     }
 

@@ -106,8 +106,8 @@ public static class WorldSceneBuilder
         ctx.starWidth = 440f;
         ctx.starHeight = 250f;
 
-        // The sky wheel turns about a point below the horizon: the sun sets on the right as the moon rises on the left.
-        var wheel = Child(sky, "Sky Plane", new Vector3(0f, -150f, 400f));
+        // The sky wheel turns about a point below the horizon, left of the view's middle: the sun sets on the right as the moon rises on the left.
+        var wheel = Child(sky, "Sky Plane", new Vector3(-150f, -150f, 400f));
         ctx.skyPlane = wheel.transform;
         var sunMaterial = Unlit("Sun Flare", BlendMode.Additive);
         var moonMaterial = Unlit("Moon Flare", BlendMode.Transparent);
@@ -155,7 +155,7 @@ public static class WorldSceneBuilder
     {
         (float depth, float parallax, float left, float peak, float scale, int hills, Color colour)[] ranges =
         {
-            (26f, 0.03f, -120f, 5.2f, 1.1f, 12, new Color(0.27f, 0.31f, 0.40f)),
+            (26f, 0.03f, -110f, 4.3f, 0.92f, 14, new Color(0.27f, 0.31f, 0.40f)),
             (20f, 0.06f, -90f, 2.6f, 0.7f, 17, new Color(0.17f, 0.21f, 0.28f)),
             (15f, 0.12f, -70f, 0.9f, 0.42f, 24, new Color(0.10f, 0.13f, 0.17f)),
         };
