@@ -131,7 +131,7 @@ public static partial class MenuSceneBuilder
         var over = MenuWidgets.Element("Game Over", ui2, top, new Vector2(0f, -340f), new Vector2(800f, 260f));
         var panel = ui2.gameObject.AddComponent<GameOverPanel>();
         panel.group = MenuWidgets.Group(over, 0f);
-        panel.bestText = MenuWidgets.Label("Best", over, "", 40, MenuWidgets.inkSoft, top, new Vector2(0f, -60f), new Vector2(800f, 60f));
+        panel.bestText = MenuWidgets.Label("Best", over, "", 42, MenuWidgets.ink, top, new Vector2(0f, -60f), new Vector2(800f, 60f));
         var restart = MenuWidgets.PillButton("Restart", over, "再来一局", 46, MenuWidgets.accent, centre, new Vector2(0f, -30f),
             new Vector2(380f, 104f), () => SceneManager.instance.StartGame());
         ctx.restartButton = restart;
