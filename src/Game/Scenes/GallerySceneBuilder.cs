@@ -125,7 +125,11 @@ public static class GallerySceneBuilder
         f.root.transform.localPosition += new Vector3(0, 0.9f, 0);
         f.skeleton.Step(0f);
         f.ragdoll.Apply();
-        f.ragdoll.RootRigidbody.velocity = new Vector2(-3f, 2.5f);
+        f.ragdoll.RootRigidbody.velocity = new Vector2(-1f, 2.5f);
+        // Spun by the blow, with the limbs flung about.
+        f.ragdoll.RootRigidbody.angularVelocity = 5f;
+        foreach (var limb in new[] { FighterSkeletonData.UpperArmF, FighterSkeletonData.ThighF, FighterSkeletonData.Head })
+            if (f.ragdoll.GetRigidbody(limb) is { } body) body.velocity = new Vector2(-1.5f, 4f);
         var physics = PhysicsWorld.current;
         for (int i = 0; i < 14; i++)
         {
