@@ -131,7 +131,7 @@ public static partial class MenuSceneBuilder
         var over = MenuWidgets.Element("Game Over", ui2, top, new Vector2(0f, -340f), new Vector2(800f, 260f));
         var panel = ui2.gameObject.AddComponent<GameOverPanel>();
         panel.group = MenuWidgets.Group(over, 0f);
-        panel.bestText = MenuWidgets.Label("Best", over, "", 40, MenuWidgets.inkSoft, top, new Vector2(0f, -60f), new Vector2(800f, 60f));
+        panel.bestText = MenuWidgets.Label("Best", over, "", 42, MenuWidgets.ink, top, new Vector2(0f, -60f), new Vector2(800f, 60f));
         var restart = MenuWidgets.PillButton("Restart", over, "再来一局", 46, MenuWidgets.accent, centre, new Vector2(0f, -30f),
             new Vector2(380f, 104f), () => SceneManager.instance.StartGame());
         ctx.restartButton = restart;
@@ -271,13 +271,14 @@ public static partial class MenuSceneBuilder
         var dim = root.gameObject.AddComponent<Image>();
         dim.color = new Color(0.02f, 0.02f, 0.04f, 0.62f);
 
-        MenuWidgets.Label("Paused", root, "暂停", 140, MenuWidgets.ink, centre, new Vector2(0f, 190f), new Vector2(800f, 180f));
-        var resume = MenuWidgets.PillButton("Continue", root, "继续", 52, MenuWidgets.accent, centre, new Vector2(0f, 10f),
+        MenuWidgets.Label("Paused", root, "暂停", 140, MenuWidgets.ink, centre, new Vector2(0f, 210f), new Vector2(800f, 180f));
+        var resume = MenuWidgets.PillButton("Continue", root, "继续", 52, MenuWidgets.accent, centre, new Vector2(0f, 40f),
             new Vector2(400f, 112f), menus.Unpause);
         menus.continueButton = resume.gameObject;
-        var musicRow = MenuWidgets.Element("Music", root, centre, new Vector2(0f, -150f), new Vector2(640f, 84f));
+        var musicRow = MenuWidgets.Element("Music", root, centre, new Vector2(0f, -80f), new Vector2(640f, 84f));
         ctx.pauseMusicToggle = SwitchRow(musicRow, "音乐", MusicKey, Vector2.Zero, ctx.musicToggle, MenuWidgets.panel);
-        MenuWidgets.Label("Keys", root, "Esc  继续", 30, MenuWidgets.inkSoft, bottom, new Vector2(0f, 90f), new Vector2(800f, 50f));
+        // Above the tutorial panel, which stays on the roof while a tutorial run is paused.
+        MenuWidgets.Label("Keys", root, "Esc  继续", 30, MenuWidgets.inkSoft, centre, new Vector2(0f, -180f), new Vector2(800f, 50f));
     }
 
     // ---- Screen fader ----
