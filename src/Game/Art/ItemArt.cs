@@ -19,15 +19,21 @@ public static class ItemArt
 
     public static void RegisterAll()
     {
+        // The catalogue loads every item picture while the game scene wakes, before the first frame;
+        // painting them one after another took about a second. The pictures are independent of each
+        // other, so they are painted side by side on the thread pool from here on, and each factory
+        // hands over its finished picture (waiting for it when it is not done yet).
         foreach (var id in WeaponIds())
         {
             var weaponId = id;
-            Resources.RegisterFactory(ItemCatalogue.WeaponSpriteFolder + weaponId, () => WeaponArt.Make(weaponId));
+            var painting = Task.Run(() => WeaponArt.Make(weaponId));
+            Resources.RegisterFactory(ItemCatalogue.WeaponSpriteFolder + weaponId, () => painting.GetAwaiter().GetResult());
         }
         foreach (var id in HatArt.ids)
         {
             var hatId = id;
-            Resources.RegisterFactory(ItemCatalogue.HatSpriteFolder + hatId, () => HatArt.Make(hatId));
+            var painting = Task.Run(() => HatArt.Make(hatId));
+            Resources.RegisterFactory(ItemCatalogue.HatSpriteFolder + hatId, () => painting.GetAwaiter().GetResult());
         }
         Resources.RegisterFactory(ArtPaths.Coin, MiscArt.Coin);
         Resources.RegisterFactory(ArtPaths.Star, MiscArt.Star);
