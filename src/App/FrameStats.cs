@@ -13,7 +13,7 @@ sealed class FrameStats
     const double BucketMs = 0.01;
     readonly int[] buckets = new int[100_000];
     readonly int warmupFrames;
-    long allocAtWarmup;
+    long allocAtWarmup, allocAtLastFrame;
     int measuredFrames;
     double sumMs, maxMs;
     int timedFrames;
@@ -34,7 +34,9 @@ sealed class FrameStats
         buckets[Math.Min(buckets.Length - 1, (int)(ms / BucketMs))]++;
         timedFrames++;
         frames++;
-        if (frames == warmupFrames) allocAtWarmup = GC.GetAllocatedBytesForCurrentThread();
+        // Read here, not at exit, so what happens after the last frame (its screenshot, the summary) is not counted.
+        allocAtLastFrame = GC.GetAllocatedBytesForCurrentThread();
+        if (frames == warmupFrames) allocAtWarmup = allocAtLastFrame;
         else if (frames > warmupFrames) measuredFrames++;
     }
 
@@ -58,7 +60,7 @@ sealed class FrameStats
 
     public string SummaryJson(double gameSeconds, int exceptions)
     {
-        long alloc = measuredFrames == 0 ? 0 : (GC.GetAllocatedBytesForCurrentThread() - allocAtWarmup) / measuredFrames;
+        long alloc = measuredFrames == 0 ? 0 : (allocAtLastFrame - allocAtWarmup) / measuredFrames;
         var c = CultureInfo.InvariantCulture;
         double mean = timedFrames == 0 ? 0 : sumMs / timedFrames;
         return string.Create(c,

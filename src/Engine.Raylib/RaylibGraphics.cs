@@ -77,7 +77,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         Rlgl.DrawRenderBatchActive();
         int width = Math.Max(1, RL.GetRenderWidth()), height = Math.Max(1, RL.GetRenderHeight());
         bool blurred = camera.blurAmount > 0.001f && blur.Prepare(width, height);
-        if (blurred) blur.BeginWorld();
+        if (blurred) blur.BeginWorld(camera.blurAmount);
 
         var bg = camera.backgroundColor;
         Color32 bg32 = bg;

@@ -37,6 +37,7 @@ public sealed class RaylibInput : IInputSource
     readonly Vector2[] positions = new Vector2[TouchTracker.MaxFingers];
     readonly bool[] pressedThisFrame = new bool[64];
     bool focused = true;
+    bool altLastFrame;
 
     /// <summary>F11 or Alt+Enter went down this frame.</summary>
     public bool toggleFullscreenPressed { get; private set; }
@@ -73,7 +74,11 @@ public sealed class RaylibInput : IInputSource
             }
         }
 
-        bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        // A quick chord can be over between two frames: Alt counts when it is down now, went down
+        // this frame, or was down in the last frame (and let go just before Enter was seen).
+        bool altNow = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        bool alt = altNow || altLastFrame || pressedThisFrame[(int)Key.LeftAlt] || pressedThisFrame[(int)Key.RightAlt];
+        altLastFrame = altNow;
         toggleFullscreenPressed = pressedThisFrame[(int)Key.F11] || (alt && pressedThisFrame[(int)Key.Enter]);
         screenshotPressed = pressedThisFrame[(int)Key.F12];
 

@@ -32,6 +32,7 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Opens the window, or returns null and a sentence for the player when there is no display.</summary>
     public static RaylibWindow? Open(WindowSettings settings, string dataFolder, out string? failure)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         failure = NativeDisplay.WhyNoDisplay();
         if (failure != null) return null;
 
@@ -58,9 +59,11 @@ public sealed class RaylibWindow : IDisposable
         int hz = RL.GetMonitorRefreshRate(monitor);
         Screen.refreshRate = hz > 0 ? hz : 60;
 
+        var windowTime = System.Diagnostics.Stopwatch.GetElapsedTime(started);
         RL.InitAudioDevice();
         bool audio = RL.IsAudioDeviceReady();
         if (!audio) Log.Warning("No audio device is available; the game runs silently.");
+        Log.Info($"Window open in {windowTime.TotalMilliseconds:0} ms, audio in {(System.Diagnostics.Stopwatch.GetElapsedTime(started) - windowTime).TotalMilliseconds:0} ms.");
 
         var window = new RaylibWindow(dataFolder, new RaylibGraphics(), new RaylibInput(), audio);
         window.windowedWidth = RL.GetScreenWidth();

@@ -38,6 +38,7 @@ sealed class ScreenBlur : IDisposable
     readonly bool available;
     RenderTexture2D world, halfA, halfB;
     int width, height;
+    bool worldLoaded, drawingHalf;
 
     public ScreenBlur()
     {
@@ -59,7 +60,6 @@ sealed class ScreenBlur : IDisposable
         Release();
         width = w;
         height = h;
-        world = Load(w, h);
         halfA = Load(Math.Max(1, w / 2), Math.Max(1, h / 2));
         halfB = Load(Math.Max(1, w / 2), Math.Max(1, h / 2));
         return true;
@@ -73,25 +73,53 @@ sealed class ScreenBlur : IDisposable
         return rt;
     }
 
-    public void BeginWorld() => RL.BeginTextureMode(world);
+    /// <summary>
+    /// Sends the world into a texture. Fully blurred, nobody sees it sharp, so it is drawn straight
+    /// at half size; partly blurred, it is drawn at full size and shown under its blurred copy.
+    /// </summary>
+    public void BeginWorld(float amount)
+    {
+        drawingHalf = amount >= 0.999f;
+        if (drawingHalf)
+        {
+            RL.BeginTextureMode(halfA);
+            return;
+        }
+        if (!worldLoaded)
+        {
+            world = Load(width, height);
+            worldLoaded = true;
+        }
+        RL.BeginTextureMode(world);
+    }
 
-    public unsafe void EndWorldAndCompose(float amount, int w, int h)
+    public void EndWorldAndCompose(float amount, int w, int h)
     {
         Rlgl.DrawRenderBatchActive();
         RL.EndTextureMode();
         int hw = halfA.Texture.Width, hh = halfA.Texture.Height;
         var white = new Raylib_cs.Color(255, 255, 255, 255);
 
-        RL.BeginTextureMode(halfA);
-        Draw(world.Texture, w, h, hw, hh, white);
-        RL.EndTextureMode();
+        if (!drawingHalf)
+        {
+            RL.BeginTextureMode(halfA);
+            Draw(world.Texture, w, h, hw, hh, white);
+            RL.EndTextureMode();
+        }
 
         Pass(halfA, halfB, new Vector2(1f / hw, 0f), hw, hh);
         Pass(halfB, halfA, new Vector2(0f, 1f / hh), hw, hh);
 
-        Draw(world.Texture, w, h, w, h, white);
-        byte alpha = (byte)Math.Clamp((int)(amount * 255f + 0.5f), 0, 255);
-        Draw(halfA.Texture, hw, hh, w, h, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, alpha));
+        if (drawingHalf)
+        {
+            Draw(halfA.Texture, hw, hh, w, h, white);
+        }
+        else
+        {
+            Draw(world.Texture, w, h, w, h, white);
+            byte alpha = (byte)Math.Clamp((int)(amount * 255f + 0.5f), 0, 255);
+            Draw(halfA.Texture, hw, hh, w, h, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, alpha));
+        }
         Rlgl.DrawRenderBatchActive();
     }
 
@@ -113,7 +141,8 @@ sealed class ScreenBlur : IDisposable
     void Release()
     {
         if (width == 0) return;
-        RL.UnloadRenderTexture(world);
+        if (worldLoaded) RL.UnloadRenderTexture(world);
+        worldLoaded = false;
         RL.UnloadRenderTexture(halfA);
         RL.UnloadRenderTexture(halfB);
         width = height = 0;

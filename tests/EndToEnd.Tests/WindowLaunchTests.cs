@@ -10,13 +10,15 @@ public class WindowLaunchTests
     {
         using var dir = new TempFolder();
         var shot = dir.File("pipeline.png");
-        var r = GameProcess.RunInWindow(["--scene", "pipeline-check", "--frames", "60", "--screenshot", shot, "--data-dir", dir.File("data")]);
+        var r = GameProcess.RunInWindow(["--scene", "pipeline-check", "--frames", "1200", "--screenshot", shot, "--data-dir", dir.File("data")]);
 
         Assert.False(r.timedOut, "the window run did not finish");
         Assert.True(r.exitCode == 0, $"exit {r.exitCode}\n{r.stderr}");
         using var summary = JsonDocument.Parse(r.lastLine);
-        Assert.Equal(60, summary.RootElement.GetProperty("frames").GetInt32());
+        Assert.Equal(1200, summary.RootElement.GetProperty("frames").GetInt32());
         Assert.Equal(0, summary.RootElement.GetProperty("exceptions").GetInt32());
+        // Drawing world and interface, frame after frame, allocates nothing once warmed up.
+        Assert.Equal(0, summary.RootElement.GetProperty("allocBytesPerFrame").GetInt64());
 
         var png = PngImage.Load(shot);
         Assert.Equal((1280, 720), (png.width, png.height));
@@ -128,6 +130,38 @@ public class WindowLaunchTests
         // The click at the bottom centre pressed the blur button (pixels from the top there, from the bottom in the game).
         int edges = Edges(PngImage.Load(shot));
         Assert.True(edges < 5, $"{edges} hard edges: the world should be blurred after the button was clicked");
+    }
+
+    static string KeyScript(string keys) => $"""
+        set -u
+        app="$1"; shift
+        dotnet "$app" "$@" &
+        game=$!
+        xdotool search --sync --onlyvisible --name "Dojo Express" >/dev/null 2>&1
+        sleep 0.5
+        xdotool key {keys}
+        wait $game
+        """;
+
+    [Fact]
+    public void F11_and_Alt_Enter_toggle_borderless_fullscreen_and_the_choice_is_remembered()
+    {
+        using var dir = new TempFolder();
+        var data = dir.File("data");
+        File.WriteAllText(dir.File("f11.sh"), KeyScript("F11"));
+        File.WriteAllText(dir.File("altenter.sh"), KeyScript("alt+Return"));
+
+        var toFull = GameProcess.RunScriptInWindow(dir.File("f11.sh"),
+            ["--scene", "pipeline-check", "--seconds", "2", "--size", "800x600", "--screenshot", dir.File("full.png"), "--data-dir", data]);
+        Assert.True(toFull.exitCode == 0, $"exit {toFull.exitCode}: {toFull.stderr}");
+        Assert.Equal((1280, 720), Size(dir.File("full.png")));
+        Assert.Equal("800 600 fullscreen", File.ReadAllText(Path.Combine(data, "window.txt")).Trim());
+
+        var back = GameProcess.RunScriptInWindow(dir.File("altenter.sh"),
+            ["--scene", "pipeline-check", "--seconds", "2", "--screenshot", dir.File("window.png"), "--data-dir", data]);
+        Assert.True(back.exitCode == 0, $"exit {back.exitCode}: {back.stderr}");
+        Assert.Equal((800, 600), Size(dir.File("window.png")));
+        Assert.Equal("800 600 windowed", File.ReadAllText(Path.Combine(data, "window.txt")).Trim());
     }
 
     [Fact]

@@ -16,6 +16,8 @@ public sealed class ParticleSystem : Renderer
     {
         public Vector3 position;
         public Vector3 velocity;
+        /// <summary>The velocity it actually moved with last step (with the over-lifetime modules): stretched quads follow it.</summary>
+        public Vector3 motion;
         public float age, lifetime;
         public float size, rotation;
         public float random;
@@ -287,6 +289,7 @@ public sealed class ParticleSystem : Renderer
         p.color = main.startColor.Evaluate(life, random.value);
         p.random = random.value;
         p.age = 0f;
+        p.motion = p.velocity;
         if (preAge > 0f)
         {
             p.position += p.velocity * preAge;
@@ -406,6 +409,7 @@ public sealed class ParticleSystem : Renderer
                 move += new Vector3(nx, ny, 0f) * nz.strength;
             }
             p.position += move * dt;
+            p.motion = move;
             if (spin) p.rotation += rotationOverLifetime.z.Evaluate(t, p.random) * dt;
             int dst = (head + write) % cap;
             if (dst != idx) ring[dst] = p;
@@ -451,7 +455,7 @@ public sealed class ParticleSystem : Renderer
             Vector3 ax, ay;
             if (stretch)
             {
-                var vel = local ? Vector3.Transform(p.velocity, rot) : p.velocity;
+                var vel = local ? Vector3.Transform(p.motion, rot) : p.motion;
                 var planar = vel - forward * Vector3.Dot(vel, forward);
                 float speed = planar.Length();
                 var dir = speed > 1e-5f ? planar / speed : up;

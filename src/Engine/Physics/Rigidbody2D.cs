@@ -17,6 +17,8 @@ public sealed class Rigidbody2D : Component
     Body? body;
     bool wantSimulated;
     float depth;
+    Vector2 previousPosition;
+    float previousAngle;
 
     /// <summary>Bodies faster than this (units per second) are stepped as bullets so they cannot tunnel.</summary>
     public float bulletSpeed = 8f;
@@ -37,10 +39,30 @@ public sealed class Rigidbody2D : Component
         return body;
     }
 
-    public void AddBox(float width, float height, Vector2 center = default, float density = 1f, Category category = PhysicsCategory.Item)
+    public void AddBox(float width, float height, Vector2 center = default, float density = 1f, Category category = PhysicsCategory.Item, float angle = 0f)
     {
-        var v = PolygonTools.CreateRectangle(width * 0.5f, height * 0.5f, PhysicsWorld.ToAether(center), 0f);
+        var v = PolygonTools.CreateRectangle(width * 0.5f, height * 0.5f, PhysicsWorld.ToAether(center), angle * Mathf.Deg2Rad);
         AddShape(new PolygonShape(v, density), category);
+    }
+
+    /// <summary>
+    /// Called when the body starts simulating, to pick which of its shapes collides (index in the order
+    /// they were added); the others stay as they are but touch nothing. Null: every shape collides.
+    /// </summary>
+    public Func<int>? shapeSelector;
+    Category[] shapeCategories = Array.Empty<Category>();
+
+    /// <summary>Only shape <paramref name="index"/> takes part in collisions (no allocation).</summary>
+    public void SelectShape(int index)
+    {
+        var b = EnsureBody();
+        for (int i = 0; i < b.FixtureList.Count; i++)
+        {
+            var f = b.FixtureList[i];
+            bool on = i == index;
+            f.CollisionCategories = on ? shapeCategories[i] : Category.None;
+            f.CollidesWith = on ? PhysicsCategory.Ground : Category.None;
+        }
     }
 
     public void AddCircle(float radius, Vector2 center = default, float density = 1f, Category category = PhysicsCategory.Item)
@@ -71,6 +93,8 @@ public sealed class Rigidbody2D : Component
         f.Restitution = 0.15f;
         f.CollisionCategories = category;
         f.CollidesWith = PhysicsCategory.Ground;
+        Array.Resize(ref shapeCategories, shapeCategories.Length + 1);
+        shapeCategories[^1] = category;
     }
 
     /// <summary>Every fixture of this body joins the group (negative: members never collide with each other).</summary>
@@ -91,6 +115,7 @@ public sealed class Rigidbody2D : Component
             var b = EnsureBody();
             if (value)
             {
+                if (shapeSelector != null) SelectShape(shapeSelector());
                 depth = transform.position.Z;
                 PlaceAtTransform();
                 b.LinearVelocity = AVector2.Zero;
@@ -132,12 +157,31 @@ public sealed class Rigidbody2D : Component
 
     public bool isAwake => body != null && body.Awake;
 
+    /// <summary>
+    /// Where the body is drawn this frame: between its last two physics steps, by how far the frame
+    /// clock has got past the last step, so 50 steps a second look smooth at any frame rate.
+    /// </summary>
+    public void GetInterpolated(out Vector2 worldPosition, out float angleDegrees)
+    {
+        if (body == null) { worldPosition = transform.position.XY(); angleDegrees = transform.rotation.ZAngle(); return; }
+        float step = Time.fixedDeltaTime;
+        float t = step <= 0f ? 1f : Mathf.Clamp01((float)((Time.timeAsDouble - Time.fixedTimeAsDouble) / step));
+        var p = PhysicsWorld.FromAether(body.Position);
+        float a = body.Rotation * Mathf.Rad2Deg;
+        worldPosition = Vector2.Lerp(previousPosition, p, t);
+        float turn = a - previousAngle;
+        turn -= 360f * MathF.Round(turn / 360f);
+        angleDegrees = previousAngle + turn * t;
+    }
+
     /// <summary>Moves the body (without waking contacts) to a world pose.</summary>
     public void MoveTo(Vector2 worldPosition, float angleDegrees)
     {
         var b = EnsureBody();
         var p = PhysicsWorld.ToAether(worldPosition);
         b.SetTransformIgnoreContacts(ref p, angleDegrees * Mathf.Deg2Rad);
+        previousPosition = worldPosition;
+        previousAngle = angleDegrees;
     }
 
     public void PlaceAtTransform() => MoveTo(transform.position.XY(), transform.rotation.ZAngle());
@@ -159,14 +203,21 @@ public sealed class Rigidbody2D : Component
         if (body != null) PhysicsWorld.currentOrNull?.SetEnabled(body, false);
     }
 
-    protected override void FixedUpdate() => UpdateBullet();
+    protected override void FixedUpdate()
+    {
+        if (body == null || !wantSimulated) return;
+        // The pose before this step, for drawing between steps.
+        previousPosition = PhysicsWorld.FromAether(body.Position);
+        previousAngle = body.Rotation * Mathf.Rad2Deg;
+        UpdateBullet();
+    }
 
     protected override void AnimationUpdate()
     {
         if (!wantSimulated || !driveTransform || body == null) return;
-        var p = body.Position;
+        GetInterpolated(out var p, out float angle);
         transform.position = new Vector3(p.X, p.Y, depth);
-        transform.rotation = VectorExtensions.ZRotation(body.Rotation * Mathf.Rad2Deg);
+        transform.rotation = VectorExtensions.ZRotation(angle);
     }
 
     protected override void OnDestroy()

@@ -291,8 +291,8 @@ public sealed class SkeletonRagdoll2D : Component, ISkeletonPoseListener
         {
             var part = parts[i];
             var bone = part.bone;
-            var bp = part.body.position;
-            float ba = part.body.rotation * Mathf.Deg2Rad;
+            part.body.GetInterpolated(out var bp, out float baDegrees);
+            float ba = baDegrees * Mathf.Deg2Rad;
             var origin = Vector3.Transform(new Vector3(bp.X, bp.Y, 0f), inv);
             var dir = Vector3.TransformNormal(new Vector3(MathF.Cos(ba), MathF.Sin(ba), 0f), inv);
             float physicsAngle = MathF.Atan2(dir.Y, dir.X);

@@ -10,8 +10,9 @@ public static partial class FighterAnimations
         var guard = Guard(0, 0);
         yield return Idle("Dagger", guard, Guard(4, 5), 1.1f);
 
-        FighterPose StabF(float lunge) => Stance(8, -20).ArmF(86, 0).BladeF(0).ArmB(40, 110).BladeB(30).Hip(0.08f + lunge, 0).Grounded();
-        FighterPose StabB(float lunge) => Stance(8, -24).ArmB(90, 0).BladeB(2).ArmF(30, 120).BladeF(40).Hip(0.1f + lunge, 0).Grounded();
+        // A high stab at the face with the front hand; a deep lunge into the belly with the back one.
+        FighterPose StabF(float lunge) => Stance(6, -12).Head(8).ArmF(104, 0).BladeF(-12).ArmB(40, 110).BladeB(30).Hip(0.08f + lunge, 0).Grounded();
+        FighterPose StabB(float lunge) => Stance(30, -30).ArmB(68, 0).BladeB(-4).ArmF(100, 112).BladeF(70).Hip(0.15f + lunge, 0).Grounded();
         yield return Attack("DaggerAttack0", Guard(4, 0).ArmF(30, 125).BladeF(10), StabF(0), guard);
         yield return Attack("DaggerAttack1", Guard(4, 0).ArmB(30, 120).BladeB(0), StabB(0), guard);
         var slashUp = Stance(4, 6).ArmF(150, 40).BladeF(120).ArmB(60, 80).BladeB(0);

@@ -53,10 +53,10 @@ public static partial class FighterAnimations
         var runPass2 = P().Torso(-18).Head(12).LegB(5, -95).LegF(10, -15).ArmF(10, 90).ArmB(10, 90).Flat(0, 40).Grounded(0.07f);
         // Armed runners keep the weapon hand steadier, up in front.
         yield return new FighterClip("Run")
-            .Key(0f, runA.Clone().ArmF(25, 80, 30))
-            .Key(0.12f, runPass.Clone().ArmF(30, 80, 30))
-            .Key(0.24f, runB.Clone().ArmF(35, 75, 30))
-            .Key(0.36f, runPass2.Clone().ArmF(30, 80, 30))
+            .Key(0f, runA.Clone().ArmF(25, 80).BladeF(55))
+            .Key(0.12f, runPass.Clone().ArmF(30, 80).BladeF(60))
+            .Key(0.24f, runB.Clone().ArmF(35, 75).BladeF(55))
+            .Key(0.36f, runPass2.Clone().ArmF(30, 80).BladeF(60))
             .LoopAt(0.48f);
         yield return new FighterClip("FistRun")
             .Key(0f, runA).Key(0.12f, runPass).Key(0.24f, runB).Key(0.36f, runPass2).LoopAt(0.48f);
@@ -64,8 +64,8 @@ public static partial class FighterAnimations
         // Blocks: knocked back behind raised arms, then the guard settles.
         var guard = Stance(6).ArmF(55, 110).ArmB(45, 115);
         yield return new FighterClip("Block0")
-            .Key(0f, Stance(10, 12).ArmF(115, 95).ArmB(105, 105).Head(-12).Hip(-0.06f, 0).Grounded(), CurveType.EaseOut)
-            .Key(0.12f, Stance(14, 16).ArmF(120, 100).ArmB(110, 110).Head(-15).Hip(-0.08f, 0).Grounded())
+            .Key(0f, Stance(10, 12).ArmF(78, 108).ArmB(64, 115).Head(-12).Hip(-0.06f, 0).Grounded(), CurveType.EaseOut)
+            .Key(0.12f, Stance(14, 16).ArmF(82, 112).ArmB(68, 118).Head(-16).Hip(-0.08f, 0).Grounded())
             .Key(0.45f, guard);
         yield return new FighterClip("Block1")
             .Key(0f, Stance(18, -20).ArmF(35, 120).ArmB(50, 125).Head(20).Hip(-0.05f, 0).Grounded(), CurveType.EaseOut)

@@ -90,9 +90,7 @@ public static class FighterRig
             parts.weaponParents[i] = holder.gameObject;
             var picture = Picture(holder.transform, "weapon " + i, placeholderWeapon ??= MakePlaceholder("weapon", 60, 60), i == 0 ? BehindBody : WeaponBias);
             parts.weapons[i] = picture;
-            var rb = picture.gameObject.AddComponent<Rigidbody2D>();
-            rb.AddBox(0.55f, 0.07f, default, 2f, PhysicsCategory.Item);
-            parts.weaponBodies[i] = rb;
+            parts.weaponBodies[i] = ThrowingBody(picture);
             var trail = picture.gameObject.AddComponent<WeaponTrail>();
             // The stand-in picture's blade: from the grip to its upper left tip.
             trail.SetPoints(new Vector2(-0.05f, 0.05f), new Vector2(-0.42f, 0.42f));
@@ -122,6 +120,46 @@ public static class FighterRig
         return parts;
     }
 
+    /// <summary>How far each family's weapon reaches from the grip to the tip, and back to the butt, for its thrown body.</summary>
+    static readonly (string family, float front, float back)[] throwShapes =
+    {
+        ("fist", 0.12f, 0.06f), ("dagger", 0.3f, 0.08f), ("axe", 0.6f, 0.1f),
+        ("sword1h", 0.55f, 0.12f), ("sword2h", 0.82f, 0.22f), ("spear", 0.95f, 0.5f),
+    };
+
+    /// <summary>
+    /// A weapon's body for throwing: one box per family (and its mirror image), lying along the picture's
+    /// slant through the grip; when it is thrown, the box of the weapon in the hand is the one that lands.
+    /// </summary>
+    static Rigidbody2D ThrowingBody(SpriteRenderer picture)
+    {
+        var rb = picture.gameObject.AddComponent<Rigidbody2D>();
+        float a = WeaponPictureAngle * Mathf.Deg2Rad;
+        var along = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        foreach (var (_, front, back) in throwShapes)
+            rb.AddBox(front + back, 0.06f, along * ((front - back) * 0.5f), 1f, PhysicsCategory.Item, WeaponPictureAngle);
+        // A picture in a left-facing fighter's hand is mirrored (local y flipped): its blade lies the other way round.
+        var mirrored = new Vector2(along.X, -along.Y);
+        foreach (var (_, front, back) in throwShapes)
+            rb.AddBox(front + back, 0.06f, mirrored * ((front - back) * 0.5f), 1f, PhysicsCategory.Item, -WeaponPictureAngle);
+        rb.shapeSelector = () =>
+        {
+            var s = picture.transform.lossyScale;
+            return ThrowShapeFor(picture.sprite) + (s.X * s.Y < 0f ? throwShapes.Length : 0);
+        };
+        rb.SelectShape(3);
+        return rb;
+    }
+
+    static int ThrowShapeFor(Sprite? sprite)
+    {
+        if (sprite == null) return 3;
+        // Item pictures are named by their id: family then number ("sword2h3").
+        for (int i = 0; i < throwShapes.Length; i++)
+            if (sprite.name.StartsWith(throwShapes[i].family, StringComparison.Ordinal)) return i;
+        return 3;
+    }
+
     static BoneFollower Follower(GameObject root, SkeletonAnimation skeleton, string name, string bone, Vector2 offset, bool rotate)
     {
         var go = new GameObject(name);
@@ -132,7 +170,6 @@ public static class FighterRig
         f.offset = offset;
         f.followRotation = rotate;
         f.followFlip = rotate;
-        skeleton.AddPoseListener(f);
         return f;
     }
 

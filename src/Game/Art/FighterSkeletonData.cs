@@ -56,7 +56,9 @@ public static class FighterSkeletonData
         AddArm(d, "B", 1, Far);
         AddLeg(d, "B", 2, Far);
         d.AddSlot("pelvis", Hips, new EllipseAttachment("pelvis", new Vector2(0.06f, 0f), 0.085f, 0.115f, 0f, Rim), 3);
-        d.AddSlot("torso", Torso, new CapsuleAttachment("torso", new Vector2(0.0f, 0f), new Vector2(TorsoLength - 0.06f, 0.01f), 0.11f, 0.125f, Rim), 3);
+        // A waist that widens into the chest, and a chest pushed a little forward (local -y is the front).
+        d.AddSlot("torso", Torso, new CapsuleAttachment("torso", new Vector2(0.0f, 0f), new Vector2(TorsoLength - 0.08f, 0.01f), 0.085f, 0.112f, Rim), 3);
+        d.AddSlot("chest", Torso, new EllipseAttachment("chest", new Vector2(TorsoLength - 0.1f, -0.02f), 0.12f, 0.138f, 0f, Rim), 3);
         d.AddSlot("neck", Head, new CapsuleAttachment("neck", new Vector2(-0.03f, 0f), new Vector2(0.07f, 0f), 0.05f, 0.045f, Rim), 3);
         d.AddSlot("head", Head, new EllipseAttachment("head", new Vector2(HeadCentre, 0.005f), HeadRadius, 0.1f, 0f, Rim), 3);
         // A jaw a little forward gives the head a front (local -y is forward for a bone pointing up).

@@ -36,6 +36,16 @@ public static partial class HatArt
 
     static Color C(string hex) => Color.FromHex(hex);
 
+    /// <summary>The fighter's head in the hats' frame, dark as the fighters are: for showing a hat off its fighter.</summary>
+    public static Sprite HeadGuide()
+    {
+        var p = new Painter(Size, Size);
+        var head = new Ellipse(HeadX, HeadY, 38, 43) + new Ellipse(HeadX + 32, HeadY - 8, 14, 10, 10);
+        p.Draw(head, C("#262A34"), C("#4A5064"), 0.25f, 0.2f);
+        var tex = p.ToTexture("head");
+        return new Sprite(tex, new Rect(0, 0, Size, Size), new Vector2(0.5f, 0.5f), PixelsPerUnit, default, "head");
+    }
+
     // Shapes that many hats share.
 
     /// <summary>The head itself, slightly grown: masks and hoods follow it.</summary>

@@ -17,35 +17,51 @@ public static class ItemArt
             for (int i = 0; i < weaponCounts[f]; i++) yield return weaponFamilies[f] + i;
     }
 
+    // Pictures never change once painted, so every scene load (and every game a test starts) shares them.
+    static readonly Dictionary<string, Sprite> painted = new(StringComparer.Ordinal);
+
     public static void RegisterAll()
     {
-        // The catalogue loads every item picture while the game scene wakes, before the first frame;
-        // painting them one after another took about a second. The pictures are independent of each
-        // other, so they are painted side by side on the thread pool from here on, and each factory
-        // hands over its finished picture (waiting for it when it is not done yet).
         foreach (var id in WeaponIds())
         {
             var weaponId = id;
-            var painting = Task.Run(() => WeaponArt.Make(weaponId));
-            Resources.RegisterFactory(ItemCatalogue.WeaponSpriteFolder + weaponId, () => painting.GetAwaiter().GetResult());
+            RegisterAhead(ItemCatalogue.WeaponSpriteFolder + weaponId, () => WeaponArt.Make(weaponId));
         }
         foreach (var id in HatArt.ids)
         {
             var hatId = id;
-            var painting = Task.Run(() => HatArt.Make(hatId));
-            Resources.RegisterFactory(ItemCatalogue.HatSpriteFolder + hatId, () => painting.GetAwaiter().GetResult());
+            RegisterAhead(ItemCatalogue.HatSpriteFolder + hatId, () => HatArt.Make(hatId));
         }
-        Resources.RegisterFactory(ArtPaths.Coin, MiscArt.Coin);
-        Resources.RegisterFactory(ArtPaths.Star, MiscArt.Star);
-        Resources.RegisterFactory(ArtPaths.Belt, () => MiscArt.BeltIcon(false));
-        Resources.RegisterFactory(ArtPaths.BeltAlt, () => MiscArt.BeltIcon(true));
-        Resources.RegisterFactory(ArtPaths.BeltWorn, () => MiscArt.BeltWorn(false));
-        Resources.RegisterFactory(ArtPaths.BeltWornAlt, () => MiscArt.BeltWorn(true));
+        Register(ArtPaths.Coin, MiscArt.Coin);
+        Register(ArtPaths.Star, MiscArt.Star);
+        Register(ArtPaths.Belt, () => MiscArt.BeltIcon(false));
+        Register(ArtPaths.BeltAlt, () => MiscArt.BeltIcon(true));
+        Register(ArtPaths.BeltWorn, () => MiscArt.BeltWorn(false));
+        Register(ArtPaths.BeltWornAlt, () => MiscArt.BeltWorn(true));
         foreach (var age in ArtPaths.ages)
         {
             int a = age;
-            Resources.RegisterFactory(ArtPaths.AgeBadgeFolder + a, () => MiscArt.AgeBadge(a));
+            Register(ArtPaths.AgeBadgeFolder + a, () => MiscArt.AgeBadge(a));
         }
+    }
+
+    static void Register(string path, Func<Sprite?> make) => Resources.RegisterFactory(path, () =>
+    {
+        if (painted.TryGetValue(path, out var sprite)) return sprite;
+        sprite = make();
+        if (sprite != null) painted[path] = sprite;
+        return sprite;
+    });
+
+    // The catalogue loads every item picture while the game scene wakes, before the first frame. The
+    // pictures are independent of each other, so the first registration starts painting all of them side
+    // by side on the thread pool; each factory hands over its finished picture (waiting when not done yet).
+    static readonly Dictionary<string, Task<Sprite?>> painting = new(StringComparer.Ordinal);
+
+    static void RegisterAhead(string path, Func<Sprite?> make)
+    {
+        if (!painting.TryGetValue(path, out var task)) painting[path] = task = Task.Run(make);
+        Resources.RegisterFactory(path, () => task.GetAwaiter().GetResult());
     }
 
     /// <summary>Paints every item picture now (the gallery and the timing check use this); returns the milliseconds it took.</summary>

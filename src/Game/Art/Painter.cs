@@ -61,76 +61,112 @@ public sealed class Painter
     public void Draw(Shape s, Color color, float shade = 0.35f, float rim = 0.3f) =>
         Draw(s, color, Darken(color), shade, rim);
 
-    public void Draw(Shape s, Color color, Color outline, float shade = 0.35f, float rim = 0.3f)
-    {
-        if (outlineWidth > 0) Flat(s.Grow(outlineWidth), outline);
-        Fill(s, color, shade, rim);
-    }
+    public void Draw(Shape s, Color color, Color outline, float shade = 0.35f, float rim = 0.3f) =>
+        Paint(s, Mode.Shaded, color, default, shade, rim, outlineWidth > 0 ? outlineWidth : -1, outline);
 
     /// <summary>Fills with shading and no outline.</summary>
-    public void Fill(Shape s, Color color, float shade = 0.35f, float rim = 0.3f)
-    {
-        var (min, max) = s.Bounds;
-        var centre = (min + max) * 0.5f;
-        float extent = MathF.Max((max - min).Length() * 0.5f, 1f);
-        Span(s, 0, (p, d) =>
-        {
-            float t = Vector2.Dot(p - centre, lightDir) / extent;
-            float f = 1f + shade * t;
-            float inside = -d;
-            const float rimWidth = 3.5f;
-            if (inside < rimWidth)
-            {
-                float k = 1f - MathF.Max(inside, 0) / rimWidth;
-                f *= 1f - rim * k * k;
-            }
-            return new Color(color.r * f, color.g * f, color.b * f, color.a);
-        });
-    }
+    public void Fill(Shape s, Color color, float shade = 0.35f, float rim = 0.3f) =>
+        Paint(s, Mode.Shaded, color, default, shade, rim, -1, default);
 
     /// <summary>One colour, no shading, no outline (details, highlights, shadows with alpha).</summary>
-    public void Flat(Shape s, Color color) => Span(s, 0, (_, _) => color);
+    public void Flat(Shape s, Color color) => Paint(s, Mode.Flat, color, default, 0, 0, -1, default);
 
     /// <summary>A soft white gleam inside a shape.</summary>
     public void Gleam(Shape s, float alpha = 0.45f) => Flat(s, new Color(1, 1, 1, alpha));
 
     /// <summary>A vertical gradient from <paramref name="bottom"/> to <paramref name="top"/> over the shape's bounds.</summary>
-    public void Gradient(Shape s, Color bottom, Color top)
-    {
-        var (min, max) = s.Bounds;
-        float h = MathF.Max(max.Y - min.Y, 1f);
-        Span(s, 0, (p, _) => Color.Lerp(bottom, top, (p.Y - min.Y) / h));
-    }
+    public void Gradient(Shape s, Color bottom, Color top) => Paint(s, Mode.Gradient, bottom, top, 0, 0, -1, default);
 
-    void Span(Shape s, float grow, Func<Vector2, float, Color> colorAt)
+    enum Mode { Flat, Shaded, Gradient }
+
+    /// <summary>
+    /// One pass over the pixels the shape can touch: the outline band (when <paramref name="outline"/> is
+    /// positive) and then the fill, each with the coverage its signed distance gives.
+    /// </summary>
+    void Paint(Shape s, Mode mode, Color color, Color color2, float shade, float rim, float outline, Color outlineColor)
     {
         var (smin, smax) = s.Bounds;
-        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
-        foreach (var corner in new[] { smin, smax, new Vector2(smin.X, smax.Y), new Vector2(smax.X, smin.Y) })
+        float grow = MathF.Max(outline, 0) + 1.5f;
+        float bx0 = smin.X - grow, by0 = smin.Y - grow, bx1 = smax.X + grow, by1 = smax.Y + grow;
+        float cx = (smin.X + smax.X) * 0.5f, cy = (smin.Y + smax.Y) * 0.5f;
+        float extent = MathF.Max(MathF.Sqrt((smax.X - smin.X) * (smax.X - smin.X) + (smax.Y - smin.Y) * (smax.Y - smin.Y)) * 0.5f, 1f);
+        float lx = lightDir.X / extent, ly = lightDir.Y / extent;
+        float gy0 = smin.Y, gh = MathF.Max(smax.Y - smin.Y, 1f);
+        const float rimWidth = 3.5f;
+
+        // Shape point of a pixel centre: q = base + x * step (affine along a row).
+        float stepX = cos, stepY = -sin;
+        for (int y = 0; y < height; y++)
         {
-            var c = ToPicture(corner);
-            min = Vector2.Min(min, c);
-            max = Vector2.Max(max, c);
-        }
-        int x0 = Math.Max(0, (int)MathF.Floor(min.X - grow - 1)), x1 = Math.Min(width - 1, (int)MathF.Ceiling(max.X + grow + 1));
-        int y0 = Math.Max(0, (int)MathF.Floor(min.Y - grow - 1)), y1 = Math.Min(height - 1, (int)MathF.Ceiling(max.Y + grow + 1));
-        for (int y = y0; y <= y1; y++)
-        {
+            float py = y + 0.5f - origin.Y;
+            float baseX = anchor.X + (-origin.X + 0.5f) * cos + py * sin;
+            float baseY = anchor.Y - (-origin.X + 0.5f) * sin + py * cos;
+            // The pixels of this row whose shape point lies inside the grown bounds.
+            float lo = 0, hi = width - 1;
+            if (!Clip(baseX, stepX, bx0, bx1, ref lo, ref hi) || !Clip(baseY, stepY, by0, by1, ref lo, ref hi)) continue;
+            int x0 = Math.Max(0, (int)MathF.Floor(lo)), x1 = Math.Min(width - 1, (int)MathF.Ceiling(hi));
             int row = y * width;
             for (int x = x0; x <= x1; x++)
             {
-                var p = ToShape(new Vector2(x + 0.5f, y + 0.5f));
-                float d = s.Distance(p);
+                float qx = baseX + x * stepX, qy = baseY + x * stepY;
+                float d = s.Distance(new Vector2(qx, qy));
+                if (outline > 0)
+                {
+                    float co = 0.5f - (d - outline);
+                    if (co <= 0f) continue;
+                    Blend(row + x, outlineColor, co > 1f ? 1f : co);
+                }
                 float cover = 0.5f - d;
                 if (cover <= 0f) continue;
                 if (cover > 1f) cover = 1f;
-                var c = colorAt(p, d);
-                float a = Math.Clamp(c.a, 0f, 1f) * cover;
-                var src = new Vector4(Math.Clamp(c.r, 0f, 1f) * a, Math.Clamp(c.g, 0f, 1f) * a, Math.Clamp(c.b, 0f, 1f) * a, a);
-                ref var dst = ref px[row + x];
-                dst = src + dst * (1f - a);
+                Color c;
+                switch (mode)
+                {
+                    case Mode.Shaded:
+                    {
+                        float f = 1f + shade * ((qx - cx) * lx + (qy - cy) * ly);
+                        float inside = -d;
+                        if (inside < rimWidth)
+                        {
+                            float k = 1f - MathF.Max(inside, 0) / rimWidth;
+                            f *= 1f - rim * k * k;
+                        }
+                        c = new Color(color.r * f, color.g * f, color.b * f, color.a);
+                        break;
+                    }
+                    case Mode.Gradient:
+                        c = Color.LerpUnclamped(color, color2, Math.Clamp((qy - gy0) / gh, 0f, 1f));
+                        break;
+                    default:
+                        c = color;
+                        break;
+                }
+                Blend(row + x, c, cover);
             }
         }
+    }
+
+    /// <summary>Narrows [lo, hi] to the x where base + x · step lies within [min, max]; false when nothing is left.</summary>
+    static bool Clip(float start, float step, float min, float max, ref float lo, ref float hi)
+    {
+        if (MathF.Abs(step) < 1e-6f) return start >= min && start <= max;
+        float a = (min - start) / step, b = (max - start) / step;
+        if (a > b) (a, b) = (b, a);
+        if (a > lo) lo = a;
+        if (b < hi) hi = b;
+        return lo <= hi + 1;
+    }
+
+    void Blend(int i, Color c, float cover)
+    {
+        float a = Math.Clamp(c.a, 0f, 1f) * cover;
+        ref var dst = ref px[i];
+        float keep = 1f - a;
+        dst = new Vector4(
+            Math.Clamp(c.r, 0f, 1f) * a + dst.X * keep,
+            Math.Clamp(c.g, 0f, 1f) * a + dst.Y * keep,
+            Math.Clamp(c.b, 0f, 1f) * a + dst.Z * keep,
+            a + dst.W * keep);
     }
 
     public static Color Darken(Color c, float k = 0.32f) => new(c.r * k, c.g * k, c.b * k, 1f);

@@ -97,7 +97,11 @@ public sealed class Ellipse : Shape
     }
     public override (Vector2 min, Vector2 max) Bounds
     {
-        get { float m = MathF.Max(r.X, r.Y); return (c - new Vector2(m), c + new Vector2(m)); }
+        get
+        {
+            var e = new Vector2(MathF.Sqrt(r.X * r.X * cos * cos + r.Y * r.Y * sin * sin), MathF.Sqrt(r.X * r.X * sin * sin + r.Y * r.Y * cos * cos));
+            return (c - e, c + e);
+        }
     }
     public override float Distance(Vector2 p)
     {
@@ -130,7 +134,11 @@ public sealed class Box : Shape
         new((x0 + x1) / 2, (y0 + y1) / 2, MathF.Abs(x1 - x0) / 2, MathF.Abs(y1 - y0) / 2, radius);
     public override (Vector2 min, Vector2 max) Bounds
     {
-        get { float m = half.Length(); return (c - new Vector2(m), c + new Vector2(m)); }
+        get
+        {
+            var e = new Vector2(MathF.Abs(cos) * half.X + MathF.Abs(sin) * half.Y, MathF.Abs(sin) * half.X + MathF.Abs(cos) * half.Y);
+            return (c - e, c + e);
+        }
     }
     public override float Distance(Vector2 p)
     {
@@ -191,15 +199,23 @@ public sealed class Polygon : Shape
     public override (Vector2 min, Vector2 max) Bounds => (min, max);
     public override float Distance(Vector2 p)
     {
-        float d = Vector2.DistanceSquared(p, v[0]);
+        float px = p.X, py = p.Y;
+        float dx0 = px - v[0].X, dy0 = py - v[0].Y;
+        float d = dx0 * dx0 + dy0 * dy0;
         bool inside = false;
-        for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
+        var pts = v;
+        for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i, i++)
         {
-            var e = v[j] - v[i];
-            var w = p - v[i];
-            var b = w - e * Math.Clamp(Vector2.Dot(w, e) / MathF.Max(Vector2.Dot(e, e), 1e-9f), 0f, 1f);
-            d = MathF.Min(d, Vector2.Dot(b, b));
-            bool c1 = p.Y >= v[i].Y, c2 = p.Y < v[j].Y, c3 = e.X * w.Y > e.Y * w.X;
+            float vix = pts[i].X, viy = pts[i].Y;
+            float ex = pts[j].X - vix, ey = pts[j].Y - viy;
+            float wx = px - vix, wy = py - viy;
+            float ee = ex * ex + ey * ey;
+            float t = ee > 1e-9f ? (wx * ex + wy * ey) / ee : 0f;
+            if (t < 0f) t = 0f; else if (t > 1f) t = 1f;
+            float bx = wx - ex * t, by = wy - ey * t;
+            float dd = bx * bx + by * by;
+            if (dd < d) d = dd;
+            bool c1 = py >= viy, c2 = py < pts[j].Y, c3 = ex * wy > ey * wx;
             if ((c1 && c2 && c3) || (!c1 && !c2 && !c3)) inside = !inside;
         }
         return inside ? -MathF.Sqrt(d) : MathF.Sqrt(d);
@@ -232,13 +248,18 @@ public sealed class Stroke : Shape
     {
         float best = float.MaxValue;
         float total = MathF.Max(lengths[^1], 1e-6f);
+        float px = p.X, py = p.Y;
         for (int i = 1; i < v.Length; i++)
         {
-            var a = v[i - 1];
-            var ba = v[i] - a;
-            float h = Math.Clamp(Vector2.Dot(p - a, ba) / MathF.Max(Vector2.Dot(ba, ba), 1e-6f), 0f, 1f);
+            float ax = v[i - 1].X, ay = v[i - 1].Y;
+            float bax = v[i].X - ax, bay = v[i].Y - ay;
+            float pax = px - ax, pay = py - ay;
+            float bb = bax * bax + bay * bay;
+            float h = bb > 1e-6f ? (pax * bax + pay * bay) / bb : 0f;
+            if (h < 0f) h = 0f; else if (h > 1f) h = 1f;
+            float dx = pax - bax * h, dy = pay - bay * h;
             float along = (lengths[i - 1] + (lengths[i] - lengths[i - 1]) * h) / total;
-            float d = (p - a - ba * h).Length() - (r0 + (r1 - r0) * along);
+            float d = MathF.Sqrt(dx * dx + dy * dy) - (r0 + (r1 - r0) * along);
             if (d < best) best = d;
         }
         return best;

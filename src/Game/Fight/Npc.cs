@@ -1,6 +1,11 @@
 namespace DojoExpress.Game;
 
-/// <summary>One enemy fighter.</summary>
+/// <summary>
+/// One enemy fighter. It runs in from its side, keeps its place in the queue of its side, and
+/// either takes the player's strikes (blocking and sliding while strikes remain, dying as a
+/// ragdoll on the last) or, reaching the player unharmed, finishes the player and ends the run.
+/// Enemies live in the manager's pool and are never destroyed.
+/// </summary>
 public sealed partial class Npc : Component
 {
     public enum State
@@ -14,8 +19,468 @@ public sealed partial class Npc : Component
         Dead = 6,
     }
 
+    static readonly Color Black = new(0f, 0f, 0f, 1f);
+    static readonly Color Red = new(1f, 0f, 0f, 1f);
+    static readonly Color Green = new(0f, 1f, 0f, 1f);
+    static readonly string[] DaggerIds = { "dagger1", "dagger2", "dagger3", "dagger4" };
+
+    /// <summary>A fatality whose closing event never came ends the run after this long anyway.</summary>
+    const double FatalityWatchdogSeconds = 6.0;
+
+    public SkeletonAnimation skeleton = null!;
+    public SkeletonRagdoll2D ragdoll = null!;
+    public NpcManager manager = null!;
+    public ParticleSystem blood = null!;
+    public ParticleSystem bloodBurst = null!;
+    public ParticleSystem fatalityBlood1 = null!, fatalityBlood2 = null!;
+    public Renderer meshRenderer = null!;
+    public Material bodyMaterial = null!;
+    public GameObject head = null!;
+    public float speed = 3f;
+    public HitMarkers hitMarkers = null!;
+    public bool markedForKill;
+    public float pausedSpeed;
+    public Color defaultColor = Color.white;
+    public readonly List<int> hitSides = new();
+    public SpriteRenderer hatSprite = null!;
+    public SpriteRenderer weapon2hSprite = null!;
+    public SpriteRenderer weapon1Sprite = null!;
+    public SpriteRenderer weapon2Sprite = null!;
+    public Weapon currentWeapon = null!;
+    public Hat currentHat = null!;
+    public GameObject hatGlow = null!;
+    public float slideSpeed;
+    public float slideTarget;
+    public double waitEndTime;
+    public bool dontReset;
+    public bool isLieutenant;
+    public bool isSpecial;
+    public Vector2 playerImpactVector;
+    public float gap;
+    public bool ragdollApplied;
+    public float hitDistance = 0.4f;
     public State currentState = State.Deactive;
     public int side = 1;
-    public bool markedForKill;
-    public readonly List<int> hitSides = new();
+
+    double hittingSince;
+    bool gameOverCalled;
+
+    protected override void Start() => skeleton.AnimationState.Event += OnAnimationEvent;
+
+    /// <summary>Readies an enemy taken from the pool whose side, speed, place and hit sides are set.</summary>
+    public void Activate()
+    {
+        gameObject.SetActive(true);
+        var items = ItemManager.instance;
+        int n = hitSides.Count;
+        if (n <= 1)
+        {
+            hatSprite.color = Black;
+            currentWeapon = items.weaponsById["fist0"];
+        }
+        else if (n == 2)
+        {
+            bool dodging = hitSides[0] == hitSides[1];
+            currentHat = items.hatsById[dodging ? "samurai" : "goku"];
+            EquipHat();
+            currentWeapon = items.weaponsById[DaggerIds[Rng.Range(0, 4)]];
+            EquipWeapon();
+            var tint = dodging ? Red : Green;
+            hatSprite.color = tint;
+            weapon1Sprite.color = tint;
+            weapon2Sprite.color = tint;
+        }
+        else
+        {
+            hatSprite.color = Black;
+            weapon1Sprite.color = Black;
+            weapon2Sprite.color = Black;
+            weapon2hSprite.color = Black;
+        }
+
+        markedForKill = false;
+        var scene = SceneManager.instance;
+        if (scene.gameStarted && scene.isEndless) hitMarkers.Initialize();
+        isLieutenant = n >= 3;
+        if (isLieutenant) hatGlow.SetActive(true);
+        if (!scene.isEndless) hitMarkers.cGroup.alpha = 0f;
+        pausedSpeed = speed;
+        skeleton.timeScale = 1f;
+        skeleton.skeleton.FlipX = side == 1;
+        gameOverCalled = false;
+        ChangeState(State.Running);
+    }
+
+    public void ChangeState(State newState)
+    {
+        if (newState == State.Running)
+        {
+            skeleton.AnimationState.SetAnimation(0, currentWeapon.category.id == "Fist" ? "FistRun" : "Run", true);
+        }
+        else if (newState == State.Waiting && hitSides.Count > 0)
+        {
+            skeleton.AnimationState.SetAnimation(0, Rng.Range(0, 2) == 0 ? "Block0" : "Block1", false);
+            if (hitSides[0] != side)
+            {
+                manager.SwitchSide(this, hitSides[0]);
+                side = hitSides[0];
+                skeleton.skeleton.FlipX = side == 1;
+            }
+            float x = transform.position.X;
+            slideTarget = CharacterManager.instance.runTargetPos.X + side * 1.8f;
+            slideSpeed = MathF.Abs(slideTarget - x) / 0.1f;
+            waitEndTime = Time.timeAsDouble + 0.1;
+        }
+        currentState = newState;
+    }
+
+    public void MarkForKill()
+    {
+        markedForKill = true;
+        hitMarkers.InRange();
+    }
+
+    public void UnMarkForKill()
+    {
+        markedForKill = false;
+        hitMarkers.OutOfRange();
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.deltaTime;
+        switch (currentState)
+        {
+            case State.Running:
+                KeepQueueSpacing();
+                MoveX(-side * speed * dt);
+                if (bodyMaterial.color != defaultColor) bodyMaterial.color = defaultColor;
+                break;
+            case State.Hitting:
+            {
+                FadeMarkers(dt);
+                var p = transform.position;
+                float px = CharacterManager.instance.transform.position.X;
+                var target = new Vector3(px + hitDistance * side, p.Y, p.Z);
+                transform.position = MoveTowards(p, target, 30f * dt);
+                if (!gameOverCalled && Time.timeAsDouble - hittingSince > FatalityWatchdogSeconds)
+                {
+                    Log.Warning("Enemy fatality ended without its closing event; ending the run.");
+                    EndRunByFatality();
+                }
+                break;
+            }
+            case State.Waiting:
+                if (hitSides.Count == 0) break;
+                {
+                    float x = transform.position.X;
+                    if (side * x < side * slideTarget) x += side * slideSpeed * dt;
+                    if (side * x > side * slideTarget) x = slideTarget;
+                    SetX(x);
+                    if (Time.timeAsDouble > waitEndTime + 0.2 + 0.2 * (3 - speed) / 3) ChangeState(State.Running);
+                }
+                break;
+            case State.Triggered:
+                MoveX(-side * speed * dt);
+                FadeMarkers(dt);
+                CanReset();
+                break;
+            case State.Falling:
+            {
+                var p = transform.position;
+                var target = new Vector3(p.X, p.Y, -2f);
+                transform.position = p + (target - p) * Mathf.Clamp01(10f * dt);
+                FadeMarkers(dt);
+                CanReset();
+                break;
+            }
+            case State.Dead:
+                CanReset();
+                FadeMarkers(dt);
+                break;
+        }
+    }
+
+    void KeepQueueSpacing()
+    {
+        var list = side == -1 ? manager.leftNpcs : manager.rightNpcs;
+        int index = list.IndexOf(this);
+        if (index <= 0) return;
+        var ahead = list[index - 1];
+        float aheadX = ahead.transform.position.X;
+        float d = MathF.Abs(transform.position.X - aheadX);
+        if (d < gap) ahead.speed = speed;
+        float spacing = index - 1 > 0 ? gap : 1.3f;
+        if (d < spacing) SetX(aheadX + spacing * side);
+    }
+
+    void MoveX(float dx)
+    {
+        var p = transform.position;
+        transform.position = new Vector3(p.X + dx, p.Y, p.Z);
+    }
+
+    void SetX(float x)
+    {
+        var p = transform.position;
+        transform.position = new Vector3(x, p.Y, p.Z);
+    }
+
+    static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
+    {
+        var d = to - from;
+        float len = d.Length();
+        if (len <= maxStep || len < 1e-6f) return to;
+        return from + d / len * maxStep;
+    }
+
+    void FadeMarkers(float dt)
+    {
+        var group = hitMarkers.cGroup;
+        if (group.alpha > 0f) group.alpha -= 3f * dt;
+        if (group.alpha < 0f) group.alpha = 0f;
+    }
+
+    /// <summary>Back to the pool once it has left the view.</summary>
+    public void CanReset()
+    {
+        if (dontReset) return;
+        var cam = Camera.main!.transform.position;
+        var h = head.transform.position;
+        if (MathF.Abs(cam.X - h.X) > 10f || cam.Y - h.Y > 7f) Reset();
+    }
+
+    public bool CanHit()
+    {
+        switch (currentState)
+        {
+            case State.Deactive:
+            case State.Hitting:
+            case State.Waiting:
+            case State.Falling:
+            case State.Dead:
+                return false;
+        }
+        float p = CharacterManager.instance.transform.position.X;
+        return side * (transform.position.X - p) <= hitDistance;
+    }
+
+    /// <summary>This enemy reached the player: every other enemy freezes and it plays its fatality.</summary>
+    public void Hit()
+    {
+        var scene = SceneManager.instance;
+        var player = CharacterManager.instance;
+        hitDistance = 1f;
+        scene.gameStarted = false;
+        scene.targetCameraZ = -6f;
+        scene.chaserObject.transform.SetParent(player.head.transform, false);
+        scene.chaserObject.transform.localPosition = Vector3.Zero;
+        scene.cam.verticalOffset = -0.3f;
+        manager.PauseAll();
+        Continue();
+        player.inputQueue.Clear();
+        scene.inputStarted = false;
+        skeleton.timeScale = 1f;
+        currentState = State.Hitting;
+        hittingSince = Time.timeAsDouble;
+        gameOverCalled = false;
+        player.ChangeState(CharacterManager.State.Falling);
+        player.skeleton.skeleton.FlipX = side == -1;
+        player.side = -side;
+        CompleteHit();
+    }
+
+    public void CompleteHit()
+    {
+        var category = currentWeapon.category;
+        skeleton.AnimationState.SetAnimation(0, category.id + "Fatality", false);
+        ItemManager.instance.DropItems(new Vector2(0f, 4f));
+        CharacterManager.instance.skeleton.AnimationState.SetAnimation(0, category.id + "FatalityGotHit", false);
+        var v = category.hitVectors[Rng.Range(0, 4)];
+        playerImpactVector = new Vector2(-v.x * side, v.y);
+    }
+
+    /// <summary>The player chose this enemy as the target of a strike; the dash starts now.</summary>
+    public void WaitToGetHit()
+    {
+        if (!SceneManager.instance.gameStarted)
+        {
+            ChangeState(State.Waiting);
+            return;
+        }
+        if (hitSides.Count > 0) hitSides.RemoveAt(0);
+        if (hitSides.Count == 1 && !isLieutenant)
+        {
+            weapon1Sprite.color = Color.white;
+            weapon2Sprite.color = Color.white;
+            hatSprite.color = Color.white;
+        }
+        ChangeState(State.Waiting);
+    }
+
+    /// <summary>The player's dash has arrived.</summary>
+    public void GotHit(Vector2 hitVector)
+    {
+        if (hitSides.Count == 0)
+        {
+            var scene = SceneManager.instance;
+            if (scene.gameStarted)
+            {
+                manager.killCount++;
+                GameSummary.kills++;
+                if (isLieutenant)
+                {
+                    manager.lieutenantKillCount++;
+                }
+                else if (scene.isEndless)
+                {
+                    // The missions count the kill here once they exist (0 normal, 2 dodging, 3 dashing).
+                    if (isSpecial) EndlessManager.instance.OnSpecialEnemyKilled();
+                    else EndlessManager.instance.OnNormalEnemyKilled();
+                }
+            }
+            Die(hitVector);
+        }
+        manager.CheckAndDestroyExcessEnemy();
+    }
+
+    public void Die(Vector2 hitVector)
+    {
+        if (currentState == State.Falling) return;
+        if (currentWeapon.category.twoHanded) weapon2hSprite.sprite = null;
+        blood.velocityOverLifetime.x = new MinMaxCurve(-side);
+        blood.Play();
+        bloodBurst.Play();
+        ragdoll.Apply();
+        ragdollApplied = true;
+        float r = Rng.Range(0.8f, 1.2f);
+        ragdoll.RootRigidbody.velocity = new Vector2(hitVector.X * side, hitVector.Y) * r;
+        currentState = State.Falling;
+        manager.RemoveNpc(side, this);
+    }
+
+    /// <summary>Leaves the enemy where it stands, out of its list, with no effect.</summary>
+    public void SilentDie()
+    {
+        dontReset = true;
+        manager.RemoveNpc(side, this);
+        currentState = State.Dead;
+    }
+
+    /// <summary>The ragdoll touched the ground.</summary>
+    public void Fell()
+    {
+        blood.Stop();
+        bloodBurst.Stop();
+        currentState = State.Dead;
+    }
+
+    public void StartJustBlood()
+    {
+        fatalityBlood1.Play();
+        fatalityBlood2.Play();
+        bloodBurst.Play();
+    }
+
+    public void Pause()
+    {
+        speed = 0f;
+        skeleton.timeScale = 0f;
+    }
+
+    public void Continue()
+    {
+        speed = pausedSpeed;
+        skeleton.timeScale = 1f;
+    }
+
+    /// <summary>Back to the pool.</summary>
+    public void Reset()
+    {
+        var items = ItemManager.instance;
+        hitSides.Clear();
+        hatGlow.SetActive(false);
+        currentHat = items.hatsById["hat0"];
+        currentWeapon = items.weaponsById["fist0"];
+        EquipHat();
+        EquipWeapon();
+        transform.localScale = Vector3.One;
+        hitMarkers.transform.SetParent(transform, false);
+        fatalityBlood1.Stop();
+        fatalityBlood2.Stop();
+        if (ragdollApplied)
+        {
+            ragdoll.SmoothMix(0f, 0f);
+            ragdoll.Remove();
+            ragdollApplied = false;
+        }
+        currentState = State.Deactive;
+        gameObject.SetActive(false);
+        manager.ResetNpc(this);
+        isLieutenant = isSpecial = false;
+        hitDistance = 0.4f;
+    }
+
+    public void EquipHat()
+    {
+        var holder = hatSprite.transform.parent!.gameObject;
+        if (currentHat.id == "hat0")
+        {
+            holder.SetActive(false);
+            return;
+        }
+        holder.SetActive(true);
+        hatSprite.sprite = currentHat.sprite;
+    }
+
+    public void EquipWeapon()
+    {
+        weapon1Sprite.transform.parent!.gameObject.SetActive(false);
+        weapon2Sprite.transform.parent!.gameObject.SetActive(false);
+        weapon2hSprite.transform.parent!.gameObject.SetActive(false);
+        if (currentWeapon.id == "fist0") return;
+        var category = currentWeapon.category;
+        if (!category.twoHanded)
+        {
+            weapon1Sprite.transform.parent!.gameObject.SetActive(true);
+            weapon1Sprite.sprite = currentWeapon.sprite;
+            if (category.dualWield)
+            {
+                weapon2Sprite.transform.parent!.gameObject.SetActive(true);
+                weapon2Sprite.sprite = currentWeapon.sprite;
+            }
+        }
+        else
+        {
+            weapon2hSprite.transform.parent!.gameObject.SetActive(true);
+            weapon2hSprite.sprite = currentWeapon.sprite;
+        }
+    }
+
+    void OnAnimationEvent(TrackEntry entry, AnimationEvent e)
+    {
+        if (currentState != State.Hitting) return;
+        var player = CharacterManager.instance;
+        if (e.Name == "Speed")
+        {
+            if (e.Float != 1f) return;
+            player.GotHit(playerImpactVector, false);
+            var chaser = SceneManager.instance.chaserObject.transform;
+            chaser.localPosition += new Vector3(playerImpactVector.X / 20f, playerImpactVector.Y / 20f, 0f);
+        }
+        else if (e.Name == "Fatality")
+        {
+            if (e.Int == 0) player.GotHit(playerImpactVector, false);
+            else if (e.Int == 2) EndRunByFatality();
+        }
+    }
+
+    void EndRunByFatality()
+    {
+        if (gameOverCalled) return;
+        gameOverCalled = true;
+        // The game-over snapshot is taken here once the capture tools exist.
+        SceneManager.instance.GameOver(false);
+        // A belt exam also hears of its end here once the exams exist.
+    }
 }

@@ -1,14 +1,427 @@
 namespace DojoExpress.Game;
 
-/// <summary>The enemy pool, the two side lists and the waves.</summary>
+/// <summary>
+/// Owns every enemy: a pool of 80 made once, the two side lists (front enemy first), the reach
+/// and attack checks of the two front enemies, and the waves of an endless run, whose speed, gaps
+/// and share of two-strike enemies grow with the seconds since the run started.
+/// </summary>
 public sealed partial class NpcManager : Component
 {
+    public const int poolSize = 80;
+    public const float baseSpawnDistance = 10f;
+    public const float minSpeed = 3f;
+    public const float maxSpeed = 6f;
+    /// <summary>Height of the roof the fighters stand on.</summary>
+    public const float groundY = 1.268555f;
+
     public static NpcManager instance = null!;
 
-    public readonly List<Npc> leftNpcs = new();
-    public readonly List<Npc> rightNpcs = new();
-    public double gameStartTime;
+    public readonly List<Npc> npcPool = new(poolSize);
+    /// <summary>Active enemies from the left, nearest to the player first.</summary>
+    public readonly List<Npc> leftNpcs = new(poolSize);
+    /// <summary>Active enemies from the right, nearest to the player first.</summary>
+    public readonly List<Npc> rightNpcs = new(poolSize);
+    public Prefab npcTemplate = null!;
+    public Transform poolTransform = null!;
+    public Transform activeTransform = null!;
+    public int progress;
+    public int targetProgress;
+    public int diffTier;
+    public Transform uiTransform = null!;
     public bool paused;
+    public int killCount;
+    public int lieutenantKillCount;
+    public double gameStartTime;
+    public bool spawnBreak;
 
     protected override void Awake() => instance = this;
+
+    protected override void Start() => Initialize();
+
+    public void Initialize()
+    {
+        npcTemplate = Resources.Load<Prefab>("Prefabs/Enemy")
+            ?? throw new InvalidOperationException("The enemy template \"Prefabs/Enemy\" is not registered.");
+        for (int i = 0; i < poolSize; i++)
+        {
+            var go = Instantiate(npcTemplate, poolTransform);
+            var npc = go.GetComponent<Npc>()!;
+            npc.manager = this;
+            npcPool.Add(npc);
+        }
+    }
+
+    CharacterManager player => CharacterManager.instance;
+
+    protected override void Update()
+    {
+        NpcMarkCheck(-1);
+        NpcMarkCheck(1);
+        NpcAttackCheck(-1);
+        NpcAttackCheck(1);
+
+        var scene = SceneManager.instance;
+        if (!scene.gameStarted || !scene.isEndless || paused) return;
+        int n = leftNpcs.Count + rightNpcs.Count;
+        var tutorial = TutorialManager.instance;
+        if (tutorial.tutorialIndex > 3)
+        {
+            if (n < 10) PrepareSpawn(-1, -1, -1, -1, -1);
+        }
+        else if (n == 0)
+        {
+            int index = tutorial.tutorialIndex;
+            tutorial.ActivateTutorial(index);
+            switch (index)
+            {
+                case 0: SpawnEnemy(1, 12, 2, 0); break;
+                case 1: SpawnEnemy(-1, 12, 2, 0); break;
+                case 2: SpawnEnemy(-1, 12, 2, 2); break;
+                case 3: SpawnEnemy(1, 12, 2, 3); break;
+            }
+        }
+    }
+
+    public void NpcMarkCheck(int side)
+    {
+        var list = side == 1 ? rightNpcs : leftNpcs;
+        if (list.Count == 0) return;
+        var e = list[0];
+        float x = e.transform.position.X;
+        float p = player.transform.position.X;
+        if (side == 1)
+        {
+            if (!e.markedForKill && x < player.GetThreatXPos(1)) e.MarkForKill();
+            if (e.markedForKill && x - p > 7f) e.UnMarkForKill();
+        }
+        else
+        {
+            if (!e.markedForKill && x > player.GetThreatXPos(-1)) e.MarkForKill();
+            if (e.markedForKill && p - x > 7f) e.UnMarkForKill();
+        }
+    }
+
+    public void NpcAttackCheck(int side)
+    {
+        var list = side == -1 ? leftNpcs : rightNpcs;
+        if (list.Count == 0) return;
+        var e = list[0];
+        if (e.CanHit() && player.CanBeHit()) e.Hit();
+    }
+
+    /// <summary>The enemy a strike toward <paramref name="side"/> reaches, or none.</summary>
+    public Npc? PlayerAttackCheck(int side, float xPosition)
+    {
+        var list = side == 1 ? rightNpcs : leftNpcs;
+        if (list.Count == 0) return null;
+        var e = list[0];
+        float x = e.transform.position.X;
+        if (e.markedForKill) return e;
+        if (side == 1 ? x < xPosition : x > xPosition) return e;
+        return null;
+    }
+
+    /// <summary>What the difficulty tier asks for: gap reduction and offset, speed, two-strike chance.</summary>
+    public readonly struct Difficulty
+    {
+        public Difficulty(float reduction, float offset, float speed, float twoStrikeChance)
+        {
+            this.reduction = reduction;
+            this.offset = offset;
+            this.speed = speed;
+            this.twoStrikeChance = twoStrikeChance;
+        }
+
+        /// <summary>r: how much the widest random gap shrinks (2 to 5).</summary>
+        public readonly float reduction;
+        /// <summary>o: how much every gap shrinks (0 to 3).</summary>
+        public readonly float offset;
+        public readonly float speed;
+        /// <summary>c: a draw in [0, 4] at most c makes a two-strike enemy (none at tier 0).</summary>
+        public readonly float twoStrikeChance;
+
+        public float minGap => 2f + 3f - offset;
+        public float maxGap => 10f - reduction + 3f - offset;
+        /// <summary>The chance per enemy of needing two strikes.</summary>
+        public float twoStrikeProbability => twoStrikeChance / 4f;
+    }
+
+    public static Difficulty DifficultyAt(int tier)
+    {
+        float d = tier;
+        float r = Mathf.Clamp(MathF.Sqrt(d / 8f), 2f, 5f);
+        float o = MathF.Min(MathF.Sqrt(9f * d / 50f), 3f);
+        float speed = MathF.Min(MathF.Sqrt(9f * d / 50f + 9f), maxSpeed);
+        float c = tier == 0 ? 0f : MathF.Min(d * d / 39900f + 1f, 2f);
+        return new Difficulty(r, o, speed, c);
+    }
+
+    /// <summary>The tier for a run that started at <paramref name="startTime"/>: one a second from 5 s on, at most 90.</summary>
+    public static int TierAt(double now, double startTime) => Math.Clamp((int)(now - startTime - 5.0), 0, 90);
+
+    public void PrepareSpawn(float minGap, float maxGap, int typeL, int typeR, float spd)
+    {
+        if (diffTier >= 81)
+        {
+            if (!spawnBreak)
+            {
+                if (progress > targetProgress)
+                {
+                    progress = 0;
+                    targetProgress = Rng.Range(25, 40);
+                    spawnBreak = true;
+                }
+                progress++;
+            }
+            else
+            {
+                if (leftNpcs.Count > 0 || rightNpcs.Count > 0) return;
+                spawnBreak = false;
+                progress++;
+            }
+        }
+
+        diffTier = TierAt(Time.timeAsDouble, gameStartTime);
+        float d = diffTier;
+        float oL = leftNpcs.Count == 0 ? 10f : 0f;
+        float oR = rightNpcs.Count == 0 ? 10f : 0f;
+
+        if (minGap == -1f || maxGap == -1f)
+        {
+            float r = Mathf.Clamp(MathF.Sqrt(d / 8f), 2f, 5f);
+            float o = MathF.Min(MathF.Sqrt(9f * d / 50f), 3f);
+            if (minGap == -1f) minGap = Rng.Range(2f, 10f - r) + 3f - o;
+            if (maxGap == -1f) maxGap = Rng.Range(2f, 10f - r) + 3f - o;
+        }
+        float big = MathF.Max(minGap, maxGap), small = MathF.Min(minGap, maxGap);
+
+        float gL, gR;
+        if (leftNpcs.Count == 0)
+        {
+            gL = oL + small;
+            gR = oR + big;
+        }
+        else if (rightNpcs.Count == 0)
+        {
+            gL = big;
+            gR = oR + small;
+        }
+        else
+        {
+            float p = player.transform.position.X;
+            float farLeft = MathF.Abs(leftNpcs[^1].transform.position.X - p);
+            float farRight = MathF.Abs(rightNpcs[^1].transform.position.X - p);
+            if (farLeft > farRight)
+            {
+                gL = small;
+                gR = big;
+            }
+            else
+            {
+                gL = big;
+                gR = small;
+            }
+        }
+
+        if (spd == -1f) spd = MathF.Min(MathF.Sqrt(9f * d / 50f + 9f), maxSpeed);
+
+        if (typeL == -1 || typeR == -1)
+        {
+            float c = MathF.Min(d * d / 39900f + 1f, 2f);
+            if (typeL == -1) typeL = Rng.Range(0f, 4f) <= c ? Rng.Range(2, 4) : 0;
+            if (typeR == -1) typeR = Rng.Range(0f, 4f) <= c ? Rng.Range(2, 4) : 0;
+        }
+        if (diffTier == 0) typeL = typeR = 0;
+
+        int left = leftNpcs.Count, right = rightNpcs.Count;
+        if (right < 6 && left < 6)
+        {
+            SpawnEnemy(-1, gL, spd, typeL);
+            SpawnEnemy(1, gR, spd, typeR);
+        }
+        else if (right < 6)
+        {
+            SpawnEnemy(1, gR, spd, typeL);
+            SpawnEnemy(1, gL, spd, typeL);
+        }
+        else
+        {
+            SpawnEnemy(-1, gL, spd, typeL);
+            SpawnEnemy(-1, gR, spd, typeL);
+        }
+    }
+
+    Npc? TakeFromPool()
+    {
+        if (npcPool.Count == 0) return null;
+        var npc = npcPool[0];
+        npcPool.RemoveAt(0);
+        npc.transform.SetParent(activeTransform, true);
+        return npc;
+    }
+
+    public Npc? SpawnEnemy(int side, float gap, float spd, int type)
+    {
+        var npc = TakeFromPool();
+        if (npc == null) return null;
+        npc.hitSides.Add(side);
+        if (type == 3) npc.hitSides.Add(-side);
+        else if (type == 2) npc.hitSides.Add(side);
+        if (type == 2 || type == 3) npc.isSpecial = true;
+        npc.gap = gap <= 6f ? gap : Rng.Range(3f, 6f);
+
+        var pt = player.transform.position;
+        float p = pt.X;
+        float x;
+        if (side == -1)
+        {
+            if (leftNpcs.Count == 0) x = p - gap;
+            else
+            {
+                x = leftNpcs[^1].transform.position.X - gap;
+                if (MathF.Abs(x - p) < baseSpawnDistance) x = p - baseSpawnDistance;
+            }
+        }
+        else
+        {
+            if (rightNpcs.Count == 0) x = p + side * gap;
+            else
+            {
+                x = rightNpcs[^1].transform.position.X + side * gap;
+                if (MathF.Abs(x - p) < baseSpawnDistance) x = p + baseSpawnDistance;
+            }
+        }
+        npc.transform.position = new Vector3(x, groundY, pt.Z);
+        npc.speed = MathF.Min(spd, maxSpeed);
+        npc.side = side;
+
+        var panel = npc.hitMarkers.transform;
+        panel.SetParent(uiTransform, false);
+        panel.localScale = Vector3.One;
+        panel.SetAsFirstSibling();
+
+        npc.Activate();
+        (side == -1 ? leftNpcs : rightNpcs).Add(npc);
+        return npc;
+    }
+
+    public void SpawnEnemyStarting(int side)
+    {
+        var npc = TakeFromPool();
+        if (npc == null) return;
+        var cam = Camera.main!.transform.position;
+        var pt = player.transform.position;
+        npc.transform.position = new Vector3(cam.X + side * 10f, pt.Y, pt.Z);
+        npc.side = side;
+        npc.speed = 5f;
+        npc.Activate();
+        (side == -1 ? leftNpcs : rightNpcs).Add(npc);
+    }
+
+    /// <summary>Drops the front enemy of a side's list.</summary>
+    public void RemoveNpc(int side)
+    {
+        var list = side == 1 ? rightNpcs : leftNpcs;
+        if (list.Count > 0) list.RemoveAt(0);
+    }
+
+    /// <summary>Drops an enemy from its side's list: the front one as a rule, wherever it stands if not.</summary>
+    public void RemoveNpc(int side, Npc npc)
+    {
+        var list = side == 1 ? rightNpcs : leftNpcs;
+        if (list.Count > 0 && list[0] == npc) list.RemoveAt(0);
+        else if (!list.Remove(npc)) (side == 1 ? leftNpcs : rightNpcs).Remove(npc);
+    }
+
+    /// <summary>A blocked dashing enemy moves from the front of its side to the front of the other.</summary>
+    public void SwitchSide(Npc npc, int newSide)
+    {
+        var from = newSide == 1 ? leftNpcs : rightNpcs;
+        var to = newSide == 1 ? rightNpcs : leftNpcs;
+        if (from.Count > 0 && from[0] == npc) from.RemoveAt(0);
+        else from.Remove(npc);
+        to.Insert(0, npc);
+    }
+
+    public void ResetNpc(Npc npcToReset)
+    {
+        if (!npcPool.Contains(npcToReset)) npcPool.Add(npcToReset);
+        npcToReset.transform.SetParent(poolTransform, true);
+    }
+
+    public void ResetAndRemove(int side)
+    {
+        var list = side == 1 ? rightNpcs : leftNpcs;
+        if (list.Count == 0) return;
+        var last = list[^1];
+        list.RemoveAt(list.Count - 1);
+        last.Reset();
+    }
+
+    public void CheckAndDestroyExcessEnemy()
+    {
+        if (rightNpcs.Count > 6) ResetAndRemove(1);
+        if (leftNpcs.Count > 6) ResetAndRemove(-1);
+    }
+
+    public void PauseAll()
+    {
+        paused = true;
+        for (int i = 0; i < leftNpcs.Count; i++) leftNpcs[i].Pause();
+        for (int i = 0; i < rightNpcs.Count; i++) rightNpcs[i].Pause();
+    }
+
+    public void ContinueAll()
+    {
+        paused = false;
+        for (int i = 0; i < leftNpcs.Count; i++) leftNpcs[i].Continue();
+        for (int i = 0; i < rightNpcs.Count; i++) rightNpcs[i].Continue();
+    }
+
+    public void KillAll(Vector2 impactVector, Vector2 randomAmount, Npc? keepAlive)
+    {
+        KillList(leftNpcs, impactVector, randomAmount, keepAlive);
+        KillList(rightNpcs, impactVector, randomAmount, keepAlive);
+    }
+
+    void KillList(List<Npc> list, Vector2 impactVector, Vector2 randomAmount, Npc? keepAlive)
+    {
+        while (list.Count > 0)
+        {
+            var e = list[0];
+            if (e == keepAlive)
+            {
+                list.RemoveAt(0);
+                continue;
+            }
+            int before = list.Count;
+            e.Die(new Vector2(impactVector.X + Rng.Range(0f, randomAmount.X), impactVector.Y + Rng.Range(0f, randomAmount.Y)));
+            // An enemy already falling is in no list; never loop on one that stayed.
+            if (list.Count == before && list.Count > 0 && list[0] == e) list.RemoveAt(0);
+        }
+    }
+
+    public void SilentKillAll()
+    {
+        enabled = false;
+        while (leftNpcs.Count > 0) leftNpcs[0].SilentDie();
+        while (rightNpcs.Count > 0) rightNpcs[0].SilentDie();
+    }
+
+    public void OnGameStart()
+    {
+        diffTier = 0;
+        killCount = 0;
+        lieutenantKillCount = 0;
+        gameStartTime = Time.timeAsDouble;
+        progress = 0;
+        targetProgress = 30;
+        spawnBreak = false;
+    }
+
+    public void OnGameOver()
+    {
+        PauseAll();
+        FightStats.Add(FightStats.EnemiesDefeated, killCount);
+    }
 }

@@ -1,6 +1,10 @@
 namespace DojoExpress.Game;
 
-/// <summary>Where the scene stands in a run: waiting, the train arrived, a run on, game over.</summary>
+/// <summary>
+/// Where the scene stands in a run: waiting, the train arrived, a run on, game over. Starts and
+/// ends runs, plays the attract mode behind the menu, and owns the white flash, the camera shake
+/// and depth, the star field and the heads-up score and coin lines.
+/// </summary>
 public sealed partial class SceneManager : Component
 {
     public enum State
@@ -14,17 +18,425 @@ public sealed partial class SceneManager : Component
 
     public static SceneManager instance = null!;
 
+    public Animator? headingAnim;
+    public GameObject playerObject = null!;
+    public GameObject chaserObject = null!;
+    /// <summary>The train's manager, switched on when the train has arrived.</summary>
+    public Component? trainManager;
+    public Animator? fadeAnim;
+    public Animator? menu;
     public bool gameStarted;
     public bool inputStarted;
+    public Color shineStep;
+    public Color shineTarget;
+    public double shineEndTime;
+    public SpriteRenderer shineImage = null!;
+    public Component? groundCollider;
+    public GameObject ground = null!;
     public bool isEndless = true;
     public bool gettingItem;
-    public bool isBeltExamReady;
+    public float lastHitRange;
+    public int lastNpcSpawnSide = 1;
+    public Npc? lastRight, lastLeft;
+    public Transform? starHolder;
+    public SpriteRenderer? starTemplate;
+    public int starCount;
+    public float starWidth, starHeight;
+    public readonly List<SpriteRenderer> starRenderers = new();
+    public readonly List<float> starAlphas = new();
+    public bool firstStart = true;
+    public Text? coinsText, pointsText;
     public float targetCameraZ = -9f;
+    /// <summary>The mover that brings the train in, switched off when it has arrived.</summary>
+    public Component? trainMover;
+    public GameObject? mover;
+    public GameObject? trainFront;
+    public bool isBeltExamReady;
+    public Image? beltImage, beltAltImage;
+    public GameObject? beltRadial;
+    public GameObject? ui2;
+    public CameraRig cam = null!;
+    public CameraShake shaker = null!;
+    public ShakePreset shakePreset = ShakePreset.Strike;
     public State currentState = State.waiting;
 
-    protected override void Awake() => instance = this;
+    // The heads-up lines are rebuilt only when what they show changes.
+    int shownPoints = int.MinValue, shownCoins = int.MinValue, shownCoinsWon = int.MinValue;
+    State shownState = (State)(-1);
+    bool shownEndless;
+
+    readonly Action justStart, justStart2, justArrive, startInput, shineBack, reset;
+
+    public SceneManager()
+    {
+        justStart = JustStart;
+        justStart2 = JustStart2;
+        justArrive = JustArrive;
+        startInput = StartInput;
+        shineBack = ShineBack;
+        reset = Reset;
+    }
+
+    protected override void Awake()
+    {
+        targetCameraZ = -9f;
+        instance = this;
+        firstStart = PlayerPrefs.GetInt(PrefKeys.FirstStart, 1) == 1;
+    }
+
+    protected override void Start()
+    {
+        // The publisher bridge hears state 1 here once it exists.
+        cam = Camera.main!.GetComponent<CameraRig>()!;
+        inputStarted = false;
+        lastHitRange = Rng.Range(2f, 3f);
+        lastNpcSpawnSide = Rng.Range(0, 2) == 0 ? -1 : 1;
+        gameStarted = false;
+        isBeltExamReady = PlayerPrefs.GetInt(PrefKeys.BeltExam, 0) == 1;
+        if (!firstStart)
+        {
+            Invoke(justArrive, 0.5f);
+        }
+        else
+        {
+            PlayerPrefs.SetInt(PrefKeys.FirstStart, 0);
+            Invoke(justStart, 0.5f);
+            // Analytics hears of the first start here once it exists.
+        }
+        fadeAnim?.Play("faderOpen");
+        SetStartBeltState();
+        // The cross-promotion button starts here once it exists.
+    }
+
+    protected override void Update()
+    {
+        if (mover != null && mover.transform.localPosition.X > 850f) ShineBack();
+
+        UpdateLines();
+
+        if (shineEndTime > Time.timeAsDouble)
+            shineImage.color = shineImage.color + shineStep * Time.deltaTime;
+        else if (shineImage.color != shineTarget)
+            shineImage.color = shineTarget;
+
+        if (currentState == State.trainArrived || currentState == State.gameOver)
+        {
+            AutoNpc();
+        }
+        else if (currentState == State.justStarted)
+        {
+            if (playerObject.transform.position.X > chaserObject.transform.position.X)
+            {
+                trainFront?.SetActive(false);
+                ChangeState(State.trainArrived);
+                StartGame();
+            }
+        }
+
+        UpdateCameraDepth();
+    }
+
+    void UpdateCameraDepth()
+    {
+        var camera = Camera.main!.transform;
+        var p = camera.position;
+        bool zoomed = !gameStarted || CharacterManager.instance.isZooming;
+        float z = zoomed ? targetCameraZ : targetCameraZ - 1f;
+        float f = Mathf.Clamp01(Time.unscaledDeltaTime);
+        camera.position = new Vector3(p.X, p.Y, p.Z + (z - p.Z) * f);
+    }
+
+    void UpdateLines()
+    {
+        var endless = EndlessManager.instance;
+        int points = endless.point;
+        int coins = MonetizationManager.instance.coins;
+        int won = endless.CoinsWon();
+        if (points == shownPoints && coins == shownCoins && won == shownCoinsWon
+            && currentState == shownState && isEndless == shownEndless) return;
+        bool over = currentState == State.gameOver;
+        bool stateWordChanged = (over != (shownState == State.gameOver)) || isEndless != shownEndless;
+        if (isEndless)
+        {
+            if (pointsText != null && (points != shownPoints || stateWordChanged))
+                SetText(pointsText, points.ToString() + (over ? " 分数" : " 分"));
+            if (coinsText != null && (coins != shownCoins || won != shownCoinsWon || stateWordChanged))
+                SetText(coinsText, coins.ToString() + " (" + won.ToString() + ") " + (over ? "金币" : "金"));
+        }
+        else
+        {
+            // Belt exam lines: the exam's level comes with the belt exams.
+            int level = ItemManager.beltLevel;
+            if (pointsText != null)
+                SetText(pointsText, ItemManager.instance.LevelToBeltString(level + 1) + (over ? " 腰带测试失败" : " 腰带测试"));
+            if (coinsText != null)
+                SetText(coinsText, coins.ToString() + " " + (over ? "金币" : "金"));
+        }
+        shownPoints = points;
+        shownCoins = coins;
+        shownCoinsWon = won;
+        shownState = currentState;
+        shownEndless = isEndless;
+    }
+
+    static void SetText(Text text, string value)
+    {
+        if (text.text != value) text.text = value;
+    }
+
+    public void ChangeState(State newState)
+    {
+        if (newState == State.gameStarted)
+        {
+            if (groundCollider != null) groundCollider.enabled = false;
+            ParentChaser(Vector3.Zero);
+            NpcManager.instance.KillAll(new Vector2(-15f, 15f), new Vector2(-5f, 10f), null);
+            if (currentState == State.gameOver)
+            {
+                menu?.Play("menuRestart");
+            }
+            else
+            {
+                headingAnim?.Play("headingClose");
+                if (!firstStart) menu?.Play("menuClose");
+            }
+        }
+        else if (newState == State.trainArrived)
+        {
+            if (trainMover != null) trainMover.enabled = false;
+            if (trainManager != null) trainManager.enabled = true;
+            ParentChaser(new Vector3(0f, -1f, 0f));
+        }
+        currentState = newState;
+    }
+
+    void ParentChaser(Vector3 local)
+    {
+        chaserObject.transform.SetParent(playerObject.transform, false);
+        chaserObject.transform.localPosition = local;
+    }
 
     public void StartGame()
     {
+        // The publisher bridge hears state 2 here once it exists.
+        if (gettingItem || ItemManager.instance.itemMenuOpen || ItemManager.instance.gotItemOpen) return;
+        if (!gameStarted)
+        {
+            var g = ground.transform.position;
+            ground.transform.position = new Vector3(playerObject.transform.position.X, g.Y, g.Z);
+            if (mover != null && mover.transform.localPosition.X > 0f)
+            {
+                Shine(Color.white, 0.2);
+                Invoke(shineBack, 0.2f);
+            }
+            ui2?.SetActive(false);
+            ParentChaser(Vector3.Zero);
+            isEndless = !isBeltExamReady;
+            ChangeState(State.gameStarted);
+
+            MonetizationManager.instance.OnGameStart();
+            NpcManager.instance.OnGameStart();
+
+            if (isEndless)
+            {
+                EndlessManager.instance.OnStarted();
+                Invoke(startInput, 0.5f);
+            }
+            // A belt exam builds its step queue here once the exams exist.
+            gameStarted = true;
+            // Analytics hears of the first game here once it exists.
+        }
+        // The cross-promotion button hides here once it exists.
     }
+
+    public void GameOver(bool instant)
+    {
+        // The publisher bridge hears state 3 here once it exists.
+        var tutorial = TutorialManager.instance;
+        if (tutorial.tutorialIndex == 4)
+        {
+            tutorial.tutorialIndex = 5;
+            PlayerPrefs.SetInt(PrefKeys.tutorialIndex, 5);
+        }
+        inputStarted = false;
+        currentState = State.gameOver;
+        Time.timeScale = 1f;
+        if (instant) Reset();
+        else Invoke(reset, 1f);
+    }
+
+    public void Reset()
+    {
+        if (mover != null && mover.transform.localPosition.X > 0f)
+        {
+            Shine(Color.white, 0.2);
+            Invoke(shineBack, 0.2f);
+        }
+        ui2?.SetActive(true);
+        targetCameraZ = -9f;
+        cam.verticalOffset = 0f;
+        Time.timeScale = 1f;
+        ParentChaser(Vector3.Zero);
+
+        NpcManager.instance.OnGameOver();
+        if (isEndless) EndlessManager.instance.OnGameOver();
+        MonetizationManager.instance.OnGameOver();
+        StatManager.instance.UpdateStats();
+        // The leaderboards hear of the run here once they exist.
+
+        SaveAmbientTime();
+
+        gameStarted = false;
+        GameSummary.runsFinished++;
+        GameSummary.beltLevel = ItemManager.beltLevel;
+        menu?.Play("menuGameOver");
+        SetStartBeltState();
+
+        NpcManager.instance.ContinueAll();
+        NpcManager.instance.KillAll(new Vector2(-1f, 10f), new Vector2(2f, 10f), null);
+
+        CharacterManager.instance.Reset();
+        // The cross-promotion button shows again here once it exists.
+    }
+
+    void JustStart()
+    {
+        headingAnim?.Play("headingStart");
+        Invoke(justStart2, 3.5f);
+    }
+
+    void JustStart2() => StartGame();
+
+    void JustArrive()
+    {
+        ChangeState(State.trainArrived);
+        menu?.Play("menuOpen");
+        headingAnim?.Play("headingStart");
+    }
+
+    void StartInput() => inputStarted = true;
+
+    public void ShineBack()
+    {
+        if (mover != null) mover.transform.position = new Vector3(0f, 3f, -10f);
+        ResetTreeRows();
+        Shine(new Color(1f, 1f, 1f, 0f), 0.5);
+    }
+
+    public void Shine(Color targetColor, double duration)
+    {
+        var c = shineImage.color;
+        float d = (float)duration;
+        shineStep = new Color((targetColor.r - c.r) / d, (targetColor.g - c.g) / d, (targetColor.b - c.b) / d, (targetColor.a - c.a) / d);
+        shineEndTime = Time.timeAsDouble + duration;
+        shineTarget = targetColor;
+    }
+
+    public void Shake() => shaker.Shake(shakePreset);
+
+    public void SetStartBeltState()
+    {
+        if (beltImage == null) return;
+        if (isBeltExamReady)
+        {
+            int level = ItemManager.beltLevel;
+            var colors = ItemManager.instance.beltColors;
+            beltImage.gameObject.SetActive(true);
+            beltRadial?.SetActive(true);
+            // Entry "level" is the colour of the belt this exam awards.
+            beltImage.color = colors[Math.Clamp(level, 0, colors.Count - 1)];
+            beltAltImage?.gameObject.SetActive(level != 0 && level % 2 == 0);
+        }
+        else
+        {
+            beltImage.gameObject.SetActive(false);
+            beltRadial?.SetActive(false);
+        }
+    }
+
+    public void MakeStars()
+    {
+        if (starHolder == null || starTemplate == null) return;
+        for (int i = 0; i < starRenderers.Count; i++) Destroy(starRenderers[i].gameObject);
+        starRenderers.Clear();
+        starAlphas.Clear();
+        for (int i = 0; i < starCount; i++)
+        {
+            var star = CopyStar();
+            float x = Rng.Range(-starWidth, starWidth);
+            float y = Rng.Range(-starHeight, starHeight);
+            float s = Rng.Range(0.3f, 0.95f);
+            float a = Rng.Range(0.4f, 1f);
+            if (y < 0f) a *= (y / 1.1f + starHeight) / starHeight;
+            star.transform.localScale = new Vector3(s, s, s);
+            star.color = new Color(1f, 1f, 1f, a);
+            float z = star.transform.localPosition.Z;
+            star.transform.localPosition = new Vector3(x, y, z);
+            starAlphas.Add(a);
+            starRenderers.Add(star);
+        }
+    }
+
+    SpriteRenderer CopyStar()
+    {
+        var template = starTemplate!;
+        if (template.gameObject.sourceTemplate != null)
+        {
+            var copy = Instantiate(template.gameObject, starHolder);
+            copy.SetActive(true);
+            return copy.GetComponent<SpriteRenderer>()!;
+        }
+        var go = new GameObject("Star");
+        go.transform.SetParent(starHolder, false);
+        go.transform.localPosition = template.transform.localPosition;
+        var r = go.AddComponent<SpriteRenderer>();
+        r.sprite = template.sprite;
+        r.material = template.material;
+        r.sortingOrder = template.sortingOrder;
+        return r;
+    }
+
+    /// <summary>One attract-mode step: the fighter fights alone behind the menu.</summary>
+    public void AutoNpc()
+    {
+        var npcs = NpcManager.instance;
+        if (npcs.paused) return;
+        var player = playerObject.transform.position.X;
+        var camX = Camera.main!.transform.position.X;
+        Npc? l = npcs.leftNpcs.Count > 0 ? npcs.leftNpcs[0] : null;
+        Npc? r = npcs.rightNpcs.Count > 0 ? npcs.rightNpcs[0] : null;
+        if (l == null && r == null)
+        {
+            lastNpcSpawnSide = -SignOf(player - camX);
+            npcs.SpawnEnemyStarting(lastNpcSpawnSide);
+        }
+        if (l != null) AutoStrike(l, -1, player, camX, ref lastLeft);
+        if (r != null) AutoStrike(r, 1, player, camX, ref lastRight);
+    }
+
+    void AutoStrike(Npc npc, int side, float player, float camX, ref Npc? last)
+    {
+        if (npc.currentState != Npc.State.Running && npc.currentState != Npc.State.Hitting
+            && npc.currentState != Npc.State.Triggered) return;
+        float d = MathF.Abs(npc.transform.position.X - player);
+        if (d < 8.5f && npc != last)
+        {
+            last = npc;
+            lastNpcSpawnSide = -SignOf(player + lastHitRange * lastNpcSpawnSide - camX);
+            NpcManager.instance.SpawnEnemyStarting(lastNpcSpawnSide);
+        }
+        if (d <= lastHitRange)
+        {
+            CharacterManager.instance.inputQueue.Enqueue(side);
+            lastHitRange = Rng.Range(2f, 3f);
+        }
+    }
+
+    /// <summary>Saves the day/night position (the world's ambient light keeps it).</summary>
+    partial void SaveAmbientTime();
+
+    /// <summary>Restarts the first four tree rows of the world.</summary>
+    partial void ResetTreeRows();
+
+    static int SignOf(float v) => v >= 0f ? 1 : -1;
 }

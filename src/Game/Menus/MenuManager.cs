@@ -81,7 +81,8 @@ public sealed partial class MenuManager : Component
 
     void UpdateCountdown()
     {
-        int n = (int)(3f - (Time.unscaledTime - pauseEndTime));
+        // Whole seconds since the continue control: "3" in the first, "2" in the second, "1" in the third.
+        int n = 3 - (int)(Time.unscaledTime - pauseEndTime);
         if (n > 0)
         {
             var digit = countdownDigits[Math.Min(n, 3)];

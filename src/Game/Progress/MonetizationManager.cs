@@ -1,12 +1,176 @@
 namespace DojoExpress.Game;
 
-/// <summary>Coins, combos and gifts.</summary>
+/// <summary>
+/// The coin balance and the coin of an endless run: one coin at a time comes out beside the
+/// fighter, is collected by striking towards it, and collecting coins in a row builds a combo.
+/// </summary>
 public sealed partial class MonetizationManager : Component
 {
     public static MonetizationManager instance = null!;
 
+    public const int factor = 2;
+    /// <summary>Full size of the coin.</summary>
+    public const float coinScale = 0.07f;
+
     public int coins;
     public bool coinDoublerBought;
+    public int gameOverCount;
+    public int freeGiftCount;
+    public int gotItemCount;
+    public bool coinSpawned;
+    public int coinSide = 1;
+    public int lastCoinSide = 1;
+    public double coinSpawnTime;
+    public int comboCount;
+    public int highestCoinCombo;
+
+    public GameObject coinObject = null!;
+    public ParticleSystem? coinEffect;
+    public Text? comboText;
+
+    int shownCombo = -1;
 
     protected override void Awake() => instance = this;
+
+    protected override void Start()
+    {
+        gameOverCount = PlayerPrefs.GetInt(PrefKeys.gameOverCount, 0);
+        coinDoublerBought = PlayerPrefs.GetInt(PrefKeys.coinDoublerBought, 0) == 1;
+        coins = PlayerPrefs.GetInt(PrefKeys.coins, 0);
+        freeGiftCount = PlayerPrefs.GetInt(PrefKeys.freeGiftCount, 0);
+        gotItemCount = PlayerPrefs.GetInt(PrefKeys.gotItemCount, 0);
+        // The free gift's clock is read here once the gifts exist.
+        coinObject.transform.localScale = Vector3.Zero;
+        coinObject.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        UpdateComboText();
+        UpdateCoinSize();
+
+        var player = CharacterManager.instance;
+        if (coinSpawned)
+        {
+            float fx = player.transform.position.X, cx = coinObject.transform.position.X;
+            float d = coinSide == 1 ? fx - cx : cx - fx;
+            if (d > -0.3f) CoinCollected();
+        }
+
+        var scene = SceneManager.instance;
+        if (scene.gameStarted && scene.isEndless && TutorialManager.instance.tutorialIndex >= 5)
+        {
+            double now = Time.timeAsDouble;
+            if (now - coinSpawnTime > 10.0 && NpcManager.instance.killCount > 0) SpawnCoin(0);
+            if (coinObject.activeSelfFlag && coinSpawned && now - coinSpawnTime > 4.0)
+            {
+                coinSpawned = false;
+                comboCount = 0;
+            }
+        }
+        else
+        {
+            coinSpawned = false;
+            comboCount = 0;
+        }
+    }
+
+    void UpdateComboText()
+    {
+        if (comboText == null || comboCount == shownCombo) return;
+        shownCombo = comboCount;
+        if (comboCount < 2)
+        {
+            comboText.gameObject.SetActive(false);
+            return;
+        }
+        comboText.gameObject.SetActive(true);
+        comboText.text = "金币 x " + comboCount.ToString();
+    }
+
+    void UpdateCoinSize()
+    {
+        var t = coinObject.transform;
+        float s = t.localScale.X;
+        float step = Time.deltaTime / 3f;
+        if (coinSpawned)
+        {
+            if (!coinObject.activeSelfFlag) coinObject.SetActive(true);
+            if (s < coinScale)
+            {
+                s = MathF.Min(s + step, coinScale);
+                t.localScale = new Vector3(s, s, s);
+            }
+        }
+        else if (coinObject.activeSelfFlag)
+        {
+            s = MathF.Max(s - step, 0f);
+            t.localScale = new Vector3(s, s, s);
+            if (s <= 0f) coinObject.SetActive(false);
+        }
+    }
+
+    /// <summary>Puts the coin out on <paramref name="side"/>; 0 means opposite to where the fighter faces.</summary>
+    public void SpawnCoin(int side)
+    {
+        coinSpawnTime = Time.timeAsDouble;
+        if (side == 0) side = -CharacterManager.instance.side;
+        if (Rng.Range(0, 2) == 0) side = Rng.Range(0, 2) == 0 ? -1 : 1;
+        float r = Rng.Range(5f, 7f);
+        lastCoinSide = side;
+        coinSide = side;
+        var t = coinObject.transform;
+        var p = t.position;
+        t.position = new Vector3(CharacterManager.instance.transform.position.X + side * r, p.Y, p.Z);
+        t.localScale = Vector3.Zero;
+        coinSpawned = true;
+    }
+
+    public void CoinCollected()
+    {
+        if (coinEffect != null)
+        {
+            var fx = coinEffect.transform;
+            fx.SetParent(coinObject.transform, false);
+            fx.localPosition = Vector3.Zero;
+            coinEffect.gameObject.SetActive(true);
+            fx.SetParent(coinObject.transform.parent, true);
+            coinEffect.Play();
+        }
+
+        comboCount++;
+        if (comboCount > highestCoinCombo) highestCoinCombo = comboCount;
+        if (comboCount > FightStats.Get(FightStats.BestCoinCombo)) FightStats.Set(FightStats.BestCoinCombo, comboCount);
+
+        SpawnCoin(-lastCoinSide);
+
+        int amount = coinDoublerBought ? factor : 1;
+        coins += amount;
+        // In an endless run the coin missions hear of the amount here once they exist.
+        FightStats.Add(FightStats.CoinsCollected, amount);
+    }
+
+    public void OnGameStart()
+    {
+        coinSpawnTime = Time.timeAsDouble - 10.0;
+        highestCoinCombo = 0;
+    }
+
+    /// <summary>Saves the coins at the end of a run and counts the run (the offers come later).</summary>
+    public void OnGameOver()
+    {
+        SaveCoins();
+        coinSpawned = false;
+        // The game-over offers (watch, rate, doubler, gift, blind box) are chosen here once they exist.
+        gameOverCount++;
+        PlayerPrefs.SetInt(PrefKeys.gameOverCount, gameOverCount);
+    }
+
+    public void GetCoins(int amt, bool save)
+    {
+        coins += amt;
+        if (save) SaveCoins();
+    }
+
+    public void SaveCoins() => PlayerPrefs.SetInt(PrefKeys.coins, coins);
 }

@@ -20,12 +20,30 @@ public static class FighterReviewSceneBuilder
     };
 
     public const string StripScene = "fighter-strip";
+    public const string CloseUpScene = "fighter-closeup";
+
+    /// <summary>As close as the game's camera comes (z −5 against fighters at z −1.22): the outline must stay smooth.</summary>
+    static void BuildCloseUp()
+    {
+        var root = Stage("Fighter Close-up", new Vector3(0f, 2.1f, -5f));
+        Floor(root, 1.27f, -1.22f, 40f);
+        var player = Fighter(root, "player", new Vector3(-0.45f, 1.27f, -1.22f), "Sword1h", hat: "gandalf");
+        player.beltParent.SetActive(true);
+        player.beltMain.color = new Color(0.95f, 0.8f, 0.2f);
+        Freeze(player, "Sword1hIdle", 0.3f);
+        var enemy = Fighter(root, "enemy", new Vector3(0.75f, 1.27f, -1.22f), "Dagger", flip: true, hat: "samurai");
+        enemy.hat.color = Color.red;
+        for (int i = 0; i < 2; i++) enemy.weapons[i].color = Color.red;
+        Freeze(enemy, "Block0", 0.1f);
+        root.SetActive(true);
+    }
 
     public static void Register(GameLoop loop)
     {
         loop.RegisterScene(PosesScene, BuildPoses);
         loop.RegisterScene(LiveScene, BuildLive);
         loop.RegisterScene(StripScene, () => BuildStrip(null));
+        loop.RegisterScene(CloseUpScene, BuildCloseUp);
         foreach (var family in FighterAnimations.Families)
             loop.RegisterScene(StripScene + "-" + family.ToLowerInvariant(), () => BuildStrip(family));
     }
@@ -215,7 +233,8 @@ public static class FighterReviewSceneBuilder
         blocker.root.AddComponent<ReviewBlocker>().Set(blocker);
 
         // A ragdoll thrown up and to the right every few seconds.
-        var doll = Fighter(root, "ragdoll", new Vector3(4.4f, 0f, -0.2f), "Fist", flip: true);
+        var doll = Fighter(root, "ragdoll", new Vector3(4.4f, 0f, -0.2f), "Sword2h", flip: true);
+        Arm(doll, "Sword1h");
         doll.root.AddComponent<ReviewThrow>().Set(doll);
         root.SetActive(true);
     }
@@ -301,16 +320,26 @@ public static class FighterReviewSceneBuilder
         protected override void Update()
         {
             if (Time.time < next) return;
+            var weapon = parts.weaponBodies[1];
             if (!flying)
             {
                 parts.ragdoll.Apply();
                 parts.ragdoll.RootRigidbody.velocity = new Vector2(3.5f, 6.5f);
+                // The weapon leaves the hand as the item manager throws it.
+                weapon.transform.SetParent(null, true);
+                weapon.simulated = true;
+                weapon.velocity = new Vector2(1.5f, 4.5f);
+                weapon.angularVelocity = -160f;
                 next = Time.time + 3.2f;
             }
             else
             {
                 parts.ragdoll.SmoothMix(0f, 0f);
                 parts.ragdoll.Remove();
+                weapon.simulated = false;
+                weapon.transform.SetParent(parts.weaponParents[1].transform, false);
+                weapon.transform.localPosition = Vector3.Zero;
+                weapon.transform.localRotation = Quaternion.Identity;
                 parts.skeleton.AnimationState.SetAnimation(0, "FistRun", true);
                 next = Time.time + 0.8f;
             }

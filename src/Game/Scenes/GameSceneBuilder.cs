@@ -23,6 +23,7 @@ public static class GameSceneBuilder
         WorldSceneBuilder.Build(ctx);
         FightSceneBuilder.Build(ctx);
         MenuSceneBuilder.Build(ctx);
+        FightSceneBuilder.Connect(ctx);
 
         ctx.root.SetActive(true);
     }

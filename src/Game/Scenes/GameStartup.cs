@@ -26,9 +26,11 @@ public static class GameStartup
         var loop = new GameLoop();
         loop.RegisterScene(SplashScene, SplashSceneBuilder.Build);
         loop.RegisterScene(GameScene, GameSceneBuilder.Build);
+        loop.RegisterScene(GallerySceneBuilder.SceneName, GallerySceneBuilder.Build);
         loop.RegisterScene(PipelineCheckSceneBuilder.SceneName, PipelineCheckSceneBuilder.Build);
         loop.RegisterScene(PipelineCheckSceneBuilder.BlurredSceneName, PipelineCheckSceneBuilder.BuildBlurred);
         FighterReviewSceneBuilder.Register(loop);
+        loop.RegisterScene(WorldReviewSceneBuilder.SceneName, WorldReviewSceneBuilder.Build);
         return loop;
     }
 

@@ -19,7 +19,8 @@ public static partial class MenuSceneBuilder
         var panels = new Tutorial[4];
         for (int i = 0; i < panels.Length; i++)
         {
-            var root = MenuWidgets.Element("Tutorial " + i, hud, top, new Vector2(0f, -250f), new Vector2(760f, 320f), new Vector2(0.5f, 1f));
+            // Under the fighter, where the train roof leaves the screen quiet during a run.
+            var root = MenuWidgets.Element("Tutorial " + i, hud, bottom, new Vector2(0f, 50f), new Vector2(760f, 320f), new Vector2(0.5f, 0f));
             var tutorial = root.gameObject.AddComponent<Tutorial>();
             tutorial.id = i;
             tutorial.canvasGroup = MenuWidgets.Group(root, 0f);

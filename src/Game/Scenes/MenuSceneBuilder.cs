@@ -77,17 +77,17 @@ public static partial class MenuSceneBuilder
 
     static void BuildHeading(GameSceneContext ctx, Transform overlay)
     {
-        var heading = MenuWidgets.Element("Heading", overlay, centre, new Vector2(0f, 280f), new Vector2(1400f, 320f), new Vector2(0.5f, 1f));
+        var heading = MenuWidgets.Element("Heading", overlay, top, new Vector2(0f, -40f), new Vector2(1400f, 320f), new Vector2(0.5f, 1f));
         var group = MenuWidgets.Group(heading, 0f);
         group.blocksRaycasts = false;
-        var title = MenuWidgets.Label("Title", heading, "道场快车", 168, MenuWidgets.ink, top, new Vector2(0f, -110f), new Vector2(1400f, 200f));
+        var title = MenuWidgets.Label("Title", heading, "道场快车", 150, MenuWidgets.ink, top, new Vector2(0f, -110f), new Vector2(1400f, 190f));
         title.shadowOffset = new Vector2(0f, -6f);
-        MenuWidgets.Picture("Rule", heading, null, MenuWidgets.accent, top, new Vector2(0f, -228f), new Vector2(120f, 6f));
-        MenuWidgets.Label("Subtitle", heading, "D O J O   E X P R E S S", 38, MenuWidgets.inkSoft, top, new Vector2(0f, -272f), new Vector2(1400f, 60f));
+        MenuWidgets.Picture("Rule", heading, null, MenuWidgets.accent, top, new Vector2(0f, -202f), new Vector2(120f, 6f));
+        MenuWidgets.Label("Subtitle", heading, "D O J O   E X P R E S S", 34, MenuWidgets.inkSoft, top, new Vector2(0f, -242f), new Vector2(1400f, 60f));
 
         var anim = MenuAnimator(heading.gameObject);
-        anim.AddState("headingStart").Fade(group, 0f, 1f, 1.2f, Ease.EaseOut).Move(heading, new Vector2(0f, 340f), new Vector2(0f, 280f), 1.2f, Ease.EaseOut);
-        anim.AddState("headingClose").Fade(group, null, 0f, 0.45f).Move(heading, null, new Vector2(0f, 360f), 0.45f, Ease.EaseIn);
+        anim.AddState("headingStart").Fade(group, 0f, 1f, 1.2f, Ease.EaseOut).Move(heading, new Vector2(0f, 20f), new Vector2(0f, -40f), 1.2f, Ease.EaseOut);
+        anim.AddState("headingClose").Fade(group, null, 0f, 0.45f).Move(heading, null, new Vector2(0f, 40f), 0.45f, Ease.EaseIn);
         ctx.headingAnim = anim;
     }
 
@@ -115,7 +115,7 @@ public static partial class MenuSceneBuilder
         }
 
         // The belt of a waiting exam, under the title.
-        var beltRoot = MenuWidgets.Element("Exam Belt", ui2, centre, new Vector2(0f, -100f), new Vector2(420f, 200f));
+        var beltRoot = MenuWidgets.Element("Exam Belt", ui2, bottom, new Vector2(0f, 330f), new Vector2(420f, 200f));
         var radial = MenuWidgets.Picture("Belt Radial", beltRoot, MenuArt.radialGlow, new Color(1f, 0.86f, 0.55f, 0.35f), centre, Vector2.Zero, new Vector2(520f, 320f));
         radial.gameObject.SetActive(false);
         ctx.beltRadial = radial.gameObject;
@@ -128,10 +128,10 @@ public static partial class MenuSceneBuilder
         ctx.beltAltImage = beltAlt;
 
         // Game over: the best score and a restart control over the start prompt.
-        var over = MenuWidgets.Element("Game Over", ui2, centre, new Vector2(0f, 120f), new Vector2(800f, 260f));
+        var over = MenuWidgets.Element("Game Over", ui2, top, new Vector2(0f, -300f), new Vector2(800f, 260f));
         var panel = ui2.gameObject.AddComponent<GameOverPanel>();
         panel.group = MenuWidgets.Group(over, 0f);
-        panel.bestText = MenuWidgets.Label("Best", over, "", 40, MenuWidgets.inkSoft, top, new Vector2(0f, -30f), new Vector2(800f, 60f));
+        panel.bestText = MenuWidgets.Label("Best", over, "", 40, MenuWidgets.inkSoft, top, new Vector2(0f, -60f), new Vector2(800f, 60f));
         var restart = MenuWidgets.PillButton("Restart", over, "再来一局", 46, MenuWidgets.accent, centre, new Vector2(0f, -30f),
             new Vector2(380f, 104f), () => SceneManager.instance.StartGame());
         ctx.restartButton = restart;

@@ -1,13 +1,362 @@
 namespace DojoExpress.Game;
 
-/// <summary>Builds the world part of the game scene under the scene root.</summary>
+/// <summary>
+/// Builds the world part of the game scene: the sky with its sun, moon and stars, three mountain
+/// ranges fading into the fog, rows of trees, the viaduct and the rolling ground in the valley below
+/// it, the train, the weather and the day/night cycle. Far layers ride with the camera (parallax);
+/// the ground, the viaduct and the train stand in the world, in the fighters' plane.
+/// </summary>
 public static class WorldSceneBuilder
 {
+    /// <summary>Where the fighter stands: on the centre wagon's roof, in the plane the ragdolls fall in.</summary>
+    public static readonly Vector3 FighterSpot = new(0f, WorldTrainArt.RoofY, -1.22f);
+
+    /// <summary>The ground's scale: key points hundreds of units apart become hills 7.5 to 19 units apart and at most 2.5 high.</summary>
+    public static readonly Vector3 TerrainScale = new(0.0125f, 0.004f, 0.01f);
+    /// <summary>The ground's base (its flat run-up) lies in the valley under the viaduct.</summary>
+    public static readonly Vector3 TerrainOrigin = new(0f, -2.05f, -1.22f);
+
     public static void Build(GameSceneContext ctx)
     {
+        WorldArt.Register();
+        var world = new GameObject("World");
+        world.transform.SetParent(ctx.root.transform, false);
+        var cam = ctx.camera.transform;
+
+        BuildSky(ctx, cam);
+        BuildMountains(ctx, cam);
+        BuildTrees(ctx, cam);
+        BuildGround(ctx, world.transform);
+        BuildTrain(ctx, world.transform);
+        BuildWeather(ctx, world.transform);
+        BuildCycle(ctx, world.transform);
+    }
+
+    static GameObject Child(Transform parent, string name, Vector3 localPosition)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = localPosition;
+        return go;
+    }
+
+    static BackgroundLayer Layer(GameSceneContext ctx, Transform cam, string name, Vector3 local, float parallax, bool zoom, bool trees)
+    {
+        var go = Child(cam, name, local);
+        var layer = go.AddComponent<BackgroundLayer>();
+        layer.mover = ctx.camera.gameObject;
+        layer.parallaxFactor = parallax;
+        layer.zoomEffectOn = zoom;
+        layer.bgTrees = trees;
+        return layer;
+    }
+
+    static Material Unlit(string name, BlendMode blend, Texture2D? texture = null) => new(name, blend)
+    {
+        mainTexture = texture,
+        fog = false,
+        lit = false,
+    };
+
+    static SpriteRenderer SpriteChild(Transform parent, string name, Vector3 local, Texture2D texture, float worldSize, Material? material, Color color, int order = 0)
+    {
+        var go = Child(parent, name, local);
+        var r = go.AddComponent<SpriteRenderer>();
+        r.sprite = Sprite.Create(texture, texture.width / worldSize);
+        r.material = material;
+        r.color = color;
+        r.sortingOrder = order;
+        return r;
+    }
+
+    // ---- Sky: a backdrop far away, the turning wheel that carries the sun and the moon, the stars.
+
+    static void BuildSky(GameSceneContext ctx, Transform cam)
+    {
+        var sky = Layer(ctx, cam, "Sky", Vector3.Zero, 0f, false, false).transform;
+
+        var backdrop = Child(sky, "Sky Backdrop", new Vector3(0f, 0f, 430f));
+        backdrop.AddComponent<MeshFilter>();
+        var skyMaterial = Unlit("Sky", BlendMode.Opaque);
+        backdrop.AddComponent<MeshRenderer>().material = skyMaterial;
+        var colours = backdrop.AddComponent<SkyBackdrop>();
+        colours.top = WorldPalette.SkyTop();
+        colours.middle = WorldPalette.SkyMiddle();
+        ctx.skyBackdrop = colours;
+        ctx.skyMaterial = skyMaterial;
+
+        // The stars: the scene flow copies the template across the holder.
+        var starHolder = Child(sky, "Stars", new Vector3(0f, 0f, 425f));
+        var starMaterial = Unlit("Stars", BlendMode.Additive);
+        colours.starMaterial = starMaterial;
+        var starPrefab = new Prefab("Star", () =>
+        {
+            var go = new GameObject("Star");
+            go.SetActive(false);
+            var r = go.AddComponent<SpriteRenderer>();
+            r.sprite = Sprite.Create(WorldArt.Star, WorldArt.Star.width / 6f);
+            r.material = starMaterial;
+            r.color = Color.white;
+            return go;
+        });
+        var template = starPrefab.Instantiate(starHolder.transform);
+        ctx.starHolder = starHolder.transform;
+        ctx.starTemplate = template.GetComponent<SpriteRenderer>()!;
+        ctx.starCount = 120;
+        ctx.starWidth = 440f;
+        ctx.starHeight = 250f;
+
+        // The sky wheel turns about a point below the horizon: the sun sets on the right as the moon rises on the left.
+        var wheel = Child(sky, "Sky Plane", new Vector3(0f, -150f, 400f));
+        ctx.skyPlane = wheel.transform;
+        var sunMaterial = Unlit("Sun Flare", BlendMode.Additive);
+        var moonMaterial = Unlit("Moon Flare", BlendMode.Transparent);
+        var moonGlowMaterial = Unlit("Moon Glow", BlendMode.Additive);
+        var sun = Child(wheel.transform, "Sun", new Vector3(0f, 262f, 0f));
+        SpriteChild(sun.transform, "Sun Glow", new Vector3(0f, 0f, 0.5f), WorldArt.Glow, 190f, sunMaterial, new Color(1f, 0.82f, 0.55f, 0.85f));
+        SpriteChild(sun.transform, "Sun Disc", Vector3.Zero, WorldArt.SunDisc, 30f, sunMaterial, new Color(1f, 0.96f, 0.85f, 1f), 1);
+        var moon = Child(wheel.transform, "Moon", new Vector3(0f, -262f, 0f));
+        SpriteChild(moon.transform, "Moon Glow", new Vector3(0f, 0f, 0.5f), WorldArt.Glow, 120f, moonGlowMaterial, new Color(0.65f, 0.72f, 1f, 0.5f));
+        SpriteChild(moon.transform, "Moon Disc", Vector3.Zero, WorldArt.MoonDisc, 22f, moonMaterial, Color.white, 1);
+        ctx.sunFlare = sunMaterial;
+        ctx.moonFlare = moonMaterial;
+        ctx.moonGlow = moonGlowMaterial;
+
+        // A sheet of light in front of the sky for lightning.
+        var flash = SpriteChild(sky, "Sky Flash", new Vector3(0f, 0f, 380f), WorldArt.Glow, 1400f, Unlit("Sky Flash", BlendMode.Additive),
+            new Color(0.8f, 0.85f, 1f, 0f), 2);
+        ctx.skyFlash = flash.gameObject.AddComponent<SkyFlash>();
+        ctx.skyFlash.glow = flash;
+    }
+
+    // ---- Mountains: three ranges, each paler and slower than the one in front of it.
+
+    static void BuildMountains(GameSceneContext ctx, Transform cam)
+    {
+        (float depth, float parallax, float left, float peak, float scale, int hills, Color colour)[] ranges =
+        {
+            (26f, 0.03f, -120f, 5.2f, 1.1f, 12, new Color(0.27f, 0.31f, 0.40f)),
+            (20f, 0.06f, -90f, 2.6f, 0.7f, 17, new Color(0.17f, 0.21f, 0.28f)),
+            (15f, 0.12f, -70f, 0.9f, 0.42f, 24, new Color(0.10f, 0.13f, 0.17f)),
+        };
+        for (int i = 0; i < ranges.Length; i++)
+        {
+            var r = ranges[i];
+            var layer = Layer(ctx, cam, "Mountain Layer " + i, new Vector3(0f, 0f, r.depth), r.parallax, true, false);
+            var range = Child(layer.transform, "Mountains " + i, new Vector3(r.left, r.peak, 0f));
+            var gen = range.AddComponent<MountainGenerator>();
+            gen.numberOfHills = r.hills;
+            gen.scale = r.scale;
+            gen.material = new Material("Mountains " + i) { color = r.colour };
+            ctx.mountains.Add(gen);
+        }
+    }
+
+    // ---- Trees: four rows standing in the world behind the viaduct, recycled ahead of the camera.
+
+    static void BuildTrees(GameSceneContext ctx, Transform cam)
+    {
+        (float depth, float baseY, float height, Color colour, int count)[] rows =
+        {
+            (14.5f, -8.9f, 10.5f, new Color(0.10f, 0.13f, 0.13f), 7),
+            (13f, -8.4f, 9.4f, new Color(0.08f, 0.10f, 0.10f), 7),
+            (11.5f, -7.6f, 8.2f, new Color(0.06f, 0.075f, 0.08f), 7),
+            (10.5f, -7.1f, 7.4f, new Color(0.045f, 0.055f, 0.06f), 7),
+        };
+        var repeaters = new ObjectRepeater[rows.Length];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var r = rows[i];
+            var layer = Layer(ctx, cam, "Tree Layer " + i, new Vector3(0f, r.baseY, r.depth), 1f, false, true);
+            var row = Child(layer.transform, "Trees " + i, Vector3.Zero);
+            var repeater = row.AddComponent<ObjectRepeater>();
+            repeater.minDist = 15f;
+            repeater.maxDist = 23f;
+            repeater.minYOffset = -0.35f;
+            repeater.maxYOffset = 0.35f;
+            var material = new Material("Trees " + i, BlendMode.Transparent);
+            for (int k = 0; k < r.count; k++)
+            {
+                var tex = WorldArt.Trees(i + k);
+                var go = new GameObject("Tree Cluster " + k);
+                go.transform.SetParent(row.transform, false);
+                var sprite = go.AddComponent<SpriteRenderer>();
+                sprite.sprite = new Sprite(tex, new Rect(0, 0, tex.width, tex.height), new Vector2(0.5f, 0f), tex.height / r.height);
+                sprite.material = material;
+                sprite.color = r.colour;
+                sprite.flipX = (k & 1) == 1;
+                go.transform.localScale = Vector3.One * (0.8f + 0.1f * (k % 4));
+                repeater.objects.Add(go);
+            }
+            repeaters[i] = repeater;
+        }
+        ctx.treeRepeaters = repeaters;
+    }
+
+    // ---- The valley under the viaduct: rolling ground with a rim of sky light, solid to the bottom.
+
+    static void BuildGround(GameSceneContext ctx, Transform world)
+    {
+        var holder = Child(world, "Terrain Holder", TerrainOrigin);
+        holder.transform.localScale = TerrainScale;
+        var terrainObject = new GameObject("Terrain");
+        terrainObject.transform.SetParent(holder.transform, false);
+        var terrain = new TerrainManager
+        {
+            physicsMaterial = new GroundMaterial { name = "Ground", friction = 0.9f, bounciness = 0.05f },
+            terrainMaterial = new Material("Terrain") { textureScale = new Vector2(0.05f, 1f) },
+            fillMaterial = new Material("Terrain Fill"),
+        };
+        terrainObject.AddComponent(terrain);
+        ctx.terrainManager = terrain;
+
+        var viaduct = Child(world, "Viaduct", Vector3.Zero);
+        viaduct.AddComponent<Viaduct>();
+        viaduct.AddComponent<MeshRenderer>().material = new Material("Viaduct");
+
+        // The start ground: where attract-mode bodies land, on the roof; the scene flow switches it off for a run.
+        ctx.ground = Child(world, "Start Ground", new Vector3(0f, WorldTrainArt.RoofY, FighterSpot.Z));
+        ctx.groundCollider = ctx.ground.AddComponent<StaticCollider>();
+        ctx.groundCollider.AddBox(40f, 0.5f, new Vector2(0f, -0.25f));
+    }
+
+    // ---- The train: seven wagons, the centre one under the fighter, rolled in from the left.
+
+    static void BuildTrain(GameSceneContext ctx, Transform world)
+    {
+        var train = Child(world, "Train", new Vector3(-4.5f, 0f, 0f));
+        var windowMaterial = new Material("Wagon Windows", BlendMode.Additive) { lit = false };
+        var bodyMaterial = new Material("Wagon");
+        var windowColour = new Color(1f, 0.78f, 0.45f, 0f);
+        GameObject Wagon(string name)
+        {
+            var go = Child(train.transform, name, new Vector3(TrainManager.vagonDistance * 0.5f, 0f, 0f));
+            // The window lights come first: the wagon reads its first five children as its lamps.
+            for (int i = 0; i < 5; i++)
+                SpriteChild(go.transform, "Window " + i, new Vector3(WorldTrainArt.WindowX(i), WorldTrainArt.WindowY, WorldTrainArt.FrontZ - 0.02f),
+                    WorldArt.Window, 0.62f, windowMaterial, windowColour, 3);
+            go.AddComponent<MeshFilter>().mesh = WorldTrainArt.Wagon;
+            go.AddComponent<MeshRenderer>().material = bodyMaterial;
+            return go;
+        }
+
+        var centre = Wagon("Wagon C");
+        var others = new GameObject[6];
+        for (int i = 0; i < 6; i++) others[i] = Wagon(i <= 2 ? "Wagon L" + (i + 1) : "Wagon R" + (i - 2));
+
+        var manager = new TrainManager { centerVagonObject = centre, trainVagonObjects = others };
+        train.AddComponent(manager);
+        manager.enabled = false;
+        var mover = train.AddComponent<TestMovement>();
+        mover.move = true;
+        mover.speed = 1f;
+        // Rolled in over the scene's first half second (the scene flow stops the mover then), it comes to rest with the centre wagon under the fighter.
+        mover.arriveAtX = 0f;
+        ctx.train = manager;
+        ctx.trainMover = mover;
+        ctx.trainRoot = train;
+        ctx.fighterSpot = FighterSpot;
+    }
+
+    // ---- Weather: rain with splashes and lightning, snow, embers; all follow the camera along x.
+
+    static void BuildWeather(GameSceneContext ctx, Transform world)
+    {
+        var weatherObject = Child(world, "Weather", Vector3.Zero);
+        var weather = new WeatherManager
+        {
+            rainSystem = WorldEffects.Rain(Child(weatherObject.transform, "Rain", new Vector3(0f, 9f, 1.5f))),
+            dropSystem = WorldEffects.Splashes(Child(weatherObject.transform, "Rain Splashes", new Vector3(0f, WorldTrainArt.RoofY + 0.02f, -1.22f))),
+            snowSystem = WorldEffects.Snow(Child(weatherObject.transform, "Snow", new Vector3(0f, 8.5f, 2f))),
+            emberSystem = WorldEffects.Embers(Child(weatherObject.transform, "Embers", new Vector3(0f, -2.5f, 1f))),
+        };
+
+        var bolt = Child(weatherObject.transform, "Lightning", Vector3.Zero);
+        // Between the near range and the far ones, left of the tall peaks: from above the view down to the hills.
+        weather.lightningSource = Child(weatherObject.transform, "Lightning Source", new Vector3(-5.5f, 14f, 8f));
+        weather.lightningDest = Child(weatherObject.transform, "Lightning Destination", new Vector3(-7.5f, 1.2f, 8f));
+        var lightning = bolt.AddComponent<LightningBolt>();
+        lightning.startObject = weather.lightningSource.transform;
+        lightning.endObject = weather.lightningDest.transform;
+        lightning.width = 0.09f;
+        lightning.glowWidth = 0.7f;
+        lightning.duration = 0.3f;
+        weather.lightning = lightning;
+        ctx.skyFlash.bolt = lightning;
+
+        weatherObject.AddComponent(weather);
+        ctx.weatherManager = weather;
+    }
+
+    // ---- The day/night cycle and the game light.
+
+    static void BuildCycle(GameSceneContext ctx, Transform world)
+    {
+        var lightObject = Child(world, "Game Light", new Vector3(0f, 6f, -4f));
+        var light = lightObject.AddComponent<Light>();
+        var curves = lightObject.AddComponent<LightCurves>();
+        curves.GraphScaleX = 2f;
+
+        var cycleObject = Child(world, "Ambient Light", Vector3.Zero);
+        var cycle = new AmbientLight
+        {
+            // A whole day in a little over four minutes: a run sees the light change, not flicker.
+            speed = 0.004f,
+            ambientLight = WorldPalette.Ambient(),
+            fog = WorldPalette.Fog(),
+            sunFlarePower = WorldPalette.SunFlare(),
+            moonFlarePower = WorldPalette.MoonFlare(),
+            lightPower = WorldPalette.Light(),
+            skyPlane = ctx.skyPlane,
+            rotationCurve = AnimationCurve.Linear(0f, 0f, 1f, 360f),
+            sky = ctx.skyMaterial,
+            sunFlare = ctx.sunFlare,
+            moonFlare = ctx.moonFlare,
+            gameLight = light,
+            rainFog = WorldPalette.RainFog,
+            snowFog = WorldPalette.SnowFog,
+        };
+        cycleObject.AddComponent(cycle);
+        ctx.skyBackdrop.ambient = cycle;
+        ctx.ambientLight = cycle;
+        ctx.gameLight = light;
+        ctx.moonGlowFollower = cycleObject.AddComponent<FlareFollower>();
+        ctx.moonGlowFollower.source = ctx.moonFlare;
+        ctx.moonGlowFollower.target = ctx.moonGlow;
+        RenderSettings.fog = true;
+        RenderSettings.fogDensity = 0.05f;
     }
 }
 
+/// <summary>What the world gives the rest of the game scene.</summary>
 public sealed partial class GameSceneContext
 {
+    /// <summary>The train's wagon chain; the scene flow enables it when the train has arrived. Its <c>playerObject</c> is the fighter's to set.</summary>
+    public TrainManager train = null!;
+    /// <summary>Rolls the train in; the scene flow disables it when the train has arrived.</summary>
+    public TestMovement trainMover = null!;
+    public GameObject trainRoot = null!;
+    /// <summary>Where the fighter stands: (0, 1.268555, −1.22).</summary>
+    public Vector3 fighterSpot;
+    public AmbientLight ambientLight = null!;
+    public WeatherManager weatherManager = null!;
+    public TerrainManager terrainManager = null!;
+    /// <summary>The start ground on the roof: a box 40 wide whose top is the roof; the scene flow's <c>ground</c>.</summary>
+    public GameObject ground = null!;
+    /// <summary>The start ground's collider: the scene flow's <c>groundCollider</c>, switched off when a run starts.</summary>
+    public StaticCollider groundCollider = null!;
+    /// <summary>The four tree rows the scene flow resets with the mover.</summary>
+    public ObjectRepeater[] treeRepeaters = Array.Empty<ObjectRepeater>();
+    public readonly List<MountainGenerator> mountains = new();
+    public Transform starHolder = null!;
+    public SpriteRenderer starTemplate = null!;
+    public int starCount;
+    public float starWidth, starHeight;
+    public Transform skyPlane = null!;
+    public SkyBackdrop skyBackdrop = null!;
+    public SkyFlash skyFlash = null!;
+    public Material skyMaterial = null!;
+    public Material sunFlare = null!, moonFlare = null!, moonGlow = null!;
+    public FlareFollower moonGlowFollower = null!;
+    public Light gameLight = null!;
 }

@@ -87,6 +87,31 @@ public class AnimationEventTests : IDisposable
     }
 
     [Fact]
+    public void ASpeedEventCanSetTheFiguresTimeScale()
+    {
+        // The game answers "Speed" by setting the figure's speed to the event's value.
+        var data = TestSkeleton.Create();
+        var clip = new Animation("finisher", 1f);
+        clip.AddEvent(new AnimationEvent("Speed", 0.2f, 0, 2f));
+        clip.AddEvent(new AnimationEvent("end", 1f));
+        data.AddAnimation(clip);
+        var go = new GameObject("figure");
+        var anim = go.AddComponent<SkeletonAnimation>();
+        anim.Initialize(data);
+        float endedAt = -1f;
+        anim.AnimationState.Event += (e, ev) =>
+        {
+            if (ev.Name == "Speed" && ev.Float > 0f) anim.timeScale = ev.Float;
+            if (ev.Name == "end") endedAt = Time.time;
+        };
+        anim.AnimationState.SetAnimation(0, "finisher", false);
+        for (int i = 0; i < 60; i++) loop.Step(1 / 60f);
+        // 0.2 s at speed 1, then the remaining 0.8 s of clip in 0.4 s.
+        Assert.InRange(endedAt, 0.6f - 0.02f, 0.6f + 0.04f);
+        Assert.Equal(2f, anim.timeScale);
+    }
+
+    [Fact]
     public void EventValuesArriveAsKeyed()
     {
         var (anim, _) = TestSkeleton.Figure(loop);

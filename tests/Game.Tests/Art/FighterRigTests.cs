@@ -67,6 +67,58 @@ public class FighterRigTests : IDisposable
     }
 
     [Fact]
+    public void TheHeadPointFliesWithTheRagdollAndComesBackWithTheAnimation()
+    {
+        var f = FighterRig.Build("enemy");
+        f.root.tag = "Npc";
+        f.root.transform.position = new Vector3(0f, 1.27f, -1.22f);
+        f.hatParent.SetActive(true);
+        loop.Step(1 / 60f);
+        var standing = f.head.transform.position;
+        f.ragdoll.Apply();
+        f.ragdoll.RootRigidbody.velocity = new Vector2(8f, 6f);
+        for (int i = 0; i < 40; i++) loop.Step(1 / 60f);
+        var flying = f.head.transform.position;
+        Assert.True(flying.X - standing.X > 3f, $"head at {flying}");
+        // The hat and the weapons ride along too.
+        Assert.True(Vector3.Distance(f.hatParent.transform.position, flying) < 0.3f);
+        f.ragdoll.SmoothMix(0f, 0f);
+        f.ragdoll.Remove();
+        loop.Step(1 / 60f);
+        Assert.True(Vector3.Distance(f.head.transform.position, standing) < 0.3f);
+    }
+
+    [Theory]
+    [InlineData(false, "sword1h2")]
+    [InlineData(true, "sword1h2")]
+    [InlineData(true, "spear1")]
+    [InlineData(false, "dagger3")]
+    public void AThrownWeaponLandsLyingAlongItsBlade(bool flip, string id)
+    {
+        var ground = new GameObject("ground").AddComponent<StaticCollider>();
+        ground.AddGroundStrip([new Vector2(-30, 0), new Vector2(30, 0)], 2f);
+        var f = FighterRig.Build("fighter");
+        f.skeleton.skeleton.FlipX = flip;
+        f.weaponParents[1].SetActive(true);
+        f.weapons[1].sprite = new Sprite(new Texture2D(8, 8), new Rect(0, 0, 8, 8), new Vector2(0.8f, 0.2f), 100f, default, id);
+        f.skeleton.AnimationState.SetAnimation(0, "Sword1hIdle", true);
+        loop.Step(1 / 60f);
+        var rb = f.weaponBodies[1];
+        rb.transform.SetParent(null, true);
+        rb.simulated = true;
+        rb.velocity = new Vector2(flip ? -1.5f : 1.5f, 3f);
+        rb.angularVelocity = flip ? 150f : -150f;
+        for (int i = 0; i < 300; i++) loop.Step(1 / 60f);
+        // The picture's blade runs at 135 degrees in its own frame: in the world it now lies flat.
+        float a = FighterRig.WeaponPictureAngle * Mathf.Deg2Rad;
+        var blade = Vector3.TransformNormal(new Vector3(MathF.Cos(a), MathF.Sin(a), 0f), rb.transform.localToWorldMatrix);
+        float tilt = MathF.Abs(MathF.Atan2(blade.Y, blade.X) * Mathf.Rad2Deg);
+        tilt = MathF.Min(tilt, 180f - tilt);
+        Assert.True(tilt < 12f, $"the blade stands {tilt:0} degrees off the ground");
+        Assert.InRange(rb.position.Y, 0f, 0.4f);
+    }
+
+    [Fact]
     public void AFlippedFigureIsTheExactMirrorImage()
     {
         var cam = MakeCamera();

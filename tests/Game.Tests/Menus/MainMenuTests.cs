@@ -7,8 +7,11 @@ public class MainMenuTests
     {
         using var m = new MenuHost();
         var menus = MenuManager.instance;
+        // The statistics tab was pressed once at start.
         Assert.Equal(0, menus.currentPanelIndex);
         Assert.Equal(3, menus.panels.Length);
+        Assert.True(menus.panels[0].isOpen);
+        Assert.False(menus.panels[1].isOpen || menus.panels[2].isOpen);
         menus.Open();
         m.StepSeconds(1.0);
         var stats = menus.panels[0];
@@ -63,15 +66,5 @@ public class MainMenuTests
         Assert.False(menus.blur.enabled);
         Assert.Equal(0f, Camera.main!.blurAmount);
         Assert.False(menus.menuCanvas.gameObject.activeSelfFlag);
-    }
-
-    [Fact]
-    public void Statistics_tab_is_pressed_once_at_start()
-    {
-        using var m = new MenuHost();
-        var menus = MenuManager.instance;
-        Assert.True(menus.panels[0].isOpen);
-        Assert.False(menus.panels[1].isOpen);
-        Assert.False(menus.panels[2].isOpen);
     }
 }

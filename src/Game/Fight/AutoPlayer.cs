@@ -1,0 +1,192 @@
+namespace DojoExpress.Game;
+
+/// <summary>
+/// The built-in player (--autoplay): it plays endless runs as a good human would. It looks at the
+/// scene as the last frame left it and answers with touches that begin in the next frame, through
+/// the same touch rules as a player's: it strikes the side whose front enemy is marked (the
+/// nearer one first), runs for the coin when nothing else is in reach, sometimes hesitates or
+/// strikes the wrong side, and starts the next run from the game-over menu. Its own generator is
+/// seeded from the run's seed, so a headless run repeats exactly.
+/// </summary>
+public sealed class AutoPlayer : Component, IInputSource
+{
+    public static AutoPlayer? instance;
+
+    /// <summary>Chance that a strike goes to the wrong side.</summary>
+    public float missChance = 0.03f;
+    /// <summary>Chance, per new target, of a lapse: looking away for a moment too long.</summary>
+    public float lapseChance = 0.01f;
+    public int minLapseFrames = 40, maxLapseFrames = 90;
+    /// <summary>Reaction time range in frames after a target appears.</summary>
+    public int minReactionFrames = 1, maxReactionFrames = 5;
+    /// <summary>Seconds the player looks at the menu before starting a run.</summary>
+    public float menuWait = 1.5f;
+
+    RandomGenerator rng = new(1);
+    IInputSource? inner;
+    GameLoop? loop;
+    int fingerSerial = 50000;
+    int pendingEndFinger = -1;
+    Vector2 pendingEndPosition;
+    int waitFrames;
+    object? lastTarget;
+    double menuSince = -1;
+    bool startKeySent;
+
+    public int strikes { get; private set; }
+    public int wrongStrikes { get; private set; }
+
+    protected override void Awake()
+    {
+        instance = this;
+        rng = new RandomGenerator(GameStartup.options.seed * 7919 + 17);
+        loop = GameLoop.Current;
+        inner = loop.inputSource;
+        loop.inputSource = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (loop != null && loop.inputSource == this) loop.inputSource = inner;
+        if (instance == this) instance = null;
+    }
+
+    public void Poll(InputFrame frame)
+    {
+        inner?.Poll(frame);
+        if (pendingEndFinger >= 0)
+        {
+            frame.AddTouch(pendingEndFinger, pendingEndPosition, TouchPhase.Ended);
+            pendingEndFinger = -1;
+        }
+        if (isDestroyed || !gameObject.activeInHierarchy) return;
+        var scene = SceneManager.instance;
+        var menus = MenuManager.instance;
+        if (menus.isPaused || menus.isOpen) return;
+
+        if (!scene.gameStarted)
+        {
+            AtMenu(frame, scene);
+            return;
+        }
+        menuSince = -1;
+        startKeySent = false;
+
+        if (TutorialManager.instance.isWaitingForTap)
+        {
+            Tap(frame, FrontSide());
+            return;
+        }
+        if (!scene.inputStarted) return;
+        Fight(frame);
+    }
+
+    void AtMenu(InputFrame frame, SceneManager scene)
+    {
+        if (scene.currentState != SceneManager.State.trainArrived && scene.currentState != SceneManager.State.gameOver)
+        {
+            menuSince = -1;
+            return;
+        }
+        if (scene.currentState == SceneManager.State.gameOver && IsInvokingReset()) return;
+        if (menuSince < 0)
+        {
+            menuSince = Time.unscaledTimeAsDouble;
+            startKeySent = false;
+        }
+        double waited = Time.unscaledTimeAsDouble - menuSince;
+        if (!startKeySent && waited > menuWait)
+        {
+            // Any key starts a run from the menu, as a player at the keyboard would.
+            frame.KeyPressed(Key.Space);
+            startKeySent = true;
+        }
+        else if (startKeySent && waited > menuWait + 2.0)
+        {
+            // The start control did not take the key (the menus are missing): press start directly.
+            scene.StartGame();
+            menuSince = -1;
+        }
+    }
+
+    static bool IsInvokingReset() => CharacterManager.instance.currentState == CharacterManager.State.Falling;
+
+    void Fight(InputFrame frame)
+    {
+        var player = CharacterManager.instance;
+        if (player.currentState != CharacterManager.State.Idle || player.inputQueue.Count > 0) return;
+
+        int side = 0;
+        object? target = null;
+        var npcs = NpcManager.instance;
+        float px = player.transform.position.X;
+        var l = npcs.leftNpcs.Count > 0 ? npcs.leftNpcs[0] : null;
+        var r = npcs.rightNpcs.Count > 0 ? npcs.rightNpcs[0] : null;
+        bool lIn = l != null && l.markedForKill && l.currentState != Npc.State.Waiting;
+        bool rIn = r != null && r.markedForKill && r.currentState != Npc.State.Waiting;
+        if (lIn && rIn)
+        {
+            float dl = px - l!.transform.position.X, dr = r!.transform.position.X - px;
+            if (dl <= dr) { side = -1; target = l; }
+            else { side = 1; target = r; }
+        }
+        else if (lIn) { side = -1; target = l; }
+        else if (rIn) { side = 1; target = r; }
+        else
+        {
+            var coins = MonetizationManager.instance;
+            if (coins.coinSpawned)
+            {
+                float threat = player.GetThreatXPos(coins.coinSide);
+                float c = coins.coinObject.transform.position.X;
+                float d = coins.coinSide == 1 ? threat - c : c - threat;
+                if (d > 0f) { side = coins.coinSide; target = coins; }
+            }
+        }
+
+        if (side == 0)
+        {
+            lastTarget = null;
+            return;
+        }
+        if (target != lastTarget)
+        {
+            lastTarget = target;
+            waitFrames = rng.value < lapseChance
+                ? rng.Range(minLapseFrames, maxLapseFrames + 1)
+                : rng.Range(minReactionFrames, maxReactionFrames + 1);
+        }
+        if (waitFrames > 0)
+        {
+            waitFrames--;
+            return;
+        }
+        strikes++;
+        if (rng.value < missChance)
+        {
+            side = -side;
+            wrongStrikes++;
+        }
+        Tap(frame, side);
+        lastTarget = null;
+    }
+
+    int FrontSide()
+    {
+        var npcs = NpcManager.instance;
+        if (npcs.rightNpcs.Count > 0 && npcs.leftNpcs.Count == 0) return 1;
+        if (npcs.leftNpcs.Count > 0 && npcs.rightNpcs.Count == 0) return -1;
+        if (npcs.leftNpcs.Count == 0) return 1;
+        float px = CharacterManager.instance.transform.position.X;
+        return px - npcs.leftNpcs[0].transform.position.X <= npcs.rightNpcs[0].transform.position.X - px ? -1 : 1;
+    }
+
+    void Tap(InputFrame frame, int side)
+    {
+        var pos = new Vector2(side < 0 ? Screen.width * 0.25f : Screen.width * 0.75f, Screen.height * 0.4f);
+        int id = fingerSerial++;
+        frame.AddTouch(id, pos, TouchPhase.Began);
+        pendingEndFinger = id;
+        pendingEndPosition = pos;
+    }
+}

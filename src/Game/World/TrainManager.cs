@@ -1,0 +1,131 @@
+using System.Text;
+
+namespace DojoExpress.Game;
+
+/// <summary>
+/// The train under the fighter: seven wagons in a chain, 3.3 apart. Once the train has arrived the
+/// wagon under the fighter is tracked as the centre, and a wagon that falls 3.5 wagons behind the
+/// camera on one side is moved to the other end with a fresh pattern of lit windows, at most one a
+/// frame, so the roof never runs out. A wagon's origin is its right end: its middle is 1.65 to the left.
+/// </summary>
+public sealed class TrainManager : Component
+{
+    public static TrainManager? instance;
+
+    public const float vagonDistance = 3.3f;
+    const float Half = vagonDistance * 0.5f;
+    const float Reach = vagonDistance * 3.5f;
+
+    public GameObject[] trainVagonObjects = Array.Empty<GameObject>();
+    public readonly List<Vagon> vagons = new();
+    public GameObject centerVagonObject = null!;
+    public GameObject playerObject = null!;
+    public Vagon leftMostVagon = null!, rightMostVagon = null!;
+    public Vagon centerVagon = null!;
+
+    /// <summary>Wagons moved from one end to the other since the train arrived.</summary>
+    public int vagonsMoved { get; private set; }
+
+    protected override void Awake()
+    {
+        instance = this;
+        centerVagon = new Vagon(centerVagonObject);
+        vagons.Add(centerVagon);
+        Vagon p = centerVagon;
+        for (int i = 0; i < trainVagonObjects.Length; i++)
+        {
+            if (i == 3) p = centerVagon;
+            var w = new Vagon(trainVagonObjects[i]);
+            vagons.Add(w);
+            var lp = p.go.transform.localPosition;
+            var own = w.go.transform.localPosition;
+            if (i <= 2)
+            {
+                p.previous = w;
+                w.next = p;
+                w.go.transform.localPosition = new Vector3(lp.X - vagonDistance, own.Y, own.Z);
+            }
+            else
+            {
+                p.next = w;
+                w.previous = p;
+                w.go.transform.localPosition = new Vector3(lp.X + vagonDistance, own.Y, own.Z);
+            }
+            if (i == 2) leftMostVagon = w;
+            if (i == 5) rightMostVagon = w;
+            p = w;
+        }
+        leftMostVagon ??= centerVagon;
+        rightMostVagon ??= centerVagon;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void LateUpdate()
+    {
+        float d = (centerVagon.x - Half) - playerObject.transform.position.X;
+        if (d > Half) SetCenterVagon(-1, MathF.Abs(d));
+        else if (d < -Half) SetCenterVagon(1, MathF.Abs(d));
+        CheckVagonPositions();
+    }
+
+    /// <summary>Moves the centre toward <paramref name="side"/> to the first wagon nearer to the fighter than <paramref name="distance"/>.</summary>
+    public void SetCenterVagon(int side, float distance)
+    {
+        float fighter = playerObject.transform.position.X;
+        var v = centerVagon;
+        while (MathF.Abs((v.x - Half) - fighter) >= distance)
+        {
+            var n = side == -1 ? v.previous : v.next;
+            if (n == null) break;
+            v = n;
+        }
+        centerVagon = v;
+    }
+
+    public void CheckVagonPositions()
+    {
+        var cam = Camera.main;
+        if (cam == null) return;
+        float c = cam.transform.position.X;
+        if ((leftMostVagon.x - Half) - c < -Reach)
+        {
+            var old = leftMostVagon;
+            var n = new Vagon(old.go) { previous = rightMostVagon };
+            rightMostVagon.next = n;
+            rightMostVagon = n;
+            leftMostVagon = old.next!;
+            leftMostVagon.previous = null;
+            Place(n.go, n.previous.go, vagonDistance);
+            vagonsMoved++;
+        }
+        else if ((rightMostVagon.x - Half) - c > Reach)
+        {
+            var old = rightMostVagon;
+            var n = new Vagon(old.go) { next = leftMostVagon };
+            leftMostVagon.previous = n;
+            leftMostVagon = n;
+            rightMostVagon = old.previous!;
+            rightMostVagon.next = null;
+            Place(n.go, n.next.go, -vagonDistance);
+            vagonsMoved++;
+        }
+    }
+
+    static void Place(GameObject wagon, GameObject neighbour, float dx)
+    {
+        var p = neighbour.transform.localPosition;
+        wagon.transform.localPosition = new Vector3(p.X + dx, p.Y, p.Z);
+    }
+
+    public void PrintVagons()
+    {
+        var text = new StringBuilder();
+        for (var v = leftMostVagon; v != null; v = v.next) text.Append(v.go.name).Append('-');
+        text.Append("(! ").Append(centerVagon.go.name);
+        Log.Info(text.ToString());
+    }
+}

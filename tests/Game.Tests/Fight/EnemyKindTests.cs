@@ -1,0 +1,176 @@
+namespace DojoExpress.Game.Tests.Fight;
+
+/// <summary>Each kind of enemy struck as it must be, and as it must not be, in a real run.</summary>
+public class EnemyKindTests
+{
+    static NpcManager npcs => FightHost.npcs;
+    static CharacterManager player => FightHost.player;
+
+    /// <summary>A run with the field cleared and the waves held back, so that only our enemies fight.</summary>
+    static FightHost QuietRun()
+    {
+        var f = new FightHost();
+        f.StartRun();
+        npcs.KillAll(new Vector2(0, 10), Vector2.Zero, null);
+        npcs.paused = true;
+        f.StepSeconds(0.5);
+        return f;
+    }
+
+    static Npc Spawn(int side, float distance, params int[] extraSides)
+    {
+        var npc = npcs.SpawnEnemy(side, distance, 3, 0)!;
+        if (extraSides.Length > 0)
+        {
+            npc.hitSides.AddRange(extraSides);
+            npc.isSpecial = extraSides.Length == 1;
+            npc.Activate();
+        }
+        return npc;
+    }
+
+    /// <summary>Taps a side and plays the strike out (the dash is 0.1 s).</summary>
+    static void Strike(FightHost f, int side)
+    {
+        f.TapSide(side);
+        f.Step(1);
+        Assert.Equal(CharacterManager.State.Running, player.currentState);
+        f.StepSeconds(0.12);
+    }
+
+    [Fact]
+    public void A_normal_enemy_dies_from_its_own_side_and_a_strike_from_the_other_side_misses()
+    {
+        using var f = QuietRun();
+        var right = Spawn(1, 3.2f);
+        Assert.Equal(new[] { 1 }, right.hitSides);
+        f.Step(1);
+        Assert.True(right.markedForKill);
+
+        // From the wrong side: a lunge into the empty left side and a stun; the enemy lives on.
+        float before = player.transform.position.X;
+        Strike(f, -1);
+        Assert.Equal(CharacterManager.State.Recovering, player.currentState);
+        Assert.Equal(before - 3f, player.transform.position.X, 3);
+        Assert.Equal(Npc.State.Running, right.currentState);
+
+        f.StepSeconds(0.2);
+        Assert.Equal(CharacterManager.State.Idle, player.currentState);
+        Strike(f, 1);
+        Assert.Equal(Npc.State.Falling, right.currentState);
+        Assert.Empty(npcs.rightNpcs);
+        Assert.Equal(1, npcs.killCount);
+        Assert.Equal(100, EndlessManager.instance.point);
+    }
+
+    [Fact]
+    public void A_dodging_red_enemy_blocks_the_first_strike_slides_back_and_dies_on_the_second()
+    {
+        using var f = QuietRun();
+        var red = Spawn(1, 3.2f, 1);
+        Assert.Equal(new Color(1, 0, 0, 1), red.hatSprite.color);
+        Assert.Equal("samurai", red.currentHat.id);
+        Assert.StartsWith("dagger", red.currentWeapon.id);
+        f.Step(1);
+
+        f.TapSide(1);
+        f.Step(1);
+        Assert.Equal(Npc.State.Waiting, red.currentState);
+        Assert.Equal(new[] { 1 }, red.hitSides);
+        Assert.Equal(Color.white, red.hatSprite.color);
+        f.StepSeconds(0.15);
+        // Blocked: it slid 1.8 beyond the end of the player's dash, on its own side.
+        Assert.Equal(Npc.State.Waiting, red.currentState);
+        Assert.Equal(player.runTargetPos.X + 1.8f, red.transform.position.X, 3);
+        Assert.Same(red, npcs.rightNpcs[0]);
+        Assert.Equal(0, npcs.killCount);
+
+        f.StepSeconds(0.3);
+        Assert.Equal(Npc.State.Running, red.currentState);
+
+        // A strike from the left now finds nobody: a miss.
+        Strike(f, -1);
+        Assert.Equal(CharacterManager.State.Recovering, player.currentState);
+        f.StepSeconds(0.25);
+        Strike(f, 1);
+        Assert.Equal(Npc.State.Falling, red.currentState);
+        Assert.Equal(150, EndlessManager.instance.point);
+    }
+
+    [Fact]
+    public void A_dashing_green_enemy_passes_to_the_other_side_and_dies_only_from_there()
+    {
+        using var f = QuietRun();
+        var green = Spawn(1, 3.2f, -1);
+        Assert.Equal(new Color(0, 1, 0, 1), green.hatSprite.color);
+        Assert.Equal("goku", green.currentHat.id);
+        f.Step(1);
+
+        Strike(f, 1);
+        Assert.Empty(npcs.rightNpcs);
+        Assert.Same(green, npcs.leftNpcs[0]);
+        Assert.Equal(-1, green.side);
+        Assert.False(green.skeleton.skeleton.FlipX);
+        Assert.Equal(player.runTargetPos.X - 1.8f, green.transform.position.X, 3);
+
+        // Striking right again hits nothing.
+        f.StepSeconds(0.05);
+        Strike(f, 1);
+        Assert.Equal(CharacterManager.State.Recovering, player.currentState);
+        Assert.NotEqual(Npc.State.Falling, green.currentState);
+        f.StepSeconds(0.25);
+
+        Strike(f, -1);
+        Assert.Equal(Npc.State.Falling, green.currentState);
+        Assert.Equal(1, npcs.killCount);
+        Assert.Equal(150, EndlessManager.instance.point);
+    }
+
+    [Fact]
+    public void A_lieutenant_blocks_every_strike_but_the_last_changes_side_as_told_and_gives_no_points()
+    {
+        using var f = QuietRun();
+        var lieutenant = Spawn(1, 3.2f, -1, 1);
+        Assert.True(lieutenant.isLieutenant);
+        Assert.True(lieutenant.hatGlow.activeSelfFlag);
+        Assert.Equal(new Color(0, 0, 0, 1), lieutenant.weapon2hSprite.color);
+        f.Step(1);
+
+        Strike(f, 1);
+        Assert.Same(lieutenant, npcs.leftNpcs[0]);
+        Assert.Equal(Npc.State.Waiting, lieutenant.currentState);
+        // Black stays black on a lieutenant.
+        Assert.Equal(new Color(0, 0, 0, 1), lieutenant.hatSprite.color);
+        f.StepSeconds(0.05);
+
+        Strike(f, -1);
+        Assert.Same(lieutenant, npcs.rightNpcs[0]);
+        f.StepSeconds(0.05);
+
+        Strike(f, 1);
+        Assert.Equal(Npc.State.Falling, lieutenant.currentState);
+        Assert.Equal(1, npcs.killCount);
+        Assert.Equal(1, npcs.lieutenantKillCount);
+        Assert.Equal(0, EndlessManager.instance.point);
+    }
+
+    [Fact]
+    public void An_enemy_reaching_the_fighter_freezes_the_others_finishes_the_fighter_and_ends_the_run()
+    {
+        using var f = QuietRun();
+        var killer = Spawn(1, 3.2f);
+        var other = Spawn(-1, 12f);
+        f.StepUntil(() => killer.currentState == Npc.State.Hitting, 5, "the enemy to strike");
+        Assert.False(FightHost.scene.gameStarted);
+        Assert.Equal(-6f, FightHost.scene.targetCameraZ);
+        Assert.True(npcs.paused);
+        Assert.Equal(0f, other.speed);
+        Assert.Equal(3f, killer.speed);
+        Assert.Equal(CharacterManager.State.Falling, player.currentState);
+        Assert.Equal(-1, player.side);
+        Assert.Same(player.head.transform, FightHost.scene.chaserObject.transform.parent);
+
+        f.StepUntil(() => FightHost.scene.currentState == SceneManager.State.gameOver, 10, "the game over");
+        Assert.True(FightStats.Get(FightStats.Deaths) >= 1, "the blows of the fatality count as deaths");
+    }
+}

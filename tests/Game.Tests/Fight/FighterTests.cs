@@ -1,0 +1,157 @@
+namespace DojoExpress.Game.Tests.Fight;
+
+/// <summary>The player's queue, miss and stun, reach, coins and the combo index.</summary>
+public class FighterTests
+{
+    static CharacterManager player => FightHost.player;
+    static NpcManager npcs => FightHost.npcs;
+
+    static FightHost QuietRun()
+    {
+        var f = new FightHost();
+        f.StartRun();
+        npcs.KillAll(new Vector2(0, 10), Vector2.Zero, null);
+        npcs.paused = true;
+        f.StepSeconds(0.5);
+        return f;
+    }
+
+    [Fact]
+    public void Taps_during_a_dash_are_queued_and_run_one_after_another()
+    {
+        using var f = QuietRun();
+        var a = npcs.SpawnEnemy(1, 3.2f, 3, 0)!;
+        var b = npcs.SpawnEnemy(1, 1.5f, 3, 0)!;
+        var c = npcs.SpawnEnemy(1, 1.5f, 3, 0)!;
+        // Pack them close together so that each strike reaches the next front enemy.
+        b.transform.position = a.transform.position + new Vector3(1.3f, 0, 0);
+        c.transform.position = a.transform.position + new Vector3(2.6f, 0, 0);
+        f.Step(1);
+
+        f.TapSide(1);
+        f.Step(1);
+        Assert.Equal(CharacterManager.State.Running, player.currentState);
+        f.TapSide(1);
+        f.Step(1);
+        f.TapSide(1);
+        f.Step(1);
+        Assert.Equal(2, player.inputQueue.Count);
+        f.StepSeconds(0.6);
+        Assert.Equal(Npc.State.Falling, a.currentState);
+        Assert.Equal(Npc.State.Falling, b.currentState);
+        Assert.Equal(Npc.State.Falling, c.currentState);
+        Assert.Empty(player.inputQueue);
+        Assert.Equal(3, npcs.killCount);
+    }
+
+    [Fact]
+    public void A_miss_lunges_three_units_stuns_for_a_fifth_of_a_second_and_drops_the_taps_meanwhile()
+    {
+        using var f = QuietRun();
+        float x0 = player.transform.position.X;
+        f.TapSide(-1);
+        f.Step(1);
+        f.StepSeconds(0.1);
+        Assert.Equal(CharacterManager.State.Recovering, player.currentState);
+        Assert.Equal(x0 - 3f, player.transform.position.X, 3);
+        Assert.False(player.willHit);
+
+        f.TapSide(1);
+        f.Step(1);
+        Assert.Empty(player.inputQueue);
+        f.StepSeconds(0.2);
+        Assert.Equal(CharacterManager.State.Idle, player.currentState);
+        Assert.Empty(player.inputQueue);
+        Assert.Equal(x0 - 3f, player.transform.position.X, 3);
+    }
+
+    [Fact]
+    public void An_enemy_beyond_the_threat_point_and_unmarked_is_not_reached()
+    {
+        using var f = QuietRun();
+        var far = npcs.SpawnEnemy(1, 9f, 3, 0)!;
+        f.Step(1);
+        Assert.False(far.markedForKill);
+        f.TapSide(1);
+        f.StepSeconds(0.15);
+        Assert.Equal(CharacterManager.State.Recovering, player.currentState);
+        Assert.Equal(Npc.State.Running, far.currentState);
+    }
+
+    [Fact]
+    public void A_strike_towards_a_coin_inside_the_threat_point_dashes_to_the_coin_and_collects_it()
+    {
+        using var f = QuietRun();
+        var coins = MonetizationManager.instance;
+        int before = coins.coins;
+        coins.SpawnCoin(1);
+        // Place it just inside reach on the right.
+        var c = coins.coinObject.transform;
+        c.position = new Vector3(player.GetThreatXPos(1) - 0.1f, c.position.Y, c.position.Z);
+        coins.coinSide = coins.lastCoinSide = 1;
+        float y = player.transform.position.Y;
+        float target = c.position.X;
+
+        f.TapSide(1);
+        f.StepSeconds(0.12);
+        Assert.Equal(CharacterManager.State.Idle, player.currentState);
+        Assert.Equal(target, player.transform.position.X, 3);
+        Assert.Equal(y, player.transform.position.Y, 3);
+        Assert.Equal(before + 1, coins.coins);
+        Assert.Equal(1, coins.comboCount);
+        Assert.True(coins.coinSpawned, "the next coin comes out at once");
+    }
+
+    [Fact]
+    public void An_enemy_so_close_that_the_stop_point_lies_behind_the_fighter_brings_no_sideways_move()
+    {
+        using var f = QuietRun();
+        var close = npcs.SpawnEnemy(1, 3.2f, 3, 0)!;
+        float x0 = player.transform.position.X;
+        close.transform.position = new Vector3(x0 + 0.45f, close.transform.position.Y, close.transform.position.Z);
+        f.Step(1);
+        f.TapSide(1);
+        f.Step(1);
+        Assert.Equal(x0, player.runTargetPos.X, 4);
+        f.StepSeconds(0.12);
+        Assert.Equal(x0, player.transform.position.X, 3);
+        Assert.Equal(Npc.State.Falling, close.currentState);
+    }
+
+    [Fact]
+    public void The_combo_index_cycles_through_the_four_attacks_and_never_resets()
+    {
+        using var f = QuietRun();
+        var seen = new List<int>();
+        for (int i = 0; i < 5; i++)
+        {
+            seen.Add(player.comboIndex);
+            f.TapSide(i % 2 == 0 ? 1 : -1);
+            f.StepSeconds(0.35);
+        }
+        Assert.Equal(new[] { 0, 1, 2, 3, 0 }, seen);
+        Assert.Equal(1, player.comboIndex);
+    }
+
+    [Fact]
+    public void A_second_hit_within_the_zoom_second_restarts_it()
+    {
+        using var f = QuietRun();
+        npcs.SpawnEnemy(1, 3.2f, 3, 0);
+        f.Step(1);
+        f.TapSide(1);
+        f.Step(1);
+        Assert.True(player.isZooming);
+        double first = player.lastZoomTime;
+        f.StepSeconds(0.6);
+        npcs.SpawnEnemy(-1, 3.2f, 3, 0);
+        f.Step(1);
+        f.TapSide(-1);
+        f.Step(1);
+        Assert.True(player.lastZoomTime > first + 0.5);
+        f.StepSeconds(0.6);
+        Assert.True(player.isZooming, "the first second has passed, the second has not");
+        f.StepSeconds(0.5);
+        Assert.False(player.isZooming);
+    }
+}

@@ -1,0 +1,144 @@
+namespace DojoExpress.Game.Tests.Fight;
+
+/// <summary>Points, coins won, coins collected and saved, and what the run leaves in the saves.</summary>
+public class ScoringTests
+{
+    [Fact]
+    public void A_run_started_with_an_empty_purse_shows_its_own_coins_won_not_the_last_runs()
+    {
+        using var f = new FightHost();
+        var endless = EndlessManager.instance;
+        var coins = MonetizationManager.instance;
+        // The last run won 7 coins.
+        endless.coinsWon = 7;
+        Assert.Equal(0, coins.coins);
+        f.StartRun();
+        Assert.Equal(0, endless.CoinsWon());
+        coins.GetCoins(3, false);
+        Assert.Equal(3, endless.CoinsWon());
+        f.Step(1);
+        Assert.Equal("3 (3) 金", FightHost.scene.coinsText!.text);
+    }
+
+    [Fact]
+    public void Kills_after_the_fighter_was_struck_add_nothing_and_a_best_score_is_only_raised()
+    {
+        using var f = new FightHost();
+        var endless = EndlessManager.instance;
+        f.StartRun();
+        endless.OnNormalEnemyKilled();
+        endless.OnNormalEnemyKilled();
+        endless.OnNormalEnemyKilled();
+        endless.OnSpecialEnemyKilled();
+        Assert.Equal(450, endless.point);
+        FightHost.scene.gameStarted = false;
+        endless.OnNormalEnemyKilled();
+        Assert.Equal(450, endless.point);
+
+        FightStats.Set(FightStats.BestScore, 450);
+        endless.OnGameOver();
+        Assert.Equal(450, FightStats.Get(FightStats.BestScore));
+        Assert.Equal(0, endless.coinAmount);
+    }
+
+    [Fact]
+    public void Coins_collected_in_a_row_build_a_combo_and_are_saved_at_game_over()
+    {
+        using var f = new FightHost();
+        f.StartRun();
+        var npcs = FightHost.npcs;
+        var coins = MonetizationManager.instance;
+        npcs.KillAll(new Vector2(0, 10), Vector2.Zero, null);
+        npcs.paused = true;
+        // A kill opens the coins.
+        npcs.SpawnEnemy(1, 3.2f, 3, 0);
+        f.Step(1);
+        f.TapSide(1);
+        f.StepSeconds(0.2);
+        Assert.Equal(1, npcs.killCount);
+        f.Step(1);
+        Assert.True(coins.coinSpawned);
+
+        for (int i = 0; i < 3; i++)
+        {
+            var c = coins.coinObject.transform;
+            float reach = FightHost.player.GetThreatXPos(coins.coinSide);
+            c.position = new Vector3(reach - coins.coinSide * 0.5f, c.position.Y, c.position.Z);
+            f.TapSide(coins.coinSide);
+            f.StepSeconds(0.35);
+        }
+        Assert.Equal(3, coins.coins);
+        Assert.Equal(3, coins.comboCount);
+        Assert.Equal(3, coins.highestCoinCombo);
+        Assert.Equal(3, FightStats.Get(FightStats.CoinsCollected));
+        Assert.Equal(3, FightStats.Get(FightStats.BestCoinCombo));
+        f.Step(1);
+        Assert.Equal("金币 x 3", coins.comboText!.text);
+        Assert.True(coins.comboText.gameObject.activeSelfFlag);
+
+        // A coin left alone for four seconds breaks the combo.
+        f.StepSeconds(4.2);
+        Assert.Equal(0, coins.comboCount);
+
+        npcs.paused = false;
+        f.StepUntil(() => FightHost.scene.currentState == SceneManager.State.gameOver, 60, "the game over");
+        f.StepSeconds(1.1);
+        Assert.Equal("3 (3) 金币", FightHost.scene.coinsText!.text);
+        Assert.Equal(3, PlayerPrefs.GetInt(PrefKeys.coins));
+        Assert.Equal(3, EndlessManager.instance.coinsWon);
+        Assert.False(coins.coinSpawned);
+    }
+
+    [Fact]
+    public void No_coin_comes_out_before_the_first_kill_or_while_the_tutorials_run()
+    {
+        using var f = new FightHost();
+        f.StartRun();
+        var coins = MonetizationManager.instance;
+        FightHost.npcs.KillAll(new Vector2(0, 10), Vector2.Zero, null);
+        FightHost.npcs.paused = true;
+        f.StepSeconds(12);
+        Assert.False(coins.coinSpawned);
+        FightHost.npcs.killCount = 1;
+        TutorialManager.instance.tutorialIndex = 4;
+        f.Step(2);
+        Assert.False(coins.coinSpawned);
+        TutorialManager.instance.tutorialIndex = 5;
+        f.Step(2);
+        Assert.True(coins.coinSpawned);
+        float d = MathF.Abs(coins.coinObject.transform.position.X - FightHost.player.transform.position.X);
+        Assert.InRange(d, 5f, 7f);
+    }
+}
+
+public class GameOverSaveTests
+{
+    [Fact]
+    public void The_game_over_saves_the_statistics_kills_deaths_best_score_and_the_run_count()
+    {
+        using var f = new FightHost();
+        f.StartRun();
+        var npcs = FightHost.npcs;
+        npcs.KillAll(new Vector2(0, 10), Vector2.Zero, null);
+        npcs.paused = true;
+        for (int i = 0; i < 2; i++)
+        {
+            npcs.SpawnEnemy(1, 3.2f, 3, 0);
+            f.Step(1);
+            f.TapSide(1);
+            f.StepSeconds(0.3);
+        }
+        Assert.Equal(200, EndlessManager.instance.point);
+        npcs.paused = false;
+        f.StepUntil(() => FightHost.scene.currentState == SceneManager.State.gameOver, 60, "the game over");
+        f.StepSeconds(1.1);
+
+        var saved = PrefArrays.GetArrayInt(PrefKeys.statValues, new int[13]);
+        Assert.Equal(13, saved.Length);
+        Assert.Equal(200, saved[FightStats.BestScore]);
+        Assert.Equal(2, saved[FightStats.EnemiesDefeated]);
+        Assert.True(saved[FightStats.Deaths] >= 1);
+        Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.gameOverCount));
+        Assert.Equal("200 分数", FightHost.scene.pointsText!.text);
+    }
+}

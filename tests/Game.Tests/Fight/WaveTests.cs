@@ -1,0 +1,178 @@
+namespace DojoExpress.Game.Tests.Fight;
+
+public class WaveTests
+{
+    [Theory]
+    //          tier  r      o      minGap  maxGap  speed  two-strike chance
+    [InlineData(0,    2.0f,  0.0f,  5.0f,   11.0f,  3.0f,  0.0f)]
+    [InlineData(10,   2.0f,  1.342f, 3.658f, 9.658f, 3.286f, 0.2506f)]
+    [InlineData(30,   2.0f,  2.324f, 2.676f, 8.676f, 3.795f, 0.2556f)]
+    [InlineData(50,   2.5f,  3.0f,  2.0f,   7.5f,   4.243f, 0.2657f)]
+    [InlineData(70,   2.958f, 3.0f, 2.0f,   7.042f, 4.648f, 0.2807f)]
+    [InlineData(90,   3.354f, 3.0f, 2.0f,   6.646f, 5.020f, 0.3008f)]
+    public void The_difficulty_schedule_by_tier(int tier, float r, float o, float minGap, float maxGap, float speed, float twoStrike)
+    {
+        var d = NpcManager.DifficultyAt(tier);
+        Assert.Equal(r, d.reduction, 3);
+        Assert.Equal(o, d.offset, 3);
+        Assert.Equal(minGap, d.minGap, 3);
+        Assert.Equal(maxGap, d.maxGap, 3);
+        Assert.Equal(speed, d.speed, 3);
+        Assert.Equal(twoStrike, d.twoStrikeProbability, 4);
+    }
+
+    [Theory]
+    [InlineData(0.0, 0)]
+    [InlineData(5.99, 0)]
+    [InlineData(6.0, 1)]
+    [InlineData(55.5, 50)]
+    [InlineData(95.0, 90)]
+    [InlineData(500.0, 90)]
+    public void The_tier_rises_one_a_second_from_five_seconds_on_and_stops_at_ninety(double secondsIntoRun, int tier)
+    {
+        Assert.Equal(tier, NpcManager.TierAt(100.0 + secondsIntoRun, 100.0));
+    }
+
+    [Fact]
+    public void The_first_six_seconds_bring_only_normal_enemies_at_speed_three_far_away()
+    {
+        using var f = new FightHost();
+        f.StartRun();
+        var seen = new HashSet<Npc>();
+        float p = FightHost.player.transform.position.X;
+        for (int i = 0; i < 60 * 5; i++)
+        {
+            foreach (var list in new[] { FightHost.npcs.leftNpcs, FightHost.npcs.rightNpcs })
+                foreach (var npc in list)
+                    if (seen.Add(npc))
+                    {
+                        Assert.Single(npc.hitSides);
+                        Assert.Equal(3f, npc.speed);
+                        if (list.IndexOf(npc) == 0 && seen.Count <= 2)
+                            Assert.True(MathF.Abs(npc.transform.position.X - p) >= 15f - 0.1f, "first enemy of a side at " + npc.transform.position.X);
+                    }
+            f.Step(1);
+        }
+        Assert.True(seen.Count >= 10);
+    }
+
+    [Fact]
+    public void The_field_is_topped_up_two_at_a_time_to_ten_or_eleven()
+    {
+        using var f = new FightHost();
+        f.StartRun();
+        f.Step(1);
+        var npcs = FightHost.npcs;
+        Assert.InRange(npcs.leftNpcs.Count + npcs.rightNpcs.Count, 10, 11);
+        // With nine alive one frame spawns two, the next none.
+        Clear(npcs);
+        for (int i = 0; i < 9; i++) npcs.SpawnEnemy(i % 2 == 0 ? -1 : 1, 5f, 3, 0);
+        Assert.Equal(9, npcs.leftNpcs.Count + npcs.rightNpcs.Count);
+        f.Step(1);
+        Assert.Equal(11, npcs.leftNpcs.Count + npcs.rightNpcs.Count);
+        f.Step(1);
+        Assert.Equal(11, npcs.leftNpcs.Count + npcs.rightNpcs.Count);
+    }
+
+    [Fact]
+    public void From_tier_81_the_32nd_call_after_starts_a_break_that_lasts_until_the_field_is_empty()
+    {
+        using var f = new FightHost();
+        f.StartRun();
+        var npcs = FightHost.npcs;
+        npcs.paused = true;
+        npcs.KillAll(Vector2.Zero, Vector2.Zero, null);
+        // A run well past 95 s: tier 90.
+        npcs.gameStartTime = Time.timeAsDouble - 120.0;
+        npcs.PrepareSpawn(-1, -1, -1, -1, -1);
+        Assert.Equal(90, npcs.diffTier);
+        Assert.Equal(0, npcs.progress);
+
+        int alive() => npcs.leftNpcs.Count + npcs.rightNpcs.Count;
+        for (int call = 2; call <= 32; call++)
+        {
+            Clear(npcs);
+            npcs.PrepareSpawn(-1, -1, -1, -1, -1);
+            Assert.False(npcs.spawnBreak, "no break at call " + call);
+            Assert.Equal(2, alive());
+        }
+        Clear(npcs);
+        npcs.PrepareSpawn(-1, -1, -1, -1, -1);
+        Assert.True(npcs.spawnBreak);
+        Assert.Equal(2, alive());
+        Assert.InRange(npcs.targetProgress, 25, 39);
+
+        // While anyone is on the field, nothing comes.
+        npcs.PrepareSpawn(-1, -1, -1, -1, -1);
+        Assert.Equal(2, alive());
+        Assert.True(npcs.spawnBreak);
+
+        Clear(npcs);
+        npcs.PrepareSpawn(-1, -1, -1, -1, -1);
+        Assert.False(npcs.spawnBreak);
+        Assert.Equal(2, alive());
+    }
+
+    static void Clear(NpcManager npcs)
+    {
+        while (npcs.rightNpcs.Count > 0) npcs.ResetAndRemove(1);
+        while (npcs.leftNpcs.Count > 0) npcs.ResetAndRemove(-1);
+    }
+
+    [Fact]
+    public void A_side_holding_seven_enemies_loses_its_farthest_at_the_next_strike_that_reaches_anyone()
+    {
+        using var f = new FightHost();
+        f.StartRun();
+        var npcs = FightHost.npcs;
+        npcs.paused = true;
+        Clear(npcs);
+        // The front one blocks, so the side still holds seven when the strike lands.
+        for (int i = 0; i < 7; i++) npcs.SpawnEnemy(1, i == 0 ? 3.2f : 3f, 3, i == 0 ? 2 : 0);
+        var farthest = npcs.rightNpcs[^1];
+        Assert.Equal(7, npcs.rightNpcs.Count);
+        f.Step(1);
+        f.TapSide(1);
+        f.StepSeconds(0.15);
+        Assert.Equal(Npc.State.Deactive, farthest.currentState);
+        Assert.Contains(farthest, npcs.npcPool);
+        Assert.Equal(6, npcs.rightNpcs.Count);
+    }
+
+    [Fact]
+    public void Spawning_an_examiner_style_enemy_far_right_places_it_twenty_away_with_a_gap_of_three_to_six()
+    {
+        using var f = new FightHost();
+        f.StartRun();
+        var npcs = FightHost.npcs;
+        npcs.paused = true;
+        Clear(npcs);
+        float p = FightHost.player.transform.position.X;
+        var npc = npcs.SpawnEnemy(1, 20, 2, 0)!;
+        Assert.Equal(p + 20f, npc.transform.position.X, 3);
+        Assert.InRange(npc.gap, 3f, 6f);
+        Assert.Equal(2f, npc.speed);
+        Assert.Equal(NpcManager.groundY, npc.transform.position.Y);
+    }
+
+    [Fact]
+    public void Every_enemy_is_in_exactly_one_place_through_autoplayed_runs()
+    {
+        using var f = new FightHost(options: new GameOptions { autoplay = true });
+        var npcs = FightHost.npcs;
+        var all = new List<Npc>(npcs.npcPool);
+        Assert.Equal(80, all.Count);
+        for (int frame = 0; frame < 60 * 120; frame++)
+        {
+            f.Step(1);
+            if (frame % 10 != 0) continue;
+            foreach (var npc in all)
+            {
+                int places = (npcs.npcPool.Contains(npc) ? 1 : 0) + (npcs.leftNpcs.Contains(npc) ? 1 : 0) + (npcs.rightNpcs.Contains(npc) ? 1 : 0)
+                    + (npc.currentState is Npc.State.Falling or Npc.State.Dead ? 1 : 0);
+                Assert.True(places == 1, $"enemy in {places} places at frame {frame} ({npc.currentState})");
+            }
+        }
+        Assert.True(GameSummary.kills > 20, "kills " + GameSummary.kills);
+    }
+}

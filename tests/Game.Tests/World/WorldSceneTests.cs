@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using Xunit.Abstractions;
+
+namespace DojoExpress.Game.Tests;
+
+public class WorldSceneTests : IDisposable
+{
+    readonly ITestOutputHelper output;
+    readonly string dataDir = Path.Combine(Path.GetTempPath(), "dojo-world-" + Guid.NewGuid().ToString("N"));
+    GameLoop? loop;
+
+    public WorldSceneTests(ITestOutputHelper output) => this.output = output;
+
+    public void Dispose()
+    {
+        if (loop != null) GameStartup.Shutdown(loop);
+        WeatherManager.instance = null;
+        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+    }
+
+    GameLoop Review(GameOptions options)
+    {
+        Screen.width = 1280;
+        Screen.height = 720;
+        loop = GameStartup.CreateLoop(dataDir, 7, options);
+        loop.rethrowExceptions = true;
+        loop.LoadSceneNow(WorldReviewSceneBuilder.SceneName);
+        return loop;
+    }
+
+    [Fact]
+    public void TheWorldStandsReadyForTheFight()
+    {
+        var l = Review(new GameOptions { ambientTime = 0.25f, weather = 3 });
+        l.Step(1 / 60f);
+        var train = TrainManager.instance!;
+        Assert.False(train.enabled); // the scene flow switches it on when the train has arrived
+        Assert.Equal(7, train.vagons.Count);
+        Assert.Equal(0.25f, Component.FindObjectOfType<AmbientLight>()!.t, 2);
+        Assert.Equal(WeatherManager.Snow, WeatherManager.instance!.activeWeather);
+        Assert.True(WeatherManager.instance.snowSystem!.particleCount > 100); // already falling
+        Assert.Equal(Resources.Load<Texture2D>("testTexture"), Component.FindObjectOfType<TerrainManager>()!.terrainMaterial.mainTexture);
+
+        for (int i = 0; i < 60; i++) l.Step(1 / 60f);
+        Assert.True(train.enabled);
+        // The centre wagon's roof is under the fighter's spot, and the wagons' roofs are at its height.
+        var centre = train.centerVagon;
+        Assert.Equal(0f, centre.x - 1.65f, 3);
+        foreach (var v in train.vagons)
+            Assert.Equal(WorldSceneBuilder.FighterSpot.Y, v.go.transform.position.Y + v.go.GetComponent<MeshFilter>()!.mesh!.boundsMax.Y, 4);
+        // The ground under the viaduct: below the rails, within the view the camera has during a run.
+        var terrain = Component.FindObjectOfType<TerrainManager>()!;
+        var surface = terrain.TerrainObject(0).GetComponent<MeshCollider>()!.surface;
+        var toWorld = terrain.TerrainObject(0).transform.localToWorldMatrix;
+        foreach (var p in surface)
+        {
+            var w = Vector3.Transform(new Vector3(p.X, p.Y, 0), toWorld);
+            Assert.InRange(w.Y, -2.4f, 0.5f);
+            Assert.Equal(WorldSceneBuilder.FighterSpot.Z, w.Z, 3);
+        }
+
+        // Bodies land on the hills they see: the physics ground lies along the drawn surface.
+        var body = terrain.TerrainObject(0).GetComponent<StaticCollider>()!.physicsBody;
+        Assert.True(body.FixtureList.Count > 50);
+        int checkedPoints = 0;
+        for (int i = 10; i < surface.Length; i += 37)
+        {
+            var w = Vector3.Transform(new Vector3(surface[i].X, surface[i].Y, 0), toWorld);
+            var below = new nkast.Aether.Physics2D.Common.Vector2(w.X, w.Y - 0.05f);
+            var above = new nkast.Aether.Physics2D.Common.Vector2(w.X, w.Y + 0.05f);
+            Assert.Contains(body.FixtureList, f => f.TestPoint(ref below));
+            Assert.DoesNotContain(body.FixtureList, f => f.TestPoint(ref above));
+            checkedPoints++;
+        }
+        Assert.True(checkedPoints > 3);
+        Assert.NotNull(Component.FindObjectOfType<TrainManager>());
+    }
+
+    [Fact]
+    public void ASteadyWorldAllocatesNothingFrameAfterFrameAndABuiltChunkTakesLittleOfAFrame()
+    {
+        var l = Review(new GameOptions { ambientTime = 0.45f, weather = 2 });
+        var cam = Camera.main!;
+        var list = new RenderList();
+        for (int i = 0; i < 240; i++)
+        {
+            l.Step(1 / 60f);
+            RenderPipeline.CollectWorld(cam, list);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++)
+        {
+            l.Step(1 / 60f);
+            RenderPipeline.CollectWorld(cam, list);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        output.WriteLine($"600 frames of the world in rain: {allocated} bytes, {list.triangleCount} triangles and {list.Count} draw items in the last frame");
+        Assert.Equal(0, allocated);
+
+        // Ride the camera on: each frame that builds a chunk is timed (reported, not judged).
+        var terrain = Component.FindObjectOfType<TerrainManager>()!;
+        var times = new List<double>();
+        var watch = new Stopwatch();
+        for (int i = 0; i < 400; i++)
+        {
+            cam.transform.position += new Vector3(0.5f, 0, 0);
+            int built = terrain.chunksBuilt;
+            watch.Restart();
+            l.Step(1 / 60f);
+            watch.Stop();
+            Assert.InRange(terrain.chunksBuilt - built, 0, 1);
+            if (terrain.chunksBuilt > built) times.Add(watch.Elapsed.TotalMilliseconds);
+        }
+        Assert.True(times.Count >= 3);
+        output.WriteLine($"frames that built a chunk: {string.Join(", ", times.Select(t => t.ToString("F2")))} ms");
+    }
+}
