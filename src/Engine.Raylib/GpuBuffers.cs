@@ -20,6 +20,14 @@ sealed unsafe class GpuBuffers
 
     public GpuBuffers(bool dynamic) => this.dynamic = dynamic;
 
+    // A mesh dropped by the game takes its buffers with it, freed on the drawing thread.
+    ~GpuBuffers()
+    {
+        GpuGarbage.VertexArray(vao);
+        GpuGarbage.Buffer(vbo);
+        GpuGarbage.Buffer(ebo);
+    }
+
     /// <summary>Uploads the vertices (and indices when given), reusing the GPU buffers when they are big enough.</summary>
     public void Upload(ReadOnlySpan<Vertex> vertices, ReadOnlySpan<ushort> indices)
     {

@@ -14,6 +14,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     sealed class GpuTexture
     {
         public uint id;
+        ~GpuTexture() => GpuGarbage.Texture(id);
     }
 
     readonly WorldShader shader = new();
@@ -75,6 +76,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     public void DrawWorld(Camera camera, RenderList list)
     {
         Rlgl.DrawRenderBatchActive();
+        GpuGarbage.Collect();
         int width = Math.Max(1, RL.GetRenderWidth()), height = Math.Max(1, RL.GetRenderHeight());
         bool blurred = camera.blurAmount > 0.001f && blur.Prepare(width, height);
         if (blurred) blur.BeginWorld(camera.blurAmount);

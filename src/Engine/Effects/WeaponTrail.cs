@@ -27,7 +27,7 @@ public sealed class WeaponTrail : Renderer
     public Transform? startTransform, endTransform;
     /// <summary>Seconds a sample stays visible.</summary>
     public float lifetime = 0.14f;
-    public Color color = new(1f, 1f, 1f, 0.55f);
+    public Color color = new(1f, 1f, 1f, 0.45f);
     public BlendMode blend = BlendMode.Additive;
 
     public bool isActive { get; private set; }

@@ -20,8 +20,12 @@ public sealed class Rigidbody2D : Component
     Vector2 previousPosition;
     float previousAngle;
 
-    /// <summary>Bodies faster than this (units per second) are stepped as bullets so they cannot tunnel.</summary>
-    public float bulletSpeed = 8f;
+    /// <summary>
+    /// Bodies faster than this (units per second) are stepped as bullets so they cannot pass through thin
+    /// dynamic things. Off by default: bullets cost an allocation every step, and the ground strips are deep
+    /// enough (with two sub-steps a fixed step) that nothing the game throws passes through them.
+    /// </summary>
+    public float bulletSpeed = float.PositiveInfinity;
     /// <summary>The object follows the body while simulated (off for ragdoll parts the skeleton reads directly).</summary>
     public bool driveTransform = true;
 

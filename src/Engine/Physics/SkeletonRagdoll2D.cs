@@ -217,7 +217,9 @@ public sealed class SkeletonRagdoll2D : Component, ISkeletonPoseListener
 
     /// <summary>
     /// A velocity given to the root right after <see cref="Apply"/> throws the whole figure: before the
-    /// first step the other limbs get the same change, so a light pelvis does not leave the body behind.
+    /// first step the other limbs get part of the same change, less the further they hang from the root,
+    /// so the body flies but its limbs trail and flail instead of the figure flying in one stiff piece.
+    /// The body also tumbles a little with the throw.
     /// </summary>
     protected override void FixedUpdate()
     {
@@ -226,8 +228,20 @@ public sealed class SkeletonRagdoll2D : Component, ISkeletonPoseListener
         if (!isActive || parts.Count == 0) return;
         var change = parts[0].body.velocity - rootVelocityAtApply;
         if (change == Vector2.Zero) return;
-        for (int i = 1; i < parts.Count; i++) parts[i].body.velocity += change;
+        for (int i = 1; i < parts.Count; i++)
+        {
+            int depth = 0;
+            for (var p = parts[i].parent; p != null; p = p.parent) depth++;
+            float share = MathF.Max(0.3f, 1f - launchFalloff * depth);
+            parts[i].body.velocity += change * share;
+        }
+        parts[0].body.angularVelocity += -change.X * launchTumble;
     }
+
+    /// <summary>How much less of a throw each joint further from the root passes on.</summary>
+    public float launchFalloff = 0.18f;
+    /// <summary>Degrees per second of tumble per unit of sideways throw.</summary>
+    public float launchTumble = 25f;
 
     /// <summary>Blends <see cref="mix"/> to <paramref name="target"/> over <paramref name="duration"/> seconds (0: at once).</summary>
     public void SmoothMix(float target, float duration)

@@ -48,11 +48,17 @@ public static class FistArt
         {
             case 0: // Wrapped fists: white cloth bands around knuckles and wrist.
             {
+                // Cloth wound round the knuckles and the wrist, each turn a little slanted.
                 var cloth = Color.FromHex("#EDE7DA");
+                var seam = Color.FromHex("#A89F8C");
                 var fist = FistShape();
-                foreach (var (x, ang) in new[] { (18f, 18f), (28f, -14f), (52f, 10f), (62f, -10f) })
-                    p.Fill(new Box(x, 38, 4.5f, 30, 1.5f, ang).Within(fist), cloth, 0.3f, 0.2f);
-                p.Fill(new Box(68, 40, 3, 18, 1.5f).Within(fist), cloth, 0.3f, 0.2f);
+                foreach (var (x, ang) in new[] { (20f, 12f), (27f, 8f), (47f, -8f), (55f, -4f), (63f, 4f) })
+                {
+                    var band = new Box(x, 39, 3.6f, 26, 1.5f, ang).Within(fist);
+                    p.Fill(band, cloth, 0.3f, 0.25f);
+                    p.Fill(new Box(x + 3.4f, 39, 0.6f, 26, 0, ang).Within(fist), seam, 0, 0);
+                }
+                p.Draw(new Polygon(16, 30, 8, 18, 12, 16, 20, 26), cloth, 0.2f);
                 break;
             }
             case 2: // Brass knuckles: a gold bar with rings over the fingers.

@@ -66,6 +66,10 @@ public static partial class HatArt
         p.Draw(Lens(124, 70, 7.5f).Edge(1.3f), frame, 0.1f, 0);
         p.Draw(new Stroke(1.2f, new Vector2(116, 71), new Vector2(90, 74)), frame, 0.1f, 0);
         p.Draw(new Stroke(1.2f, new Vector2(131, 70), new Vector2(138, 69)), frame, 0.1f, 0);
+        var collar = new Polygon(84, 26, 96, 18, 112, 16, 128, 22, 120, 12, 100, 8, 86, 14);
+        p.Draw(collar, white, 0.3f);
+        p.Draw(new Ellipse(116, 14, 4, 5), C("#C98B3F"), 0.4f);
+        p.Fill(new Ellipse(116, 14, 2.4f, 3.2f), C("#F2E6D8"), 0, 0);
     }
 
     static void Artist(Painter p)
@@ -169,14 +173,21 @@ public static partial class HatArt
         p.Draw(new Ellipse(96, 96, 54, 6.5f, -3), felt, 0.4f);
         p.Fill(Box.FromCorners(62, 96, 130, 101), C("#15151A"), 0, 0);
         p.Gleam(new Ellipse(84, 116, 10, 6, 20), 0.3f);
-        // The false eyelash under one eye.
+        // One eye made up with long false lashes, above and below.
+        p.Draw(new Ellipse(126, 70, 7, 4.5f), white, C("#101014"), 0.2f, 0.1f);
+        p.Fill(new Circle(128, 70, 2.4f), C("#3A6FB8"), 0, 0);
+        for (int k = 0; k < 6; k++)
+        {
+            float a = (-150 + k * 22) * MathF.PI / 180f;
+            var root = new Vector2(126 + MathF.Cos(a) * 7, 70 + MathF.Sin(a) * 4.5f);
+            p.Flat(new Stroke(1.1f, 0.4f, root, root + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 9), C("#F0F0F4"));
+        }
         for (int k = 0; k < 5; k++)
         {
-            float a = (-120 + k * 15) * MathF.PI / 180f;
-            var root = new Vector2(126, 66);
-            p.Draw(new Stroke(1.2f, 0.5f, root, root + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 9), C("#101014"), 0, 0);
+            float a = (30 + k * 30) * MathF.PI / 180f;
+            var root = new Vector2(126 + MathF.Cos(a) * 7, 70 + MathF.Sin(a) * 4.5f);
+            p.Flat(new Stroke(0.9f, 0.4f, root, root + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 6), C("#F0F0F4"));
         }
-        p.Draw(new Stroke(1.3f, new Vector2(118, 68), new Vector2(132, 67)), C("#101014"), 0, 0);
     }
 
     static void Fez(Painter p)

@@ -85,8 +85,11 @@ public static partial class HatArt
         p.Draw(Dome(98, 98, 32, 30), felt, 0.6f);
         p.Draw(new Ellipse(98, 98, 46, 6, -5), felt, 0.4f);
         p.Gleam(new Ellipse(88, 116, 9, 6, 20), 0.35f);
-        p.Draw(Box.FromCorners(128, 48, 142, 55, 2), C("#141418"), 0.1f);
-        p.Draw(new Capsule(112, 70, 132, 70, 1.6f), C("#141418"), 0.1f);
+        var pale = C("#9AA0AE");
+        p.Draw(Box.FromCorners(127, 47, 142, 55, 2), C("#141418"), pale, 0.1f, 0);
+        p.Draw(new Stroke(2.2f, new Vector2(114, 76), new Vector2(122, 79), new Vector2(132, 77)), C("#141418"), pale, 0.1f, 0);
+        p.Draw(new Ellipse(126, 70, 4, 3), white, pale, 0.1f, 0);
+        p.Fill(new Circle(127, 70, 1.6f), C("#141418"), 0, 0);
     }
 
     static void PorkPie(Painter p)
@@ -98,11 +101,13 @@ public static partial class HatArt
         p.Fill(new Ellipse(96, 124, 28, 3), C("#3A3A48"), 0, 0);
         p.Fill(Box.FromCorners(64, 97, 128, 104), C("#121216"), 0, 0);
         // Dark glasses and the goatee.
-        p.Draw(new Ellipse(126, 72, 9, 6), C("#1A1A20"), 0.3f);
+        var rimC = C("#A8AEBB");
+        p.Draw(new Ellipse(126, 72, 9, 6), C("#1A1A20"), rimC, 0.3f, 0);
         p.Gleam(new Ellipse(123, 74, 3, 1.6f, 20), 0.5f);
-        p.Draw(new Stroke(1.4f, new Vector2(117, 73), new Vector2(90, 76)), C("#1A1A20"));
-        p.Draw(new Polygon(120, 44, 134, 46, 130, 26, 122, 28), C("#6A4A2A"), 0.3f);
-        p.Draw(new Box(128, 50, 8, 2, 1), C("#6A4A2A"), 0.2f);
+        p.Draw(new Stroke(1.4f, new Vector2(117, 73), new Vector2(90, 76)), rimC, 0.1f, 0);
+        var ginger = C("#B8743A");
+        p.Draw(new Polygon(119, 44, 135, 46, 131, 24, 122, 26), ginger, 0.3f);
+        p.Draw(new Box(129, 51, 9, 2.2f, 1), ginger, 0.2f);
     }
 
     static void SugarSkull(Painter p)
@@ -166,11 +171,12 @@ public static partial class HatArt
 
     static void Quiff(Painter p)
     {
-        var hair = C("#22202C");
+        var hair = C("#27304E");
         var shape = Above(HeadShape(3), 60) - new Ellipse(134, 62, 12, 22)
-            + new Ellipse(126, 104, 26, 14, -20) + new Box(120, 56, 4, 16, 2);
+            + new Ellipse(128, 106, 28, 15, -22) + new Box(118, 52, 5, 20, 2.5f, -6);
         p.Draw(shape, hair, 0.55f, 0.35f);
-        p.Gleam(new Stroke(2, Stroke.Curve(new Vector2(78, 104), new Vector2(110, 124), new Vector2(144, 108))), 0.35f);
+        p.Gleam(new Stroke(2.4f, Stroke.Curve(new Vector2(74, 102), new Vector2(110, 126), new Vector2(150, 110))), 0.45f);
+        p.Gleam(new Stroke(1.4f, Stroke.Curve(new Vector2(96, 108), new Vector2(120, 120), new Vector2(146, 104))), 0.3f);
         // Gold aviators.
         var frame = goldC;
         p.Flat(new Ellipse(128, 70, 10, 7, -8), new Color(0.85f, 0.55f, 0.2f, 0.8f));

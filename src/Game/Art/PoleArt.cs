@@ -83,7 +83,10 @@ public static class PoleArt
                 var body = new Polygon(hx - 6, top - 8, hx + 44, top + 40, hx + 50, top + 30, hx + 12, top - 18, hx + 50, top - 6, hx + 46, top - 16, hx + 2, top - 30);
                 p.Draw(body, Color.FromHex("#D7262F"), 0.5f);
                 p.Fill(new Polygon(hx + 2, top - 12, hx + 36, top + 26, hx + 40, top + 20, hx + 8, top - 16), Color.FromHex("#F2F0EA"), 0.2f, 0.1f);
+                foreach (float py in new[] { top - 6f, top + 6f }) p.Draw(new Box(hx + 1, py, 7, 3, 1), black, 0.2f);
+                foreach (var (kx, ky) in new[] { (hx + 24f, top + 14f), (hx + 30f, top + 22f), (hx + 28f, top - 8f) }) p.Draw(new Circle(kx, ky, 2.4f), gold, 0.4f);
                 for (int k = -1; k <= 1; k++) p.Flat(new Box(hx + k * 2, m + 70, 0.35f, 62), new Color(0.95f, 0.95f, 0.95f, 0.9f));
+                for (int k = 0; k < 3; k++) { p.Draw(new Circle(hx - 8, m + 3 + k * 4, 1.6f), steel, 0.2f); p.Draw(new Circle(hx + 8, m + 3 + k * 4, 1.6f), steel, 0.2f); }
                 start = new Vector2(hx + 48, top - 10);
                 end = new Vector2(hx + 46, top + 34);
                 break;
@@ -249,22 +252,22 @@ public static class PoleArt
                 for (int i = 0; i <= steps; i++)
                 {
                     float t = i / (float)steps;
-                    pts.Add(new Vector2(sx + 6 - 46 * t, shaftTop + 12 + 34 * t * t));
+                    pts.Add(new Vector2(sx + 6 - 52 * t, shaftTop + 14 + 40 * t * t));
                 }
                 for (int i = steps; i >= 0; i--)
                 {
                     float t = i / (float)steps;
-                    float thick = 14 * (1 - t * t) + 1;
-                    pts.Add(new Vector2(sx + 6 - 46 * t + thick * 0.45f * t, shaftTop + 12 + 34 * t * t - thick));
+                    float thick = 20 * (1 - t * t) + 1;
+                    pts.Add(new Vector2(sx + 6 - 52 * t + thick * 0.45f * t, shaftTop + 14 + 40 * t * t - thick));
                 }
                 var blade = new Polygon(pts);
                 p.Draw(blade, Color.FromHex("#B4BCC6"), 0.5f);
-                p.Fill(blade.Within(new Stroke(3.5f, Stroke.Curve(new Vector2(sx + 6, shaftTop + 1), new Vector2(sx - 24, shaftTop + 6), new Vector2(sx - 38, shaftTop + 38)))), Color.FromHex("#E6EBF0"), 0.2f, 0);
+                p.Fill(blade.Within(new Stroke(4f, Stroke.Curve(new Vector2(sx + 6, shaftTop - 4), new Vector2(sx - 28, shaftTop + 2), new Vector2(sx - 44, shaftTop + 42)))), Color.FromHex("#E6EBF0"), 0.2f, 0);
                 p.Draw(new Circle(sx, shaftTop - 6, 7), bone, 0.4f);
                 p.Fill(new Circle(sx - 2.5f, shaftTop - 5, 1.8f), black, 0, 0);
                 p.Fill(new Circle(sx + 2.5f, shaftTop - 5, 1.8f), black, 0, 0);
                 p.Draw(new Box(sx, shaftTop - 13, 4, 2, 1), bone);
-                (start, end) = (new Vector2(sx + 2, shaftTop + 4), new Vector2(sx - 37, shaftTop + 41));
+                (start, end) = (new Vector2(sx + 2, shaftTop + 4), new Vector2(sx - 40, shaftTop + 46));
                 break;
             }
             default: // Golden sceptre: an orb and a star point on a gilt shaft.

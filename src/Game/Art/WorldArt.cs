@@ -9,6 +9,7 @@ public static class WorldArt
     public const string GroundTextureName = "testTexture";
 
     static Texture2D? ground, glow, sunDisc, moonDisc, star, window;
+    static readonly Texture2D?[] cloudTextures = new Texture2D?[3];
     static readonly Texture2D?[] trees = new Texture2D?[3];
 
     /// <summary>Makes the ground band loadable as the resource "testTexture".</summary>
@@ -25,6 +26,40 @@ public static class WorldArt
     public static Texture2D MoonDisc => moonDisc ??= MakeDisc(128, 0.04f, new Color(0.93f, 0.94f, 0.98f), new RandomGenerator(31));
     public static Texture2D Star => star ??= MakeGlow(16);
     public static Texture2D Window => window ??= MakeWindow(32, 32);
+
+    /// <summary>One of three soft clouds (white), three times as wide as tall.</summary>
+    public static Texture2D Cloud(int variant) => cloudTextures[variant % 3] ??= MakeCloud(192, 64, variant % 3);
+
+    static Texture2D MakeCloud(int w, int h, int variant)
+    {
+        var t = new Texture2D(w, h, "cloud" + variant);
+        var gen = new RandomGenerator(300 + variant * 7);
+        var puffs = new Vector3[9 + variant * 2];
+        for (int i = 0; i < puffs.Length; i++)
+        {
+            float u = gen.Range(0.15f, 0.85f);
+            float r = gen.Range(0.16f, 0.26f) * w * (1.1f - MathF.Abs(u - 0.5f) * 1.2f);
+            puffs[i] = new Vector3(u * w, h * 0.3f + gen.Range(0f, 0.16f) * h, r);
+        }
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                // Puffs melt into one another: their densities add up before the edge is drawn.
+                float density = 0f;
+                for (int i = 0; i < puffs.Length; i++)
+                {
+                    float dx = (x - puffs[i].X) / puffs[i].Z, dy = (y - puffs[i].Y) * 1.6f / puffs[i].Z;
+                    float k = 1f - (dx * dx + dy * dy);
+                    if (k > 0f) density += k * k;
+                }
+                float under = Mathf.Clamp01((y - h * 0.14f) / (h * 0.22f));
+                float a = Mathf.SmoothStep(0f, 1f, Mathf.InverseLerp(0.1f, 0.9f, density)) * under;
+                float shade = 0.8f + 0.2f * (y / (float)h);
+                t.SetPixel(x, y, new Color(shade, shade, shade, a * 0.85f));
+            }
+        t.Apply();
+        return t;
+    }
 
     /// <summary>One of three forested hills (white, tinted by the renderer), twice as wide as tall; pivot at the bottom.</summary>
     public static Texture2D Trees(int variant) => trees[variant % 3] ??= MakeTrees(512, 256, variant % 3);

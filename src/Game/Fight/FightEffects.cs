@@ -7,6 +7,14 @@ public static class FightEffects
     static readonly Color BrightBlood = new(0.75f, 0.05f, 0.06f, 1f);
     static Material? sparkleMaterial;
 
+    /// <summary>Makes the system take its particle store now, while the scene is built, not at the first hit of a run.</summary>
+    static ParticleSystem WarmUp(ParticleSystem ps)
+    {
+        ps.Play(false);
+        ps.Stop(false, ParticleSystemStopBehavior.StopEmittingAndClear);
+        return ps;
+    }
+
     static ParticleSystem Make(Transform parent, string name, Vector3 localPosition)
     {
         var go = new GameObject(name);
@@ -39,7 +47,7 @@ public static class FightEffects
         ps.shape.rotation = new Vector3(-90f, 0f, 0f);
         ps.velocityOverLifetime.enabled = true;
         ps.velocityOverLifetime.space = ParticleSystemSimulationSpace.World;
-        return ps;
+        return WarmUp(ps);
     }
 
     /// <summary>One spray of drops at the moment of a hit.</summary>
@@ -58,7 +66,7 @@ public static class FightEffects
         ps.emission.SetBursts(new Burst(0f, (short)(count * 3 / 4), count));
         ps.shape.shapeType = ParticleSystemShapeType.Sphere;
         ps.shape.radius = 0.08f;
-        return ps;
+        return WarmUp(ps);
     }
 
     /// <summary>The coin's gold sparkle when it is collected.</summary>
@@ -88,6 +96,6 @@ public static class FightEffects
         ps.shape.shapeType = ParticleSystemShapeType.Sphere;
         ps.shape.radius = 0.15f;
         ps.sortingOrder = 520;
-        return ps;
+        return WarmUp(ps);
     }
 }

@@ -21,8 +21,8 @@ public sealed partial class SceneManager : Component
     public Animator? headingAnim;
     public GameObject playerObject = null!;
     public GameObject chaserObject = null!;
-    /// <summary>The train's manager, switched on when the train has arrived.</summary>
-    public Component? trainManager;
+    public AmbientLight? ambientLight;
+    public TrainManager? trainManager;
     public Animator? fadeAnim;
     public Animator? menu;
     public bool gameStarted;
@@ -47,8 +47,7 @@ public sealed partial class SceneManager : Component
     public bool firstStart = true;
     public Text? coinsText, pointsText;
     public float targetCameraZ = -9f;
-    /// <summary>The mover that brings the train in, switched off when it has arrived.</summary>
-    public Component? trainMover;
+    public TestMovement? trainMover;
     public GameObject? mover;
     public GameObject? trainFront;
     public bool isBeltExamReady;
@@ -58,6 +57,7 @@ public sealed partial class SceneManager : Component
     public CameraRig cam = null!;
     public CameraShake shaker = null!;
     public ShakePreset shakePreset = ShakePreset.Strike;
+    public ObjectRepeater[] treeRepeaters = Array.Empty<ObjectRepeater>();
     public State currentState = State.waiting;
 
     // The heads-up lines are rebuilt only when what they show changes.
@@ -284,7 +284,7 @@ public sealed partial class SceneManager : Component
         StatManager.instance.UpdateStats();
         // The leaderboards hear of the run here once they exist.
 
-        SaveAmbientTime();
+        if (ambientLight != null) PlayerPrefs.SetFloat(PrefKeys.AmbientTime, ambientLight.t);
 
         gameStarted = false;
         GameSummary.runsFinished++;
@@ -319,7 +319,7 @@ public sealed partial class SceneManager : Component
     public void ShineBack()
     {
         if (mover != null) mover.transform.position = new Vector3(0f, 3f, -10f);
-        ResetTreeRows();
+        for (int i = 0; i < treeRepeaters.Length && i < 4; i++) treeRepeaters[i].ResetPosition();
         Shine(new Color(1f, 1f, 1f, 0f), 0.5);
     }
 
@@ -431,12 +431,6 @@ public sealed partial class SceneManager : Component
             lastHitRange = Rng.Range(2f, 3f);
         }
     }
-
-    /// <summary>Saves the day/night position (the world's ambient light keeps it).</summary>
-    partial void SaveAmbientTime();
-
-    /// <summary>Restarts the first four tree rows of the world.</summary>
-    partial void ResetTreeRows();
 
     static int SignOf(float v) => v >= 0f ? 1 : -1;
 }

@@ -118,6 +118,7 @@ public partial class ItemManager : Component
         var localPosition = old.localPosition;
         var localRotation = old.localRotation;
         var localScale = old.localScale;
+        var followed = kungfuBelt.boneFollower?.skeletonAnimation;
         Destroy(kungfuBelt.gameObject);
 
         var made = Instantiate(beltTemplate, parent);
@@ -125,6 +126,8 @@ public partial class ItemManager : Component
         made.transform.localRotation = localRotation;
         made.transform.localScale = localScale;
         kungfuBelt = made.GetComponent<KungfuBelt>() ?? made.AddComponent<KungfuBelt>();
+        kungfuBelt.boneFollower ??= made.GetComponent<BoneFollower>();
+        if (kungfuBelt.boneFollower != null && followed != null) kungfuBelt.boneFollower.skeletonAnimation = followed;
 
         int level = beltLevel;
         if (level == 0)

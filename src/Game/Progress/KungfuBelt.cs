@@ -8,6 +8,8 @@ public sealed class KungfuBelt : Component
 {
     public readonly List<SpriteRenderer> mainSrs = new();
     public readonly List<SpriteRenderer> altSrs = new();
+    /// <summary>Keeps the belt on the fighter's waist when the belt itself follows the bone (none when it sits under a holder that does).</summary>
+    public BoneFollower? boneFollower;
 
     public void SetMainColor(Color color)
     {
@@ -25,8 +27,12 @@ public static class KungfuBeltTemplate
 {
     public static Prefab Create() => new("KungfuBelt", Build);
 
+    /// <summary>The worn belt picture's band is this wide at scale 1 (world units); the template fits it to the fighter's waist.</summary>
+    public const float BandWidth = 0.3f;
+
     static GameObject Build()
     {
+        float fit = FighterSkeletonData.WaistWidth / BandWidth;
         var go = new GameObject("KungfuBelt");
         var belt = go.AddComponent<KungfuBelt>();
         var main = new GameObject("Main");
@@ -38,6 +44,7 @@ public static class KungfuBeltTemplate
         var altSr = alt.AddComponent<SpriteRenderer>();
         altSr.sprite = Resources.Load<Sprite>(ArtPaths.BeltWornAlt);
         altSr.sortingOrder = 1;
+        main.transform.localScale = alt.transform.localScale = new Vector3(fit, fit, 1f);
         belt.mainSrs.Add(mainSr);
         belt.altSrs.Add(altSr);
         return go;

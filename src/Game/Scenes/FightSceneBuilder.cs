@@ -32,7 +32,7 @@ public static class FightSceneBuilder
 
         // The player fighter.
         var player = FighterRig.Build("Player", root);
-        player.root.transform.position = new Vector3(0f, NpcManager.groundY, FighterZ);
+        player.root.transform.position = ctx.fighterSpot;
         ctx.playerObject = player.root;
         var playerBlood1 = FightEffects.BloodBurst(player.root.transform, new Vector3(0f, 1.1f, -0.05f), 30);
         var playerBlood2 = FightEffects.BloodStream(player.root.transform, new Vector3(0f, 1.2f, -0.05f));
@@ -83,11 +83,13 @@ public static class FightSceneBuilder
 
         // The chaser the camera rig follows, and the start ground.
         var chaser = Child(player.root.transform, "Chaser");
+        // Bodies land on the start ground on the roof before a run, and on the valley's ground below during one.
         var ground = Child(root, "Start Ground");
-        ground.transform.position = new Vector3(0f, NpcManager.groundY - 0.25f, FighterZ);
+        ground.transform.position = ctx.fighterSpot;
         var groundCollider = ground.AddComponent<StaticCollider>();
-        groundCollider.AddBox(80f, 0.5f);
+        groundCollider.AddBox(40f, 0.5f, new Vector2(0f, -0.25f));
         ground.AddComponent<FallTest>();
+        ctx.terrainManager.chunkObjectCreated = chunk => chunk.AddComponent<FallTest>();
 
         // The camera rig.
         var cameraObject = ctx.camera.gameObject;
@@ -124,9 +126,22 @@ public static class FightSceneBuilder
             ground = ground,
             groundCollider = groundCollider,
             shaker = shaker,
+            ambientLight = ctx.ambientLight,
+            trainManager = ctx.train,
+            trainMover = ctx.trainMover,
+            treeRepeaters = ctx.treeRepeaters,
+            starHolder = ctx.starHolder,
+            starTemplate = ctx.starTemplate,
+            starCount = ctx.starCount,
+            starWidth = ctx.starWidth,
+            starHeight = ctx.starHeight,
         };
         managers.AddComponent(scene);
         ctx.sceneManager = scene;
+        ctx.train.playerObject = player.root;
+        ctx.ambientLight.makeStars = scene.MakeStars;
+        ctx.ambientLight.starRenderers = scene.starRenderers;
+        ctx.ambientLight.starAlphas = scene.starAlphas;
 
         if (GameStartup.options.autoplay) managers.AddComponent<AutoPlayer>();
     }

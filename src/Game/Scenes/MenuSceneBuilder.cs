@@ -128,7 +128,7 @@ public static partial class MenuSceneBuilder
         ctx.beltAltImage = beltAlt;
 
         // Game over: the best score and a restart control over the start prompt.
-        var over = MenuWidgets.Element("Game Over", ui2, top, new Vector2(0f, -300f), new Vector2(800f, 260f));
+        var over = MenuWidgets.Element("Game Over", ui2, top, new Vector2(0f, -340f), new Vector2(800f, 260f));
         var panel = ui2.gameObject.AddComponent<GameOverPanel>();
         panel.group = MenuWidgets.Group(over, 0f);
         panel.bestText = MenuWidgets.Label("Best", over, "", 40, MenuWidgets.inkSoft, top, new Vector2(0f, -60f), new Vector2(800f, 60f));

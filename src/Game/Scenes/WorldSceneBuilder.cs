@@ -122,6 +122,26 @@ public static class WorldSceneBuilder
         ctx.moonFlare = moonMaterial;
         ctx.moonGlow = moonGlowMaterial;
 
+        // Clouds drifting across the upper sky, in front of the stars and the sun.
+        var cloudHolder = Child(sky, "Clouds", new Vector3(0f, 0f, 360f));
+        var drift = cloudHolder.AddComponent<CloudDrift>();
+        drift.colour = WorldPalette.Clouds();
+        var cloudMaterial = Unlit("Clouds", BlendMode.Transparent);
+        (float x, float y, float w, float speed)[] clouds =
+        {
+            (-380f, 150f, 190f, 2.2f), (-170f, 95f, 140f, 3.1f), (40f, 175f, 230f, 1.7f),
+            (260f, 120f, 160f, 2.6f), (450f, 60f, 120f, 3.4f), (-20f, 40f, 110f, 3.8f),
+        };
+        for (int i = 0; i < clouds.Length; i++)
+        {
+            var c = clouds[i];
+            var cloud = SpriteChild(cloudHolder.transform, "Cloud " + i, new Vector3(c.x, c.y, -i * 0.5f), WorldArt.Cloud(i), c.w, cloudMaterial, Color.white);
+            cloud.flipX = (i & 1) == 1;
+            drift.clouds.Add(cloud);
+            drift.speeds.Add(c.speed);
+        }
+        ctx.clouds = drift;
+
         // A sheet of light in front of the sky for lightning.
         var flash = SpriteChild(sky, "Sky Flash", new Vector3(0f, 0f, 380f), WorldArt.Glow, 1400f, Unlit("Sky Flash", BlendMode.Additive),
             new Color(0.8f, 0.85f, 1f, 0f), 2);
@@ -214,10 +234,6 @@ public static class WorldSceneBuilder
         viaduct.AddComponent<Viaduct>();
         viaduct.AddComponent<MeshRenderer>().material = new Material("Viaduct");
 
-        // The start ground: where attract-mode bodies land, on the roof; the scene flow switches it off for a run.
-        ctx.ground = Child(world, "Start Ground", new Vector3(0f, WorldTrainArt.RoofY, FighterSpot.Z));
-        ctx.groundCollider = ctx.ground.AddComponent<StaticCollider>();
-        ctx.groundCollider.AddBox(40f, 0.5f, new Vector2(0f, -0.25f));
     }
 
     // ---- The train: seven wagons, the centre one under the fighter, rolled in from the left.
@@ -268,7 +284,7 @@ public static class WorldSceneBuilder
             rainSystem = WorldEffects.Rain(Child(weatherObject.transform, "Rain", new Vector3(0f, 9f, 1.5f))),
             dropSystem = WorldEffects.Splashes(Child(weatherObject.transform, "Rain Splashes", new Vector3(0f, WorldTrainArt.RoofY + 0.02f, -1.22f))),
             snowSystem = WorldEffects.Snow(Child(weatherObject.transform, "Snow", new Vector3(0f, 8.5f, 2f))),
-            emberSystem = WorldEffects.Embers(Child(weatherObject.transform, "Embers", new Vector3(0f, -2.5f, 1f))),
+            emberSystem = WorldEffects.Embers(Child(weatherObject.transform, "Embers", new Vector3(0f, -2.5f, 0.5f))),
         };
 
         var bolt = Child(weatherObject.transform, "Lightning", Vector3.Zero);
@@ -318,6 +334,7 @@ public static class WorldSceneBuilder
         };
         cycleObject.AddComponent(cycle);
         ctx.skyBackdrop.ambient = cycle;
+        ctx.clouds.ambient = cycle;
         ctx.ambientLight = cycle;
         ctx.gameLight = light;
         ctx.moonGlowFollower = cycleObject.AddComponent<FlareFollower>();
@@ -341,10 +358,6 @@ public sealed partial class GameSceneContext
     public AmbientLight ambientLight = null!;
     public WeatherManager weatherManager = null!;
     public TerrainManager terrainManager = null!;
-    /// <summary>The start ground on the roof: a box 40 wide whose top is the roof; the scene flow's <c>ground</c>.</summary>
-    public GameObject ground = null!;
-    /// <summary>The start ground's collider: the scene flow's <c>groundCollider</c>, switched off when a run starts.</summary>
-    public StaticCollider groundCollider = null!;
     /// <summary>The four tree rows the scene flow resets with the mover.</summary>
     public ObjectRepeater[] treeRepeaters = Array.Empty<ObjectRepeater>();
     public readonly List<MountainGenerator> mountains = new();
@@ -355,6 +368,7 @@ public sealed partial class GameSceneContext
     public Transform skyPlane = null!;
     public SkyBackdrop skyBackdrop = null!;
     public SkyFlash skyFlash = null!;
+    public CloudDrift clouds = null!;
     public Material skyMaterial = null!;
     public Material sunFlare = null!, moonFlare = null!, moonGlow = null!;
     public FlareFollower moonGlowFollower = null!;

@@ -64,8 +64,19 @@ public sealed class TrainManager : Component
         if (instance == this) instance = null;
     }
 
+    protected override void Start()
+    {
+        // The fighter is wired with the scene; failing that, it is the fighter the player controls.
+        if (playerObject == null && CharacterManager.instance != null) playerObject = CharacterManager.instance.gameObject;
+    }
+
     protected override void LateUpdate()
     {
+        if (playerObject == null)
+        {
+            CheckVagonPositions();
+            return;
+        }
         float d = (centerVagon.x - Half) - playerObject.transform.position.X;
         if (d > Half) SetCenterVagon(-1, MathF.Abs(d));
         else if (d < -Half) SetCenterVagon(1, MathF.Abs(d));

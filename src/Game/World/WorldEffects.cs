@@ -88,15 +88,15 @@ public static class WorldEffects
     public static ParticleSystem Embers(GameObject go)
     {
         var ps = Add(go);
-        ps.main.maxParticles = 300;
+        ps.main.maxParticles = 500;
         ps.main.startLifetime = new MinMaxCurve(5f, 8f);
-        ps.main.startSpeed = new MinMaxCurve(0.5f, 1.3f);
-        ps.main.startSize = new MinMaxCurve(0.04f, 0.09f);
+        ps.main.startSpeed = new MinMaxCurve(0.6f, 1.4f);
+        ps.main.startSize = new MinMaxCurve(0.07f, 0.16f);
         ps.main.gravityModifier = -0.03f;
         ps.main.startColor = new MinMaxGradient(new Color(1f, 0.75f, 0.3f), new Color(1f, 0.5f, 0.15f));
-        ps.emission.rateOverTime = 32f;
+        ps.emission.rateOverTime = 55f;
         ps.shape.shapeType = ParticleSystemShapeType.Box;
-        ps.shape.scale = new Vector3(34f, 8f, 2f);
+        ps.shape.scale = new Vector3(34f, 9f, 2f);
         ps.shape.rotation = new Vector3(-90f, 0f, 0f);
         ps.shape.randomDirectionAmount = 0.3f;
         ps.velocityOverLifetime.enabled = true;

@@ -45,6 +45,18 @@ public static class WorldPalette
         (0.33f, 0.09f, 0.09f, 0.2f), (0.5f, 0.04f, 0.05f, 0.12f), (0.67f, 0.09f, 0.1f, 0.22f), (0.75f, 0.28f, 0.33f, 0.52f),
         (0.81f, 0.66f, 0.56f, 0.6f), (0.87f, 0.58f, 0.68f, 0.82f), (1f, 0.48f, 0.66f, 0.86f));
 
+    /// <summary>Cloud colour and opacity: bright by day, lit rose and gold at sunset and sunrise, faint blue at night.</summary>
+    public static Gradient Clouds() => new(
+        new[]
+        {
+            new GradientColorKey(new Color(0.97f, 0.98f, 1f), 0f), new GradientColorKey(new Color(1f, 0.86f, 0.72f), 0.15f),
+            new GradientColorKey(new Color(0.95f, 0.55f, 0.5f), 0.21f), new GradientColorKey(new Color(0.38f, 0.3f, 0.45f), 0.27f),
+            new GradientColorKey(new Color(0.2f, 0.22f, 0.34f), 0.4f), new GradientColorKey(new Color(0.2f, 0.22f, 0.34f), 0.62f),
+            new GradientColorKey(new Color(0.5f, 0.42f, 0.6f), 0.75f), new GradientColorKey(new Color(1f, 0.72f, 0.6f), 0.81f),
+            new GradientColorKey(new Color(0.97f, 0.98f, 1f), 0.9f),
+        },
+        new[] { new GradientAlphaKey(0.85f, 0f), new GradientAlphaKey(0.9f, 0.2f), new GradientAlphaKey(0.35f, 0.35f), new GradientAlphaKey(0.35f, 0.65f), new GradientAlphaKey(0.9f, 0.8f), new GradientAlphaKey(0.85f, 1f) });
+
     /// <summary>The sun's flare: full by day, fading as it sets, back with the sunrise.</summary>
     public static Gradient SunFlare() => Alpha((0f, 1f), (0.13f, 1f), (0.19f, 0.85f), (0.24f, 0f), (0.79f, 0f), (0.85f, 0.85f), (0.9f, 1f), (1f, 1f));
 

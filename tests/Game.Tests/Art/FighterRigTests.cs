@@ -208,6 +208,8 @@ public class FighterRigTests : IDisposable
     public void PlayingFightsAllocatesNothingOnceWarm()
     {
         var cam = MakeCamera();
+        var ground = new GameObject("ground").AddComponent<StaticCollider>();
+        ground.AddGroundStrip([new Vector2(-40, 0), new Vector2(40, 0)], 2f);
         var fighters = new List<FighterParts>();
         for (int i = 0; i < 4; i++)
         {
@@ -234,13 +236,29 @@ public class FighterRigTests : IDisposable
                     f.skeleton.skeleton.FlipX = !f.skeleton.skeleton.FlipX;
                 }
                 if (n % 20 == 10) f.trails[1].StopSmoothly(0.5f);
-                if (n % 200 == 50) { f.ragdoll.Apply(); f.ragdoll.RootRigidbody.velocity = new Vector2(3, 5); }
-                if (n % 200 == 150) { f.ragdoll.SmoothMix(0f, 0f); f.ragdoll.Remove(); }
+                var weapon = f.weaponBodies[1];
+                if (n % 200 == 50)
+                {
+                    // Thrown hard, as a kill throws them, onto the ground.
+                    f.ragdoll.Apply();
+                    f.ragdoll.RootRigidbody.velocity = new Vector2(11, 9);
+                    weapon.transform.SetParent(null, true);
+                    weapon.simulated = true;
+                    weapon.velocity = new Vector2(-10, 8);
+                    weapon.angularVelocity = 300f;
+                }
+                if (n % 200 == 150)
+                {
+                    f.ragdoll.SmoothMix(0f, 0f);
+                    f.ragdoll.Remove();
+                    weapon.simulated = false;
+                    weapon.transform.SetParent(f.weaponParents[1].transform, false);
+                }
                 loop.Step(1 / 60f);
                 RenderPipeline.CollectWorld(cam, list);
             }
         }
-        Play(800);
+        Play(2400);
         long before = GC.GetAllocatedBytesForCurrentThread();
         Play(800);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;

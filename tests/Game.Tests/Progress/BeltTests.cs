@@ -56,6 +56,32 @@ public class BeltTests : IDisposable
     }
 
     [Fact]
+    public void ABeltThatFollowsAWaistBoneFollowsTheSameSkeletonAfterItIsRemade()
+    {
+        var fighter = FighterRig.Build("Player");
+        // A template whose belt carries its own bone follower, as a belt laid on the skeleton directly would.
+        items.beltTemplate = new Prefab("Belt on the bone", () =>
+        {
+            var go = KungfuBeltTemplate.Create().Instantiate();
+            var follower = go.AddComponent<BoneFollower>();
+            follower.boneName = FighterSkeletonData.Hips;
+            go.GetComponent<KungfuBelt>()!.boneFollower = follower;
+            return go;
+        });
+        var first = Component.Instantiate(items.beltTemplate, fighter.root.transform);
+        items.kungfuBelt = first.GetComponent<KungfuBelt>();
+        items.kungfuBelt!.boneFollower!.skeletonAnimation = fighter.skeleton;
+        PlayerPrefs.SetInt(PrefKeys.storyLevel, 4);
+
+        items.UpdateBelt();
+        fx.loop.Step(1 / 60f);
+
+        Assert.NotSame(first, items.kungfuBelt.gameObject);
+        Assert.Same(fighter.skeleton, items.kungfuBelt.boneFollower!.skeletonAnimation);
+        Assert.Equal(FighterSkeletonData.Hips, items.kungfuBelt.boneFollower.followedBone?.name);
+    }
+
+    [Fact]
     public void EveryBeltLevelHasADistinctLookUpToTheShadowBelt()
     {
         var looks = new HashSet<(Color, Color)>();

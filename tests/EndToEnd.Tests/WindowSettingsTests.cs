@@ -1,0 +1,32 @@
+using DojoExpress.Engine.Raylib;
+
+namespace DojoExpress.EndToEnd.Tests;
+
+public class WindowSettingsTests
+{
+    [Theory]
+    [InlineData(null, 1280, 720, false)]
+    [InlineData("1600 900 windowed\n", 1600, 900, false)]
+    [InlineData("1024 768 fullscreen", 1024, 768, true)]
+    [InlineData("not a size at all", 1280, 720, false)]
+    [InlineData("10 10 windowed", 1280, 720, false)]
+    [InlineData("99999 720", 1280, 720, false)]
+    [InlineData("", 1280, 720, false)]
+    public void The_remembered_size_is_read_or_the_default_is_used(string? content, int width, int height, bool fullscreen)
+    {
+        using var dir = new TempFolder();
+        if (content != null) File.WriteAllText(dir.File("window.txt"), content);
+        var s = WindowSettings.Remembered(dir.path);
+        Assert.Equal((width, height, fullscreen), (s.width, s.height, s.fullscreen));
+    }
+
+    [Fact]
+    public void What_is_remembered_is_read_back_and_no_temporary_file_is_left()
+    {
+        using var dir = new TempFolder();
+        WindowSettings.Remember(dir.path, 1440, 810, fullscreen: true);
+        var s = WindowSettings.Remembered(dir.path);
+        Assert.Equal((1440, 810, true), (s.width, s.height, s.fullscreen));
+        Assert.Equal(["window.txt"], Directory.GetFiles(dir.path).Select(Path.GetFileName));
+    }
+}

@@ -1,0 +1,145 @@
+namespace DojoExpress.Game.Tests.Menus;
+
+public class PauseTests
+{
+    static MenuHost StartedRun()
+    {
+        // A saved tutorial index past the tutorials, so the run is a plain endless run.
+        var m = new MenuHost();
+        PlayerPrefs.SetInt(PrefKeys.tutorialIndex, 5);
+        TutorialManager.instance.tutorialIndex = 5;
+        m.StepSeconds(1.0);
+        SceneManager.instance.StartGame();
+        m.StepSeconds(0.6);
+        Assert.True(SceneManager.instance.gameStarted);
+        return m;
+    }
+
+    [Fact]
+    public void Countdown_shows_three_two_one_on_the_unscaled_clock_and_resumes_at_three_seconds()
+    {
+        using var m = StartedRun();
+        var menus = MenuManager.instance;
+        menus.Pause();
+        m.Step();
+        Assert.True(menus.isPaused);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(menus.continueButton.activeSelfFlag);
+        Assert.False(menus.pauseCountdownText.gameObject.activeSelfFlag);
+
+        // While paused the game clock stands still, however long the player stays away.
+        double gameTime = Time.timeAsDouble;
+        m.StepSeconds(5);
+        Assert.Equal(gameTime, Time.timeAsDouble);
+
+        menus.Unpause();
+        Assert.False(menus.continueButton.activeSelfFlag);
+        Assert.True(menus.pauseCountdownText.gameObject.activeSelfFlag);
+        var seen = new List<string>();
+        float start = menus.pauseEndTime;
+        while (Time.unscaledTime - start < 2.95f)
+        {
+            m.Step();
+            Assert.Equal(0f, Time.timeScale);
+            var s = menus.pauseCountdownText.text;
+            if (seen.Count == 0 || seen[^1] != s) seen.Add(s);
+            int expected = 3 - (int)(Time.unscaledTime - start);
+            Assert.Equal(expected.ToString(), s);
+        }
+        Assert.Equal(new[] { "3", "2", "1" }, seen);
+        m.StepSeconds(0.1);
+        Assert.False(menus.isCounting);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(menus.pauseCountdownText.gameObject.activeSelfFlag);
+        Assert.True(Time.timeAsDouble > gameTime);
+    }
+
+    [Fact]
+    public void Pausing_during_the_countdown_stops_it_and_shows_continue_again()
+    {
+        using var m = StartedRun();
+        var menus = MenuManager.instance;
+        menus.Pause();
+        m.Step();
+        menus.Unpause();
+        m.StepSeconds(1.5);
+        Assert.True(menus.isCounting);
+        m.host.Key(Key.Escape);
+        m.Step();
+        Assert.True(menus.isPaused);
+        Assert.False(menus.isCounting);
+        Assert.True(menus.continueButton.activeSelfFlag);
+        Assert.False(menus.pauseCountdownText.gameObject.activeSelfFlag);
+        m.StepSeconds(4);
+        Assert.Equal(0f, Time.timeScale);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.P)]
+    public void Esc_and_P_pause_a_run_and_the_same_key_continues(Key key)
+    {
+        using var m = StartedRun();
+        var menus = MenuManager.instance;
+        m.host.Key(key);
+        m.Step();
+        Assert.True(menus.isPaused);
+        m.StepSeconds(1);
+        Assert.True(menus.pauseMenuCanvasGroup.gameObject.activeSelfFlag);
+        Assert.Equal(1f, menus.pauseMenuCanvasGroup.alpha, 3);
+
+        m.host.Key(key);
+        m.Step();
+        Assert.False(menus.isPaused);
+        Assert.True(menus.isCounting);
+        m.StepSeconds(3.1);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(menus.pauseMenuCanvasGroup.gameObject.activeSelfFlag);
+    }
+
+    [Fact]
+    public void Focus_loss_and_the_pause_button_pause_only_during_a_run()
+    {
+        using var m = new MenuHost();
+        m.StepSeconds(1.0);
+        Assert.False(SceneManager.instance.gameStarted);
+        var button = MenuManager.instance.pauseButtonCanvasGroup;
+        Assert.False(button.gameObject.activeSelfFlag);
+        m.host.LoseFocus();
+        m.Step();
+        Assert.False(MenuManager.instance.isPaused);
+        Assert.Equal(1f, Time.timeScale);
+
+        PlayerPrefs.SetInt(PrefKeys.tutorialIndex, 5);
+        TutorialManager.instance.tutorialIndex = 5;
+        SceneManager.instance.StartGame();
+        m.StepSeconds(0.6);
+        Assert.True(button.gameObject.activeSelfFlag);
+        Assert.Equal(1f, button.alpha, 3);
+        m.host.LoseFocus();
+        m.Step();
+        Assert.True(MenuManager.instance.isPaused);
+        Assert.Equal(0f, Time.timeScale);
+        // Coming back does nothing by itself: the player continues with the control.
+        m.StepSeconds(2);
+        Assert.True(MenuManager.instance.isPaused);
+    }
+
+    [Fact]
+    public void Esc_closes_the_open_main_menu_and_never_pauses_outside_a_run()
+    {
+        using var m = new MenuHost();
+        m.StepSeconds(1.0);
+        var menus = MenuManager.instance;
+        menus.Open();
+        m.StepSeconds(1);
+        Assert.True(menus.menuCanvas.gameObject.activeSelfFlag);
+        m.host.Key(Key.Escape);
+        m.Step();
+        Assert.False(menus.isOpen);
+        Assert.False(menus.isPaused);
+        m.StepSeconds(1);
+        Assert.False(menus.menuCanvas.gameObject.activeSelfFlag);
+        Assert.False(SceneManager.instance.gameStarted);
+    }
+}
