@@ -33,6 +33,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     Color lastTint, lastAmbient;
     float lastFogDensity = -1f;
     Vector4 lastUv;
+    Matrix4x4 lastMatrix;
 
     public RaylibGraphics()
     {
@@ -129,7 +130,11 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
                 SetAmbient(Color.white);
                 SetFog(item.fog ? fogDensity : 0f);
                 BindTexture(item.texture);
-                worldTriangles.Draw(itemStart[i], item.indexCount);
+                // Neighbours drawn the same way lie side by side in the buffer: one draw for the run.
+                int start = itemStart[i], count = item.indexCount;
+                while (i + 1 < list.Count && SameTriangleState(in item, in list[i + 1]))
+                    count += list[++i].indexCount;
+                worldTriangles.Draw(start, count);
                 worldTrianglesDrawn += item.indexCount / 3;
                 worldDrawCalls++;
             }
@@ -178,13 +183,19 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
                 SetMatrix(pixels);
                 SetUv(new Vector4(1, 1, 0, 0));
                 SetTint(Color.white);
-                screenTriangles.Draw(itemStart[i], item.indexCount);
+                int start = itemStart[i], count = item.indexCount;
+                while (i + 1 < list.Count && SameTriangleState(in item, in list.Submitted(i + 1)))
+                    count += list.Submitted(++i).indexCount;
+                screenTriangles.Draw(start, count);
                 screenTrianglesDrawn += item.indexCount / 3;
                 screenDrawCalls++;
             }
         }
         EndShader();
     }
+
+    static bool SameTriangleState(in DrawItem a, in DrawItem b) =>
+        b.kind == DrawKind.Triangles && b.texture == a.texture && b.blend == a.blend && b.fog == a.fog;
 
     /// <summary>
     /// Saves the frame as PNG. Inside a frame it reads the picture drawn so far; outside one it
@@ -342,6 +353,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         lastTint = lastAmbient = new Color(-1, -1, -1, -1);
         lastFogDensity = -1f;
         lastUv = new Vector4(float.NaN);
+        lastMatrix = new Matrix4x4(float.NaN, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
     }
 
     void EndShader()
@@ -376,8 +388,10 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
 
     void SetMatrix(in Matrix4x4 rowVectorMvp)
     {
+        if (rowVectorMvp == lastMatrix || shader.mvp < 0) return;
+        lastMatrix = rowVectorMvp;
         // raylib takes its matrices the other way round from System.Numerics.
-        if (shader.mvp >= 0) Rlgl.SetUniformMatrix(shader.mvp, Matrix4x4.Transpose(rowVectorMvp));
+        Rlgl.SetUniformMatrix(shader.mvp, Matrix4x4.Transpose(rowVectorMvp));
     }
 
     void SetTint(Color c)

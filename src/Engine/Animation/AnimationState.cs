@@ -106,7 +106,7 @@ public sealed class AnimationState
         return entry;
     }
 
-    /// <summary>Empties a track: the pose stays where it is.</summary>
+    /// <summary>Empties a track: nothing plays there any more (the figure goes back to its setup pose).</summary>
     public void ClearTrack(int trackIndex)
     {
         if (trackIndex < 0 || trackIndex >= tracks.Length) return;

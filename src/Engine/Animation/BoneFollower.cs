@@ -23,6 +23,7 @@ public sealed class BoneFollower : Component, ISkeletonPoseListener
             if (isActiveAndEnabled) target?.RemovePoseListener(this);
             target = value;
             bone = null;
+            resolvedName = null;
             if (isActiveAndEnabled && target != null) { target.AddPoseListener(this); Follow(); }
         }
     }
@@ -59,16 +60,14 @@ public sealed class BoneFollower : Component, ISkeletonPoseListener
     public void Follow()
     {
         if (target == null || !target.valid) return;
-        if (bone == null || resolvedName != boneName)
+        if (resolvedName != boneName)
         {
             bone = target.skeleton.FindBone(boneName);
             resolvedName = boneName;
-            if (bone == null)
-            {
-                Log.Warning($"BoneFollower on '{name}': no bone named '{boneName}'.");
-                return;
-            }
+            // Said once per name; the object then stays where it is.
+            if (bone == null) Log.Warning($"BoneFollower on '{name}': no bone named '{boneName}'.");
         }
+        if (bone == null) return;
         var b = bone;
         var p = b.LocalToWorld(offset);
         bool flipped = b.worldFlipped;

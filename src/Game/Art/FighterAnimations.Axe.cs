@@ -26,11 +26,11 @@ public static partial class FighterAnimations
         var beats = new[]
         {
             new Beat(0.24f, overhead.Clone().Move(0.15f, 0)),
-            new Beat(0.36f, chop.Clone().Move(0.24f, 0), true, CurveType.EaseIn),
+            new Beat(0.36f, chop.Clone().Move(0.24f, 0), Hit.Chop, CurveType.EaseIn),
             new Beat(0.58f, swingBack.Clone().Move(0.26f, 0)),
-            new Beat(0.7f, swing.Clone().Move(0.3f, 0), true, CurveType.EaseIn),
+            new Beat(0.7f, swing.Clone().Move(0.3f, 0), Hit.Gut, CurveType.EaseIn),
             new Beat(0.98f, leapLoad.Clone().Move(0.26f, 0)),
-            new Beat(1.16f, landed.Clone().ArmF(60, 0).BladeF(-50).Move(0.28f, 0), true, CurveType.EaseIn),
+            new Beat(1.16f, landed.Clone().ArmF(60, 0).BladeF(-50).Move(0.28f, 0), Hit.Chop, CurveType.EaseIn),
             new Beat(1.4f, landed.Clone().Head(-12).Move(0.28f, 0)),
             new Beat(1.62f, guard.Clone().Move(0.05f, 0)),
         };

@@ -25,15 +25,15 @@ public static partial class FighterAnimations
         var beats = new[]
         {
             new Beat(0.2f, Guard(6, 0).ArmF(30, 125).BladeF(10).Move(0.2f, 0)),
-            new Beat(0.28f, StabF(0).Move(0.28f, 0), true, CurveType.EaseOut),
+            new Beat(0.28f, StabF(0).Move(0.28f, 0), Hit.Face, CurveType.EaseOut),
             new Beat(0.36f, Guard(6, 0).ArmB(30, 120).BladeB(0).Move(0.3f, 0)),
-            new Beat(0.44f, StabB(0).Move(0.32f, 0), true, CurveType.EaseOut),
+            new Beat(0.44f, StabB(0).Move(0.32f, 0), Hit.Gut, CurveType.EaseOut),
             new Beat(0.52f, Guard(6, 0).ArmF(30, 125).BladeF(10).Move(0.32f, 0)),
-            new Beat(0.6f, StabF(0).Move(0.34f, 0), true, CurveType.EaseOut),
+            new Beat(0.6f, StabF(0).Move(0.34f, 0), Hit.Face, CurveType.EaseOut),
             new Beat(0.68f, Guard(6, 0).ArmB(30, 120).BladeB(0).Move(0.34f, 0)),
-            new Beat(0.76f, StabB(0).Move(0.36f, 0), true, CurveType.EaseOut),
+            new Beat(0.76f, StabB(0).Move(0.36f, 0), Hit.Gut, CurveType.EaseOut),
             new Beat(1.0f, Stance(0, 12).Head(18).ArmF(170, 20).BladeF(150).ArmB(165, 25).BladeB(150).Move(0.3f, 0).Grounded(0.04f)),
-            new Beat(1.12f, Stance(30, -34).ArmF(55, 10).BladeF(-80).ArmB(60, 8).BladeB(-75).Hip(0.1f, 0).Grounded().Move(0.3f, 0), true, CurveType.EaseIn),
+            new Beat(1.12f, Stance(30, -34).ArmF(55, 10).BladeF(-80).ArmB(60, 8).BladeB(-75).Hip(0.1f, 0).Grounded().Move(0.3f, 0), Hit.Chop, CurveType.EaseIn),
             new Beat(1.38f, Stance(26, -30).ArmF(50, 15).BladeF(-80).ArmB(55, 12).BladeB(-75).Hip(0.1f, 0).Grounded().Move(0.3f, 0)),
             new Beat(1.55f, guard.Clone().Move(0.05f, 0)),
         };

@@ -31,13 +31,13 @@ public static partial class FighterAnimations
         var beats = new[]
         {
             new Beat(0.22f, Stance(6, -8).ArmF(50, 122).ArmB(50, 110).Move(0.15f, 0)),
-            new Beat(0.32f, jabIn, true, CurveType.EaseOut),
+            new Beat(0.32f, jabIn, Hit.Face, CurveType.EaseOut),
             new Beat(0.48f, Stance(6, -4).ArmF(62, 112).ArmB(18, 120).Move(0.2f, 0)),
-            new Beat(0.58f, crossIn, true, CurveType.EaseOut),
+            new Beat(0.58f, crossIn, Hit.Face, CurveType.EaseOut),
             new Beat(0.76f, guard.Clone().Move(0.26f, 0)),
-            new Beat(0.88f, kneeUp, true, CurveType.EaseOut),
+            new Beat(0.88f, kneeUp, Hit.Gut, CurveType.EaseOut),
             new Beat(1.08f, uppercutLoad),
-            new Beat(1.2f, uppercut, true, CurveType.EaseOut),
+            new Beat(1.2f, uppercut, Hit.Face, CurveType.EaseOut),
             new Beat(1.45f, uppercut.Clone().Head(10)),
             new Beat(1.68f, settle),
         };

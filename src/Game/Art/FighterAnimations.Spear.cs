@@ -25,13 +25,13 @@ public static partial class FighterAnimations
         var beats = new[]
         {
             new Beat(0.2f, drawBack.Clone().Move(0.05f, 0)),
-            new Beat(0.3f, thrust.Clone().Move(0.08f, 0), true, CurveType.EaseOut),
+            new Beat(0.3f, thrust.Clone().Move(0.08f, 0), Hit.Gut, CurveType.EaseOut),
             new Beat(0.44f, drawBack.Clone().Move(0.08f, 0)),
-            new Beat(0.54f, highThrust.Clone().Move(0.1f, 0), true, CurveType.EaseOut),
+            new Beat(0.54f, highThrust.Clone().Move(0.1f, 0), Hit.Face, CurveType.EaseOut),
             new Beat(0.68f, drawBack.Clone().Move(0.1f, 0)),
-            new Beat(0.78f, thrust.Clone().Move(0.12f, 0), true, CurveType.EaseOut),
+            new Beat(0.78f, thrust.Clone().Move(0.12f, 0), Hit.Gut, CurveType.EaseOut),
             new Beat(1.02f, raise.Clone().Move(0.14f, 0)),
-            new Beat(1.2f, smash.Clone().Move(0.18f, 0), true, CurveType.EaseIn),
+            new Beat(1.2f, smash.Clone().Move(0.18f, 0), Hit.Chop, CurveType.EaseIn),
             new Beat(1.45f, smash.Clone().Head(-10).Move(0.18f, 0)),
             new Beat(1.66f, guard.Clone().Move(0.02f, 0)),
         };

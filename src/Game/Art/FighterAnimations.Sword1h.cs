@@ -25,13 +25,13 @@ public static partial class FighterAnimations
         var beats = new[]
         {
             new Beat(0.2f, cock.Clone().Move(0.1f, 0)),
-            new Beat(0.3f, slash.Clone().Move(0.16f, 0), true, CurveType.EaseOut),
+            new Beat(0.3f, slash.Clone().Move(0.16f, 0), Hit.Gut, CurveType.EaseOut),
             new Beat(0.44f, lowGuard.Clone().Move(0.18f, 0)),
-            new Beat(0.54f, riseCut.Clone().Move(0.2f, 0), true, CurveType.EaseOut),
+            new Beat(0.54f, riseCut.Clone().Move(0.2f, 0), Hit.Face, CurveType.EaseOut),
             new Beat(0.72f, lungeLoad.Clone().Move(0.16f, 0)),
-            new Beat(0.84f, lunge.Clone().Move(0.1f, 0), true, CurveType.EaseOut),
+            new Beat(0.84f, lunge.Clone().Move(0.1f, 0), Hit.Gut, CurveType.EaseOut),
             new Beat(1.06f, high.Clone().Move(0.14f, 0)),
-            new Beat(1.2f, diagonal.Clone().Move(0.2f, 0), true, CurveType.EaseIn),
+            new Beat(1.2f, diagonal.Clone().Move(0.2f, 0), Hit.Chop, CurveType.EaseIn),
             new Beat(1.42f, diagonal.Clone().Head(-10).Move(0.2f, 0)),
             new Beat(1.6f, guard.Clone().Move(0.03f, 0)),
         };

@@ -26,11 +26,11 @@ public static partial class FighterAnimations
         var beats = new[]
         {
             new Beat(0.28f, overhead.Clone().Move(0.1f, 0)),
-            new Beat(0.42f, cleave.Clone().Move(0.16f, 0), true, CurveType.EaseIn),
+            new Beat(0.42f, cleave.Clone().Move(0.16f, 0), Hit.Chop, CurveType.EaseIn),
             new Beat(0.66f, wind.Clone().Move(0.16f, 0)),
-            new Beat(0.8f, sweep.Clone().Move(0.18f, 0), true, CurveType.EaseIn),
+            new Beat(0.8f, sweep.Clone().Move(0.18f, 0), Hit.Gut, CurveType.EaseIn),
             new Beat(1.1f, overhead.Clone().Move(0.16f, 0).Torso(16)),
-            new Beat(1.3f, cleave.Clone().Move(0.2f, 0).Torso(-34), true, CurveType.EaseIn),
+            new Beat(1.3f, cleave.Clone().Move(0.2f, 0).Torso(-34), Hit.Chop, CurveType.EaseIn),
             new Beat(1.55f, cleave.Clone().Head(-12).Move(0.2f, 0)),
             new Beat(1.76f, guard.Clone().Move(0.03f, 0)),
         };

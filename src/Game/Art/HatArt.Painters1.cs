@@ -60,7 +60,7 @@ public static partial class HatArt
         p.Fill(new Stroke(1, new Vector2(96, 105), new Vector2(120, 96)), C("#3A2414"), 0, 0);
         p.Draw(new Circle(52, 78, 14), hair, 0.4f);
         for (int k = 0; k < 3; k++) p.Fill(new Circle(52, 78, 10 - k * 3).Edge(0.6f), C("#3A2414"), 0, 0);
-        // Little round spectacles.
+        // Little round glasses.
         var frame = C("#C9CDD3");
         p.Flat(Lens(124, 70, 7.5f), new Color(0.8f, 0.9f, 1f, 0.35f));
         p.Draw(Lens(124, 70, 7.5f).Edge(1.3f), frame, 0.1f, 0);
@@ -157,9 +157,15 @@ public static partial class HatArt
     {
         var grey = C("#9AA3B2");
         var pink = C("#E9A4B4");
-        p.Draw(Above(HeadShape(3), 60) - new Ellipse(134, 62, 16, 26), grey, 0.4f);
-        p.Draw(new Ellipse(72, 70, 34, 44, 12), grey, 0.4f);
-        p.Fill(new Ellipse(74, 70, 24, 34, 12), pink, 0.3f, 0.2f);
+        // A grey elephant hood: the trunk curls down from the brow, a huge ear hangs at the side.
+        p.Draw(new Stroke(8, 4, Stroke.Curve(new Vector2(134, 76), new Vector2(156, 52), new Vector2(150, 18), 16)), grey, 0.4f);
+        p.Draw(new Stroke(4, 2, new Vector2(150, 18), new Vector2(160, 14)), grey, 0.3f);
+        p.Draw(Above(HeadShape(3), 56) - new Ellipse(136, 58, 14, 22), grey, 0.4f);
+        p.Draw(new Circle(122, 82, 4.5f), white, 0.1f);
+        p.Fill(new Circle(123, 82, 2.2f), C("#1A1A20"), 0, 0);
+        var ear = new Ellipse(68, 64, 30, 42, 18) + new Ellipse(80, 40, 16, 20, 40);
+        p.Draw(ear, grey, 0.45f);
+        p.Fill(new Ellipse(70, 62, 20, 31, 18), pink, 0.3f, 0.25f);
         // The little hat on top.
         p.Draw(new Polygon(92, 108, 118, 106, 112, 138, 96, 140), C("#F2C532"), 0.4f);
         p.Draw(new Ellipse(105, 106, 18, 4, -4), C("#F2C532"), 0.3f);
@@ -261,8 +267,16 @@ public static partial class HatArt
             crown += new Polygon(root.X + side.X, root.Y + side.Y, tip.X, tip.Y, root.X - side.X, root.Y - side.Y);
         }
         crown += new Polygon(112, 98, 134, 84, 140, 94, 124, 104);
-        p.Draw(crown, hair, 0.5f, 0.4f);
-        p.Gleam(new Stroke(2, Stroke.Curve(new Vector2(72, 110), new Vector2(92, 124), new Vector2(118, 112))), 0.25f);
+        p.Draw(crown, hair, C("#5A6A9A"), 0.5f, 0.4f);
+        // Blue-black shine along the spikes, so the hair reads on a dark head.
+        for (int k = 1; k < angles.Length - 1; k++)
+        {
+            float a = angles[k] * MathF.PI / 180f;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var root = new Vector2(HeadX, HeadY + 8) + dir * 34;
+            var tip = root + dir * lengths[k] * 0.75f + new Vector2(-8, 5);
+            p.Flat(new Stroke(1.8f, 0.6f, root, tip), new Color(0.55f, 0.62f, 0.85f, 0.5f));
+        }
     }
 
     static void Hazmat(Painter p)

@@ -17,52 +17,51 @@ public static class ItemArt
             for (int i = 0; i < weaponCounts[f]; i++) yield return weaponFamilies[f] + i;
     }
 
-    // Pictures never change once painted, so every scene load (and every game a test starts) shares them.
-    static readonly Dictionary<string, Sprite> painted = new(StringComparer.Ordinal);
+    // Every picture behind its path, painted once per run: scene loads and every game a test starts
+    // share them, as pictures never change once painted.
+    static readonly Dictionary<string, Lazy<Sprite?>> pictures = new(StringComparer.Ordinal);
+    static Task? painting;
 
+    /// <summary>
+    /// Registers every picture and starts painting them all on the thread pool, so they are ready by the
+    /// time the game scene builds its catalogue. A picture asked for sooner is painted at once (or waited for
+    /// if a worker has it in hand). Painting touches nothing but the picture being painted.
+    /// </summary>
     public static void RegisterAll()
     {
-        foreach (var id in WeaponIds())
+        if (pictures.Count == 0)
         {
-            var weaponId = id;
-            RegisterAhead(ItemCatalogue.WeaponSpriteFolder + weaponId, () => WeaponArt.Make(weaponId));
+            foreach (var id in WeaponIds())
+            {
+                var weaponId = id;
+                Add(ItemCatalogue.WeaponSpriteFolder + weaponId, () => WeaponArt.Make(weaponId));
+            }
+            foreach (var id in HatArt.ids)
+            {
+                var hatId = id;
+                Add(ItemCatalogue.HatSpriteFolder + hatId, () => HatArt.Make(hatId));
+            }
+            Add(ArtPaths.Coin, MiscArt.Coin);
+            Add(ArtPaths.Star, MiscArt.Star);
+            Add(ArtPaths.Belt, () => MiscArt.BeltIcon(false));
+            Add(ArtPaths.BeltAlt, () => MiscArt.BeltIcon(true));
+            Add(ArtPaths.BeltWorn, () => MiscArt.BeltWorn(false));
+            Add(ArtPaths.BeltWornAlt, () => MiscArt.BeltWorn(true));
+            foreach (var age in ArtPaths.ages)
+            {
+                int a = age;
+                Add(ArtPaths.AgeBadgeFolder + a, () => MiscArt.AgeBadge(a));
+            }
         }
-        foreach (var id in HatArt.ids)
+        foreach (var (path, picture) in pictures)
         {
-            var hatId = id;
-            RegisterAhead(ItemCatalogue.HatSpriteFolder + hatId, () => HatArt.Make(hatId));
+            var lazy = picture;
+            Resources.RegisterFactory(path, () => lazy.Value);
         }
-        Register(ArtPaths.Coin, MiscArt.Coin);
-        Register(ArtPaths.Star, MiscArt.Star);
-        Register(ArtPaths.Belt, () => MiscArt.BeltIcon(false));
-        Register(ArtPaths.BeltAlt, () => MiscArt.BeltIcon(true));
-        Register(ArtPaths.BeltWorn, () => MiscArt.BeltWorn(false));
-        Register(ArtPaths.BeltWornAlt, () => MiscArt.BeltWorn(true));
-        foreach (var age in ArtPaths.ages)
-        {
-            int a = age;
-            Register(ArtPaths.AgeBadgeFolder + a, () => MiscArt.AgeBadge(a));
-        }
+        painting ??= Task.Run(() => Parallel.ForEach(pictures.Values, p => _ = p.Value));
     }
 
-    static void Register(string path, Func<Sprite?> make) => Resources.RegisterFactory(path, () =>
-    {
-        if (painted.TryGetValue(path, out var sprite)) return sprite;
-        sprite = make();
-        if (sprite != null) painted[path] = sprite;
-        return sprite;
-    });
-
-    // The catalogue loads every item picture while the game scene wakes, before the first frame. The
-    // pictures are independent of each other, so the first registration starts painting all of them side
-    // by side on the thread pool; each factory hands over its finished picture (waiting when not done yet).
-    static readonly Dictionary<string, Task<Sprite?>> painting = new(StringComparer.Ordinal);
-
-    static void RegisterAhead(string path, Func<Sprite?> make)
-    {
-        if (!painting.TryGetValue(path, out var task)) painting[path] = task = Task.Run(make);
-        Resources.RegisterFactory(path, () => task.GetAwaiter().GetResult());
-    }
+    static void Add(string path, Func<Sprite?> make) => pictures.Add(path, new Lazy<Sprite?>(make, LazyThreadSafetyMode.ExecutionAndPublication));
 
     /// <summary>Paints every item picture now (the gallery and the timing check use this); returns the milliseconds it took.</summary>
     public static double MakeAllItems(List<Sprite> weapons, List<Sprite> hats)

@@ -11,9 +11,9 @@ public static class PoleArt
         float haft = n switch { 0 => 76, 1 => 86, 2 => 96, 3 => 100, 4 => 116, 5 => 44, 6 => 112, 7 => 110, _ => 148 };
         int w = n switch { 3 => 112, 4 => 100, 5 => 76, 6 => 84, 8 => 96, _ => 84 };
         const float m = 6;
-        float hx = n == 3 ? w / 2f : n == 5 ? 18 : 28;
+        float hx = n == 3 || n == 6 ? w / 2f : n == 5 ? 18 : 28;
         float top = m + haft;
-        float headRoom = n switch { 5 => 74, 6 => 42, 7 => 26, 4 => 22, 3 => 22, _ => 12 };
+        float headRoom = n switch { 5 => 74, 6 => 40, 7 => 26, 4 => 22, 3 => 22, _ => 12 };
         int h = (int)MathF.Ceiling((top + headRoom + m) / 4) * 4;
         var p = Canvas(w, h);
 
@@ -75,20 +75,27 @@ public static class PoleArt
                 end = new Vector2(bx1 - 2, by1 - 2);
                 break;
             }
-            case 6: // Guitar axe: a flying-V body on a black neck, the body's points are the blades.
+            case 6: // Guitar axe: a flying-V guitar swung by its neck, the wings edged with steel.
             {
-                p.Draw(new Box(hx, m + 50, 4, 50, 2), black);
-                for (float fy = m + 58; fy < m + 98; fy += 8) p.Fill(new Box(hx, fy, 4, 0.6f), gold, 0, 0);
-                p.Draw(Box.FromCorners(hx - 6, m, hx + 6, m + 12, 3), black);
-                var body = new Polygon(hx - 6, top - 8, hx + 44, top + 40, hx + 50, top + 30, hx + 12, top - 18, hx + 50, top - 6, hx + 46, top - 16, hx + 2, top - 30);
-                p.Draw(body, Color.FromHex("#D7262F"), 0.5f);
-                p.Fill(new Polygon(hx + 2, top - 12, hx + 36, top + 26, hx + 40, top + 20, hx + 8, top - 16), Color.FromHex("#F2F0EA"), 0.2f, 0.1f);
-                foreach (float py in new[] { top - 6f, top + 6f }) p.Draw(new Box(hx + 1, py, 7, 3, 1), black, 0.2f);
-                foreach (var (kx, ky) in new[] { (hx + 24f, top + 14f), (hx + 30f, top + 22f), (hx + 28f, top - 8f) }) p.Draw(new Circle(kx, ky, 2.4f), gold, 0.4f);
-                for (int k = -1; k <= 1; k++) p.Flat(new Box(hx + k * 2, m + 70, 0.35f, 62), new Color(0.95f, 0.95f, 0.95f, 0.9f));
+                float apex = top - 22;
+                // Neck with frets, strings and the tuning pegs at the far (bottom) end.
+                p.Draw(new Box(hx, (m + apex) / 2, 4, (apex - m) / 2, 2), black);
+                for (float fy = m + 40; fy < apex - 4; fy += 9) p.Fill(new Box(hx, fy, 4, 0.6f), gold, 0, 0);
+                p.Draw(Box.FromCorners(hx - 6, m, hx + 6, m + 14, 3), black);
                 for (int k = 0; k < 3; k++) { p.Draw(new Circle(hx - 8, m + 3 + k * 4, 1.6f), steel, 0.2f); p.Draw(new Circle(hx + 8, m + 3 + k * 4, 1.6f), steel, 0.2f); }
-                start = new Vector2(hx + 48, top - 10);
-                end = new Vector2(hx + 46, top + 34);
+                var leftWing = new Polygon(hx - 4, apex - 4, hx - 30, apex + 46, hx - 18, apex + 52, hx + 4, apex + 14);
+                var rightWing = new Polygon(hx - 4, apex + 14, hx + 22, apex + 54, hx + 34, apex + 48, hx + 6, apex - 4);
+                var body = leftWing + rightWing + new Circle(hx, apex + 6, 10);
+                // Steel along the outer edges of both wings.
+                p.Draw(new Stroke(3.2f, new Vector2(hx - 6, apex), new Vector2(hx - 31, apex + 48)), steel, 0.3f);
+                p.Draw(new Stroke(3.2f, new Vector2(hx + 6, apex), new Vector2(hx + 35, apex + 46)), steel, 0.3f);
+                p.Draw(body, Color.FromHex("#D7262F"), 0.5f);
+                p.Fill(new Polygon(hx - 2, apex + 2, hx - 16, apex + 30, hx - 8, apex + 32, hx + 4, apex + 10), Color.FromHex("#F2F0EA"), 0.2f, 0.1f);
+                foreach (float py in new[] { apex + 8f, apex + 18f }) p.Draw(new Box(hx, py, 6, 2.5f, 1), black, 0.2f);
+                foreach (var (kx, ky) in new[] { (hx + 14f, apex + 26f), (hx + 20f, apex + 34f), (hx + 24f, apex + 42f) }) p.Draw(new Circle(kx, ky, 2.2f), gold, 0.4f);
+                for (int k = -1; k <= 1; k++) p.Flat(new Box(hx + k * 1.6f, (m + 14 + apex + 20) / 2, 0.35f, (apex + 6 - m - 14) / 2), new Color(0.95f, 0.95f, 0.95f, 0.9f));
+                start = new Vector2(hx - 8, apex + 2);
+                end = new Vector2(hx - 30, apex + 46);
                 break;
             }
             case 7: // Jewelled axe: a gilt crescent set with gems.

@@ -88,7 +88,7 @@ public sealed class AutoPlayer : Component, IInputSource
             menuSince = -1;
             return;
         }
-        if (scene.currentState == SceneManager.State.gameOver && IsInvokingReset()) return;
+        if (scene.currentState == SceneManager.State.gameOver && FighterStillDown()) return;
         if (menuSince < 0)
         {
             menuSince = Time.unscaledTimeAsDouble;
@@ -109,7 +109,8 @@ public sealed class AutoPlayer : Component, IInputSource
         }
     }
 
-    static bool IsInvokingReset() => CharacterManager.instance.currentState == CharacterManager.State.Falling;
+    /// <summary>The game-over menu opens when the fighter stands up again.</summary>
+    static bool FighterStillDown() => CharacterManager.instance.currentState == CharacterManager.State.Falling;
 
     void Fight(InputFrame frame)
     {

@@ -119,12 +119,12 @@ public sealed partial class MenuManager : Component
     }
 
     /// <summary>
-    /// Esc and P as a desktop player expects: during a run they pause, and on the pause menu they
-    /// continue (or pause again while the countdown runs); on the main menu Esc closes it.
+    /// Esc and P (and a pad's Start) as a desktop player expects: during a run they pause, and on the
+    /// pause menu they continue (or pause again while the countdown runs); on the main menu Esc closes it.
     /// </summary>
     void HandleDesktopKeys()
     {
-        bool esc = Input.GetKeyDown(Key.Escape), p = Input.GetKeyDown(Key.P);
+        bool esc = Input.GetKeyDown(Key.Escape), p = Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.PadStart);
         if (!esc && !p) return;
         if (isPaused)
         {

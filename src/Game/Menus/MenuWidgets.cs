@@ -8,7 +8,7 @@ namespace DojoExpress.Game;
 public static class MenuWidgets
 {
     public static readonly Color ink = new(0.97f, 0.96f, 0.93f, 1f);
-    public static readonly Color inkSoft = new(0.97f, 0.96f, 0.93f, 0.62f);
+    public static readonly Color inkSoft = new(0.97f, 0.96f, 0.93f, 0.78f);
     public static readonly Color gold = new(1f, 0.8f, 0.36f, 1f);
     public static readonly Color accent = new(0.86f, 0.27f, 0.22f, 1f);
     public static readonly Color panel = new(0.055f, 0.06f, 0.085f, 0.82f);

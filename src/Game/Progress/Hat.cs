@@ -11,6 +11,8 @@ public sealed class Hat
 
     public string EnglishName = "";
     public string id = "";
+    /// <summary>Carried along like a weapon's; the menu's prices come from the product list.</summary>
+    public float price;
     /// <summary>Belt level needed before the hat can be owned; 0 means available from the start.</summary>
     public int unlockLevel;
 

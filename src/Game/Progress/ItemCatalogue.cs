@@ -84,7 +84,8 @@ public static class ItemCatalogue
         {
             if (family == null) { problems.Add("a weapon family is null"); continue; }
             if (string.IsNullOrEmpty(family.id)) { problems.Add("a weapon family has no id"); continue; }
-            if (!familyNames.Add(family.id)) problems.Add("weapon family \"" + family.id + "\" appears twice");
+            // Weapon ids are the family id in lower case, so families may not differ by case alone.
+            if (!familyNames.Add(family.id.ToLowerInvariant())) problems.Add("weapon family \"" + family.id + "\" appears twice");
             if (family.hitVectors == null || family.hitVectors.Count < 4)
                 problems.Add("weapon family \"" + family.id + "\" needs four hit vectors");
             if (family.weapons == null || family.weapons.Count == 0)

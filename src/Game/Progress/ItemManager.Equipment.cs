@@ -18,6 +18,8 @@ public partial class ItemManager
     public Rigidbody2D[] rigidBodies = new Rigidbody2D[3];
     public Transform[] itemParents = new Transform[3];
     public CanvasGroup? scoreCanvas;
+    /// <summary>Brightens the weapon glows at night; it is told the glow strength of each weapon.</summary>
+    public AmbientLight? ambientLight;
 
     /// <summary>The item menu is open (the menu itself comes with the shop).</summary>
     public bool itemMenuOpen;
@@ -151,21 +153,15 @@ public partial class ItemManager
 
     void ApplyGlow()
     {
-        for (int i = 0; i < weaponGlows.Length; i++)
-        {
-            var glow = weaponGlows[i];
-            if (glow == null) continue;
-            var c = glow.color;
-            glow.color = new Color(c.r, c.g, c.b, glowStrength);
-        }
+        if (ambientLight == null) return;
+        ambientLight.glowFactor = glowStrength;
+        ambientLight.UpdatePlayerGlow();
     }
 
     public void EquipCurrentHat(bool save)
     {
         if (!hasFighter) return;
         hatRenderer.sprite = currentHat.sprite;
-        // The bare head shows no hat at all.
-        hatRenderer.transform.parent?.gameObject.SetActive(currentHat.id != PrefKeys.defaultHat);
         if (save) PlayerPrefs.SetString(PrefKeys.currentHat, currentHat.id);
     }
 

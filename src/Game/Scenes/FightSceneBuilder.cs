@@ -47,12 +47,28 @@ public static class FightSceneBuilder
             itemParents = new[] { player.weaponParents[0].transform, player.weaponParents[1].transform, player.weaponParents[2].transform },
             beltTemplate = KungfuBeltTemplate.Create(),
         };
+        // The player always wears a hat (the default is the red headband).
+        player.hatParent.SetActive(true);
         // The worn belt rides on the waist; the item manager remakes it from its template for each level.
         player.beltMain.gameObject.SetActive(false);
         player.beltAlternate.gameObject.SetActive(false);
         player.beltParent.SetActive(true);
         var belt = Component.Instantiate(items.beltTemplate, player.beltParent.transform);
         items.kungfuBelt = belt.GetComponent<KungfuBelt>();
+        // A soft glow on each weapon, brightened at night by the ambient light.
+        var glowMaterial = new Material("Weapon glow", BlendMode.Additive) { fog = false, lit = false };
+        for (int i = 0; i < 3; i++)
+        {
+            var glowObject = Child(player.weapons[i].transform, "Glow");
+            var glow = glowObject.AddComponent<SpriteRenderer>();
+            glow.sprite = FightPictures.Glow;
+            glow.material = glowMaterial;
+            glow.color = new Color(1f, 1f, 1f, 0.4f);
+            glow.depthBias = 0.01f;
+            items.weaponGlows[i] = glow;
+        }
+        items.ambientLight = ctx.ambientLight;
+        ctx.ambientLight.playerGlows = new SpriteRenderer[] { items.weaponGlows[0]!, items.weaponGlows[1]!, items.weaponGlows[2]! };
         player.root.AddComponent(items);
         ctx.itemManager = items;
 
@@ -195,6 +211,9 @@ public static class FightSceneBuilder
         var panel = Ui.Rect("Hit Markers", go.transform, Vector2.Zero, new Vector2(44f, 44f));
         var group = Ui.Group(panel);
         group.blocksRaycasts = false;
+        // A pale ring behind the circle keeps a dark marker readable against the night sky.
+        var rim = Ui.Image("Rim", panel, Vector2.Zero, new Vector2(42f, 42f), new Color(1f, 1f, 1f, 0.6f), FightPictures.Ring);
+        rim.raycastTarget = false;
         var circle = Ui.Image("Circle", panel, Vector2.Zero, new Vector2(36f, 36f), HitMarkers.OutOfRangeColor, FightPictures.MarkerCircle);
         circle.raycastTarget = false;
         var row = Ui.Rect("Hit Images", panel, new Vector2(0f, 34f), new Vector2(120f, 24f));

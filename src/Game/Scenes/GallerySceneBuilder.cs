@@ -60,14 +60,16 @@ public static class GallerySceneBuilder
         var panelRect = Ui.Image("Panel", sheet, Vector2.Zero, Vector2.Zero, panel, null, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1));
         Label(sheet, "Dojo Express: every item picture and a sample of fighter poses", 8, y + 6, 1200, 30, 24, TextAnchor.UpperLeft);
         y += 40;
-        Label(sheet, "Weapons (grip at the lower right, blade ends marked by the nine-slice border)", 8, y, 1400, 24, 17, TextAnchor.UpperLeft);
+        Label(sheet, "Weapons (gripped at the lower right; dots where the trail starts, green, and ends, yellow, as the border marks them)", 8, y, 1400, 24, 17, TextAnchor.UpperLeft);
         y += 26;
         int n = 0;
         foreach (var family in config.weaponCategories)
             for (int i = 0; i < family.weapons.Count; i++, n++)
             {
                 var id = family.id.ToLowerInvariant() + i;
-                ItemCell(sheet, n % Columns, y + (n / Columns) * RowHeight, Resources.Load<Sprite>(ItemCatalogue.WeaponSpriteFolder + id), id, null);
+                var sprite = Resources.Load<Sprite>(ItemCatalogue.WeaponSpriteFolder + id);
+                ItemCell(sheet, n % Columns, y + (n / Columns) * RowHeight, sprite, id, null);
+                if (sprite != null) BladeMarks(sheet, n % Columns, y + (n / Columns) * RowHeight, sprite);
             }
         y += (n + Columns - 1) / Columns * RowHeight + 4;
         Label(sheet, "Hats (shown on the fighter's head)", 8, y, 1000, 24, 17, TextAnchor.UpperLeft);
@@ -105,10 +107,10 @@ public static class GallerySceneBuilder
             int row = i / perRow, col = i % perRow;
             float spacing = SheetWidth / perRow;
             float sx = spacing * (col + 0.5f);
-            float feet = top + rowSheet * (row + 1) - 34;
+            float feet = top + rowSheet * (row + 1) - 44;
             var world = new Vector3((sx * pxPerSheet - screenW / 2) / k, (screenH - feet * pxPerSheet - screenH / 2) / k, 0);
             Fighter(root.transform, poses[i], world);
-            Label(sheet, poses[i].label, sx - spacing / 2, feet + 4, spacing, 26, 15, TextAnchor.UpperCenter);
+            Label(sheet, poses[i].label, sx - spacing / 2, feet + 4, spacing, 40, 15, TextAnchor.UpperCenter);
         }
 
         root.SetActive(true);
@@ -123,7 +125,11 @@ public static class GallerySceneBuilder
         f.root.transform.localPosition += new Vector3(0, 0.9f, 0);
         f.skeleton.Step(0f);
         f.ragdoll.Apply();
-        f.ragdoll.RootRigidbody.velocity = new Vector2(-3f, 2.5f);
+        f.ragdoll.RootRigidbody.velocity = new Vector2(-1f, 2.5f);
+        // Spun by the blow, with the limbs flung about.
+        f.ragdoll.RootRigidbody.angularVelocity = 5f;
+        foreach (var limb in new[] { FighterSkeletonData.UpperArmF, FighterSkeletonData.ThighF, FighterSkeletonData.Head })
+            if (f.ragdoll.GetRigidbody(limb) is { } body) body.velocity = new Vector2(-1.5f, 4f);
         var physics = PhysicsWorld.current;
         for (int i = 0; i < 14; i++)
         {
@@ -160,7 +166,7 @@ public static class GallerySceneBuilder
             new() { clip = "FistIdle", weapon = "fist6", hat = "paperbag", tint = Color.black, facesLeft = true, label = "examiner, level 0" },
         };
         foreach (var p in list)
-            if (p.label == "") p.label = p.clip + " · " + (p.weapon == "" ? "" : p.weapon + " · ") + p.hat;
+            if (p.label == "") p.label = p.clip + "\n" + (p.weapon == "" ? "" : p.weapon + " · ") + p.hat;
         return list;
     }
 
@@ -221,6 +227,30 @@ public static class GallerySceneBuilder
         if (behind != null) Picture(sheet, behind, x, top + 6, Color.white);
         if (sprite != null) Picture(sheet, sprite, x, top + 6, Color.white);
         Label(sheet, id, col * Cell, top + PictureSize + 8, Cell, 18, 14, TextAnchor.UpperCenter);
+    }
+
+    static Sprite? dot;
+
+    /// <summary>Small dots where the catalogue reads the blade's ends from the border: green the start, yellow the tip.</summary>
+    static void BladeMarks(Transform sheet, int col, float top, Sprite sprite)
+    {
+        if (dot == null)
+        {
+            var p = new Painter(16, 16);
+            p.Fill(new Circle(8, 8, 6), Color.white, 0, 0);
+            dot = new Sprite(p.ToTexture("dot"), new Rect(0, 0, 16, 16), new Vector2(0.5f, 0.5f), 100f, default, "dot");
+        }
+        var (start, end) = Weapon.BladeEnds(sprite);
+        float w = sprite.rect.width, h = sprite.rect.height;
+        float scale = PictureSize / MathF.Max(w, h);
+        float cx = col * Cell + Cell / 2, cy = top + 6 + PictureSize / 2;
+        foreach (var (at, color) in new[] { (start, Color.FromHex("#4CFF6A")), (end, Color.FromHex("#FFE14C")) })
+        {
+            float px = (sprite.pivot.X * w + at.X * sprite.pixelsPerUnit - w / 2) * scale;
+            float py = (sprite.pivot.Y * h + at.Y * sprite.pixelsPerUnit - h / 2) * scale;
+            Ui.Image("Blade end", sheet, new Vector2(cx + px, -(cy - py)), new Vector2(6, 6), color, dot,
+                new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f, 0.5f));
+        }
     }
 
     static void BeltCell(Transform sheet, int col, float top, string mainPath, string altPath, (Color main, Color alt) colors, string label)

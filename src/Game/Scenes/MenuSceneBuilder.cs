@@ -131,7 +131,7 @@ public static partial class MenuSceneBuilder
         var over = MenuWidgets.Element("Game Over", ui2, top, new Vector2(0f, -340f), new Vector2(800f, 260f));
         var panel = ui2.gameObject.AddComponent<GameOverPanel>();
         panel.group = MenuWidgets.Group(over, 0f);
-        panel.bestText = MenuWidgets.Label("Best", over, "", 40, MenuWidgets.inkSoft, top, new Vector2(0f, -60f), new Vector2(800f, 60f));
+        panel.bestText = MenuWidgets.Label("Best", over, "", 42, MenuWidgets.ink, top, new Vector2(0f, -60f), new Vector2(800f, 60f));
         var restart = MenuWidgets.PillButton("Restart", over, "再来一局", 46, MenuWidgets.accent, centre, new Vector2(0f, -30f),
             new Vector2(380f, 104f), () => SceneManager.instance.StartGame());
         ctx.restartButton = restart;
@@ -139,7 +139,10 @@ public static partial class MenuSceneBuilder
         var anim = MenuAnimator(front.gameObject);
         anim.AddState("menuOpen").Fade(frontGroup, 0f, 1f, 0.6f).Move(front, new Vector2(0f, -30f), Vector2.Zero, 0.6f, Ease.EaseOut);
         anim.AddState("menuClose").Fade(frontGroup, null, 0f, 0.35f);
-        anim.AddState("menuGameOver").Fade(frontGroup, 0f, 1f, 0.5f).Move(front, new Vector2(0f, -30f), Vector2.Zero, 0.5f, Ease.EaseOut);
+        // The game-over menu takes the title's place: a run that ends straight from attract mode still has it up.
+        var headingGroup = ctx.headingAnim.GetComponent<CanvasGroup>()!;
+        anim.AddState("menuGameOver").Fade(frontGroup, 0f, 1f, 0.5f).Move(front, new Vector2(0f, -30f), Vector2.Zero, 0.5f, Ease.EaseOut)
+            .Fade(headingGroup, null, 0f, 0.3f);
         anim.AddState("menuRestart").Fade(frontGroup, null, 0f, 0.3f);
         ctx.menuAnim = anim;
     }
@@ -231,14 +234,14 @@ public static partial class MenuSceneBuilder
     public const string NotificationsKey = "notifications";
 
     /// <summary>A settings row with a label, a sliding switch and its 开/关 word.</summary>
-    static MenuToggle SwitchRow(Transform parent, string label, string key, Vector2 position, MenuToggle? parentToggle = null)
+    static MenuToggle SwitchRow(Transform parent, string label, string key, Vector2 position, MenuToggle? parentToggle = null, Color? bandColor = null)
     {
         var row = MenuWidgets.Element(label + " Row", parent, top, position, new Vector2(1000f, 84f), new Vector2(0.5f, 1f));
         var band = row.gameObject.AddComponent<Image>();
         band.sprite = MenuArt.roundedPanel;
         band.type = ImageType.Sliced;
         band.pixelsPerUnitMultiplier = 0.35f;
-        band.color = new Color(1f, 1f, 1f, 0.04f);
+        band.color = bandColor ?? new Color(1f, 1f, 1f, 0.04f);
         band.raycastTarget = false;
         MenuWidgets.Label("Label", row, label, 40, MenuWidgets.ink, new Vector2(0f, 0.5f), new Vector2(300f, 0f), new Vector2(560f, 60f), TextAnchor.MiddleLeft);
         var track = MenuWidgets.Panel("Switch", row, new Color(1f, 1f, 1f, 0.16f), new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(96f, 52f), catchesPointer: true);
@@ -266,15 +269,16 @@ public static partial class MenuSceneBuilder
         var root = MenuWidgets.Fill("Pause Menu", overlay);
         menus.pauseMenuCanvasGroup = MenuWidgets.Group(root, 0f);
         var dim = root.gameObject.AddComponent<Image>();
-        dim.color = new Color(0.02f, 0.02f, 0.04f, 0.55f);
+        dim.color = new Color(0.02f, 0.02f, 0.04f, 0.62f);
 
-        MenuWidgets.Label("Paused", root, "暂停", 140, MenuWidgets.ink, centre, new Vector2(0f, 190f), new Vector2(800f, 180f));
-        var resume = MenuWidgets.PillButton("Continue", root, "继续", 52, MenuWidgets.accent, centre, new Vector2(0f, 10f),
+        MenuWidgets.Label("Paused", root, "暂停", 140, MenuWidgets.ink, centre, new Vector2(0f, 210f), new Vector2(800f, 180f));
+        var resume = MenuWidgets.PillButton("Continue", root, "继续", 52, MenuWidgets.accent, centre, new Vector2(0f, 40f),
             new Vector2(400f, 112f), menus.Unpause);
         menus.continueButton = resume.gameObject;
-        var musicRow = MenuWidgets.Element("Music", root, centre, new Vector2(0f, -150f), new Vector2(640f, 84f));
-        ctx.pauseMusicToggle = SwitchRow(musicRow, "音乐", MusicKey, Vector2.Zero, ctx.musicToggle);
-        MenuWidgets.Label("Keys", root, "Esc  继续", 30, MenuWidgets.inkSoft, bottom, new Vector2(0f, 90f), new Vector2(800f, 50f));
+        var musicRow = MenuWidgets.Element("Music", root, centre, new Vector2(0f, -80f), new Vector2(640f, 84f));
+        ctx.pauseMusicToggle = SwitchRow(musicRow, "音乐", MusicKey, Vector2.Zero, ctx.musicToggle, MenuWidgets.panel);
+        // Above the tutorial panel, which stays on the roof while a tutorial run is paused.
+        MenuWidgets.Label("Keys", root, "Esc  继续", 30, MenuWidgets.inkSoft, centre, new Vector2(0f, -180f), new Vector2(800f, 50f));
     }
 
     // ---- Screen fader ----

@@ -174,3 +174,48 @@ public class EnemyKindTests
         Assert.True(FightStats.Get(FightStats.Deaths) >= 1, "the blows of the fatality count as deaths");
     }
 }
+
+public class FallAndRecycleTests
+{
+    [Fact]
+    public void A_killed_enemys_body_lands_on_the_ground_and_returns_to_the_pool_once_out_of_view()
+    {
+        using var f = new FightHost();
+        f.StepSeconds(0.6);
+        var npcs = FightHost.npcs;
+        // Before a run the start ground on the roof catches the bodies.
+        npcs.KillAll(Vector2.Zero, Vector2.Zero, null);
+        npcs.paused = true;
+        var npc = npcs.SpawnEnemy(1, 3.2f, 3, 0)!;
+        npc.Die(new Vector2(2f, 3f));
+        Assert.Equal(Npc.State.Falling, npc.currentState);
+        Assert.DoesNotContain(npc, npcs.rightNpcs);
+        f.StepUntil(() => npc.currentState == Npc.State.Dead, 5, "the body to land");
+        Assert.False(npc.blood.isEmitting);
+
+        // Far from the camera it is recycled.
+        npc.transform.position += new Vector3(30f, 0f, 0f);
+        f.Step(2);
+        Assert.Equal(Npc.State.Deactive, npc.currentState);
+        Assert.Contains(npc, npcs.npcPool);
+        Assert.Empty(npc.hitSides);
+        Assert.Equal(0.4f, npc.hitDistance);
+    }
+
+    [Fact]
+    public void Attract_mode_with_nobody_about_and_the_fighter_under_the_camera_calls_an_enemy_from_the_left()
+    {
+        using var f = new FightHost();
+        f.StepSeconds(0.6);
+        var npcs = FightHost.npcs;
+        npcs.KillAll(Vector2.Zero, Vector2.Zero, null);
+        var cam = Camera.main!.transform;
+        var p = FightHost.player.transform.position;
+        cam.position = new Vector3(p.X, cam.position.Y, cam.position.Z);
+        FightHost.scene.AutoNpc();
+        Assert.Equal(-1, FightHost.scene.lastNpcSpawnSide);
+        Assert.Single(npcs.leftNpcs);
+        Assert.Empty(npcs.leftNpcs[0].hitSides);
+        Assert.Equal(5f, npcs.leftNpcs[0].speed);
+    }
+}

@@ -66,3 +66,59 @@ public class SceneFlowTests
         Assert.Equal(0, FightHost.npcs.leftNpcs.Count + FightHost.npcs.rightNpcs.Count);
     }
 }
+
+public class StartGameTests
+{
+    [Fact]
+    public void A_start_is_refused_while_an_item_is_given_or_the_item_menu_or_popup_is_open()
+    {
+        using var f = new FightHost();
+        f.StepSeconds(1);
+        var scene = FightHost.scene;
+        var items = ItemManager.instance;
+        foreach (var block in new Action<bool>[] { v => scene.gettingItem = v, v => items.itemMenuOpen = v, v => items.gotItemOpen = v })
+        {
+            block(true);
+            scene.StartGame();
+            Assert.False(scene.gameStarted);
+            Assert.Equal(SceneManager.State.trainArrived, scene.currentState);
+            block(false);
+        }
+        scene.StartGame();
+        Assert.True(scene.gameStarted);
+
+        // A second start during the run changes nothing.
+        f.StepSeconds(1);
+        double started = FightHost.npcs.gameStartTime;
+        scene.StartGame();
+        Assert.Equal(started, FightHost.npcs.gameStartTime);
+    }
+
+    [Fact]
+    public void A_game_over_in_the_last_tutorial_step_marks_the_tutorials_done()
+    {
+        using var f = new FightHost(prepareSaves: () => PlayerPrefs.SetInt(PrefKeys.tutorialIndex, 4));
+        f.StartRun();
+        Assert.Equal(4, TutorialManager.instance.tutorialIndex);
+        FightHost.scene.GameOver(true);
+        Assert.Equal(5, TutorialManager.instance.tutorialIndex);
+        Assert.Equal(5, PlayerPrefs.GetInt(PrefKeys.tutorialIndex));
+        // GameOver(true) opens the game-over menu in the same frame.
+        Assert.False(FightHost.scene.gameStarted);
+        Assert.Equal("menuGameOver", FightHost.scene.menu!.currentStateName);
+    }
+
+    [Fact]
+    public void With_a_belt_exam_ready_the_run_is_no_endless_run_and_its_lines_name_the_exam()
+    {
+        using var f = new FightHost(prepareSaves: () => PlayerPrefs.SetInt(PrefKeys.BeltExam, 1));
+        Assert.True(FightHost.scene.isBeltExamReady);
+        f.StepSeconds(1);
+        FightHost.scene.StartGame();
+        Assert.False(FightHost.scene.isEndless);
+        f.StepSeconds(1);
+        Assert.False(FightHost.scene.inputStarted);
+        Assert.EndsWith(" 腰带测试", FightHost.scene.pointsText!.text);
+        Assert.Equal(0, FightHost.npcs.leftNpcs.Count + FightHost.npcs.rightNpcs.Count);
+    }
+}

@@ -77,7 +77,8 @@ public class PauseTests
     [Theory]
     [InlineData(Key.Escape)]
     [InlineData(Key.P)]
-    public void Esc_and_P_pause_a_run_and_the_same_key_continues(Key key)
+    [InlineData(Key.PadStart)]
+    public void Esc_P_and_the_pad_start_button_pause_a_run_and_the_same_key_continues(Key key)
     {
         using var m = StartedRun();
         var menus = MenuManager.instance;

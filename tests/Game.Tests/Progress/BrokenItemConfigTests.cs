@@ -31,6 +31,7 @@ public class BrokenItemConfigTests : IDisposable
     [InlineData("\"id\": \"viking\"", "\"id\": \"vikings\"", "hat \"viking\" is missing")]
     [InlineData("\"id\": \"gandalf\"", "\"id\": \"fez\"", "hat \"fez\" appears twice")]
     [InlineData("{ \"x\": 6, \"y\": 5 }, ", "", "needs four hit vectors")]
+    [InlineData("\"id\": \"Spear\"", "\"id\": \"AXE\"", "weapon family \"AXE\" appears twice")]
     public void ACatalogueMissingWhatTheGameNamesIsRefused(string find, string replace, string mentions)
     {
         var text = Shipped();

@@ -47,8 +47,8 @@ public class ItemCatalogueTests : IDisposable
             Assert.All(family.hitVectors, v => Assert.True(v.x > 0 && v.y > 0, family.id + " launches its victims away and up"));
             Assert.False(family.twoHanded && family.dualWield, family.id);
         }
-        Assert.All(items.weapons, w => Assert.False(string.IsNullOrWhiteSpace(w.EnglishName), w.id));
-        Assert.All(items.hats, h => Assert.False(string.IsNullOrWhiteSpace(h.EnglishName), h.id));
+        Assert.All(items.weapons, w => Assert.False(string.IsNullOrWhiteSpace(w.EnglishName) || w.price <= 0, w.id));
+        Assert.All(items.hats, h => Assert.False(string.IsNullOrWhiteSpace(h.EnglishName) || h.price <= 0, h.id));
     }
 
     [Fact]

@@ -77,6 +77,30 @@ public class WorldSceneTests : IDisposable
     }
 
     [Fact]
+    public void InTheGameTheSceneFlowHoldsTheWorldAndTheWorldHoldsTheFighter()
+    {
+        using var host = GameHost.StartHeadless(dataDir, seed: 3, options: new GameOptions { ambientTime = 0.5f });
+        host.StepSeconds(2.0);
+        var scene = SceneManager.instance;
+        var ambient = Component.FindObjectOfType<AmbientLight>()!;
+        Assert.Same(ambient, scene.ambientLight);
+        Assert.Same(TrainManager.instance, scene.trainManager);
+        Assert.Equal(4, scene.treeRepeaters.Length);
+        Assert.Equal(120, scene.starRenderers.Count);
+        // Midnight: every star at its own opacity.
+        for (int j = 0; j < scene.starRenderers.Count; j++) Assert.Equal(scene.starAlphas[j], scene.starRenderers[j].color.a, 3);
+        Assert.Same(CharacterManager.instance.gameObject, TrainManager.instance!.playerObject);
+        var terrain = Component.FindObjectOfType<TerrainManager>()!;
+        Assert.NotNull(terrain.TerrainObject(0).GetComponent<FallTest>());
+        Assert.NotNull(terrain.TerrainObject(1).GetComponent<FallTest>());
+
+        // Game over saves the hour: the scene flow's hook writes the cycle's position.
+        PlayerPrefs.SetFloat(PrefKeys.AmbientTime, -1f);
+        scene.GameOver(true);
+        Assert.Equal(ambient.t, PlayerPrefs.GetFloat(PrefKeys.AmbientTime, -1f), 4);
+    }
+
+    [Fact]
     public void ASteadyWorldAllocatesNothingFrameAfterFrameAndABuiltChunkTakesLittleOfAFrame()
     {
         var l = Review(new GameOptions { ambientTime = 0.45f, weather = 2 });
