@@ -9,7 +9,7 @@ public static class BladeArt
     public enum Guard { None, Cross, Quillons, Tsuba, DGuard, Basket, Swept, Bar }
     public enum Pommel { None, Ball, Ring, Disc, Crook, Cap, Neck }
 
-    public sealed class Spec
+    public sealed class Design
     {
         public float length = 100, width = 14, curve;
         public Tip tip = Tip.Point;
@@ -35,64 +35,64 @@ public static class BladeArt
     public static Sprite Dagger(string id, int n) => Draw(id, n switch
     {
         // Twin daggers: plain double edge, small cross, dark grip.
-        0 => new Spec { length = 44, width = 11, guardWidth = 20, guardThick = 5, gripLength = 20, grip = black, pommelColor = steel, guardColor = steel },
+        0 => new Design { length = 44, width = 11, guardWidth = 20, guardThick = 5, gripLength = 20, grip = black, pommelColor = steel, guardColor = steel },
         // Kunai: diamond blade, wrapped grip, ring pommel, no guard.
-        1 => new Spec { length = 36, width = 15, tip = Tip.Leaf, fuller = false, guard = Guard.None, gripLength = 24, gripWidth = 7, grip = black, wrap = Color.FromHex("#D8D2C0"), pommel = Pommel.Ring, pommelColor = iron, blade = darkSteel },
+        1 => new Design { length = 36, width = 15, tip = Tip.Leaf, fuller = false, guard = Guard.None, gripLength = 24, gripWidth = 7, grip = black, wrap = Color.FromHex("#D8D2C0"), pommel = Pommel.Ring, pommelColor = iron, blade = darkSteel },
         // Tanto: straight single edge with an angled point, oval tsuba, red wrap.
-        2 => new Spec { length = 46, width = 12, tip = Tip.Katana, fuller = false, guard = Guard.Tsuba, guardWidth = 18, guardColor = black, gripLength = 24, grip = black, wrap = red, pommel = Pommel.Cap, pommelColor = gold, spine = darkSteel },
+        2 => new Design { length = 46, width = 12, tip = Tip.Katana, fuller = false, guard = Guard.Tsuba, guardWidth = 18, guardColor = black, gripLength = 24, grip = black, wrap = red, pommel = Pommel.Cap, pommelColor = gold, spine = darkSteel },
         // Kris: wavy blade, gold crossbar, carved wooden grip.
-        3 => new Spec { length = 50, width = 12, waveAmp = 3.5f, waveCount = 3, fuller = false, guard = Guard.Bar, guardWidth = 22, guardColor = gold, gripLength = 22, gripWidth = 10, grip = darkWood, pommel = Pommel.Ball, pommelColor = darkWood, blade = Color.FromHex("#9AA3AE") },
+        3 => new Design { length = 50, width = 12, waveAmp = 3.5f, waveCount = 3, fuller = false, guard = Guard.Bar, guardWidth = 22, guardColor = gold, gripLength = 22, gripWidth = 10, grip = darkWood, pommel = Pommel.Ball, pommelColor = darkWood, blade = Color.FromHex("#9AA3AE") },
         // Karambit: strongly hooked claw blade, black grip with a ring.
-        4 => new Spec { length = 40, width = 12, curve = 22, tip = Tip.Katana, fuller = false, guard = Guard.None, gripLength = 24, grip = Color.FromHex("#3A3F48"), pommel = Pommel.Ring, pommelColor = steel, blade = Color.FromHex("#B8C2CC") },
+        4 => new Design { length = 40, width = 12, curve = 22, tip = Tip.Katana, fuller = false, guard = Guard.None, gripLength = 24, grip = Color.FromHex("#3A3F48"), pommel = Pommel.Ring, pommelColor = steel, blade = Color.FromHex("#B8C2CC") },
         // Letter openers: thin gilt blade, ornate gold grip, little ruby.
-        5 => new Spec { length = 48, width = 7, fuller = false, guardWidth = 16, guardThick = 4, gripLength = 22, gripWidth = 7, grip = gold, pommelColor = gold, guardColor = gold, blade = Color.FromHex("#E6E0CF"), gem = Color.FromHex("#D42A4C") },
+        5 => new Design { length = 48, width = 7, fuller = false, guardWidth = 16, guardThick = 4, gripLength = 22, gripWidth = 7, grip = gold, pommelColor = gold, guardColor = gold, blade = Color.FromHex("#E6E0CF"), gem = Color.FromHex("#D42A4C") },
         // Broken bottles: green glass with a jagged end; the neck is the grip.
-        6 => new Spec { length = 38, width = 24, tip = Tip.Clip, serrated = true, fuller = false, guard = Guard.None, gripLength = 26, gripWidth = 9, grip = Color.FromHex("#2E7D4A"), pommel = Pommel.Neck, pommelColor = Color.FromHex("#2E7D4A"), blade = Color.FromHex("#4FB86A") },
+        6 => new Design { length = 38, width = 24, tip = Tip.Clip, serrated = true, fuller = false, guard = Guard.None, gripLength = 26, gripWidth = 9, grip = Color.FromHex("#2E7D4A"), pommel = Pommel.Neck, pommelColor = Color.FromHex("#2E7D4A"), blade = Color.FromHex("#4FB86A") },
         // Pugio: Roman leaf blade, bronze disc guard and pommel.
-        _ => new Spec { length = 50, width = 16, tip = Tip.Leaf, guard = Guard.Bar, guardWidth = 24, guardColor = bronze, gripLength = 22, gripWidth = 10, grip = bronze, pommel = Pommel.Disc, pommelColor = bronze, blade = Color.FromHex("#D5D9DD"), gem = red },
+        _ => new Design { length = 50, width = 16, tip = Tip.Leaf, guard = Guard.Bar, guardWidth = 24, guardColor = bronze, gripLength = 22, gripWidth = 10, grip = bronze, pommel = Pommel.Disc, pommelColor = bronze, blade = Color.FromHex("#D5D9DD"), gem = red },
     });
 
     public static Sprite Sword1h(string id, int n) => Draw(id, n switch
     {
         // Arming sword: straight double edge with a fuller, steel cross, leather grip.
-        0 => new Spec { length = 100, width = 14, guardWidth = 36, guardColor = darkSteel, gripLength = 26, pommelColor = darkSteel },
+        0 => new Design { length = 100, width = 14, guardWidth = 36, guardColor = darkSteel, gripLength = 26, pommelColor = darkSteel },
         // Scimitar: wide curved blade that grows towards the point, gold hilt.
-        1 => new Spec { length = 92, width = 14, curve = 18, tip = Tip.Widen, fuller = false, guardWidth = 30, gripLength = 26, grip = Color.FromHex("#6E2A5E"), pommel = Pommel.Ball, gem = jade },
+        1 => new Design { length = 92, width = 14, curve = 18, tip = Tip.Widen, fuller = false, guardWidth = 30, gripLength = 26, grip = Color.FromHex("#6E2A5E"), pommel = Pommel.Ball, gem = jade },
         // Wakizashi: short curved single edge, round tsuba, black and white wrap.
-        2 => new Spec { length = 86, width = 12, curve = 8, tip = Tip.Katana, fuller = false, guard = Guard.Tsuba, guardWidth = 22, guardColor = black, gripLength = 34, grip = Color.FromHex("#F1EEE6"), wrap = black, pommel = Pommel.Cap, pommelColor = black, spine = darkSteel },
+        2 => new Design { length = 86, width = 12, curve = 8, tip = Tip.Katana, fuller = false, guard = Guard.Tsuba, guardWidth = 22, guardColor = black, gripLength = 34, grip = Color.FromHex("#F1EEE6"), wrap = black, pommel = Pommel.Cap, pommelColor = black, spine = darkSteel },
         // Rapier: long thin blade, swept gold hilt.
-        3 => new Spec { length = 118, width = 7, fuller = false, guard = Guard.Swept, guardWidth = 34, gripLength = 26, grip = Color.FromHex("#2B2B33"), wrap = gold },
+        3 => new Design { length = 118, width = 7, fuller = false, guard = Guard.Swept, guardWidth = 34, gripLength = 26, grip = Color.FromHex("#2B2B33"), wrap = gold },
         // Gladius: short broad leaf blade, wooden grip and big round pommel.
-        4 => new Spec { length = 68, width = 20, tip = Tip.Leaf, guard = Guard.Bar, guardWidth = 28, guardThick = 8, guardColor = wood, gripLength = 24, gripWidth = 11, grip = Color.FromHex("#D9C9A8"), pommel = Pommel.Ball, pommelColor = wood },
+        4 => new Design { length = 68, width = 20, tip = Tip.Leaf, guard = Guard.Bar, guardWidth = 28, guardThick = 8, guardColor = wood, gripLength = 24, gripWidth = 11, grip = Color.FromHex("#D9C9A8"), pommel = Pommel.Ball, pommelColor = wood },
         // Sabre: curved blade with a brass knuckle bow.
-        5 => new Spec { length = 98, width = 12, curve = 14, tip = Tip.Point, guard = Guard.DGuard, guardWidth = 30, guardColor = bronze, gripLength = 28, grip = Color.FromHex("#E6E1D4"), wrap = bronze, pommel = Pommel.Cap, pommelColor = bronze },
+        5 => new Design { length = 98, width = 12, curve = 14, tip = Tip.Point, guard = Guard.DGuard, guardWidth = 30, guardColor = bronze, gripLength = 28, grip = Color.FromHex("#E6E1D4"), wrap = bronze, pommel = Pommel.Cap, pommelColor = bronze },
         // Cane sword: a black walking cane whose crook is the grip, thin blade.
-        6 => new Spec { length = 100, width = 6, fuller = false, guard = Guard.Bar, guardWidth = 10, guardThick = 8, guardColor = Color.FromHex("#D9D9DE"), gripLength = 18, gripWidth = 8, grip = black, pommel = Pommel.Crook, pommelColor = black },
+        6 => new Design { length = 100, width = 6, fuller = false, guard = Guard.Bar, guardWidth = 10, guardThick = 8, guardColor = Color.FromHex("#D9D9DE"), gripLength = 18, gripWidth = 8, grip = black, pommel = Pommel.Crook, pommelColor = black },
         // Pirate cutlass: broad short curved blade, brass shell guard.
-        _ => new Spec { length = 80, width = 17, curve = 10, tip = Tip.Widen, fuller = false, guard = Guard.Basket, guardWidth = 30, guardColor = gold, gripLength = 26, grip = darkWood, pommel = Pommel.Cap, pommelColor = gold, blade = Color.FromHex("#BFC6CC") },
+        _ => new Design { length = 80, width = 17, curve = 10, tip = Tip.Widen, fuller = false, guard = Guard.Basket, guardWidth = 30, guardColor = gold, gripLength = 26, grip = darkWood, pommel = Pommel.Cap, pommelColor = gold, blade = Color.FromHex("#BFC6CC") },
     });
 
     public static Sprite Sword2h(string id, int n) => Draw(id, n switch
     {
         // Claymore: long straight blade, drooping quillons with rings, long leather grip.
-        0 => new Spec { length = 140, width = 17, guard = Guard.Quillons, guardWidth = 50, guardColor = darkSteel, gripLength = 44, grip = leather, wrap = darkWood, pommelColor = darkSteel },
+        0 => new Design { length = 140, width = 17, guard = Guard.Quillons, guardWidth = 50, guardColor = darkSteel, gripLength = 44, grip = leather, wrap = darkWood, pommelColor = darkSteel },
         // Flamberge: flame-shaped wavy blade, wide cross.
-        1 => new Spec { length = 142, width = 15, waveAmp = 4, waveCount = 5, fuller = false, guardWidth = 46, guardColor = gold, gripLength = 44, grip = Color.FromHex("#5A2230"), wrap = gold },
+        1 => new Design { length = 142, width = 15, waveAmp = 4, waveCount = 5, fuller = false, guardWidth = 46, guardColor = gold, gripLength = 44, grip = Color.FromHex("#5A2230"), wrap = gold },
         // Nodachi: very long curved single edge, tsuba, long wrapped grip.
-        2 => new Spec { length = 150, width = 13, curve = 14, tip = Tip.Katana, fuller = false, guard = Guard.Tsuba, guardWidth = 26, guardColor = Color.FromHex("#2F2F36"), gripLength = 50, grip = Color.FromHex("#1F3F7A"), wrap = Color.FromHex("#E8E2D0"), pommel = Pommel.Cap, pommelColor = gold, spine = darkSteel },
+        2 => new Design { length = 150, width = 13, curve = 14, tip = Tip.Katana, fuller = false, guard = Guard.Tsuba, guardWidth = 26, guardColor = Color.FromHex("#2F2F36"), gripLength = 50, grip = Color.FromHex("#1F3F7A"), wrap = Color.FromHex("#E8E2D0"), pommel = Pommel.Cap, pommelColor = gold, spine = darkSteel },
         // Dadao: broad chopping blade that widens to an angled tip, ring pommel with a red cloth.
-        3 => new Spec { length = 118, width = 22, tip = Tip.Widen, fuller = false, guard = Guard.Bar, guardWidth = 30, guardColor = bronze, gripLength = 42, grip = darkWood, wrap = red, pommel = Pommel.Ring, pommelColor = bronze, tassel = red, tasselLength = 34, spine = darkSteel },
+        3 => new Design { length = 118, width = 22, tip = Tip.Widen, fuller = false, guard = Guard.Bar, guardWidth = 30, guardColor = bronze, gripLength = 42, grip = darkWood, wrap = red, pommel = Pommel.Ring, pommelColor = bronze, tassel = red, tasselLength = 34, spine = darkSteel },
         // Buster sword: huge flat slab with two holes.
-        4 => new Spec { length = 136, width = 34, tip = Tip.Clip, fuller = false, holes = 2, guard = Guard.Bar, guardWidth = 40, guardThick = 10, guardColor = iron, gripLength = 42, gripWidth = 10, grip = Color.FromHex("#3E4652"), wrap = Color.FromHex("#7B8593"), pommel = Pommel.Disc, pommelColor = iron, blade = Color.FromHex("#AEB8C3") },
+        4 => new Design { length = 136, width = 34, tip = Tip.Clip, fuller = false, holes = 2, guard = Guard.Bar, guardWidth = 40, guardThick = 10, guardColor = iron, gripLength = 42, gripWidth = 10, grip = Color.FromHex("#3E4652"), wrap = Color.FromHex("#7B8593"), pommel = Pommel.Disc, pommelColor = iron, blade = Color.FromHex("#AEB8C3") },
         // Troll bone cleaver: a jagged bone blade lashed to a club.
-        5 => new Spec { length = 124, width = 26, tip = Tip.Widen, serrated = true, fuller = false, guard = Guard.Bar, guardWidth = 34, guardThick = 9, guardColor = leather, gripLength = 44, gripWidth = 11, grip = darkWood, wrap = leather, pommel = Pommel.Ball, pommelColor = bone, blade = bone },
+        5 => new Design { length = 124, width = 26, tip = Tip.Widen, serrated = true, fuller = false, guard = Guard.Bar, guardWidth = 34, guardThick = 9, guardColor = leather, gripLength = 44, gripWidth = 11, grip = darkWood, wrap = leather, pommel = Pommel.Ball, pommelColor = bone, blade = bone },
         // Emperor's jian: straight double edge, gold guard with jade, yellow tassel.
-        6 => new Spec { length = 144, width = 13, guard = Guard.Bar, guardWidth = 30, guardThick = 9, guardColor = gold, gripLength = 44, grip = Color.FromHex("#2A5F45"), wrap = gold, pommel = Pommel.Ball, pommelColor = gold, tassel = Color.FromHex("#F2C431"), tasselLength = 40, gem = jade, blade = Color.FromHex("#E1E6EA") },
+        6 => new Design { length = 144, width = 13, guard = Guard.Bar, guardWidth = 30, guardThick = 9, guardColor = gold, gripLength = 44, grip = Color.FromHex("#2A5F45"), wrap = gold, pommel = Pommel.Ball, pommelColor = gold, tassel = Color.FromHex("#F2C431"), tasselLength = 40, gem = jade, blade = Color.FromHex("#E1E6EA") },
         // White lotus jian: long slender white blade, silver fittings, long red tassel.
-        _ => new Spec { length = 156, width = 10, guard = Guard.Bar, guardWidth = 24, guardThick = 7, guardColor = Color.FromHex("#E6E8EE"), gripLength = 44, grip = Color.FromHex("#F4F2EC"), wrap = Color.FromHex("#B0B4BE"), pommel = Pommel.Ball, pommelColor = Color.FromHex("#E6E8EE"), tassel = red, tasselLength = 52, blade = Color.FromHex("#F3F6F8"), bladeOutline = Color.FromHex("#5C6470") },
+        _ => new Design { length = 156, width = 10, guard = Guard.Bar, guardWidth = 24, guardThick = 7, guardColor = Color.FromHex("#E6E8EE"), gripLength = 44, grip = Color.FromHex("#F4F2EC"), wrap = Color.FromHex("#B0B4BE"), pommel = Pommel.Ball, pommelColor = Color.FromHex("#E6E8EE"), tassel = red, tasselLength = 52, blade = Color.FromHex("#F3F6F8"), bladeOutline = Color.FromHex("#5C6470") },
     });
 
-    public static Sprite Draw(string id, Spec s)
+    public static Sprite Draw(string id, Design s)
     {
         const float m = 6;
         float half = s.width / 2;
@@ -168,7 +168,7 @@ public static class BladeArt
     }
 
     /// <summary>The blade outline and its centre line (t from 0 at the guard to 1 at the tip).</summary>
-    static (Shape, Func<float, Vector2>, Vector2) BladeShape(Spec s, float baseX, float baseY)
+    static (Shape, Func<float, Vector2>, Vector2) BladeShape(Design s, float baseX, float baseY)
     {
         float W = s.width / 2;
         Vector2 Centre(float t)
@@ -234,7 +234,7 @@ public static class BladeArt
         return (new Polygon(right), Centre, tip);
     }
 
-    static void DrawGuard(Painter p, Spec s, float x, float y, float gripBottom)
+    static void DrawGuard(Painter p, Design s, float x, float y, float gripBottom)
     {
         float gw = s.guardWidth / 2, gt = s.guardThick / 2;
         var c = s.guardColor;
@@ -296,7 +296,7 @@ public static class BladeArt
         }
     }
 
-    static void DrawPommel(Painter p, Spec s, float x, float y, float r)
+    static void DrawPommel(Painter p, Design s, float x, float y, float r)
     {
         var c = s.pommelColor;
         switch (s.pommel)

@@ -60,7 +60,7 @@ public static partial class HatArt
         p.Fill(new Stroke(1, new Vector2(96, 105), new Vector2(120, 96)), C("#3A2414"), 0, 0);
         p.Draw(new Circle(52, 78, 14), hair, 0.4f);
         for (int k = 0; k < 3; k++) p.Fill(new Circle(52, 78, 10 - k * 3).Edge(0.6f), C("#3A2414"), 0, 0);
-        // Little round spectacles.
+        // Little round glasses.
         var frame = C("#C9CDD3");
         p.Flat(Lens(124, 70, 7.5f), new Color(0.8f, 0.9f, 1f, 0.35f));
         p.Draw(Lens(124, 70, 7.5f).Edge(1.3f), frame, 0.1f, 0);
