@@ -10,6 +10,12 @@ namespace DojoExpress.Bench;
 /// </summary>
 public static class Program
 {
+    static string LoadAverage()
+    {
+        try { return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) + $" (1, 5, 15 min) on {Environment.ProcessorCount} cores"; }
+        catch (IOException) { return "unknown"; }
+    }
+
     public static int Main(string[] args)
     {
         double seconds = 120, windowSeconds = 40;
@@ -27,6 +33,7 @@ public static class Program
                 case "--record": record = args[++i]; break;
                 case "--headless-only": window = startup = false; break;
                 case "--no-headless": headless = false; break;
+                case "--startup-phases": return StartupPhases.Run();
                 default:
                     Console.Error.WriteLine($"Unknown option '{args[i]}'. Options: --seconds S, --window-seconds S, --launches N, --seed N, --record FILE, --headless-only, --no-headless");
                     return 2;
@@ -39,6 +46,8 @@ public static class Program
             Console.WriteLine(text);
             lines.Add(text);
         }
+        // Other work on the machine shows in every figure: say how busy it was.
+        Report($"load average before: {LoadAverage()}");
         if (headless) Report(HeadlessBench.Run(seconds, seed).ToString());
         if (window || startup)
         {
@@ -50,6 +59,7 @@ public static class Program
             if (window) Report(WindowBench.Run(windowSeconds, seed));
             if (startup) Report(StartupBench.Run(launches));
         }
+        Report($"load average after: {LoadAverage()}");
         if (record != null)
         {
             var entry = $"{Environment.NewLine}### {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC, {Environment.ProcessorCount} cores, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}{Environment.NewLine}{Environment.NewLine}" +

@@ -22,7 +22,8 @@ public static class FloorLoop
         worldDraws = Math.Clamp(worldDraws, worldTriangles > 0 ? 1 : 0, Math.Max(1, worldTriangles));
         screenDraws = Math.Clamp(screenDraws, screenQuads > 0 ? 1 : 0, Math.Max(1, screenQuads));
 
-        // Small triangles strewn through the view, as the world's strokes, limbs and coins are.
+        // Small triangles (a few pixels each) strewn through the view: the floor pays for the count and
+        // the draw calls, hardly for filling pixels, so the game's own fill shows in the ratio.
         var rng = new RandomGenerator(7);
         var corners = new Vector3[worldTriangles * 3];
         var colours = new Raylib_cs.Color[worldTriangles];
@@ -30,7 +31,7 @@ public static class FloorLoop
         {
             var centre = new Vector3(rng.Range(-9f, 9f), rng.Range(-5f, 5f), rng.Range(-4f, 4f));
             for (int k = 0; k < 3; k++)
-                corners[t * 3 + k] = centre + new Vector3(rng.Range(-0.4f, 0.4f), rng.Range(-0.4f, 0.4f), rng.Range(-0.1f, 0.1f));
+                corners[t * 3 + k] = centre + new Vector3(rng.Range(-0.05f, 0.05f), rng.Range(-0.05f, 0.05f), rng.Range(-0.02f, 0.02f));
             colours[t] = new Raylib_cs.Color((byte)rng.Range(40, 256), (byte)rng.Range(40, 256), (byte)rng.Range(40, 256), (byte)255);
         }
         int width = Math.Max(1, RL.GetRenderWidth()), height = Math.Max(1, RL.GetRenderHeight());

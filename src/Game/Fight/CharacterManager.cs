@@ -190,7 +190,8 @@ public sealed partial class CharacterManager : Component
     public float GetThreatXPos(int attackSide) =>
         transform.position.X + baseRange * attackSide + GetReach() * attackSide;
 
-    public bool CanBeHit() => currentState != State.Running;
+    /// <summary>Not while dashing, and not once down: a second enemy reaching a fallen fighter would end the run twice.</summary>
+    public bool CanBeHit() => currentState != State.Running && currentState != State.Falling;
 
     public void GotHit(Vector2 iVector, bool applyRagdoll)
     {

@@ -244,6 +244,7 @@ public sealed partial class SceneManager : Component
             }
             // A belt exam builds its step queue here once the exams exist.
             gameStarted = true;
+            Log.Info(isEndless ? "Run started." : "Belt exam started.");
             // Analytics hears of the first game here once it exists.
         }
         // The cross-promotion button hides here once it exists.
@@ -289,6 +290,7 @@ public sealed partial class SceneManager : Component
         gameStarted = false;
         GameSummary.runsFinished++;
         GameSummary.beltLevel = ItemManager.beltLevel;
+        Log.Info($"Run over: {NpcManager.instance.killCount} enemies defeated, score {EndlessManager.instance.point}; the game-over menu is up.");
         menu?.Play("menuGameOver");
         SetStartBeltState();
 

@@ -97,6 +97,7 @@ public static partial class MenuSceneBuilder
     {
         var front = MenuWidgets.Fill("Menu", overlay);
         var frontGroup = MenuWidgets.Group(front, 0f);
+        front.gameObject.AddComponent<MenuGate>().group = frontGroup;
         var ui2 = MenuWidgets.Fill("UI2", front);
         ctx.ui2 = ui2.gameObject;
 

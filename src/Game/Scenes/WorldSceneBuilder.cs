@@ -8,6 +8,10 @@ namespace DojoExpress.Game;
 /// </summary>
 public static class WorldSceneBuilder
 {
+    // Solid pieces draw nearest first, so that what they hide behind them costs only a depth test
+    // (a software renderer pays for every shaded pixel): train, viaduct, ground, trees, ranges, sky.
+    const int TrainOrder = -60, ViaductOrder = -55, GroundOrder = -50, TreesOrder = -40, MountainsOrder = -20, SkyOrder = 100;
+
     /// <summary>Where the fighter stands: on the centre wagon's roof, in the plane the ragdolls fall in.</summary>
     public static readonly Vector3 FighterSpot = new(0f, WorldTrainArt.RoofY, -1.22f);
 
@@ -78,7 +82,9 @@ public static class WorldSceneBuilder
         var backdrop = Child(sky, "Sky Backdrop", new Vector3(0f, 0f, 430f));
         backdrop.AddComponent<MeshFilter>();
         var skyMaterial = Unlit("Sky", BlendMode.Opaque);
-        backdrop.AddComponent<MeshRenderer>().material = skyMaterial;
+        var skyRenderer = backdrop.AddComponent<MeshRenderer>();
+        skyRenderer.material = skyMaterial;
+        skyRenderer.sortingOrder = SkyOrder;
         var colours = backdrop.AddComponent<SkyBackdrop>();
         colours.top = WorldPalette.SkyTop();
         colours.middle = WorldPalette.SkyMiddle();
@@ -168,6 +174,7 @@ public static class WorldSceneBuilder
             gen.numberOfHills = r.hills;
             gen.scale = r.scale;
             gen.material = new Material("Mountains " + i) { color = r.colour };
+            gen.sortingOrder = MountainsOrder + (ranges.Length - 1 - i); // the far range (first here) last
             ctx.mountains.Add(gen);
         }
     }
@@ -194,18 +201,18 @@ public static class WorldSceneBuilder
             repeater.maxDist = 23f;
             repeater.minYOffset = -0.35f;
             repeater.maxYOffset = 0.35f;
-            var material = new Material("Trees " + i, BlendMode.Transparent);
+            var material = new Material("Trees " + i) { color = r.colour, lit = false };
             for (int k = 0; k < r.count; k++)
             {
-                var tex = WorldArt.Trees(i + k);
-                var go = new GameObject("Tree Cluster " + k);
+                var go = new GameObject("Forest Hill " + k);
                 go.transform.SetParent(row.transform, false);
-                var sprite = go.AddComponent<SpriteRenderer>();
-                sprite.sprite = new Sprite(tex, new Rect(0, 0, tex.width, tex.height), new Vector2(0.5f, 0f), tex.height / r.height);
-                sprite.material = material;
-                sprite.color = r.colour;
-                sprite.flipX = (k & 1) == 1;
-                go.transform.localScale = Vector3.One * (0.8f + 0.1f * (k % 4));
+                go.AddComponent<MeshFilter>().mesh = WorldTreeArt.Hill(i + k);
+                var hill = go.AddComponent<MeshRenderer>();
+                hill.material = material;
+                hill.sortingOrder = TreesOrder + (rows.Length - 1 - i);
+                float size = r.height * (0.8f + 0.1f * (k % 4));
+                // Every other hill mirrored, for variety.
+                go.transform.localScale = new Vector3((k & 1) == 1 ? -size : size, size, size);
                 repeater.objects.Add(go);
             }
             repeaters[i] = repeater;
@@ -226,13 +233,16 @@ public static class WorldSceneBuilder
             physicsMaterial = new GroundMaterial { name = "Ground", friction = 0.9f, bounciness = 0.05f },
             terrainMaterial = new Material("Terrain") { textureScale = new Vector2(0.05f, 1f) },
             fillMaterial = new Material("Terrain Fill"),
+            sortingOrder = GroundOrder,
         };
         terrainObject.AddComponent(terrain);
         ctx.terrainManager = terrain;
 
         var viaduct = Child(world, "Viaduct", Vector3.Zero);
         viaduct.AddComponent<Viaduct>();
-        viaduct.AddComponent<MeshRenderer>().material = new Material("Viaduct");
+        var viaductRenderer = viaduct.AddComponent<MeshRenderer>();
+        viaductRenderer.material = new Material("Viaduct");
+        viaductRenderer.sortingOrder = ViaductOrder;
 
     }
 
@@ -252,7 +262,9 @@ public static class WorldSceneBuilder
                 SpriteChild(go.transform, "Window " + i, new Vector3(WorldTrainArt.WindowX(i), WorldTrainArt.WindowY, WorldTrainArt.FrontZ - 0.02f),
                     WorldArt.Window, 0.62f, windowMaterial, windowColour, 3);
             go.AddComponent<MeshFilter>().mesh = WorldTrainArt.Wagon;
-            go.AddComponent<MeshRenderer>().material = bodyMaterial;
+            var body = go.AddComponent<MeshRenderer>();
+            body.material = bodyMaterial;
+            body.sortingOrder = TrainOrder;
             return go;
         }
 

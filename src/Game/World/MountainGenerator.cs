@@ -15,6 +15,8 @@ public sealed class MountainGenerator : Component
     public readonly Dictionary<int, float> heightList = new();
     public float yOffset;
     public float lastYTarget;
+    /// <summary>Draw order among solid pieces: nearer ranges draw first, so the far ones only fill what is left.</summary>
+    public int sortingOrder;
 
     readonly List<int> cragPositions = new(16);
 
@@ -72,6 +74,7 @@ public sealed class MountainGenerator : Component
         var renderer = gameObject.AddComponent<MeshRenderer>();
         renderer.material = material;
         renderer.meshFilter = filter;
+        renderer.sortingOrder = sortingOrder;
 
         var p = transform.localPosition;
         transform.localPosition = new Vector3(p.X, yOffset - lastYTarget, p.Z);

@@ -26,6 +26,8 @@ public sealed class TerrainManager : Component
     public float fillDepth = 1500f;
     public Color32 fillTopColor = new(40, 34, 40, 255);
     public Color32 fillBottomColor = new(12, 10, 16, 255);
+    /// <summary>Draw order of the chunks among the solid pieces (near ground draws before what it hides).</summary>
+    public int sortingOrder;
 
     /// <summary>
     /// Told about each chunk object as it is made (when the scene wakes): the fight puts its ground
@@ -61,7 +63,9 @@ public sealed class TerrainManager : Component
             go.AddComponent<MeshFilter>();
             go.AddComponent<StaticCollider>();
             go.AddComponent<MeshCollider>().material = physicsMaterial;
-            go.AddComponent<MeshRenderer>().material = terrainMaterial;
+            var band = go.AddComponent<MeshRenderer>();
+            band.material = terrainMaterial;
+            band.sortingOrder = sortingOrder;
             _terrainObjects[i] = go;
             chunkObjectCreated?.Invoke(go);
 
@@ -70,7 +74,9 @@ public sealed class TerrainManager : Component
                 var fill = new GameObject("fill");
                 fill.transform.SetParent(go.transform, false);
                 _fills[i] = fill.AddComponent<MeshFilter>();
-                fill.AddComponent<MeshRenderer>().material = fillMaterial;
+                var solid = fill.AddComponent<MeshRenderer>();
+                solid.material = fillMaterial;
+                solid.sortingOrder = sortingOrder;
             }
         }
     }

@@ -101,4 +101,15 @@ public class StartControlTests
         MenuManager.instance.transform.parent!.gameObject.GetComponentsInChildren(all, includeInactive: true);
         return all.Single(b => b.name == name).gameObject;
     }
+
+    [Fact]
+    public void On_the_first_launch_the_hidden_menu_buttons_take_no_clicks()
+    {
+        using var m = new MenuHost();
+        m.StepSeconds(1);
+        Assert.Equal(SceneManager.State.waiting, SceneManager.instance.currentState);
+        m.host.Touch(100, 43);
+        m.Step(3);
+        Assert.False(MenuManager.instance.isOpen);
+    }
 }

@@ -1,0 +1,26 @@
+namespace DojoExpress.Game.Tests.Fight;
+
+/// <summary>Two enemies reaching the fighter in the same frame from both sides end the run once.</summary>
+public class BothSidesReachTests
+{
+    [Fact]
+    public void Enemies_reaching_the_fighter_from_both_sides_at_once_end_the_run_once()
+    {
+        using var f = new FightHost();
+        f.StartRun();
+        var npcs = FightHost.npcs;
+        npcs.KillAll(new Vector2(0, 10), Vector2.Zero, null);
+        npcs.paused = true;
+        f.StepSeconds(0.5);
+        int runsBefore = GameSummary.runsFinished;
+        var left = npcs.SpawnEnemy(-1, 2f, 3, 0)!;
+        var right = npcs.SpawnEnemy(1, 2f, 3, 0)!;
+        f.StepUntil(() => FightHost.player.currentState == CharacterManager.State.Falling, 10, "an enemy to reach the fighter");
+        f.Step(2);
+        int finishing = (left.currentState == Npc.State.Hitting ? 1 : 0) + (right.currentState == Npc.State.Hitting ? 1 : 0);
+        Assert.Equal(1, finishing);
+        f.StepUntil(() => FightHost.scene.currentState == SceneManager.State.gameOver, 10, "the game over");
+        f.StepSeconds(8);
+        Assert.Equal(runsBefore + 1, GameSummary.runsFinished);
+    }
+}
