@@ -23,6 +23,7 @@ public static class Program
             return 0;
         }
         OpenLog(options.dataDir);
+        HeadlessRun.AnnounceTemporaryDataFolder(options);
         try
         {
             return options.headless ? HeadlessRun.Run(options) : WindowRun.Run(options);
@@ -30,6 +31,7 @@ public static class Program
         finally
         {
             Log.CloseFile();
+            HeadlessRun.DeleteTemporaryDataFolder(options);
         }
     }
 
