@@ -217,6 +217,15 @@ public sealed partial class CharacterManager : Component
         SceneManager.instance.Shake();
     }
 
+    /// <summary>Moves the fighter and its dash along x when the scene is brought back to its start.</summary>
+    public void Shift(float dx)
+    {
+        var p = transform.position;
+        transform.position = new Vector3(p.X + dx, p.Y, p.Z);
+        runStartPlayerPos.X += dx;
+        runTargetPos.X += dx;
+    }
+
     /// <summary>Back on the feet after a game over.</summary>
     public void Reset()
     {
