@@ -25,6 +25,7 @@ sealed partial class WindowRun
         double sumMs = 0, fullSumMs = 0;
         long worldTris = 0, worldDraws = 0, screenTris = 0, screenDraws = 0;
         long fullWorldTris = 0, fullWorldDraws = 0, fullScreenTris = 0, fullScreenDraws = 0;
+        long allocAtStart = 0;
         var clock = Stopwatch.StartNew();
         long last = Stopwatch.GetTimestamp();
         while (!window.closeRequested)
@@ -39,6 +40,7 @@ sealed partial class WindowRun
             double t = clock.Elapsed.TotalSeconds;
             if (t < warmup) continue;
             if (t >= seconds) break;
+            if (frames == 0) allocAtStart = GC.GetAllocatedBytesForCurrentThread();
             if (frames < times.Length) times[frames] = ms;
             frames++;
             sumMs += ms;
@@ -57,6 +59,7 @@ sealed partial class WindowRun
                 fullScreenDraws += g.screenDrawCalls;
             }
         }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocAtStart;
         int exceptions = loop.exceptionsCaught + renderExceptions;
         if (frames == 0)
         {
@@ -79,7 +82,7 @@ sealed partial class WindowRun
             $"{{\"benchWindow\":{{\"width\":{Screen.width},\"height\":{Screen.height},\"frames\":{frames},\"frameMs\":{sumMs / frames:0.000},\"frameP99Ms\":{p99:0.000}," +
             $"\"fullFieldFrames\":{fullFrames},\"fullFieldFrameMs\":{(fullFrames > 0 ? fullSumMs / fullFrames : 0):0.000}," +
             $"\"measuredFrameMs\":{gameMs:0.000},\"fps\":{1000 / gameMs:0.0},\"worldTriangles\":{wt},\"worldDraws\":{wd},\"screenQuads\":{st / 2},\"screenDraws\":{sd}," +
-            $"\"floorFrames\":{floor.frames},\"floorFrameMs\":{floor.meanFrameMs:0.000},\"ratio\":{gameMs / floor.meanFrameMs:0.00},\"exceptions\":{exceptions}}}}}"));
+            $"\"floorFrames\":{floor.frames},\"floorFrameMs\":{floor.meanFrameMs:0.000},\"ratio\":{gameMs / floor.meanFrameMs:0.00},\"allocBytesPerFrame\":{allocated / frames},\"exceptions\":{exceptions}}}}}"));
         return exceptions == 0 ? 0 : 1;
     }
 }
