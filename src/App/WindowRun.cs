@@ -18,6 +18,8 @@ sealed partial class WindowRun
     readonly RenderList screenList = new();
     readonly Action renderAction;
     long renderTicks;
+    /// <summary>Managed bytes the drawing allocated, all frames together (the benchmark tells them apart from the update's).</summary>
+    long renderAllocated;
     int renderExceptions;
 
     WindowRun(RaylibWindow window, GameLoop loop)
@@ -129,6 +131,7 @@ sealed partial class WindowRun
     void Render()
     {
         long t0 = Stopwatch.GetTimestamp();
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
         try
         {
             var camera = Camera.main;
@@ -150,6 +153,7 @@ sealed partial class WindowRun
             if (renderExceptions <= 3) Log.Error($"Exception while drawing: {e}");
         }
         renderTicks += Stopwatch.GetTimestamp() - t0;
+        renderAllocated += GC.GetAllocatedBytesForCurrentThread() - a0;
     }
 
     public static bool TryLoadScene(GameLoop loop, string name)
