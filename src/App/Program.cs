@@ -4,7 +4,8 @@ namespace DojoExpress.App;
 
 /// <summary>
 /// dojo-express: the game in a window by default; headless and review options for tests and tools.
-/// Exit codes: 0 fine, 1 an exception was caught during the run, 2 a bad option, 3 no window possible.
+/// Exit codes: 0 fine, 1 an exception was caught during the run, 2 a bad option, 3 no window possible,
+/// 4 a damaged item catalogue.
 /// </summary>
 public static class Program
 {
@@ -23,34 +24,29 @@ public static class Program
             return 0;
         }
         OpenLog(options.dataDir);
+        HeadlessRun.AnnounceTemporaryDataFolder(options);
         try
         {
             return options.headless ? HeadlessRun.Run(options) : WindowRun.Run(options);
         }
+        catch (ItemConfigException e)
+        {
+            // A broken item catalogue is a packaging fault: say so plainly instead of failing mid-fight.
+            Log.Error(e.Message);
+            Console.Error.WriteLine($"dojo-express: the game's item catalogue is damaged and the game cannot start. {e.Message}");
+            return 4;
+        }
         finally
         {
             Log.CloseFile();
+            HeadlessRun.DeleteTemporaryDataFolder(options);
         }
     }
 
-    const string LogName = "dojo-express.log";
-    const long LogLimitBytes = 1 << 20;
-
-    /// <summary>The log lives in the data folder; a log past a megabyte is kept once as .old and started afresh.</summary>
+    /// <summary>The log lives in the data folder from the first line on (Log keeps one previous log as .old).</summary>
     static void OpenLog(string? dataDir)
     {
         if (dataDir != null) DataFolder.Use(dataDir);
-        if (!DataFolder.Ensure()) return;
-        var path = Path.Combine(DataFolder.path, LogName);
-        try
-        {
-            var info = new FileInfo(path);
-            if (info.Exists && info.Length > LogLimitBytes) File.Move(path, path + ".old", overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Cannot set the old log aside: {e.Message}");
-        }
-        Log.OpenFile(path);
+        if (DataFolder.Ensure()) Log.OpenFile(Path.Combine(DataFolder.path, GameStartup.LogFileName));
     }
 }

@@ -17,7 +17,9 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         ~GpuTexture() => GpuGarbage.Texture(id);
     }
 
-    readonly WorldShader shader = new();
+    readonly WorldShader texturedShader = new(textured: true);
+    readonly WorldShader plainShader;
+    WorldShader shader;
     readonly GpuBuffers worldTriangles = new(dynamic: true);
     readonly GpuBuffers screenTriangles = new(dynamic: true);
     readonly ScreenBlur blur;
@@ -27,18 +29,18 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     string? pendingScreenshot;
     bool inFrame;
 
-    // The last values given to the shader, so unchanged uniforms are not sent again.
+    // The last texture and blend given to GL, so unchanged ones are not sent again (each shader keeps its uniforms).
     uint boundTexture = uint.MaxValue;
     BlendMode boundBlend = (BlendMode)(-1);
-    Color lastTint, lastAmbient;
-    float lastFogDensity = -1f;
-    Vector4 lastUv;
-    Matrix4x4 lastMatrix;
 
     public RaylibGraphics()
     {
         blur = new ScreenBlur();
-        if (shader.isFallback) Log.Warning("Drawing with raylib's default shader.");
+        if (texturedShader.isFallback) Log.Warning("Drawing with raylib's default shader.");
+        // Without its own plain variant, untextured pieces sample raylib's white texture with the textured one.
+        var plain = new WorldShader(textured: false);
+        plainShader = plain.isFallback ? texturedShader : plain;
+        shader = texturedShader;
     }
 
     /// <summary>Triangles drawn into the world and the interface, and draw calls, since <see cref="ResetCounts"/> (the benchmark's floor loop draws as many).</summary>
@@ -95,7 +97,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
         float fogDensity = RenderSettings.fog ? RenderSettings.fogDensity : 0f;
-        if (shader.fogColor >= 0) SetVec4(shader.fogColor, RenderSettings.fogColor.ToVector4());
+        var fogColor = RenderSettings.fogColor.ToVector4();
         var identityDepth = new Vector4(view.M13, view.M23, view.M33, view.M43);
 
         for (int i = 0; i < list.Count; i++)
@@ -108,9 +110,11 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
                 var material = item.material!;
                 var gpu = MeshBuffers(mesh);
                 if (gpu == null) continue;
+                UseShader(item.texture);
+                SetFogColor(fogColor);
                 var modelView = item.world * view;
                 SetMatrix(item.world * viewProjection);
-                SetVec4(shader.depthRow, new Vector4(modelView.M13, modelView.M23, modelView.M33, modelView.M43));
+                SetDepthRow(new Vector4(modelView.M13, modelView.M23, modelView.M33, modelView.M43));
                 SetUv(new Vector4(material.textureScale, material.textureOffset.X, material.textureOffset.Y));
                 SetTint(material.color);
                 SetAmbient(material.lit ? RenderSettings.ambientLight : Color.white);
@@ -123,8 +127,10 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             }
             else
             {
+                UseShader(item.texture);
+                SetFogColor(fogColor);
                 SetMatrix(viewProjection);
-                SetVec4(shader.depthRow, identityDepth);
+                SetDepthRow(identityDepth);
                 SetUv(new Vector4(1, 1, 0, 0));
                 SetTint(Color.white);
                 SetAmbient(Color.white);
@@ -158,13 +164,14 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         UploadTriangles(list, screenTriangles, sorted: false);
         BeginShader();
         Rlgl.DisableDepthTest();
-        SetVec4(shader.depthRow, Vector4.Zero);
-        SetAmbient(Color.white);
-        SetFog(0f);
         for (int i = 0; i < list.Count; i++)
         {
             ref readonly var item = ref list.Submitted(i);
             SetBlend(item.blend == BlendMode.Opaque ? BlendMode.Transparent : item.blend);
+            UseShader(item.texture);
+            SetDepthRow(Vector4.Zero);
+            SetAmbient(Color.white);
+            SetFog(0f);
             BindTexture(item.texture);
             if (item.kind == DrawKind.Mesh)
             {
@@ -344,16 +351,24 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
 
     void BeginShader()
     {
+        plainShader.Forget();
+        texturedShader.Forget();
+        shader = texturedShader;
         Rlgl.EnableShader(shader.id);
         int slot = 0;
         if (shader.texture0 >= 0) Rlgl.SetUniform(shader.texture0, &slot, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(0);
         boundTexture = uint.MaxValue;
         boundBlend = (BlendMode)(-1);
-        lastTint = lastAmbient = new Color(-1, -1, -1, -1);
-        lastFogDensity = -1f;
-        lastUv = new Vector4(float.NaN);
-        lastMatrix = new Matrix4x4(float.NaN, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
+    }
+
+    /// <summary>The textured shader for textured pieces, the plain one (no sampling) for the rest.</summary>
+    void UseShader(Texture2D? texture)
+    {
+        var wanted = texture != null ? texturedShader : plainShader;
+        if (wanted == shader) return;
+        shader = wanted;
+        Rlgl.EnableShader(shader.id);
     }
 
     void EndShader()
@@ -367,6 +382,8 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
 
     void BindTexture(Texture2D? texture)
     {
+        // The plain shader samples nothing: whatever is bound may stay.
+        if (texture == null && plainShader != texturedShader) return;
         uint id = TextureId(texture);
         if (id == boundTexture) return;
         Rlgl.ActiveTextureSlot(0);
@@ -388,38 +405,52 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
 
     void SetMatrix(in Matrix4x4 rowVectorMvp)
     {
-        if (rowVectorMvp == lastMatrix || shader.mvp < 0) return;
-        lastMatrix = rowVectorMvp;
+        if (rowVectorMvp == shader.lastMatrix || shader.mvp < 0) return;
+        shader.lastMatrix = rowVectorMvp;
         // raylib takes its matrices the other way round from System.Numerics.
         Rlgl.SetUniformMatrix(shader.mvp, Matrix4x4.Transpose(rowVectorMvp));
     }
 
     void SetTint(Color c)
     {
-        if (c == lastTint || shader.colDiffuse < 0) return;
-        lastTint = c;
+        if (c == shader.lastTint || shader.colDiffuse < 0) return;
+        shader.lastTint = c;
         SetVec4(shader.colDiffuse, c.ToVector4());
     }
 
     void SetAmbient(Color c)
     {
-        if (c == lastAmbient || shader.ambient < 0) return;
-        lastAmbient = c;
+        if (c == shader.lastAmbient || shader.ambient < 0) return;
+        shader.lastAmbient = c;
         SetVec4(shader.ambient, c.ToVector4());
     }
 
     void SetFog(float density)
     {
-        if (density == lastFogDensity || shader.fogDensity < 0) return;
-        lastFogDensity = density;
+        if (density == shader.lastFogDensity || shader.fogDensity < 0) return;
+        shader.lastFogDensity = density;
         Rlgl.SetUniform(shader.fogDensity, &density, (int)ShaderUniformDataType.Float, 1);
     }
 
     void SetUv(Vector4 uv)
     {
-        if (uv == lastUv || shader.uvTransform < 0) return;
-        lastUv = uv;
+        if (uv == shader.lastUv || shader.uvTransform < 0) return;
+        shader.lastUv = uv;
         SetVec4(shader.uvTransform, uv);
+    }
+
+    void SetDepthRow(Vector4 row)
+    {
+        if (row == shader.lastDepthRow || shader.depthRow < 0) return;
+        shader.lastDepthRow = row;
+        SetVec4(shader.depthRow, row);
+    }
+
+    void SetFogColor(Vector4 colour)
+    {
+        if (colour == shader.lastFogColor || shader.fogColor < 0) return;
+        shader.lastFogColor = colour;
+        SetVec4(shader.fogColor, colour);
     }
 
     static void SetVec4(int location, Vector4 value)

@@ -14,6 +14,12 @@ public sealed class LaunchOptions
     public double? seconds;
     public int seed = 1;
     public string? dataDir;
+    /// <summary>
+    /// A headless run given no --data-dir plays in a fresh folder of its own under the system's
+    /// temporary folder (deleted at exit), so that it never reads or changes the player's saves and
+    /// two runs with one seed play the same game. Window runs keep the player's folder.
+    /// </summary>
+    public bool temporaryDataDir;
     public string? screenshot;
     public bool windowed;
     public bool fullscreen;
@@ -29,7 +35,8 @@ public sealed class LaunchOptions
         Usage: dojo-express [options]
           --windowed | --fullscreen   start in a window or borderless fullscreen
           --size WxH                  window size, e.g. 1280x720
-          --data-dir DIR              keep saves, log and screenshots in DIR
+          --data-dir DIR              keep saves, log and screenshots in DIR (headless runs without
+                                      it use a fresh temporary folder, deleted at exit)
           --headless                  no window: the same game stepped at 1/60 s as fast as possible
           --frames N | --seconds S    stop after N frames or S seconds of game time, print a JSON summary
           --seed N                    seed every generator for a repeatable run
@@ -151,6 +158,11 @@ public sealed class LaunchOptions
         if (o.benchWindow != null && (o.frames != null || o.seconds != null)) return Fail(out error, "--bench-window sets its own length; leave out --frames and --seconds.");
         if (o.headless && o.gallery != null) return Fail(out error, "--gallery needs a window; it cannot be used with --headless.");
         o.game.seed = o.seed;
+        if (o.headless && o.dataDir == null)
+        {
+            o.dataDir = Path.Combine(Path.GetTempPath(), "dojo-express-headless-" + Guid.NewGuid().ToString("N"));
+            o.temporaryDataDir = true;
+        }
         return o;
     }
 

@@ -26,6 +26,24 @@ public class LaunchOptionsTests
         Assert.Equal("pipeline-check", o.scene);
     }
 
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, false)]
+    [InlineData(false, false, false)]
+    [InlineData(false, true, false)]
+    public void Only_a_headless_run_without_a_data_folder_gets_a_temporary_one(bool headless, bool givenDir, bool temporary)
+    {
+        var args = new List<string>();
+        if (headless) args.Add("--headless");
+        if (givenDir) args.AddRange(["--data-dir", "saves"]);
+        var o = LaunchOptions.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.Equal(temporary, o!.temporaryDataDir);
+        if (givenDir) Assert.Equal(Path.GetFullPath("saves"), o.dataDir);
+        else if (temporary) Assert.StartsWith(Path.GetTempPath(), o.dataDir);
+        else Assert.Null(o.dataDir);
+    }
+
     [Fact]
     public void The_window_benchmark_plays_itself()
     {

@@ -37,6 +37,11 @@ public static class Log
         }
     }
 
+    public static bool isFileOpen
+    {
+        get { lock (gate) return file != null; }
+    }
+
     public static void CloseFile()
     {
         lock (gate)

@@ -13,7 +13,7 @@ public static partial class HatArt
     public const float HeadX = 96, HeadY = 64, HeadR = 40;
     public const float PixelsPerUnit = 380f;
     /// <summary>How far above the head's centre the fighter's hat holder sits, in world units.</summary>
-    public const float HolderAboveHeadCentre = FighterSkeletonData.HeadTop - 0.03f - FighterSkeletonData.HeadCentre;
+    public const float HolderAboveHeadCentre = FighterRig.HatHolderAt - FighterSkeletonData.HeadCentre;
 
     /// <summary>Every hat id, in catalogue order.</summary>
     public static readonly string[] ids =

@@ -39,6 +39,9 @@ public sealed class CameraRig : Component
         transform.position = new Vector3(follow.X + shake.X, follow.Y + shake.Y, p.Z);
     }
 
+    /// <summary>Moves the follow point along x with a target that was moved as far, so the view does not swing.</summary>
+    public void Shift(float dx) => follow.X += dx;
+
     /// <summary>Jumps to the target at once (start of the scene, tests).</summary>
     public void Snap() => placed = false;
 }

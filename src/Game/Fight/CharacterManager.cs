@@ -41,6 +41,9 @@ public sealed partial class CharacterManager : Component
     public bool willHit;
     public readonly Queue<int> inputQueue = new();
 
+    /// <summary>Set once the current fall has been counted as a death; cleared when the fighter is up again.</summary>
+    bool deathCounted;
+
     readonly InputManager.AttackAction attackHandler;
 
     public CharacterManager() => attackHandler = OnAttackPressed;
@@ -165,6 +168,7 @@ public sealed partial class CharacterManager : Component
     public void ChangeState(State newState)
     {
         skeleton.timeScale = 1f;
+        if (newState != State.Falling) deathCounted = false;
         switch (newState)
         {
             case State.Recovering:
@@ -197,7 +201,12 @@ public sealed partial class CharacterManager : Component
     {
         blood1.Play();
         blood2.Play();
-        FightStats.Add(FightStats.Deaths, 1);
+        // A finishing move lands several blows on one fall: the fall is one death.
+        if (!deathCounted)
+        {
+            deathCounted = true;
+            FightStats.Add(FightStats.Deaths, 1);
+        }
         if (applyRagdoll)
         {
             ragdoll.Apply();
@@ -206,6 +215,15 @@ public sealed partial class CharacterManager : Component
         }
         ChangeState(State.Falling);
         SceneManager.instance.Shake();
+    }
+
+    /// <summary>Moves the fighter and its dash along x when the scene is brought back to its start.</summary>
+    public void Shift(float dx)
+    {
+        var p = transform.position;
+        transform.position = new Vector3(p.X + dx, p.Y, p.Z);
+        runStartPlayerPos.X += dx;
+        runTargetPos.X += dx;
     }
 
     /// <summary>Back on the feet after a game over.</summary>

@@ -359,6 +359,22 @@ public sealed partial class Npc : Component
         manager.RemoveNpc(side, this);
     }
 
+    /// <summary>
+    /// Moves the enemy along x with the scene brought back to its start. A body already thrown as a
+    /// ragdoll cannot be carried along (its limbs belong to the physics) and goes back to the pool.
+    /// </summary>
+    public void Shift(float dx)
+    {
+        if (ragdollApplied)
+        {
+            Reset();
+            return;
+        }
+        var p = transform.position;
+        transform.position = new Vector3(p.X + dx, p.Y, p.Z);
+        slideTarget += dx;
+    }
+
     /// <summary>Leaves the enemy where it stands, out of its list, with no effect.</summary>
     public void SilentDie()
     {

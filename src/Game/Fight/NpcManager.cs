@@ -343,6 +343,14 @@ public sealed partial class NpcManager : Component
         to.Insert(0, npc);
     }
 
+    /// <summary>Moves every enemy in play along x when the scene is brought back to its start.</summary>
+    public void Shift(float dx)
+    {
+        // Backwards: a ragdoll sent back to the pool leaves the active list.
+        for (int i = activeTransform.childCount - 1; i >= 0; i--)
+            activeTransform.GetChild(i).GetComponent<Npc>()?.Shift(dx);
+    }
+
     public void ResetNpc(Npc npcToReset)
     {
         if (!npcPool.Contains(npcToReset)) npcPool.Add(npcToReset);

@@ -126,6 +126,14 @@ public sealed partial class MonetizationManager : Component
         coinSpawned = true;
     }
 
+    /// <summary>Moves the coin and its sparkle along x when the scene is brought back to its start.</summary>
+    public void Shift(float dx)
+    {
+        var shift = new Vector3(dx, 0f, 0f);
+        coinObject.transform.position += shift;
+        if (coinEffect != null) coinEffect.transform.position += shift;
+    }
+
     public void CoinCollected()
     {
         if (coinEffect != null)

@@ -146,6 +146,9 @@ public static class FightSceneBuilder
             trainManager = ctx.train,
             trainMover = ctx.trainMover,
             treeRepeaters = ctx.treeRepeaters,
+            // The camera carries the sky, the ranges and the tree rows (every background layer moves
+            // against it) and drifts with the fighter: its x decides when the scene is brought back.
+            mover = ctx.camera.gameObject,
             starHolder = ctx.starHolder,
             starTemplate = ctx.starTemplate,
             starCount = ctx.starCount,

@@ -16,7 +16,7 @@ public static class GameStartup
         options = opts;
         options.seed = seed;
         if (dataDir != null) DataFolder.Use(dataDir);
-        if (DataFolder.Ensure()) Log.OpenFile(Path.Combine(DataFolder.path, LogFileName));
+        if (DataFolder.Ensure() && !Log.isFileOpen) Log.OpenFile(Path.Combine(DataFolder.path, LogFileName));
         PlayerPrefs.Open(DataFolder.path);
         Rng.InitState(seed);
         Resources.AddAssembly(typeof(GameStartup).Assembly);

@@ -17,8 +17,12 @@ public static class WorldSceneBuilder
 
     /// <summary>The ground's scale: key points hundreds of units apart become hills 7.5 to 19 units apart and at most 2.5 high.</summary>
     public static readonly Vector3 TerrainScale = new(0.0125f, 0.004f, 0.01f);
-    /// <summary>The ground's base (its flat run-up) lies in the valley under the viaduct.</summary>
-    public static readonly Vector3 TerrainOrigin = new(0f, -2.05f, -1.22f);
+    /// <summary>
+    /// The ground's base (its flat run-up) lies in the valley under the viaduct. The origin is set 30
+    /// units left, so the run-up reaches 46 units left of the start: a fighter drifting left keeps
+    /// ground under the view, and the hills begin behind the train.
+    /// </summary>
+    public static readonly Vector3 TerrainOrigin = new(-30f, -2.05f, -1.22f);
 
     public static void Build(GameSceneContext ctx)
     {
@@ -280,6 +284,7 @@ public static class WorldSceneBuilder
         mover.speed = 1f;
         // Rolled in over the scene's first half second (the scene flow stops the mover then), it comes to rest with the centre wagon under the fighter.
         mover.arriveAtX = 0f;
+        mover.switchOnWhenArrived = manager;
         ctx.train = manager;
         ctx.trainMover = mover;
         ctx.trainRoot = train;

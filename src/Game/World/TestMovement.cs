@@ -14,6 +14,11 @@ public sealed class TestMovement : Component
     public float rotationSpeed = 1f;
     /// <summary>When set, the slide ends at this x (the train's place under the fighter) instead of running on.</summary>
     public float? arriveAtX;
+    /// <summary>
+    /// Switched on when the slide ends at <see cref="arriveAtX"/>: the train's manager, so that its
+    /// wagons follow the fighter even on the first launch, whose run starts without the menu's arrival.
+    /// </summary>
+    public Component? switchOnWhenArrived;
 
     public bool arrived { get; private set; }
 
@@ -30,6 +35,7 @@ public sealed class TestMovement : Component
             {
                 x = stop;
                 arrived = true;
+                if (switchOnWhenArrived != null) switchOnWhenArrived.enabled = true;
             }
             transform.position = new Vector3(x, p.Y, p.Z);
         }

@@ -173,6 +173,38 @@ public class EnemyKindTests
         f.StepUntil(() => FightHost.scene.currentState == SceneManager.State.gameOver, 10, "the game over");
         Assert.True(FightStats.Get(FightStats.Deaths) >= 1, "the blows of the fatality count as deaths");
     }
+
+    [Fact]
+    public void A_finishing_move_of_several_blows_counts_one_death_per_fall()
+    {
+        using var f = QuietRun();
+        int blows = 0;
+        Npc? killer = null;
+        Action<TrackEntry, AnimationEvent> countBlows = (_, e) =>
+        {
+            if (killer!.currentState != Npc.State.Hitting) return;
+            if (e.Name == "Speed" && e.Float == 1f || e.Name == "Fatality" && e.Int == 0) blows++;
+        };
+        int deathsBefore = FightStats.Get(FightStats.Deaths);
+
+        for (int fall = 1; fall <= 2; fall++)
+        {
+            if (fall == 2)
+            {
+                f.StartRun();
+                npcs.KillAll(new Vector2(0, 10), Vector2.Zero, null);
+                npcs.paused = true;
+                f.StepSeconds(0.5);
+            }
+            killer = Spawn(1, 3.2f);
+            killer.skeleton.AnimationState.Event += countBlows;
+            blows = 0;
+            f.StepUntil(() => FightHost.scene.currentState == SceneManager.State.gameOver, 10, "the game over");
+            killer.skeleton.AnimationState.Event -= countBlows;
+            Assert.True(blows >= 2, "the finishing move lands several blows, saw " + blows);
+            Assert.Equal(deathsBefore + fall, FightStats.Get(FightStats.Deaths));
+        }
+    }
 }
 
 public class FallAndRecycleTests

@@ -122,14 +122,17 @@ public class TrainTests : IDisposable
     {
         var go = new GameObject("mover");
         go.SetActive(false);
-        var mover = go.AddComponent(new TestMovement { move = true, speed = 1f, arriveAtX = 0f });
+        train.enabled = false;
+        var mover = go.AddComponent(new TestMovement { move = true, speed = 1f, arriveAtX = 0f, switchOnWhenArrived = train });
         go.transform.position = new Vector3(-5f, 0, 0);
         go.SetActive(true);
         for (int i = 0; i < 15; i++) loop.Step(1 / 60f);
         Assert.Equal(-2.5f, go.transform.position.X, 3); // 10 × speed units a second
+        Assert.False(train.enabled);
         for (int i = 0; i < 30; i++) loop.Step(1 / 60f);
         Assert.Equal(0f, go.transform.position.X);
         Assert.True(mover.arrived);
+        Assert.True(train.enabled); // the wagons follow the fighter from the arrival on, on every path
 
         mover.rotate = true;
         var tilts = new List<float>();

@@ -101,6 +101,24 @@ public class WorldSceneTests : IDisposable
     }
 
     [Fact]
+    public void OnAFirstLaunchTheWagonsStillFollowAFighterWhoDriftsFarAndTheGroundStays()
+    {
+        using var host = GameHost.StartHeadless(dataDir, seed: 1, options: new GameOptions { autoplay = true });
+        host.StepSeconds(10);
+        var train = TrainManager.instance!;
+        Assert.True(train.enabled);
+        var terrain = Component.FindObjectOfType<TerrainManager>()!;
+        // Wherever the built-in player has taken the fighter, there is roof under it.
+        for (int i = 0; i < 40; i++)
+        {
+            host.StepSeconds(1);
+            float x = CharacterManager.instance.transform.position.X;
+            Assert.InRange(x, train.leftMostVagon.x - 3.3f, train.rightMostVagon.x);
+        }
+        Assert.Equal(0, terrain.restarts);
+    }
+
+    [Fact]
     public void ASteadyWorldAllocatesNothingFrameAfterFrameAndABuiltChunkTakesLittleOfAFrame()
     {
         var l = Review(new GameOptions { ambientTime = 0.45f, weather = 2 });
