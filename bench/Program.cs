@@ -18,7 +18,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        double seconds = 120, windowSeconds = 40;
+        double seconds = 120, windowSeconds = 40, warmup = 150;
         int seed = 1, launches = 5;
         string? record = null;
         bool headless = true, window = true, startup = true;
@@ -27,6 +27,7 @@ public static class Program
             switch (args[i])
             {
                 case "--seconds": seconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--warmup": warmup = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--window-seconds": windowSeconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--launches": launches = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--seed": seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
@@ -35,7 +36,7 @@ public static class Program
                 case "--no-headless": headless = false; break;
                 case "--startup-phases": return StartupPhases.Run();
                 default:
-                    Console.Error.WriteLine($"Unknown option '{args[i]}'. Options: --seconds S, --window-seconds S, --launches N, --seed N, --record FILE, --headless-only, --no-headless");
+                    Console.Error.WriteLine($"Unknown option '{args[i]}'. Options: --seconds S, --warmup S, --window-seconds S, --launches N, --seed N, --record FILE, --headless-only, --no-headless");
                     return 2;
             }
         }
@@ -48,7 +49,7 @@ public static class Program
         }
         // Other work on the machine shows in every figure: say how busy it was.
         Report($"load average before: {LoadAverage()}");
-        if (headless) Report(HeadlessBench.Run(seconds, seed).ToString());
+        if (headless) Report(HeadlessBench.Run(seconds, seed, warmup).ToString());
         if (window || startup)
         {
             if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -82,7 +83,7 @@ public static class HeadlessBench
             $"full field max={fullFieldMaxMs:F3} ms; simulation {simFps:F0} frames/s; allocated {allocBytesPerFrame:F1} bytes/frame; most enemies at once {maxEnemies}");
     }
 
-    public static Result Run(double seconds, int seed)
+    public static Result Run(double seconds, int seed, double warmup)
     {
         var dir = Path.Combine(Path.GetTempPath(), "dojo-bench-" + Environment.ProcessId);
         Directory.CreateDirectory(dir);
@@ -90,8 +91,9 @@ public static class HeadlessBench
         {
             DojoExpress.Engine.Log.echoToConsole = false;
             using var host = GameHost.StartHeadless(dir, seed, options: new GameOptions { autoplay = true });
-            // Warm-up: the first runs fill pools, JIT the hot paths and grow every reusable buffer.
-            host.StepSeconds(30);
+            // Warm-up: the first runs JIT the hot paths, grow every reusable buffer and use each of the
+            // 80 pooled enemies at least once (an enemy's effects make their buffers when first played).
+            host.StepSeconds(warmup);
 
             int frames = (int)(seconds * 60);
             var times = new double[frames];

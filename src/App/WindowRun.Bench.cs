@@ -14,6 +14,28 @@ sealed partial class WindowRun
 {
     const int FullField = 10;
 
+    /// <summary>Which renderers drew the frame's world triangles (to standard error, once, on a full field).</summary>
+    static void ListTriangleSources()
+    {
+        var camera = Camera.main;
+        if (camera == null) return;
+        var list = new RenderList();
+        list.Begin(camera.worldToCameraMatrix);
+        var bySource = new Dictionary<string, (int renderers, int triangles)>();
+        var renderers = Renderer.activeRenderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            int before = list.triangleCount;
+            renderers[i].Render(list);
+            string key = renderers[i].GetType().Name + " on " + renderers[i].gameObject.name;
+            var (n, t) = bySource.GetValueOrDefault(key);
+            bySource[key] = (n + 1, t + list.triangleCount - before);
+        }
+        Console.Error.WriteLine($"World triangles by source ({list.triangleCount} in all):");
+        foreach (var (key, (n, t)) in bySource.OrderByDescending(kv => kv.Value.triangles).Take(15))
+            Console.Error.WriteLine($"  {t,6} from {n} x {key}");
+    }
+
     int Bench(double seconds, string? scene)
     {
         if (scene == null) GameStartup.LoadFirstScene(loop);
@@ -25,6 +47,7 @@ sealed partial class WindowRun
         double sumMs = 0, fullSumMs = 0;
         long worldTris = 0, worldDraws = 0, screenTris = 0, screenDraws = 0;
         long fullWorldTris = 0, fullWorldDraws = 0, fullScreenTris = 0, fullScreenDraws = 0;
+        long allocAtStart = 0, renderAllocAtStart = 0, listingAllocated = 0;
         var clock = Stopwatch.StartNew();
         long last = Stopwatch.GetTimestamp();
         while (!window.closeRequested)
@@ -39,6 +62,11 @@ sealed partial class WindowRun
             double t = clock.Elapsed.TotalSeconds;
             if (t < warmup) continue;
             if (t >= seconds) break;
+            if (frames == 0)
+            {
+                allocAtStart = GC.GetAllocatedBytesForCurrentThread();
+                renderAllocAtStart = renderAllocated;
+            }
             if (frames < times.Length) times[frames] = ms;
             frames++;
             sumMs += ms;
@@ -49,6 +77,13 @@ sealed partial class WindowRun
             var npcs = NpcManager.instance;
             if (npcs != null && npcs.leftNpcs.Count + npcs.rightNpcs.Count >= FullField)
             {
+                if (fullFrames == 300)
+                {
+                    // Its own allocation is not the game's.
+                    long before = GC.GetAllocatedBytesForCurrentThread();
+                    ListTriangleSources();
+                    listingAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                }
                 fullFrames++;
                 fullSumMs += ms;
                 fullWorldTris += g.worldTrianglesDrawn;
@@ -57,6 +92,7 @@ sealed partial class WindowRun
                 fullScreenDraws += g.screenDrawCalls;
             }
         }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocAtStart - listingAllocated;
         int exceptions = loop.exceptionsCaught + renderExceptions;
         if (frames == 0)
         {
@@ -79,7 +115,7 @@ sealed partial class WindowRun
             $"{{\"benchWindow\":{{\"width\":{Screen.width},\"height\":{Screen.height},\"frames\":{frames},\"frameMs\":{sumMs / frames:0.000},\"frameP99Ms\":{p99:0.000}," +
             $"\"fullFieldFrames\":{fullFrames},\"fullFieldFrameMs\":{(fullFrames > 0 ? fullSumMs / fullFrames : 0):0.000}," +
             $"\"measuredFrameMs\":{gameMs:0.000},\"fps\":{1000 / gameMs:0.0},\"worldTriangles\":{wt},\"worldDraws\":{wd},\"screenQuads\":{st / 2},\"screenDraws\":{sd}," +
-            $"\"floorFrames\":{floor.frames},\"floorFrameMs\":{floor.meanFrameMs:0.000},\"ratio\":{gameMs / floor.meanFrameMs:0.00},\"exceptions\":{exceptions}}}}}"));
+            $"\"floorFrames\":{floor.frames},\"floorFrameMs\":{floor.meanFrameMs:0.000},\"ratio\":{gameMs / floor.meanFrameMs:0.00},\"allocBytesPerFrame\":{allocated / frames},\"drawingAllocBytesPerFrame\":{(renderAllocated - renderAllocAtStart) / frames},\"exceptions\":{exceptions}}}}}"));
         return exceptions == 0 ? 0 : 1;
     }
 }

@@ -18,6 +18,8 @@ sealed partial class WindowRun
     readonly RenderList screenList = new();
     readonly Action renderAction;
     long renderTicks;
+    /// <summary>Managed bytes the drawing allocated, all frames together (the benchmark tells them apart from the update's).</summary>
+    long renderAllocated;
     int renderExceptions;
 
     WindowRun(RaylibWindow window, GameLoop loop)
@@ -100,6 +102,7 @@ sealed partial class WindowRun
             GameStartup.LoadFirstScene(loop);
         }
 
+        var frameClock = new Stopwatch();
         var stats = new FrameStats(limit ?? (secondsLimit is double s ? (int)(s * 60) : 0));
         stats.Start();
         bool summary = limit != null || secondsLimit != null;
@@ -117,11 +120,18 @@ sealed partial class WindowRun
             if (last && screenshot != null) window.graphics.SaveScreenshot(screenshot);
             window.EndFrame();
             if (stats.frames == 1)
+            {
+                frameClock.Restart();
                 Log.Info($"First frame presented {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start.");
+            }
             if (last) break;
         }
 
         int exceptions = loop.exceptionsCaught + renderExceptions;
+        // The frame rate the player saw (whole frames: update, drawing and presenting), after the first frame's start-up.
+        double played = frameClock.Elapsed.TotalSeconds;
+        if (stats.frames > 1 && played > 0)
+            Log.Info($"Frame rate: {(stats.frames - 1) / played:0.0} frames a second ({played * 1000 / (stats.frames - 1):0.00} ms a frame) over {stats.frames - 1} frames.");
         if (summary) Console.WriteLine(stats.SummaryJson(Time.unscaledTimeAsDouble, exceptions));
         return exceptions == 0 ? 0 : 1;
     }
@@ -129,6 +139,7 @@ sealed partial class WindowRun
     void Render()
     {
         long t0 = Stopwatch.GetTimestamp();
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
         try
         {
             var camera = Camera.main;
@@ -150,6 +161,7 @@ sealed partial class WindowRun
             if (renderExceptions <= 3) Log.Error($"Exception while drawing: {e}");
         }
         renderTicks += Stopwatch.GetTimestamp() - t0;
+        renderAllocated += GC.GetAllocatedBytesForCurrentThread() - a0;
     }
 
     public static bool TryLoadScene(GameLoop loop, string name)

@@ -272,6 +272,12 @@ public sealed class PreferenceStore
                 else if (PreferenceFile.Read(bytes, into, out reason) == PreferenceFile.Verdict.Sound) return Attempt.Sound;
             }
         }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            // Another copy of the game renamed it between our look and our read: it is not damaged, just gone.
+            into.Clear();
+            return Attempt.Missing;
+        }
         catch (Exception e)
         {
             // Loading never fails: whatever reading threw, the file counts as unreadable.
