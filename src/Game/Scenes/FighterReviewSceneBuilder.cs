@@ -96,12 +96,8 @@ public static class FighterReviewSceneBuilder
     static GameObject Stage(string name, Vector3 cameraAt)
     {
         var root = new GameObject(name);
-        var cameraObject = new GameObject("Main Camera");
-        cameraObject.transform.SetParent(root.transform, false);
-        cameraObject.transform.localPosition = cameraAt;
-        var camera = cameraObject.AddComponent<Camera>();
+        var camera = SceneCamera.AddMain(root.transform, cameraAt);
         camera.backgroundColor = Horizon;
-        camera.MakeMain();
         RenderSettings.fog = false;
         RenderSettings.ambientLight = Color.white;
         SkeletonRenderer.rimColor = new Color(0.98f, 0.72f, 0.55f);

@@ -40,12 +40,9 @@ public static class GallerySceneBuilder
         root.SetActive(false);
         RenderSettings.fog = false;
 
-        var cameraObject = new GameObject("Main Camera");
-        cameraObject.transform.SetParent(root.transform, false);
-        var camera = cameraObject.AddComponent<Camera>();
+        var camera = SceneCamera.AddMain(root.transform, Vector3.Zero);
         camera.orthographic = true;
         camera.backgroundColor = sky;
-        camera.MakeMain();
 
         var config = ItemCatalogue.Load();
         var canvas = Ui.Canvas("Sheet", 0, root.transform);
@@ -100,7 +97,7 @@ public static class GallerySceneBuilder
         // A row holds a fighter of 1.5 units with a raised spear above it and a label below.
         float k = rowSheet * pxPerSheet / 2.35f;
         camera.orthographicSize = screenH / (2 * k);
-        cameraObject.transform.localPosition = new Vector3(0, 0, -10);
+        camera.transform.localPosition = new Vector3(0, 0, -10);
         int perRow = (poses.Count + 1) / 2;
         for (int i = 0; i < poses.Count; i++)
         {

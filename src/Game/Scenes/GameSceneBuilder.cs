@@ -14,11 +14,7 @@ public static class GameSceneBuilder
         ctx.root = new GameObject("Game Scene");
         ctx.root.SetActive(false);
 
-        var cameraObject = new GameObject("Main Camera");
-        cameraObject.transform.SetParent(ctx.root.transform, false);
-        cameraObject.transform.localPosition = new Vector3(0, 2, -9);
-        ctx.camera = cameraObject.AddComponent<Camera>();
-        ctx.camera.MakeMain();
+        ctx.camera = SceneCamera.AddMain(ctx.root.transform, new Vector3(0, 2, -9));
 
         WorldSceneBuilder.Build(ctx);
         FightSceneBuilder.Build(ctx);

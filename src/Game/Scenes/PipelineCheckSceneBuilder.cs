@@ -25,13 +25,9 @@ public static class PipelineCheckSceneBuilder
         var root = new GameObject("Pipeline Check");
         root.SetActive(false);
 
-        var cameraObject = new GameObject("Main Camera");
-        cameraObject.transform.SetParent(root.transform, false);
-        cameraObject.transform.localPosition = new Vector3(0, 2, -9);
-        var camera = cameraObject.AddComponent<Camera>();
+        var camera = SceneCamera.AddMain(root.transform, new Vector3(0, 2, -9));
         camera.backgroundColor = Horizon;
         camera.blurAmount = blur;
-        camera.MakeMain();
 
         RenderSettings.fog = true;
         RenderSettings.fogColor = Horizon;

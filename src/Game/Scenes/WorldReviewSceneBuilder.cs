@@ -15,11 +15,7 @@ public static class WorldReviewSceneBuilder
         ctx.root = new GameObject("World Review");
         ctx.root.SetActive(false);
 
-        var cameraObject = new GameObject("Main Camera");
-        cameraObject.transform.SetParent(ctx.root.transform, false);
-        cameraObject.transform.localPosition = new Vector3(0f, WorldSceneBuilder.FighterSpot.Y + 0.9f, -9f);
-        ctx.camera = cameraObject.AddComponent<Camera>();
-        ctx.camera.MakeMain();
+        ctx.camera = SceneCamera.AddMain(ctx.root.transform, new Vector3(0f, WorldSceneBuilder.FighterSpot.Y + 0.9f, -9f));
 
         WorldSceneBuilder.Build(ctx);
 
