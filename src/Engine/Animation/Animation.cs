@@ -203,12 +203,12 @@ public sealed class RotateTimeline : Timeline
     }
 }
 
-/// <summary>Bone position offset added to the setup position.</summary>
-public sealed class TranslateTimeline : Timeline
+/// <summary>Keys of a pair of bone values (position offset, scale factor), eased between keys.</summary>
+public abstract class BoneVectorTimeline : Timeline
 {
     Vector2[] values = Array.Empty<Vector2>();
 
-    public TranslateTimeline(int boneIndex) => this.boneIndex = boneIndex;
+    protected BoneVectorTimeline(int boneIndex) => this.boneIndex = boneIndex;
 
     public readonly int boneIndex;
 
@@ -221,7 +221,20 @@ public sealed class TranslateTimeline : Timeline
         if (count == 0) return;
         Locate(time, out int i, out float t);
         var v = i + 1 < count ? Vector2.Lerp(values[i], values[i + 1], t) : values[i];
-        var bone = skeleton.bones[boneIndex];
+        ApplyToBone(skeleton.bones[boneIndex], v, alpha);
+    }
+
+    /// <summary>Moves the bone's pair of values <paramref name="alpha"/> of the way towards what key value <paramref name="v"/> makes of its setup.</summary>
+    protected abstract void ApplyToBone(Bone bone, Vector2 v, float alpha);
+}
+
+/// <summary>Bone position offset added to the setup position.</summary>
+public sealed class TranslateTimeline : BoneVectorTimeline
+{
+    public TranslateTimeline(int boneIndex) : base(boneIndex) { }
+
+    protected override void ApplyToBone(Bone bone, Vector2 v, float alpha)
+    {
         float tx = bone.data.x + v.X, ty = bone.data.y + v.Y;
         bone.x += (tx - bone.x) * alpha;
         bone.y += (ty - bone.y) * alpha;
@@ -229,24 +242,12 @@ public sealed class TranslateTimeline : Timeline
 }
 
 /// <summary>Bone scale multiplying the setup scale.</summary>
-public sealed class ScaleTimeline : Timeline
+public sealed class ScaleTimeline : BoneVectorTimeline
 {
-    Vector2[] values = Array.Empty<Vector2>();
+    public ScaleTimeline(int boneIndex) : base(boneIndex) { }
 
-    public ScaleTimeline(int boneIndex) => this.boneIndex = boneIndex;
-
-    public readonly int boneIndex;
-
-    public void AddKey(float time, float x, float y, CurveType curve = CurveType.Linear) { int i = AddKeyTime(time, curve); values[i] = new Vector2(x, y); }
-
-    protected override void Grow(int capacity) => Array.Resize(ref values, capacity);
-
-    public override void Apply(Skeleton skeleton, float time, float alpha)
+    protected override void ApplyToBone(Bone bone, Vector2 v, float alpha)
     {
-        if (count == 0) return;
-        Locate(time, out int i, out float t);
-        var v = i + 1 < count ? Vector2.Lerp(values[i], values[i + 1], t) : values[i];
-        var bone = skeleton.bones[boneIndex];
         float tx = bone.data.scaleX * v.X, ty = bone.data.scaleY * v.Y;
         bone.scaleX += (tx - bone.scaleX) * alpha;
         bone.scaleY += (ty - bone.scaleY) * alpha;

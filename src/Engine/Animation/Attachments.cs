@@ -18,6 +18,15 @@ public abstract class Attachment
     public Vector2[] outlineFar { get; protected set; } = Array.Empty<Vector2>();
     public Vector2[] rimOutlineFar { get; protected set; } = Array.Empty<Vector2>();
 
+    /// <summary>Fills the four outlines from a shape that can trace itself grown by a width (bone units), fine or coarse.</summary>
+    protected void BuildOutlines(Func<float, bool, Vector2[]> build, float rimWidth)
+    {
+        outline = build(0f, false);
+        rimOutline = build(rimWidth, false);
+        outlineFar = build(0f, true);
+        rimOutlineFar = build(rimWidth, true);
+    }
+
     /// <summary>Below this many pixels per world unit the coarse outlines look just as round.</summary>
     public const float FarPixelsPerUnit = 125f;
 
@@ -46,10 +55,7 @@ public sealed class CapsuleAttachment : Attachment
         this.end = end;
         this.startRadius = startRadius;
         this.endRadius = endRadius;
-        outline = Build(0f, false);
-        rimOutline = Build(rimWidth, false);
-        outlineFar = Build(0f, true);
-        rimOutlineFar = Build(rimWidth, true);
+        BuildOutlines(Build, rimWidth);
     }
 
     public readonly Vector2 start, end;
@@ -93,10 +99,7 @@ public sealed class EllipseAttachment : Attachment
         this.radiusX = radiusX;
         this.radiusY = radiusY;
         this.angle = angle;
-        outline = Build(0f, false);
-        rimOutline = Build(rimWidth, false);
-        outlineFar = Build(0f, true);
-        rimOutlineFar = Build(rimWidth, true);
+        BuildOutlines(Build, rimWidth);
     }
 
     public readonly Vector2 center;

@@ -18,6 +18,12 @@ public sealed class StaticCollider : Component
     Body? body;
     Vector3 lastPosition;
     float lastAngle;
+    // The ground strip's pieces, kept when the shapes are cleared: a strip laid again reshapes them in
+    // place, so the endless ground makes no new physics objects (nor garbage) once it has enough of them.
+    readonly List<Fixture> stripPieces = new();
+    int stripPiecesUsed;
+    // Where unused pieces wait: far out of anyone's way, each a small square (near enough for float precision).
+    const float ParkedX = 10000f, ParkedY = -10000f, ParkedSize = 0.1f;
 
     public float friction = 0.8f;
     public float restitution = 0.1f;
@@ -71,37 +77,85 @@ public sealed class StaticCollider : Component
     public void AddGroundStrip(ReadOnlySpan<Vector2> points, float depth)
     {
         var s = Scale();
+        bool reshaped = false;
         for (int i = 0; i + 1 < points.Length; i++)
         {
             var p0 = points[i] * s;
             var p1 = points[i + 1] * s;
             if (MathF.Abs(p1.X - p0.X) < 1e-4f) continue;
             if (p1.X < p0.X) (p0, p1) = (p1, p0);
-            var v = new Vertices(4)
+            var a = new AVector2(p0.X, p0.Y - depth);
+            var b = new AVector2(p1.X, p1.Y - depth);
+            var c = new AVector2(p1.X, p1.Y);
+            var d = new AVector2(p0.X, p0.Y);
+            if (stripPiecesUsed < stripPieces.Count)
             {
-                new AVector2(p0.X, p0.Y - depth),
-                new AVector2(p1.X, p1.Y - depth),
-                new AVector2(p1.X, p1.Y),
-                new AVector2(p0.X, p0.Y),
-            };
-            AddShape(new PolygonShape(v, 1f));
+                var piece = stripPieces[stripPiecesUsed++];
+                Reshape((PolygonShape)piece.Shape, a, b, c, d);
+                piece.Friction = friction;
+                piece.Restitution = restitution;
+                reshaped = true;
+            }
+            else
+            {
+                stripPieces.Add(AddShape(new PolygonShape(new Vertices(4) { a, b, c, d }, 1f)));
+                stripPiecesUsed++;
+            }
         }
+        if (reshaped) Resynchronise();
     }
 
-    /// <summary>Removes every shape (the body stays for new ones).</summary>
+    /// <summary>Removes every shape (the body stays for new ones; ground strip pieces wait, parked, to be reshaped).</summary>
     public void ClearShapes()
     {
         var b = EnsureBody();
-        for (int i = b.FixtureList.Count - 1; i >= 0; i--) b.Remove(b.FixtureList[i]);
+        for (int i = b.FixtureList.Count - 1; i >= 0; i--)
+        {
+            var f = b.FixtureList[i];
+            if (!stripPieces.Contains(f)) b.Remove(f);
+        }
+        if (stripPiecesUsed == 0) return;
+        for (int i = 0; i < stripPiecesUsed; i++)
+        {
+            float x = ParkedX + i * 2f * ParkedSize;
+            Reshape((PolygonShape)stripPieces[i].Shape, new AVector2(x, ParkedY), new AVector2(x + ParkedSize, ParkedY),
+                new AVector2(x + ParkedSize, ParkedY + ParkedSize), new AVector2(x, ParkedY + ParkedSize));
+        }
+        stripPiecesUsed = 0;
+        Resynchronise();
     }
 
-    void AddShape(Shape shape)
+    /// <summary>Gives a four-cornered piece new corners (anticlockwise, convex) with their edge normals.</summary>
+    static void Reshape(PolygonShape shape, AVector2 a, AVector2 b, AVector2 c, AVector2 d)
+    {
+        var v = shape.Vertices;
+        var n = shape.Normals;
+        v[0] = a; v[1] = b; v[2] = c; v[3] = d;
+        for (int i = 0; i < 4; i++)
+        {
+            var e = v[(i + 1) & 3] - v[i];
+            var normal = new AVector2(e.Y, -e.X);
+            normal.Normalize();
+            n[i] = normal;
+        }
+    }
+
+    /// <summary>After pieces changed shape in place, the broad phase learns their new bounds.</summary>
+    void Resynchronise()
+    {
+        if (body == null) return;
+        var p = body.Position;
+        body.SetTransformIgnoreContacts(ref p, body.Rotation);
+    }
+
+    Fixture AddShape(Shape shape)
     {
         var f = EnsureBody().CreateFixture(shape);
         f.Friction = friction;
         f.Restitution = restitution;
         f.CollisionCategories = PhysicsCategory.Ground;
         f.CollidesWith = Category.All;
+        return f;
     }
 
     Vector2 Scale()

@@ -420,7 +420,6 @@ public sealed partial class Npc : Component
         currentWeapon = items.weaponsById["fist0"];
         EquipHat();
         EquipWeapon();
-        transform.localScale = Vector3.One;
         hitMarkers.transform.SetParent(transform, false);
         fatalityBlood1.Stop();
         fatalityBlood2.Stop();
@@ -433,6 +432,9 @@ public sealed partial class Npc : Component
         currentState = State.Deactive;
         gameObject.SetActive(false);
         manager.ResetNpc(this);
+        // Back under the pool first, then full size: a body that landed in the valley rode on the
+        // ground's scaled holder, and a scale set before leaving it would shrink the enemy to nothing.
+        transform.localScale = Vector3.One;
         isLieutenant = isSpecial = false;
         hitDistance = 0.4f;
     }

@@ -17,6 +17,8 @@ public sealed partial class NpcManager : Component
     public static NpcManager instance = null!;
 
     public readonly List<Npc> npcPool = new(poolSize);
+    /// <summary>Every enemy made, wherever it is now (in the pool, in play, or a body lying on the ground).</summary>
+    readonly List<Npc> allNpcs = new(poolSize);
     /// <summary>Active enemies from the left, nearest to the player first.</summary>
     public readonly List<Npc> leftNpcs = new(poolSize);
     /// <summary>Active enemies from the right, nearest to the player first.</summary>
@@ -48,6 +50,7 @@ public sealed partial class NpcManager : Component
             var npc = go.GetComponent<Npc>()!;
             npc.manager = this;
             npcPool.Add(npc);
+            allNpcs.Add(npc);
         }
     }
 
@@ -346,9 +349,9 @@ public sealed partial class NpcManager : Component
     /// <summary>Moves every enemy in play along x when the scene is brought back to its start.</summary>
     public void Shift(float dx)
     {
-        // Backwards: a ragdoll sent back to the pool leaves the active list.
-        for (int i = activeTransform.childCount - 1; i >= 0; i--)
-            activeTransform.GetChild(i).GetComponent<Npc>()?.Shift(dx);
+        // Bodies that landed ride on the ground's chunks, not under the active holder: all are visited.
+        for (int i = 0; i < allNpcs.Count; i++)
+            if (allNpcs[i].gameObject.activeSelfFlag) allNpcs[i].Shift(dx);
     }
 
     public void ResetNpc(Npc npcToReset)

@@ -4,22 +4,15 @@ using System.Text.Json.Serialization;
 namespace DojoExpress.Game;
 
 /// <summary>One weapon of the catalogue. Its id is its family's id in lower case and its position: "fist0", "sword1h3".</summary>
-public sealed class Weapon
+public sealed class Weapon : CatalogueItem
 {
     [JsonIgnore] public WeaponCategory category = null!;
-    [JsonIgnore] public int index;
     [JsonIgnore] public int totalIndex;
     [JsonIgnore] public string id = "";
-    [JsonIgnore] public Sprite? sprite;
     /// <summary>The blade ends in the sprite's local space, world units: where the trail starts and where it ends.</summary>
     [JsonIgnore] public Vector2 startPos, endPos;
-    [JsonIgnore] public bool isOwned;
 
-    public string EnglishName = "";
-    /// <summary>Carried along; the menu's prices come from the product list.</summary>
-    public float price;
-    /// <summary>Belt level needed before the weapon can be owned; 0 means available from the start.</summary>
-    public int unlockLevel;
+    public override string itemId => id;
 
     /// <summary>Completes the entry while the catalogue is built.</summary>
     public void Instantiate(WeaponCategory category, int index)
@@ -29,8 +22,7 @@ public sealed class Weapon
         id = category.id.ToLowerInvariant() + index.ToString(CultureInfo.InvariantCulture);
 
         // The bare fist is everyone's from the start.
-        isOwned = (category.index == 0 && index == 0) || PlayerPrefs.GetInt(PrefKeys.Owned(id)) == 1;
-        if (isOwned) ItemManager.instance.itemCount++;
+        ReadOwnership(ownedFromStart: category.index == 0 && index == 0);
 
         sprite = Resources.Load<Sprite>(ItemCatalogue.WeaponSpriteFolder + id);
         if (sprite == null)
@@ -54,17 +46,4 @@ public sealed class Weapon
         var end = new Vector2((b.X - px) / 100f, (h - b.W - py) / 100f);
         return (start, end);
     }
-
-    public void Own()
-    {
-        ItemManager.instance.itemCount++;
-        isOwned = true;
-        PlayerPrefs.SetInt(PrefKeys.Owned(id), 1);
-    }
-
-    public bool IsOwned() => ItemManager.instance.ItemCountsAsOwned(isOwned, unlockLevel);
-
-    public string GetName() => EnglishName;
-
-    public override string ToString() => id;
 }

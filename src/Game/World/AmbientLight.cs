@@ -10,6 +10,7 @@ namespace DojoExpress.Game;
 public sealed class AmbientLight : Component
 {
     public float speed = 0.1f;
+    const float MinRimBrightness = 0.7f;
     public Gradient ambientLight = new();
     public Gradient fog = new();
     public Gradient sunFlarePower = new();
@@ -56,6 +57,12 @@ public sealed class AmbientLight : Component
         var fogTarget = weather == 2 ? rainFog : weather == 3 ? snowFog : fog.Evaluate(t);
         RenderSettings.fogColor = Color.Lerp(RenderSettings.fogColor, fogTarget, dt * 10f);
         fogColor = RenderSettings.fogColor;
+        // The fighters' thin rim is the sky behind them, a little brighter so it reads at night too.
+        var rim = Color.Lerp(fogColor, Color.white, 0.45f);
+        float brightest = MathF.Max(rim.r, MathF.Max(rim.g, rim.b));
+        if (brightest > 0f && brightest < MinRimBrightness) rim *= MinRimBrightness / brightest;
+        rim.a = 1f;
+        SkeletonRenderer.rimColor = rim;
 
         if (skyPlane != null) skyPlane.localRotation = VectorExtensions.ZRotation(-rotationCurve.Evaluate(t));
 

@@ -20,6 +20,15 @@ sealed class InterfaceFixture : IDisposable
         for (int i = 0; i < frames; i++) loop.Step(1 / 60f);
     }
 
+    /// <summary>A finger down and up again at one point, a frame each.</summary>
+    public void Tap(int id, float x, float y)
+    {
+        touches.Add(id, x, y, TouchPhase.Began);
+        Step();
+        touches.Add(id, x, y, TouchPhase.Ended);
+        Step();
+    }
+
     public void Dispose()
     {
         loop.Shutdown();

@@ -37,27 +37,16 @@ public class PointerTests
     }
 
     [Theory]
-    [InlineData(1400, 540, TouchPhase.Ended)]   // released off the button
-    [InlineData(960, 540, TouchPhase.Canceled)] // the system took the touch
-    public void ReleasingElsewhereOrCancelledDoesNotClick(float upX, float upY, TouchPhase upPhase)
+    [InlineData(960, 540, 1400, 540, TouchPhase.Ended)]   // released off the button
+    [InlineData(960, 540, 960, 540, TouchPhase.Canceled)] // the system took the touch
+    [InlineData(100, 100, 960, 540, TouchPhase.Ended)]    // pressed on the background, released on the button
+    public void APressAndReleaseNotBothOnTheButtonDoNotClick(float downX, float downY, float upX, float upY, TouchPhase upPhase)
     {
         using var f = new InterfaceFixture();
         var (_, clicks) = CenterButton(f);
-        f.touches.Add(1, 960, 540, TouchPhase.Began);
+        f.touches.Add(1, downX, downY, TouchPhase.Began);
         f.Step();
         f.touches.Add(1, upX, upY, upPhase);
-        f.Step();
-        Assert.Equal(0, clicks[0]);
-    }
-
-    [Fact]
-    public void PressingOnABackgroundAndReleasingOnTheButtonDoesNotClick()
-    {
-        using var f = new InterfaceFixture();
-        var (_, clicks) = CenterButton(f);
-        f.touches.Add(1, 100, 100, TouchPhase.Began);
-        f.Step();
-        f.touches.Add(1, 960, 540, TouchPhase.Ended);
         f.Step();
         Assert.Equal(0, clicks[0]);
     }
@@ -68,10 +57,7 @@ public class PointerTests
         using var f = new InterfaceFixture();
         var (b, clicks) = CenterButton(f);
         b.GetComponentInChildren<Text>()!.raycastTarget = true; // the label now catches the pointer itself
-        f.touches.Add(1, 960, 540, TouchPhase.Began);
-        f.Step();
-        f.touches.Add(1, 960, 540, TouchPhase.Ended);
-        f.Step();
+        f.Tap(1, 960, 540);
         Assert.Equal(1, clicks[0]);
     }
 
@@ -106,10 +92,7 @@ public class PointerTests
             case Cover.DisabledButton: button.interactable = false; break;
             case Cover.InactiveButton: button.gameObject.SetActive(false); break;
         }
-        f.touches.Add(1, 960, 540, TouchPhase.Began);
-        f.Step();
-        f.touches.Add(1, 960, 540, TouchPhase.Ended);
-        f.Step();
+        f.Tap(1, 960, 540);
         Assert.Equal(new[] { flagged }, watcher.overControl);
         Assert.Equal(expectedClicks, clicks[0]);
     }
@@ -132,16 +115,10 @@ public class PointerTests
         var (_, below) = CenterButton(f);
         var top = Ui.Canvas("top", sortingOrder: 5);
         var (_, above) = CenterButton(f, top.transform);
-        f.touches.Add(1, 960, 540, TouchPhase.Began);
-        f.Step();
-        f.touches.Add(1, 960, 540, TouchPhase.Ended);
-        f.Step();
+        f.Tap(1, 960, 540);
         Assert.Equal((0, 1), (below[0], above[0]));
         top.sortingOrder = -1;
-        f.touches.Add(2, 960, 540, TouchPhase.Began);
-        f.Step();
-        f.touches.Add(2, 960, 540, TouchPhase.Ended);
-        f.Step();
+        f.Tap(2, 960, 540);
         Assert.Equal((1, 1), (below[0], above[0]));
     }
 
@@ -206,17 +183,8 @@ public class PointerFailureTests
         int clicks = 0;
         Ui.Button("broken", f.canvas.transform, new Vector2(-400, 0), new Vector2(200, 200), Color.white, onClick: () => throw new InvalidOperationException("broken button"));
         Ui.Button("fine", f.canvas.transform, new Vector2(400, 0), new Vector2(200, 200), Color.white, onClick: () => clicks++);
-        for (int id = 1; id <= 40; id++)
-        {
-            f.touches.Add(id, 560, 540, TouchPhase.Began);
-            f.Step();
-            f.touches.Add(id, 560, 540, TouchPhase.Ended);
-            f.Step();
-        }
-        f.touches.Add(99, 1360, 540, TouchPhase.Began);
-        f.Step();
-        f.touches.Add(99, 1360, 540, TouchPhase.Ended);
-        f.Step();
+        for (int id = 1; id <= 40; id++) f.Tap(id, 560, 540);
+        f.Tap(99, 1360, 540);
         Assert.Equal(40, f.loop.exceptionsCaught);
         Assert.Equal(1, clicks);
     }

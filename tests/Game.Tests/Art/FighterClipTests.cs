@@ -12,9 +12,7 @@ public class FighterClipTests
                 yield return new object[] { c + s };
         foreach (var n in new[] { "Run", "FistRun", "Block0", "Block1", "UnarmedIdle", "CatchingBox" })
             yield return new object[] { n };
-        // Belt exam idles and run names, and the tutorial's demonstration clips.
-        foreach (var n in new[] { "FistIdle", "DaggerIdle", "AxeIdle", "Sword1hIdle", "SpearIdle", "Sword2hIdle", "FistAttack1" })
-            yield return new object[] { n };
+        // The belt exam's idles ("AxeIdle") and the tutorial's demonstration clip ("FistAttack1") are family clips, listed above.
     }
 
     [Theory]

@@ -235,6 +235,37 @@ public class FallAndRecycleTests
     }
 
     [Fact]
+    public void A_body_that_landed_in_the_valley_comes_back_from_the_pool_full_size()
+    {
+        using var f = new FightHost();
+        f.StartRun();
+        var npcs = FightHost.npcs;
+        npcs.KillAll(new Vector2(0, 10), Vector2.Zero, null);
+        npcs.paused = true;
+        f.StepSeconds(0.5);
+        var npc = npcs.SpawnEnemy(1, 4f, 3, 0)!;
+        f.Step(2);
+        float standingHead = npc.head.transform.position.Y - npc.transform.position.Y;
+        Assert.True(standingHead > 1f, "a standing enemy's head is well above its feet");
+
+        // During a run the start ground is off: the body falls past the roof onto the valley's ground.
+        npc.Die(new Vector2(3f, 6f));
+        f.StepUntil(() => npc.currentState == Npc.State.Dead, 6, "the body to land in the valley");
+        Assert.True(npc.head.transform.position.Y < NpcManager.groundY - 1f, "landed below the roof");
+        Assert.NotSame(npcs.activeTransform, npc.transform.parent);
+        npc.Reset();
+
+        // The same enemy taken from the pool again stands as tall as before.
+        npcs.npcPool.Remove(npc);
+        npcs.npcPool.Insert(0, npc);
+        var again = npcs.SpawnEnemy(1, 4f, 3, 0)!;
+        Assert.Same(npc, again);
+        f.Step(2);
+        Assert.Equal(Vector3.One, again.transform.lossyScale);
+        Assert.Equal(standingHead, again.head.transform.position.Y - again.transform.position.Y, 0.3f);
+    }
+
+    [Fact]
     public void Attract_mode_with_nobody_about_and_the_fighter_under_the_camera_calls_an_enemy_from_the_left()
     {
         using var f = new FightHost();

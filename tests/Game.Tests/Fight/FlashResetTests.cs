@@ -83,7 +83,11 @@ public class FlashResetTests
         FightHost.npcs.paused = true;
         f.StepSeconds(0.5);
         Drift(300f);
-        f.StepSeconds(0.2);
+        // A body that lands in the valley rides on the ground there.
+        var body = FightHost.npcs.SpawnEnemy(-1, 4f, 3, 0)!;
+        f.Step(1);
+        body.Die(new Vector2(3f, 6f));
+        f.StepUntil(() => body.currentState == Npc.State.Dead, 6, "the body to land");
         FightHost.npcs.SpawnEnemy(1, 3.2f, 3, 0);
         f.StepUntil(() => scene.currentState == SceneManager.State.gameOver, 10, "the game over");
 
@@ -98,6 +102,9 @@ public class FlashResetTests
         Assert.InRange(camera.position.X, -5f, 5f);
         Assert.InRange(player.transform.position.X, -5f, 5f);
         Assert.Equal(CharacterManager.State.Idle, player.currentState);
+        // Bodies are not carried along: they went back to the pool under the flash.
+        Assert.Equal(Npc.State.Deactive, body.currentState);
+        Assert.Contains(body, FightHost.npcs.npcPool);
         f.StepSeconds(1.0);
         Assert.Equal(0f, scene.shineImage.color.a, 0.01f);
     }

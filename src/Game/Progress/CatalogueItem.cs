@@ -1,0 +1,40 @@
+using System.Text.Json.Serialization;
+
+namespace DojoExpress.Game;
+
+/// <summary>What a weapon and a hat of the catalogue have alike: a name, a price, a belt level to unlock, and whether the player owns it.</summary>
+public abstract class CatalogueItem
+{
+    [JsonIgnore] public int index;
+    [JsonIgnore] public Sprite? sprite;
+    [JsonIgnore] public bool isOwned;
+
+    public string EnglishName = "";
+    /// <summary>Carried along; the menu's prices come from the product list.</summary>
+    public float price;
+    /// <summary>Belt level needed before the item can be owned; 0 means available from the start.</summary>
+    public int unlockLevel;
+
+    /// <summary>The key of the item's saved ownership and of its picture ("fist0", "gandalf").</summary>
+    [JsonIgnore] public abstract string itemId { get; }
+
+    /// <summary>Reads whether the player owns the item (or it is everyone's from the start), counting it if so.</summary>
+    protected void ReadOwnership(bool ownedFromStart)
+    {
+        isOwned = ownedFromStart || PlayerPrefs.GetInt(PrefKeys.Owned(itemId)) == 1;
+        if (isOwned) ItemManager.instance.itemCount++;
+    }
+
+    public void Own()
+    {
+        ItemManager.instance.itemCount++;
+        isOwned = true;
+        PlayerPrefs.SetInt(PrefKeys.Owned(itemId), 1);
+    }
+
+    public bool IsOwned() => ItemManager.instance.ItemCountsAsOwned(isOwned, unlockLevel);
+
+    public string GetName() => EnglishName;
+
+    public override string ToString() => itemId;
+}
