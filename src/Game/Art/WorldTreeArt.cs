@@ -8,23 +8,39 @@ namespace DojoExpress.Game;
 public static class WorldTreeArt
 {
     static readonly Mesh?[] hills = new Mesh?[3];
+    static readonly Mesh?[] crowns = new Mesh?[3];
 
-    public static Mesh Hill(int variant) => hills[variant % 3] ??= Build(variant % 3);
+    public const int Variants = 3;
 
-    static Mesh Build(int variant)
+    public static Mesh Hill(int variant) => hills[variant % 3] ??= Build(variant % 3, mound: true);
+
+    /// <summary>The hill's trees without its mound (a row draws its mounds as one strip, see <see cref="ForestRowMound"/>).</summary>
+    public static Mesh Trees(int variant) => crowns[variant % 3] ??= Build(variant % 3, mound: false);
+
+    // The first number each variant's generator gives: the phase of its crest's ripple.
+    static readonly float[] phases = { Phase(0), Phase(1), Phase(2) };
+
+    static float Phase(int variant) => new RandomGenerator(100 + variant * 17).Range(0f, 6.28f);
+
+    /// <summary>Height of a hill's mound at <paramref name="u"/> (0 at its left foot, 1 at its right), in hill units.</summary>
+    public static float Crest(int variant, float u) => Crest(u, phases[variant % 3]);
+
+    static float Crest(float u, float phase)
+    {
+        float dome = MathF.Sin(u * MathF.PI);
+        return 0.08f + 0.34f * MathF.Pow(dome, 0.7f) + 0.03f * MathF.Sin(u * 9f + phase);
+    }
+
+    static Mesh Build(int variant, bool mound)
     {
         var v = new List<Vector3>();
         var t = new List<int>();
         var gen = new RandomGenerator(100 + variant * 17);
         float phase = gen.Range(0f, 6.28f);
         const int columns = 32;
-        float Crest(float u)
-        {
-            float dome = MathF.Sin(u * MathF.PI);
-            return 0.08f + 0.34f * MathF.Pow(dome, 0.7f) + 0.03f * MathF.Sin(u * 9f + phase);
-        }
+        float Crest(float u) => WorldTreeArt.Crest(u, phase);
         // The mound: a strip of columns from the foot to the crest.
-        for (int i = 0; i <= columns; i++)
+        for (int i = 0; i <= columns && mound; i++)
         {
             float u = i / (float)columns;
             float x = (u - 0.5f) * 2f;

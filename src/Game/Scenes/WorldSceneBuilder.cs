@@ -206,11 +206,20 @@ public static class WorldSceneBuilder
             repeater.minYOffset = -0.35f;
             repeater.maxYOffset = 0.35f;
             var material = new Material("Trees " + i) { color = r.colour, lit = false };
+            // The row's mounds as one strip (overlapping hills would fill their mounds over and over); the hills carry their trees.
+            var moundObject = Child(row.transform, "Forest Floor", Vector3.Zero);
+            moundObject.AddComponent<MeshFilter>();
+            var moundRenderer = moundObject.AddComponent<MeshRenderer>();
+            moundRenderer.material = material;
+            moundRenderer.sortingOrder = TreesOrder + (rows.Length - 1 - i);
+            var mound = moundObject.AddComponent<ForestRowMound>();
             for (int k = 0; k < r.count; k++)
             {
                 var go = new GameObject("Forest Hill " + k);
                 go.transform.SetParent(row.transform, false);
-                go.AddComponent<MeshFilter>().mesh = WorldTreeArt.Hill(i + k);
+                go.AddComponent<MeshFilter>().mesh = WorldTreeArt.Trees(i + k);
+                mound.hills.Add(go.transform);
+                mound.variants.Add((i + k) % WorldTreeArt.Variants);
                 var hill = go.AddComponent<MeshRenderer>();
                 hill.material = material;
                 hill.sortingOrder = TreesOrder + (rows.Length - 1 - i);
