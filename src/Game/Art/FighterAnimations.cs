@@ -19,8 +19,6 @@ public static partial class FighterAnimations
     /// <summary>Names of clips every family has.</summary>
     public static readonly string[] FamilySuffixes = { "Attack0", "Attack1", "Attack2", "Attack3", "Idle", "Fatality", "FatalityGotHit" };
 
-    public static readonly string[] CommonClips = { "Run", "FistRun", "Block0", "Block1", "UnarmedIdle", "CatchingBox" };
-
     /// <summary>When the hands close on the falling prize box in "CatchingBox".</summary>
     public const float CatchTime = 0.75f;
 

@@ -67,6 +67,4 @@ public static partial class HatArt
     static readonly Color white = C("#F3F1EA");
     static readonly Color goldC = C("#E8B53A");
     static readonly Color redC = C("#C8322E");
-    static readonly Color steelC = C("#B9C3CE");
-    static readonly Color skinDark = C("#2A2C35");
 }

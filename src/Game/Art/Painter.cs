@@ -171,7 +171,6 @@ public sealed class Painter
 
     public static Color Darken(Color c, float k = 0.32f) => new(c.r * k, c.g * k, c.b * k, 1f);
     public static Color Lighten(Color c, float k = 0.4f) => new(c.r + (1 - c.r) * k, c.g + (1 - c.g) * k, c.b + (1 - c.b) * k, c.a);
-    public static Color Hex(string hex) => Color.FromHex(hex);
 
     /// <summary>
     /// The finished picture. Transparent pixels take the colour of a painted neighbour so that filtering at

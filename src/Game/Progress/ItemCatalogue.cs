@@ -12,8 +12,6 @@ public static class ItemCatalogue
     public const string WeaponSpriteFolder = "Items/Weapons/";
     public const string HatSpriteFolder = "Items/Hats/";
 
-    public static readonly string[] familyIds = { "Fist", "Dagger", "Axe", "Spear", "Sword1h", "Sword2h" };
-
     /// <summary>Weapons other code asks for by name: the default, the first blind boxes, the two-hit enemies, the examiners.</summary>
     public static readonly string[] namedWeaponIds =
     {
