@@ -24,25 +24,35 @@ public class RectTransform : Transform
     public Vector2 anchorMin
     {
         get => anchorMinValue;
-        set { if (anchorMinValue != value) { var ap = anchoredPosition; anchorMinValue = value; Replace(ap); SyncChildren(); } }
+        set => SetKeepingPlace(ref anchorMinValue, value);
     }
 
     public Vector2 anchorMax
     {
         get => anchorMaxValue;
-        set { if (anchorMaxValue != value) { var ap = anchoredPosition; anchorMaxValue = value; Replace(ap); SyncChildren(); } }
+        set => SetKeepingPlace(ref anchorMaxValue, value);
     }
 
     public Vector2 pivot
     {
         get => pivotValue;
-        set { if (pivotValue != value) { var ap = anchoredPosition; pivotValue = value; Replace(ap); SyncChildren(); } }
+        set => SetKeepingPlace(ref pivotValue, value);
     }
 
     public Vector2 sizeDelta
     {
         get => sizeDeltaValue;
-        set { if (sizeDeltaValue != value) { var ap = anchoredPosition; sizeDeltaValue = value; Replace(ap); SyncChildren(); } }
+        set => SetKeepingPlace(ref sizeDeltaValue, value);
+    }
+
+    // Anchors, pivot and size change the rectangle round the element; its anchored position stays as it was.
+    void SetKeepingPlace(ref Vector2 field, Vector2 value)
+    {
+        if (field == value) return;
+        var ap = anchoredPosition;
+        field = value;
+        Replace(ap);
+        SyncChildren();
     }
 
     /// <summary>The pivot's position relative to the anchors' reference point, in the parent's units.</summary>
