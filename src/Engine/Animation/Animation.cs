@@ -175,24 +175,46 @@ public abstract class Timeline
     };
 }
 
-/// <summary>Bone rotation in degrees added to the setup rotation.</summary>
-public sealed class RotateTimeline : Timeline
+/// <summary>Keys holding one value each, eased between keys: the shape of every timeline below.</summary>
+public abstract class KeyedTimeline<T> : Timeline where T : struct
 {
-    float[] angles = Array.Empty<float>();
+    T[] values = Array.Empty<T>();
 
-    public RotateTimeline(int boneIndex) => this.boneIndex = boneIndex;
+    protected void AddValue(float time, T value, CurveType curve)
+    {
+        int i = AddKeyTime(time, curve); // may grow the arrays, so index only after it
+        values[i] = value;
+    }
 
-    public readonly int boneIndex;
+    protected override void Grow(int capacity) => Array.Resize(ref values, capacity);
 
-    public void AddKey(float time, float angle, CurveType curve = CurveType.Linear) { int i = AddKeyTime(time, curve); angles[i] = angle; }
+    /// <summary>The value <paramref name="t"/> of the way from key value <paramref name="a"/> to <paramref name="b"/>.</summary>
+    protected abstract T Lerp(T a, T b, float t);
 
-    protected override void Grow(int capacity) => Array.Resize(ref angles, capacity);
+    /// <summary>Moves the property <paramref name="alpha"/> of the way towards what the keyed <paramref name="value"/> makes of it.</summary>
+    protected abstract void ApplyValue(Skeleton skeleton, T value, float alpha);
 
     public override void Apply(Skeleton skeleton, float time, float alpha)
     {
         if (count == 0) return;
         Locate(time, out int i, out float t);
-        float value = i + 1 < count ? angles[i] + (angles[i + 1] - angles[i]) * t : angles[i];
+        ApplyValue(skeleton, i + 1 < count ? Lerp(values[i], values[i + 1], t) : values[i], alpha);
+    }
+}
+
+/// <summary>Bone rotation in degrees added to the setup rotation.</summary>
+public sealed class RotateTimeline : KeyedTimeline<float>
+{
+    public RotateTimeline(int boneIndex) => this.boneIndex = boneIndex;
+
+    public readonly int boneIndex;
+
+    public void AddKey(float time, float angle, CurveType curve = CurveType.Linear) => AddValue(time, angle, curve);
+
+    protected override float Lerp(float a, float b, float t) => a + (b - a) * t;
+
+    protected override void ApplyValue(Skeleton skeleton, float value, float alpha)
+    {
         var bone = skeleton.bones[boneIndex];
         float target = bone.data.rotation + value;
         if (alpha >= 1f) { bone.rotation = target; return; }
@@ -203,26 +225,18 @@ public sealed class RotateTimeline : Timeline
     }
 }
 
-/// <summary>Keys of a pair of bone values (position offset, scale factor), eased between keys.</summary>
-public abstract class BoneVectorTimeline : Timeline
+/// <summary>Keys of a pair of bone values (position offset, scale factor).</summary>
+public abstract class BoneVectorTimeline : KeyedTimeline<Vector2>
 {
-    Vector2[] values = Array.Empty<Vector2>();
-
     protected BoneVectorTimeline(int boneIndex) => this.boneIndex = boneIndex;
 
     public readonly int boneIndex;
 
-    public void AddKey(float time, float x, float y, CurveType curve = CurveType.Linear) { int i = AddKeyTime(time, curve); values[i] = new Vector2(x, y); }
+    public void AddKey(float time, float x, float y, CurveType curve = CurveType.Linear) => AddValue(time, new Vector2(x, y), curve);
 
-    protected override void Grow(int capacity) => Array.Resize(ref values, capacity);
+    protected override Vector2 Lerp(Vector2 a, Vector2 b, float t) => Vector2.Lerp(a, b, t);
 
-    public override void Apply(Skeleton skeleton, float time, float alpha)
-    {
-        if (count == 0) return;
-        Locate(time, out int i, out float t);
-        var v = i + 1 < count ? Vector2.Lerp(values[i], values[i + 1], t) : values[i];
-        ApplyToBone(skeleton.bones[boneIndex], v, alpha);
-    }
+    protected override void ApplyValue(Skeleton skeleton, Vector2 value, float alpha) => ApplyToBone(skeleton.bones[boneIndex], value, alpha);
 
     /// <summary>Moves the bone's pair of values <paramref name="alpha"/> of the way towards what key value <paramref name="v"/> makes of its setup.</summary>
     protected abstract void ApplyToBone(Bone bone, Vector2 v, float alpha);
@@ -255,24 +269,19 @@ public sealed class ScaleTimeline : BoneVectorTimeline
 }
 
 /// <summary>Slot colour.</summary>
-public sealed class ColorTimeline : Timeline
+public sealed class ColorTimeline : KeyedTimeline<Color>
 {
-    Color[] values = Array.Empty<Color>();
-
     public ColorTimeline(int slotIndex) => this.slotIndex = slotIndex;
 
     public readonly int slotIndex;
 
-    public void AddKey(float time, Color color, CurveType curve = CurveType.Linear) { int i = AddKeyTime(time, curve); values[i] = color; }
+    public void AddKey(float time, Color color, CurveType curve = CurveType.Linear) => AddValue(time, color, curve);
 
-    protected override void Grow(int capacity) => Array.Resize(ref values, capacity);
+    protected override Color Lerp(Color a, Color b, float t) => Color.LerpUnclamped(a, b, t);
 
-    public override void Apply(Skeleton skeleton, float time, float alpha)
+    protected override void ApplyValue(Skeleton skeleton, Color value, float alpha)
     {
-        if (count == 0) return;
-        Locate(time, out int i, out float t);
-        var v = i + 1 < count ? Color.LerpUnclamped(values[i], values[i + 1], t) : values[i];
         var slot = skeleton.slots[slotIndex];
-        slot.color = alpha >= 1f ? v : Color.LerpUnclamped(slot.color, v, alpha);
+        slot.color = alpha >= 1f ? value : Color.LerpUnclamped(slot.color, value, alpha);
     }
 }
