@@ -26,6 +26,16 @@ public sealed class Terrain2D
     {
     }
 
+    /// <summary>Starts the ground again from the profile's beginning, as a new terrain would, reusing its buffers.</summary>
+    public void Restart()
+    {
+        terrainGenerator.Restart();
+        _fromKeyPointIndex = _toKeyPointIndex = 0;
+        startX = endX = 0f;
+        borderVertices.Clear();
+        bottomVertices.Clear();
+    }
+
     public int fromKeyPointIndex => _fromKeyPointIndex;
     public int toKeyPointIndex => _toKeyPointIndex;
 

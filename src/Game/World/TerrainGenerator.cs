@@ -75,6 +75,15 @@ public sealed class TerrainGenerator : IEnumerable<Vector3>
 
     public void Reset() { }
 
+    /// <summary>Starts the profile again from its beginning, as a new generator would, keeping the buffer (no garbage).</summary>
+    public void Restart()
+    {
+        maxHeight = Screen.height - 100;
+        x = y = dx = dy = 0f;
+        _lastGeneratedPointIndex = -1;
+        ((KeyPointSequence)_internalEnumarator).Rewind();
+    }
+
     public void TestOtherSettings() { }
 
     public IEnumerator<Vector3> GetEnumerator() => new KeyPointSequence(this);
@@ -119,6 +128,14 @@ public sealed class TerrainGenerator : IEnumerable<Vector3>
         }
 
         public void Reset() => throw new NotSupportedException("A key point sequence cannot be rewound; ask the generator for a new one.");
+
+        /// <summary>Back to the state of a new sequence (for the generator's own <see cref="TerrainGenerator.Restart"/>).</summary>
+        internal void Rewind()
+        {
+            sign = 0;
+            step = 0;
+            current = default;
+        }
 
         public void Dispose() { }
     }

@@ -143,7 +143,7 @@ public sealed class TerrainManager : Component
         var p = transform.localPosition;
         var scale = transform.localScale;
         transform.localPosition = new Vector3(p.X + cameraLocalX * scale.X, p.Y, p.Z);
-        _terrain = new Terrain2D(gameObject);
+        _terrain.Restart();
         _meshMaxX = 0f;
         _currentTerrainObjectIndex = -1;
         _chunkStartX[0] = _chunkStartX[1] = float.NaN;

@@ -45,6 +45,23 @@ public class TerrainTests : IDisposable
     }
 
     [Fact]
+    public void ARestartedGeneratorWalksTheSameProfileAsANewOne()
+    {
+        Rng.InitState(11);
+        var fresh = new TerrainGenerator();
+        var expected = new Vector3[40];
+        for (int i = 0; i < expected.Length; i++) expected[i] = fresh[i];
+
+        Rng.InitState(3);
+        var reused = new TerrainGenerator();
+        for (int i = 0; i < 25; i++) _ = reused[i];
+        reused.ResetToLastUsedIndex(12);
+        reused.Restart();
+        Rng.InitState(11);
+        for (int i = 0; i < expected.Length; i++) Assert.Equal(expected[i], reused[i]);
+    }
+
+    [Fact]
     public void ASequenceCannotBeRewoundAndTheBufferKeepsItsUnusedPointsWhenCompacted()
     {
         var g = new TerrainGenerator();
