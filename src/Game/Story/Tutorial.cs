@@ -54,16 +54,12 @@ public sealed class Tutorial : Component
         {
             case 0:
                 ChangeState(1);
-                Time.timeScale = 0f;
-                TutorialManager.instance.SetTapState(side, Tap);
+                AskForTap(side, Tap);
                 break;
             case 1:
-                if (!NewTouchOn(side)) break;
-                Time.timeScale = 1f;
-                CharacterManager.instance.inputQueue.Enqueue(side);
+                if (!TakeTap(side)) break;
                 ChangeState(2);
                 TutorialManager.instance.TutorialCompleted();
-                TutorialManager.instance.SetTapState(0, "");
                 break;
         }
     }
@@ -77,30 +73,22 @@ public sealed class Tutorial : Component
         {
             case 0:
                 hitStateNo = 1;
-                Time.timeScale = 0f;
-                tutorials.SetTapState(first, Tap);
+                AskForTap(first, Tap);
                 break;
             case 1:
-                if (!NewTouchOn(first)) break;
-                Time.timeScale = 1f;
-                CharacterManager.instance.inputQueue.Enqueue(first);
+                if (!TakeTap(first)) break;
                 hitStateNo = 2;
                 hitStateChangeTime = Time.timeAsDouble;
-                tutorials.SetTapState(0, "");
                 break;
             case 2:
                 if (hitStateChangeTime + SecondTapDelay >= Time.timeAsDouble) break;
                 hitStateNo = 3;
-                Time.timeScale = 0f;
-                tutorials.SetTapState(-1, id == 2 ? TapAgain : Tap);
+                AskForTap(-1, id == 2 ? TapAgain : Tap);
                 break;
             case 3:
-                if (!NewTouchOn(-1)) break;
-                Time.timeScale = 1f;
-                CharacterManager.instance.inputQueue.Enqueue(-1);
+                if (!TakeTap(-1)) break;
                 tutorials.TutorialCompleted();
                 hitStateNo = 4;
-                tutorials.SetTapState(0, "");
                 if (id == 3)
                 {
                     // The last lesson: the fight is the player's from here, and the waves grow from 15 s on.
@@ -110,6 +98,23 @@ public sealed class Tutorial : Component
                 }
                 break;
         }
+    }
+
+    // The lesson waits: the clock stops and the prompt shows on this side (-1 left, +1 right).
+    static void AskForTap(int side, string prompt)
+    {
+        Time.timeScale = 0f;
+        TutorialManager.instance.SetTapState(side, prompt);
+    }
+
+    // The tap the lesson waits for, once it comes: the clock runs again, the fighter strikes that way and the prompt goes.
+    static bool TakeTap(int side)
+    {
+        if (!NewTouchOn(side)) return false;
+        Time.timeScale = 1f;
+        CharacterManager.instance.inputQueue.Enqueue(side);
+        TutorialManager.instance.SetTapState(0, "");
+        return true;
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Text;
+using static DojoExpress.Engine.Tests.Storage.LogCapture;
 
 namespace DojoExpress.Engine.Tests.Storage;
 
@@ -70,13 +71,6 @@ public class DamagedPreferenceFileTests
         "float out of range", "key twice", "unknown section", "section missing", "nested too deep",
         "invalid utf-8", "future version", "huge",
     ];
-
-    static List<string> LinesLoggedDuring(Action action)
-    {
-        int before = Log.recent.Count;
-        action();
-        return Log.recent.Skip(before).ToList();
-    }
 
     [Theory]
     [MemberData(nameof(Kinds))]

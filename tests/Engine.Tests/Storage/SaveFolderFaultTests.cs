@@ -1,3 +1,5 @@
+using static DojoExpress.Engine.Tests.Storage.LogCapture;
+
 namespace DojoExpress.Engine.Tests.Storage;
 
 /// <summary>
@@ -7,13 +9,6 @@ namespace DojoExpress.Engine.Tests.Storage;
 /// </summary>
 public class SaveFolderFaultTests
 {
-    static List<string> LinesLoggedDuring(Action action)
-    {
-        int before = Log.recent.Count;
-        action();
-        return Log.recent.Skip(before).ToList();
-    }
-
     [Theory]
     [InlineData("full disk")]
     [InlineData("full disk, part of the file written")]
