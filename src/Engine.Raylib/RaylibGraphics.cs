@@ -23,7 +23,8 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     readonly GpuBuffers worldTriangles = new(dynamic: true);
     readonly GpuBuffers screenTriangles = new(dynamic: true);
     readonly ScreenBlur blur;
-    Vertex[] staging = new Vertex[8192];
+    // Room for a full field's dynamic triangles spelt out (a busy fight passed 8,192 vertices, and growing mid-run is garbage).
+    Vertex[] staging = new Vertex[32768];
     ushort[] indexStaging = new ushort[8192];
     int[] itemStart = new int[512];
     string? pendingScreenshot;
