@@ -104,23 +104,28 @@ public sealed class TrainManager : Component
         float c = cam.transform.position.X;
         if ((leftMostVagon.x - Half) - c < -Reach)
         {
-            var old = leftMostVagon;
-            var n = new Vagon(old.go) { previous = rightMostVagon };
+            // The wagon itself goes round to the other end, with new lit windows; nothing new is made.
+            var n = leftMostVagon;
+            leftMostVagon = n.next!;
+            leftMostVagon.previous = null;
+            n.next = null;
+            n.previous = rightMostVagon;
             rightMostVagon.next = n;
             rightMostVagon = n;
-            leftMostVagon = old.next!;
-            leftMostVagon.previous = null;
+            n.Relight();
             Place(n.go, n.previous.go, vagonDistance);
             vagonsMoved++;
         }
         else if ((rightMostVagon.x - Half) - c > Reach)
         {
-            var old = rightMostVagon;
-            var n = new Vagon(old.go) { next = leftMostVagon };
+            var n = rightMostVagon;
+            rightMostVagon = n.previous!;
+            rightMostVagon.next = null;
+            n.previous = null;
+            n.next = leftMostVagon;
             leftMostVagon.previous = n;
             leftMostVagon = n;
-            rightMostVagon = old.previous!;
-            rightMostVagon.next = null;
+            n.Relight();
             Place(n.go, n.next.go, -vagonDistance);
             vagonsMoved++;
         }

@@ -13,12 +13,15 @@ public sealed class Vagon
         go = gameObj;
         lights = new SpriteRenderer[5];
         var t = gameObj.transform;
-        for (int i = 0; i < 5 && i < t.childCount; i++)
-        {
-            var child = t.GetChild(i).gameObject;
-            lights[i] = child.GetComponent<SpriteRenderer>()!;
-            child.SetActive(true);
-        }
+        for (int i = 0; i < 5 && i < t.childCount; i++) lights[i] = t.GetChild(i).gameObject.GetComponent<SpriteRenderer>()!;
+        Relight();
+    }
+
+    /// <summary>All five windows lit, then up to three picked at random go dark (a wagon that comes round again looks new).</summary>
+    public void Relight()
+    {
+        var t = go.transform;
+        for (int i = 0; i < 5 && i < t.childCount; i++) t.GetChild(i).gameObject.SetActive(true);
         for (int i = 0; i < 3; i++)
         {
             int dark = Rng.Range(0, 5);
