@@ -1,6 +1,12 @@
 namespace DojoExpress.Engine;
 
-public struct GradientColorKey
+/// <summary>What the gradient needs of a key to find it: its time.</summary>
+internal interface IGradientKey
+{
+    float keyTime { get; }
+}
+
+public struct GradientColorKey : IGradientKey
 {
     public Color color;
     public float time;
@@ -10,9 +16,11 @@ public struct GradientColorKey
         this.color = color;
         this.time = time;
     }
+
+    readonly float IGradientKey.keyTime => time;
 }
 
-public struct GradientAlphaKey
+public struct GradientAlphaKey : IGradientKey
 {
     public float alpha;
     public float time;
@@ -22,6 +30,8 @@ public struct GradientAlphaKey
         this.alpha = alpha;
         this.time = time;
     }
+
+    readonly float IGradientKey.keyTime => time;
 }
 
 public enum GradientMode { Blend, Fixed }
@@ -61,19 +71,11 @@ public sealed class Gradient
         this.alphaKeys = alphaKeys;
     }
 
-    static GradientColorKey[] SortedCopy(GradientColorKey[]? keys, GradientColorKey fallback)
+    static T[] SortedCopy<T>(T[]? keys, T fallback) where T : struct, IGradientKey
     {
         if (keys == null || keys.Length == 0) return new[] { fallback };
-        var copy = (GradientColorKey[])keys.Clone();
-        Array.Sort(copy, (a, b) => a.time.CompareTo(b.time));
-        return copy;
-    }
-
-    static GradientAlphaKey[] SortedCopy(GradientAlphaKey[]? keys, GradientAlphaKey fallback)
-    {
-        if (keys == null || keys.Length == 0) return new[] { fallback };
-        var copy = (GradientAlphaKey[])keys.Clone();
-        Array.Sort(copy, (a, b) => a.time.CompareTo(b.time));
+        var copy = (T[])keys.Clone();
+        Array.Sort(copy, (a, b) => a.keyTime.CompareTo(b.keyTime));
         return copy;
     }
 
@@ -96,34 +98,36 @@ public sealed class Gradient
     Color EvaluateColor(float t)
     {
         var k = colors;
-        if (t <= k[0].time) return k[0].color;
-        int last = k.Length - 1;
-        if (t >= k[last].time) return k[last].color;
-        for (int i = 1; i <= last; i++)
-        {
-            if (t > k[i].time) continue;
-            if (mode == GradientMode.Fixed) return t == k[i].time ? k[i].color : k[i - 1].color;
-            float span = k[i].time - k[i - 1].time;
-            float f = span <= 0f ? 1f : (t - k[i - 1].time) / span;
-            return Color.LerpUnclamped(k[i - 1].color, k[i].color, f);
-        }
-        return k[last].color;
+        Locate(k, t, out int a, out int b, out float f);
+        return a == b ? k[a].color : Color.LerpUnclamped(k[a].color, k[b].color, f);
     }
 
     float EvaluateAlpha(float t)
     {
         var k = alphas;
-        if (t <= k[0].time) return k[0].alpha;
+        Locate(k, t, out int a, out int b, out float f);
+        return a == b ? k[a].alpha : k[a].alpha + (k[b].alpha - k[a].alpha) * f;
+    }
+
+    // Where t falls among the keys: the value is key a's, blended towards key b's by f. A single key
+    // (a == b) holds outside the keys' range, and everywhere in Fixed mode.
+    void Locate<T>(T[] k, float t, out int a, out int b, out float f) where T : struct, IGradientKey
+    {
+        f = 0f;
         int last = k.Length - 1;
-        if (t >= k[last].time) return k[last].alpha;
+        if (t <= k[0].keyTime) { a = b = 0; return; }
+        if (t >= k[last].keyTime) { a = b = last; return; }
         for (int i = 1; i <= last; i++)
         {
-            if (t > k[i].time) continue;
-            if (mode == GradientMode.Fixed) return t == k[i].time ? k[i].alpha : k[i - 1].alpha;
-            float span = k[i].time - k[i - 1].time;
-            float f = span <= 0f ? 1f : (t - k[i - 1].time) / span;
-            return k[i - 1].alpha + (k[i].alpha - k[i - 1].alpha) * f;
+            float ti = k[i].keyTime;
+            if (t > ti) continue;
+            if (mode == GradientMode.Fixed) { a = b = t == ti ? i : i - 1; return; }
+            a = i - 1;
+            b = i;
+            float t0 = k[a].keyTime, span = ti - t0;
+            f = span <= 0f ? 1f : (t - t0) / span;
+            return;
         }
-        return k[last].alpha;
+        a = b = last;
     }
 }
