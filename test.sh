@@ -5,7 +5,7 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 
-needed=(xvfb xauth xdotool libgl1-mesa-dri fonts-droid-fallback)
+needed=(xvfb xauth xdotool libgl1-mesa-dri fonts-droid-fallback fonts-dejavu-core)
 missing=()
 for p in "${needed[@]}"; do
   dpkg -s "$p" >/dev/null 2>&1 || missing+=("$p")
