@@ -77,6 +77,10 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Seeds this system's own generator, for a repeatable look (particles never draw from the shared one).</summary>
     public void SetRandomSeed(int seed) => random.SetSeed(seed);
 
+    // The particle store is taken when the system wakes (scenes wake while they are built), not at its
+    // first play in the middle of a run.
+    protected override void Awake() => EnsureRing();
+
     protected override void OnEnable()
     {
         base.OnEnable();
