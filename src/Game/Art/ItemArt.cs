@@ -7,14 +7,18 @@ namespace DojoExpress.Game;
 /// </summary>
 public static class ItemArt
 {
-    public static readonly string[] weaponFamilies = { "fist", "dagger", "axe", "spear", "sword1h", "sword2h" };
+    /// <summary>How many weapons of each family (in <see cref="FighterAnimations.Families"/> order) have a picture.</summary>
     public static readonly int[] weaponCounts = { 8, 8, 9, 7, 8, 8 };
 
-    /// <summary>Every weapon id that has a picture, in catalogue order.</summary>
+    /// <summary>Every weapon id that has a picture, in catalogue order: the family in lower case and the position ("sword1h3").</summary>
     public static IEnumerable<string> WeaponIds()
     {
-        for (int f = 0; f < weaponFamilies.Length; f++)
-            for (int i = 0; i < weaponCounts[f]; i++) yield return weaponFamilies[f] + i;
+        var families = FighterAnimations.Families;
+        for (int f = 0; f < families.Length; f++)
+        {
+            string family = families[f].ToLowerInvariant();
+            for (int i = 0; i < weaponCounts[f]; i++) yield return family + i;
+        }
     }
 
     // Every picture behind its path, painted once per run: scene loads and every game a test starts

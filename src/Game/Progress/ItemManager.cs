@@ -71,7 +71,6 @@ public partial class ItemManager : Component
                 weaponsById.Add(weapon.id, weapon);
                 weapons.Add(weapon);
             }
-            family.weaponCount = family.weapons.Count;
             total += family.weaponCount;
         }
         for (int i = 0; i < root.hats.Count; i++)

@@ -7,7 +7,7 @@ public sealed class WeaponCategory
 {
     /// <summary>Position of the family in the catalogue, from 0.</summary>
     [JsonIgnore] public int index;
-    [JsonIgnore] public int weaponCount;
+    [JsonIgnore] public int weaponCount => weapons.Count;
 
     public string id = "";
     /// <summary>How far short of its target the player stops when striking with this family (world units).</summary>
