@@ -401,37 +401,47 @@ public sealed partial class SceneManager : Component
     public void MakeStars()
     {
         if (starHolder == null || starTemplate == null) return;
-        for (int i = 0; i < starRenderers.Count; i++) Destroy(starRenderers[i].gameObject);
-        starRenderers.Clear();
-        starAlphas.Clear();
-        for (int i = 0; i < starCount; i++)
+        MakeStars(starHolder, starTemplate, starCount, starWidth, starHeight, starRenderers, starAlphas);
+    }
+
+    /// <summary>
+    /// Rebuilds a star field under <paramref name="holder"/> from copies of <paramref name="template"/>: the old
+    /// stars go, each new one gets a random place, size and base opacity (kept in <paramref name="alphas"/>);
+    /// stars in the lower half fade towards the horizon.
+    /// </summary>
+    public static void MakeStars(Transform holder, SpriteRenderer template, int count, float width, float height,
+        List<SpriteRenderer> renderers, List<float> alphas)
+    {
+        for (int i = 0; i < renderers.Count; i++) Destroy(renderers[i].gameObject);
+        renderers.Clear();
+        alphas.Clear();
+        for (int i = 0; i < count; i++)
         {
-            var star = CopyStar();
-            float x = Rng.Range(-starWidth, starWidth);
-            float y = Rng.Range(-starHeight, starHeight);
+            var star = CopyStar(template, holder);
+            float x = Rng.Range(-width, width);
+            float y = Rng.Range(-height, height);
             float s = Rng.Range(0.3f, 0.95f);
             float a = Rng.Range(0.4f, 1f);
-            if (y < 0f) a *= (y / 1.1f + starHeight) / starHeight;
+            if (y < 0f) a *= (y / 1.1f + height) / height;
             star.transform.localScale = new Vector3(s, s, s);
             star.color = new Color(1f, 1f, 1f, a);
             float z = star.transform.localPosition.Z;
             star.transform.localPosition = new Vector3(x, y, z);
-            starAlphas.Add(a);
-            starRenderers.Add(star);
+            alphas.Add(a);
+            renderers.Add(star);
         }
     }
 
-    SpriteRenderer CopyStar()
+    static SpriteRenderer CopyStar(SpriteRenderer template, Transform holder)
     {
-        var template = starTemplate!;
         if (template.gameObject.sourceTemplate != null)
         {
-            var copy = Instantiate(template.gameObject, starHolder);
+            var copy = Instantiate(template.gameObject, holder);
             copy.SetActive(true);
             return copy.GetComponent<SpriteRenderer>()!;
         }
         var go = new GameObject("Star");
-        go.transform.SetParent(starHolder, false);
+        go.transform.SetParent(holder, false);
         go.transform.localPosition = template.transform.localPosition;
         var r = go.AddComponent<SpriteRenderer>();
         r.sprite = template.sprite;

@@ -41,26 +41,7 @@ public sealed class WorldReviewDirector : Component
     public void MakeStars()
     {
         if (starHolder == null || starTemplate == null) return;
-        for (int i = 0; i < starRenderers.Count; i++) Destroy(starRenderers[i].gameObject);
-        starRenderers.Clear();
-        starAlphas.Clear();
-        for (int i = 0; i < starCount; i++)
-        {
-            var copy = Instantiate(starTemplate.gameObject, starHolder);
-            copy.SetActive(true);
-            var star = copy.GetComponent<SpriteRenderer>()!;
-            float x = Rng.Range(-starWidth, starWidth);
-            float y = Rng.Range(-starHeight, starHeight);
-            float s = Rng.Range(0.3f, 0.95f);
-            float a = Rng.Range(0.4f, 1f);
-            // Stars in the lower half fade towards the horizon.
-            if (y < 0f) a *= (y / 1.1f + starHeight) / starHeight;
-            star.transform.localScale = new Vector3(s, s, s);
-            star.color = new Color(1f, 1f, 1f, a);
-            star.transform.localPosition = new Vector3(x, y, star.transform.localPosition.Z);
-            starAlphas.Add(a);
-            starRenderers.Add(star);
-        }
+        SceneManager.MakeStars(starHolder, starTemplate, starCount, starWidth, starHeight, starRenderers, starAlphas);
     }
 
     void Arrive()
