@@ -18,7 +18,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        double seconds = 120, windowSeconds = 40, warmup = 150;
+        double seconds = 120, windowSeconds = 40, warmup = 600;
         int seed = 1, launches = 5;
         string? record = null;
         bool headless = true, window = true, startup = true;
@@ -75,12 +75,15 @@ public static class Program
 public static class HeadlessBench
 {
     public sealed record Result(int frames, double meanMs, double p99Ms, double maxMs, double fullFieldMeanMs, double fullFieldP99Ms,
-        int fullFieldFrames, double fullFieldMaxMs, double simFps, double allocBytesPerFrame, int maxEnemies)
+        int fullFieldFrames, double fullFieldMaxMs, double simFps, double allocBytesPerFrame, int maxEnemies,
+        int playFrames, long playBytes, int otherFrames, long otherBytes, int allocatingFrames)
     {
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
             $"headless: frames={frames} update mean={meanMs:F3} ms p99={p99Ms:F3} ms max={maxMs:F3} ms; " +
             $"full field (≥10 enemies) frames={fullFieldFrames} mean={fullFieldMeanMs:F3} ms p99={fullFieldP99Ms:F3} ms; " +
-            $"full field max={fullFieldMaxMs:F3} ms; simulation {simFps:F0} frames/s; allocated {allocBytesPerFrame:F1} bytes/frame; most enemies at once {maxEnemies}");
+            $"full field max={fullFieldMaxMs:F3} ms; simulation {simFps:F0} frames/s; allocated {allocBytesPerFrame:F1} bytes/frame " +
+            $"(in play {playBytes} bytes over {playFrames} frames; game-over and restart {otherBytes} bytes over {otherFrames} frames; {allocatingFrames} frames allocated anything); " +
+            $"most enemies at once {maxEnemies}");
     }
 
     public static Result Run(double seconds, int seed, double warmup)
@@ -98,14 +101,22 @@ public static class HeadlessBench
             int frames = (int)(seconds * 60);
             var times = new double[frames];
             var full = new List<double>(frames);
-            int maxEnemies = 0;
+            int maxEnemies = 0, playFrames = 0, allocatingFrames = 0;
+            long playBytes = 0, otherBytes = 0;
             long allocBefore = GC.GetAllocatedBytesForCurrentThread();
             var total = Stopwatch.StartNew();
             for (int i = 0; i < frames; i++)
             {
+                // A frame belongs to play when a run was going on as it began (the one that ends a run counts too).
+                bool inPlay = SceneManager.instance.gameStarted;
+                long a0 = GC.GetAllocatedBytesForCurrentThread();
                 long t0 = Stopwatch.GetTimestamp();
                 host.Step(1);
                 double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+                if (bytes > 0) allocatingFrames++;
+                if (inPlay) { playFrames++; playBytes += bytes; }
+                else otherBytes += bytes;
                 times[i] = ms;
                 int enemies = EnemyCount();
                 if (enemies > maxEnemies) maxEnemies = enemies;
@@ -116,7 +127,7 @@ public static class HeadlessBench
             var (mean, p99, max) = Stats(times);
             var (fMean, fP99, fMax) = full.Count > 0 ? Stats(full.ToArray()) : (0, 0, 0);
             return new Result(frames, mean, p99, max, fMean, fP99, full.Count, fMax, frames / total.Elapsed.TotalSeconds,
-                (double)alloc / frames, maxEnemies);
+                (double)alloc / frames, maxEnemies, playFrames, playBytes, frames - playFrames, otherBytes, allocatingFrames);
         }
         finally
         {

@@ -13,6 +13,8 @@ namespace DojoExpress.App;
 sealed partial class WindowRun
 {
     const int FullField = 10;
+    /// <summary>Game time played before anything is measured, stepped as fast as it goes without drawing.</summary>
+    const double SimulatedWarmupSeconds = 600;
 
     /// <summary>Which renderers drew the frame's world triangles (to standard error, once, on a full field).</summary>
     static void ListTriangleSources()
@@ -41,7 +43,18 @@ sealed partial class WindowRun
         if (scene == null) GameStartup.LoadFirstScene(loop);
         else if (!TryLoadScene(loop, scene)) return 2;
         var g = window.graphics;
-        double warmup = Math.Min(15, seconds / 3);
+        // First ten minutes of play without drawing (a few seconds): every pooled enemy has fought, every
+        // buffer has grown to its size and the hot code is compiled, so what follows is steady play. Then a
+        // few seconds in the window warm the drawing up.
+        var render = loop.render;
+        loop.render = null;
+        for (int i = 0; i < SimulatedWarmupSeconds * 60 && !window.closeRequested; i++)
+        {
+            loop.Step(1f / 60f);
+            if (i % 600 == 0) { window.BeginFrame(); window.EndFrame(); }
+        }
+        loop.render = render;
+        double warmup = Math.Min(5, seconds / 3);
         var times = new double[(int)(seconds * 5000) + 1000];
         int frames = 0, fullFrames = 0;
         double sumMs = 0, fullSumMs = 0;

@@ -4,7 +4,7 @@ namespace DojoExpress.Engine;
 /// Plays animations on numbered tracks (the game uses track 0). <see cref="SetAnimation"/> replaces
 /// what plays; <see cref="AddAnimation"/> queues after it. Events and completions are collected while
 /// the tracks advance and handed to the listeners afterwards, in time order, each exactly once.
-/// Nothing here allocates once the entry pool has warmed up.
+/// Nothing here allocates in play: the entry pool starts with more entries than a fighter's queue ever holds.
 /// </summary>
 public sealed class AnimationState
 {
@@ -20,7 +20,9 @@ public sealed class AnimationState
     readonly SkeletonData data;
     TrackEntry?[] tracks = new TrackEntry?[1];
     TrackEntry?[] mixingFrom = new TrackEntry?[1];
-    readonly Stack<TrackEntry> pool = new();
+    // A fighter has at most its current entry, the one it fades from and two queued ones in use at once.
+    const int ReservedEntries = 6;
+    readonly Stack<TrackEntry> pool = new(ReservedEntries * 2);
     readonly List<TrackEntry> toFree = new(4);
     Pending[] pending = new Pending[16];
     int pendingCount;
@@ -31,6 +33,7 @@ public sealed class AnimationState
     {
         this.data = data;
         collect = Collect;
+        for (int i = 0; i < ReservedEntries; i++) pool.Push(new TrackEntry());
     }
 
     public SkeletonData Data => data;

@@ -14,6 +14,10 @@ public enum FitMode { Unconstrained, PreferredSize }
 public sealed class Text : Graphic
 {
     string value = "";
+    // Text set from characters (SetText) lives here until somebody asks for it as a string.
+    char[] written = Array.Empty<char>();
+    int writtenLength;
+    bool valueIsWritten;
     Font? fontValue;
     int size = 40;
     TextAnchor align = TextAnchor.UpperLeft;
@@ -50,16 +54,46 @@ public sealed class Text : Graphic
 
     public string text
     {
-        get => value;
+        get
+        {
+            if (valueIsWritten)
+            {
+                value = new string(written, 0, writtenLength);
+                valueIsWritten = false;
+            }
+            return value;
+        }
         set
         {
             value ??= "";
-            if (ReferenceEquals(this.value, value) || this.value == value) return;
+            if (!valueIsWritten && (ReferenceEquals(this.value, value) || this.value == value)) return;
+            if (valueIsWritten && content.SequenceEqual(value)) return;
             this.value = value;
+            valueIsWritten = false;
             textVersion++;
             FitToContent();
         }
     }
+
+    /// <summary>
+    /// Sets the text from characters without making a string: counters that change every few frames
+    /// (score, coins) write their line into a stack buffer and hand it over here. Reading <see cref="text"/>
+    /// afterwards makes the string once.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> characters)
+    {
+        if (characters.SequenceEqual(content)) return;
+        if (written.Length < characters.Length) written = new char[Math.Max(32, characters.Length * 2)];
+        characters.CopyTo(written);
+        writtenLength = characters.Length;
+        valueIsWritten = true;
+        value = "";
+        textVersion++;
+        FitToContent();
+    }
+
+    /// <summary>The current text, whichever way it was set.</summary>
+    ReadOnlySpan<char> content => valueIsWritten ? written.AsSpan(0, writtenLength) : value.AsSpan();
 
     public Font font
     {
@@ -140,7 +174,7 @@ public sealed class Text : Graphic
     void Parse()
     {
         if (parsedVersion == textVersion && parsedRich == rich) return;
-        layout.SetText(value, rich);
+        layout.SetText(content, rich);
         parsedVersion = textVersion;
         parsedRich = rich;
     }
@@ -157,7 +191,7 @@ public sealed class Text : Graphic
     protected internal override void Draw(InterfaceDraw draw, float alpha)
     {
         var baseColor = drawColor;
-        if (baseColor.a * alpha <= 0f || value.Length == 0) return;
+        if (baseColor.a * alpha <= 0f || content.Length == 0) return;
         var f = font;
         var r = rectTransform.rect;
         // A text that grows downwards re-measures when its width changed under it (a new screen, a new parent size).

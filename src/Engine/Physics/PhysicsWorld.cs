@@ -47,6 +47,34 @@ public sealed class PhysicsWorld
     {
         world = new World(new AVector2(0f, -9.81f));
         world.ContactManager.BeginContact = OnBeginContact;
+        FillContactPool(ContactReserve);
+    }
+
+    /// <summary>
+    /// Contacts the world keeps ready. Aether reuses the contacts of pairs that parted, but makes a new one
+    /// whenever more pairs overlap at once than ever before; a field of ragdolls on the ground reaches a few
+    /// hundred pairs, and each new record would otherwise cost a frame some garbage.
+    /// </summary>
+    public const int ContactReserve = 1536;
+
+    /// <summary>
+    /// Has the world make at least <paramref name="contacts"/> contacts once and keep them for reuse: that many
+    /// pairs of overlapping sensors far below everything are stepped once and removed again.
+    /// </summary>
+    void FillContactPool(int contacts)
+    {
+        int n = 2;
+        while (n * (n - 1) / 2 < contacts) n++;
+        var bodies = new Body[n];
+        var far = new AVector2(0f, -100000f);
+        for (int i = 0; i < n; i++)
+        {
+            var body = world.CreateBody(far, 0f, BodyType.Dynamic);
+            body.CreateCircle(1f, 1f).IsSensor = true;
+            bodies[i] = body;
+        }
+        world.Step(1f / 120f);
+        for (int i = 0; i < n; i++) world.Remove(bodies[i]);
     }
 
     public readonly World world;

@@ -24,6 +24,8 @@ public sealed class StaticCollider : Component
     int stripPiecesUsed;
     // Where unused pieces wait: far out of anyone's way, each a small square (near enough for float precision).
     const float ParkedX = 10000f, ParkedY = -10000f, ParkedSize = 0.1f;
+    // Marks a fixture as one of the strip's pieces.
+    static readonly object StripPiece = new();
 
     public float friction = 0.8f;
     public float restitution = 0.1f;
@@ -98,11 +100,34 @@ public sealed class StaticCollider : Component
             }
             else
             {
-                stripPieces.Add(AddShape(new PolygonShape(new Vertices(4) { a, b, c, d }, 1f)));
+                var piece = AddShape(new PolygonShape(new Vertices(4) { a, b, c, d }, 1f));
+                piece.Tag = StripPiece;
+                stripPieces.Add(piece);
                 stripPiecesUsed++;
             }
         }
         if (reshaped) Resynchronise();
+    }
+
+    /// <summary>
+    /// Makes ground strip pieces up front, parked out of the way, so that laying a strip of up to
+    /// <paramref name="pieces"/> segments later only reshapes them.
+    /// </summary>
+    public void ReserveStripPieces(int pieces)
+    {
+        if (stripPieces.Count >= pieces) return;
+        for (int i = stripPieces.Count; i < pieces; i++)
+        {
+            float x = ParkedX + i * 2f * ParkedSize;
+            var v = new Vertices(4)
+            {
+                new AVector2(x, ParkedY), new AVector2(x + ParkedSize, ParkedY),
+                new AVector2(x + ParkedSize, ParkedY + ParkedSize), new AVector2(x, ParkedY + ParkedSize),
+            };
+            var piece = AddShape(new PolygonShape(v, 1f));
+            piece.Tag = StripPiece;
+            stripPieces.Add(piece);
+        }
     }
 
     /// <summary>Removes every shape (the body stays for new ones; ground strip pieces wait, parked, to be reshaped).</summary>
@@ -112,7 +137,7 @@ public sealed class StaticCollider : Component
         for (int i = b.FixtureList.Count - 1; i >= 0; i--)
         {
             var f = b.FixtureList[i];
-            if (!stripPieces.Contains(f)) b.Remove(f);
+            if (f.Tag != StripPiece) b.Remove(f);
         }
         if (stripPiecesUsed == 0) return;
         for (int i = 0; i < stripPiecesUsed; i++)

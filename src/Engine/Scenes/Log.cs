@@ -27,7 +27,7 @@ public static class Log
                 // One previous log is kept; a log never grows without bound.
                 var info = new FileInfo(path);
                 if (info.Exists && info.Length > MaxLogBytes) File.Move(path, path + ".old", overwrite: true);
-                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = false };
             }
             catch (Exception e)
             {
@@ -61,9 +61,27 @@ public static class Log
         {
             if (recent.Count >= RecentLimit) recent.RemoveAt(0);
             recent.Add(line);
-            string text = $"[{level}] {line}";
-            if (echoToConsole || level == "error") Console.Error.WriteLine(text);
-            try { file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {text}"); }
+            // Written in pieces rather than as one new string: a game event logged in play costs no garbage.
+            if (echoToConsole || level == "error")
+            {
+                var console = Console.Error;
+                console.Write('[');
+                console.Write(level);
+                console.Write("] ");
+                console.WriteLine(line);
+            }
+            if (file == null) return;
+            try
+            {
+                Span<char> stamp = stackalloc char[24];
+                if (DateTime.Now.TryFormat(stamp, out int n, "yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture))
+                    file.Write(stamp[..n]);
+                file.Write(" [");
+                file.Write(level);
+                file.Write("] ");
+                file.WriteLine(line);
+                file.Flush();
+            }
             catch (IOException) { file = null; }
         }
     }

@@ -23,6 +23,12 @@ public class Transform : Component
     }
 
     public int childCount => children.Count;
+
+    /// <summary>Makes room for <paramref name="count"/> children now, so that objects moved here in play cost nothing.</summary>
+    public void ReserveChildren(int count)
+    {
+        if (children.Capacity < count) children.Capacity = count;
+    }
     public Transform GetChild(int index) => children[index];
     public Transform root => parentTransform == null ? this : parentTransform.root;
 

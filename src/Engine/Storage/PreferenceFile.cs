@@ -30,18 +30,24 @@ public static class PreferenceFile
 
     public static byte[] Write(IReadOnlyDictionary<string, PrefValue> values)
     {
-        var keys = new string[values.Count];
-        int n = 0;
-        foreach (var key in values.Keys) keys[n++] = key;
-        Array.Sort(keys, StringComparer.Ordinal);
+        var snapshot = new PreferenceSnapshot();
+        var copy = values as Dictionary<string, PrefValue> ?? new Dictionary<string, PrefValue>(values, StringComparer.Ordinal);
+        snapshot.CopyFrom(copy);
+        return Write(snapshot);
+    }
 
-        var body = new ArrayBufferWriter<byte>(256 + values.Count * 32);
+    /// <summary>The file's bytes for a snapshot (which it leaves sorted by key).</summary>
+    internal static byte[] Write(PreferenceSnapshot snapshot)
+    {
+        snapshot.SortByKey();
+        var entries = snapshot.items;
+        var body = new ArrayBufferWriter<byte>(256 + entries.Length * 32);
         using (var json = new Utf8JsonWriter(body, new JsonWriterOptions { Indented = false, SkipValidation = false }))
         {
             json.WriteStartObject();
-            WriteKind(json, "int", PrefKind.Int, keys, values);
-            WriteKind(json, "float", PrefKind.Float, keys, values);
-            WriteKind(json, "text", PrefKind.Text, keys, values);
+            WriteKind(json, "int", PrefKind.Int, entries);
+            WriteKind(json, "float", PrefKind.Float, entries);
+            WriteKind(json, "text", PrefKind.Text, entries);
             json.WriteEndObject();
         }
 
@@ -54,12 +60,11 @@ public static class PreferenceFile
         return file;
     }
 
-    static void WriteKind(Utf8JsonWriter json, string name, PrefKind kind, string[] keys, IReadOnlyDictionary<string, PrefValue> values)
+    static void WriteKind(Utf8JsonWriter json, string name, PrefKind kind, ReadOnlySpan<KeyValuePair<string, PrefValue>> entries)
     {
         json.WriteStartObject(name);
-        foreach (var key in keys)
+        foreach (var (key, v) in entries)
         {
-            var v = values[key];
             if (v.kind != kind) continue;
             switch (kind)
             {

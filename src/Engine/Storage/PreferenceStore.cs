@@ -127,7 +127,7 @@ public sealed class PreferenceStore
     public void SaveIfChanged()
     {
         if (!changed) return;
-        if (Snapshot() is { } bytes) writer!.Queue(bytes);
+        if (Snapshot() is { } snapshot) writer!.Queue(snapshot);
     }
 
     /// <summary>
@@ -138,8 +138,8 @@ public sealed class PreferenceStore
     public bool Save()
     {
         if (writer == null) { changed = false; return true; }
-        var bytes = Snapshot();
-        return bytes != null && writer.WriteNow(bytes);
+        var snapshot = Snapshot();
+        return snapshot != null && writer.WriteNow(snapshot);
     }
 
     /// <summary>Saves whatever is not on disk yet (shutdown); true when everything is there.</summary>
@@ -153,7 +153,8 @@ public sealed class PreferenceStore
     /// <summary>Waits for the background writer (tests use it before looking at the disk).</summary>
     public void WaitForBackgroundSave() => writer?.WaitUntilIdle();
 
-    byte[]? Snapshot()
+    /// <summary>Every value, copied into one of the writer's reused snapshots; null when nothing may be saved.</summary>
+    PreferenceSnapshot? Snapshot()
     {
         changed = false;
         if (writer == null) return null;
@@ -162,22 +163,9 @@ public sealed class PreferenceStore
             writer.Failed("a file there could not be read or moved aside, and it is not overwritten");
             return null;
         }
-        byte[] bytes;
-        try
-        {
-            bytes = PreferenceFile.Write(values);
-        }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
-        {
-            writer.Failed($"a value cannot be written ({e.Message})");
-            return null;
-        }
-        if (bytes.Length > MaxFileBytes)
-        {
-            writer.Failed($"they have grown to {bytes.Length} bytes, more than the {MaxFileBytes} a save may hold");
-            return null;
-        }
-        return bytes;
+        var snapshot = writer.TakeSnapshot();
+        snapshot.CopyFrom(values);
+        return snapshot;
     }
 
     void TryDelete(string path)

@@ -2,22 +2,24 @@ namespace DojoExpress.Engine;
 
 /// <summary>
 /// Puts snapshots of the preferences on disk, one at a time and in order, the newest winning.
-/// The frame loop hands its snapshot to a pool thread (<see cref="Queue"/>) so that a slow disk never stalls a
-/// frame; shutdown and tests write on the calling thread (<see cref="WriteNow"/>).
+/// The frame loop hands its snapshot to a pool thread (<see cref="Queue"/>), which turns it into the file's
+/// bytes and writes them, so that neither a slow disk nor the serialising stalls a frame or makes garbage
+/// on it; shutdown and tests write on the calling thread (<see cref="WriteNow"/>).
 /// <para>Each write goes to <c>prefs.json.tmp</c>, is made durable, then the current <c>prefs.json</c> becomes
 /// <c>prefs.prev.json</c> and the new file is renamed over <c>prefs.json</c>. A kill at any moment leaves the
 /// old file or the new one; between the two renames only the previous copy exists, and loading takes it.</para>
 /// </summary>
-sealed class PreferenceWriter
+sealed class PreferenceWriter : IThreadPoolWorkItem
 {
-    static readonly WaitCallback drainCallback = state => ((PreferenceWriter)state!).Drain();
-
     readonly IStorageFiles files;
     readonly string folder, mainPath, previousPath, tempPath;
 
-    readonly object gate = new();       // pending, pendingNumber, lastNumber, draining
+    readonly object gate = new();       // pending, pendingNumber, lastNumber, draining, spare
     readonly object diskGate = new();   // one writer on the files at a time; writtenNumber
-    byte[]? pending;
+    PreferenceSnapshot? pending;
+    // Snapshots ready to be filled. At most three are ever in use at once: one being written, one waiting
+    // and one being filled; all three are made with the writer.
+    readonly Stack<PreferenceSnapshot> spare = new(4);
     long pendingNumber, lastNumber, writtenNumber;
     bool draining;
     volatile bool lastFailed;
@@ -30,6 +32,7 @@ sealed class PreferenceWriter
         mainPath = Path.Combine(folder, PreferenceStore.FileName);
         previousPath = Path.Combine(folder, PreferenceStore.PreviousFileName);
         tempPath = Path.Combine(folder, PreferenceStore.TempFileName(Environment.ProcessId));
+        for (int i = 0; i < 3; i++) spare.Push(new PreferenceSnapshot());
     }
 
     /// <summary>The last write failed (or was refused) and nothing has succeeded since.</summary>
@@ -41,29 +44,43 @@ sealed class PreferenceWriter
         get { lock (gate) return draining; }
     }
 
-    /// <summary>Hands a snapshot to the pool thread; a snapshot still waiting there is replaced by this newer one.</summary>
-    public void Queue(byte[] bytes)
+    /// <summary>A snapshot to fill for <see cref="Queue"/>: one the writer has finished with, or a new one.</summary>
+    public PreferenceSnapshot TakeSnapshot()
     {
         lock (gate)
         {
-            pending = bytes;
+            if (spare.Count > 0) return spare.Pop();
+        }
+        return new PreferenceSnapshot();
+    }
+
+    /// <summary>Hands a snapshot to the pool thread; a snapshot still waiting there is replaced by this newer one.</summary>
+    public void Queue(PreferenceSnapshot snapshot)
+    {
+        lock (gate)
+        {
+            if (pending != null) spare.Push(pending);
+            pending = snapshot;
             pendingNumber = ++lastNumber;
             if (draining) return;
             draining = true;
         }
-        ThreadPool.UnsafeQueueUserWorkItem(drainCallback, this);
+        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
 
     /// <summary>Writes a snapshot on this thread; anything older that is still waiting is dropped.</summary>
-    public bool WriteNow(byte[] bytes)
+    public bool WriteNow(PreferenceSnapshot snapshot)
     {
         long number;
         lock (gate)
         {
             number = ++lastNumber;
+            if (pending != null) spare.Push(pending);
             pending = null;
         }
-        return Write(bytes, number);
+        var bytes = Serialise(snapshot);
+        lock (gate) spare.Push(snapshot);
+        return bytes != null && Write(bytes, number);
     }
 
     /// <summary>Returns once the pool thread has written everything handed to it.</summary>
@@ -75,11 +92,13 @@ sealed class PreferenceWriter
         }
     }
 
+    void IThreadPoolWorkItem.Execute() => Drain();
+
     void Drain()
     {
         while (true)
         {
-            byte[] bytes;
+            PreferenceSnapshot snapshot;
             long number;
             lock (gate)
             {
@@ -89,12 +108,35 @@ sealed class PreferenceWriter
                     Monitor.PulseAll(gate);
                     return;
                 }
-                bytes = pending;
+                snapshot = pending;
                 number = pendingNumber;
                 pending = null;
             }
-            Write(bytes, number);
+            var bytes = Serialise(snapshot);
+            lock (gate) spare.Push(snapshot);
+            if (bytes != null) Write(bytes, number);
         }
+    }
+
+    /// <summary>The file's bytes for a snapshot, or null (logged) when the values cannot make a save this game could read back.</summary>
+    byte[]? Serialise(PreferenceSnapshot snapshot)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = PreferenceFile.Write(snapshot);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            Failed($"a value cannot be written ({e.Message})");
+            return null;
+        }
+        if (bytes.Length > PreferenceStore.MaxFileBytes)
+        {
+            Failed($"they have grown to {bytes.Length} bytes, more than the {PreferenceStore.MaxFileBytes} a save may hold");
+            return null;
+        }
+        return bytes;
     }
 
     bool Write(byte[] bytes, long number)

@@ -11,7 +11,12 @@ public sealed class FallTest : Component
 
     public FallTest() => onCollision = CollisionEnter;
 
-    protected override void Awake() => ground = GetComponent<StaticCollider>();
+    protected override void Awake()
+    {
+        ground = GetComponent<StaticCollider>();
+        // Every enemy of the pool may come to lie here: room for them now rather than in play.
+        transform.ReserveChildren(transform.childCount + NpcManager.poolSize);
+    }
 
     protected override void OnEnable()
     {

@@ -293,9 +293,9 @@ public sealed partial class Npc : Component
     public void CompleteHit()
     {
         var category = currentWeapon.category;
-        skeleton.AnimationState.SetAnimation(0, category.id + "Fatality", false);
+        skeleton.AnimationState.SetAnimation(0, AnimationNames.Fatality(category), false);
         ItemManager.instance.DropItems(new Vector2(0f, 4f));
-        CharacterManager.instance.skeleton.AnimationState.SetAnimation(0, category.id + "FatalityGotHit", false);
+        CharacterManager.instance.skeleton.AnimationState.SetAnimation(0, AnimationNames.FatalityGotHit(category), false);
         var v = category.hitVectors[Rng.Range(0, 4)];
         playerImpactVector = new Vector2(-v.x * side, v.y);
     }

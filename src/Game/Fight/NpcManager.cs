@@ -44,6 +44,10 @@ public sealed partial class NpcManager : Component
     {
         npcTemplate = Resources.Load<Prefab>("Prefabs/Enemy")
             ?? throw new InvalidOperationException("The enemy template \"Prefabs/Enemy\" is not registered.");
+        // Enemies and their hit markers move between these parents all game: room for all of them, made now.
+        activeTransform.ReserveChildren(poolSize);
+        uiTransform.ReserveChildren(uiTransform.childCount + poolSize);
+        poolTransform.ReserveChildren(poolSize);
         for (int i = 0; i < poolSize; i++)
         {
             var go = Instantiate(npcTemplate, poolTransform);

@@ -156,32 +156,33 @@ public sealed partial class SceneManager : Component
             && currentState == shownState && isEndless == shownEndless) return;
         bool over = currentState == State.gameOver;
         bool stateWordChanged = (over != (shownState == State.gameOver)) || isEndless != shownEndless;
+        // The lines change with every kill: they are written into a stack buffer, not made as new strings.
+        Span<char> line = stackalloc char[64];
+        var invariant = System.Globalization.CultureInfo.InvariantCulture;
+        int n;
         if (isEndless)
         {
-            if (pointsText != null && (points != shownPoints || stateWordChanged))
-                SetText(pointsText, points.ToString() + (over ? " 分数" : " 分"));
-            if (coinsText != null && (coins != shownCoins || won != shownCoinsWon || stateWordChanged))
-                SetText(coinsText, coins.ToString() + " (" + won.ToString() + ") " + (over ? "金币" : "金"));
+            if (pointsText != null && (points != shownPoints || stateWordChanged)
+                && line.TryWrite(invariant, $"{points}{(over ? " 分数" : " 分")}", out n))
+                pointsText.SetText(line[..n]);
+            if (coinsText != null && (coins != shownCoins || won != shownCoinsWon || stateWordChanged)
+                && line.TryWrite(invariant, $"{coins} ({won}) {(over ? "金币" : "金")}", out n))
+                coinsText.SetText(line[..n]);
         }
         else
         {
             // Belt exam lines: the exam's level comes with the belt exams.
             int level = ItemManager.beltLevel;
-            if (pointsText != null)
-                SetText(pointsText, ItemManager.instance.LevelToBeltString(level + 1) + (over ? " 腰带测试失败" : " 腰带测试"));
-            if (coinsText != null)
-                SetText(coinsText, coins.ToString() + " " + (over ? "金币" : "金"));
+            if (pointsText != null && line.TryWrite(invariant, $"{ItemManager.instance.LevelToBeltString(level + 1)}{(over ? " 腰带测试失败" : " 腰带测试")}", out n))
+                pointsText.SetText(line[..n]);
+            if (coinsText != null && line.TryWrite(invariant, $"{coins} {(over ? "金币" : "金")}", out n))
+                coinsText.SetText(line[..n]);
         }
         shownPoints = points;
         shownCoins = coins;
         shownCoinsWon = won;
         shownState = currentState;
         shownEndless = isEndless;
-    }
-
-    static void SetText(Text text, string value)
-    {
-        if (text.text != value) text.text = value;
     }
 
     public void ChangeState(State newState)

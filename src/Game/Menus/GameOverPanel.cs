@@ -19,6 +19,7 @@ public sealed class GameOverPanel : Component
         int best = StatManager.instance.stats[StatManager.BestScore].value;
         if (best == shownBest) return;
         shownBest = best;
-        bestText.text = "最高分  " + best.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Span<char> line = stackalloc char[32];
+        if (line.TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"最高分  {best}", out int n)) bestText.SetText(line[..n]);
     }
 }

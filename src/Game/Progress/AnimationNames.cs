@@ -12,6 +12,7 @@ public static class AnimationNames
     {
         public required string idle;
         public required string[] attacks;
+        public required string fatality, fatalityGotHit;
     }
 
     static readonly Dictionary<string, FamilyNames> byFamily = new(StringComparer.Ordinal);
@@ -21,12 +22,24 @@ public static class AnimationNames
         if (byFamily.TryGetValue(family.id, out var names)) return names;
         var attacks = new string[family.hitVectors.Count > 4 ? family.hitVectors.Count : 4];
         for (int i = 0; i < attacks.Length; i++) attacks[i] = family.id + "Attack" + i.ToString(CultureInfo.InvariantCulture);
-        names = new FamilyNames { idle = family.id + "Idle", attacks = attacks };
+        names = new FamilyNames
+        {
+            idle = family.id + "Idle",
+            attacks = attacks,
+            fatality = family.id + "Fatality",
+            fatalityGotHit = family.id + "FatalityGotHit",
+        };
         byFamily.Add(family.id, names);
         return names;
     }
 
     public static string Idle(WeaponCategory family) => For(family).idle;
+
+    /// <summary>The killer's finishing move of the family.</summary>
+    public static string Fatality(WeaponCategory family) => For(family).fatality;
+
+    /// <summary>The victim's side of the family's finishing move.</summary>
+    public static string FatalityGotHit(WeaponCategory family) => For(family).fatalityGotHit;
 
     public static string Attack(WeaponCategory family, int comboIndex)
     {

@@ -85,7 +85,8 @@ public sealed partial class MonetizationManager : Component
             return;
         }
         comboText.gameObject.SetActive(true);
-        comboText.text = "金币 x " + comboCount.ToString();
+        Span<char> line = stackalloc char[32];
+        if (line.TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"金币 x {comboCount}", out int n)) comboText.SetText(line[..n]);
     }
 
     void UpdateCoinSize()

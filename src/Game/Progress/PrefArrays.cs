@@ -10,6 +10,23 @@ public static class PrefArrays
     /// <summary>A count above this is taken as damage, not as an array (the game's arrays hold a dozen entries).</summary>
     public const int MaxCount = 65536;
 
+    // The element keys of each array ("statValues0", "statValues1", …), made once: saving the statistics
+    // after every run then builds no strings.
+    static readonly Dictionary<string, string[]> elementKeys = new(StringComparer.Ordinal);
+
+    /// <summary>The key of element <paramref name="index"/> of the array under <paramref name="key"/>.</summary>
+    public static string ElementKey(string key, int index)
+    {
+        if (!elementKeys.TryGetValue(key, out var keys) || keys.Length <= index)
+        {
+            var grown = new string[Math.Max(16, index + 1)];
+            for (int i = 0; i < grown.Length; i++)
+                grown[i] = keys != null && i < keys.Length ? keys[i] : key + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            elementKeys[key] = keys = grown;
+        }
+        return keys[index];
+    }
+
     /// <summary>A new array read from the store, or <paramref name="defaultValues"/> itself when the count is 0 or absent.</summary>
     public static int[] GetArrayInt(string key, int[] defaultValues)
     {
@@ -21,15 +38,16 @@ public static class PrefArrays
             return defaultValues;
         }
         var values = new int[n];
-        for (int i = 0; i < n; i++) values[i] = PlayerPrefs.GetInt(key + i.ToString(System.Globalization.CultureInfo.InvariantCulture), 0);
+        for (int i = 0; i < n; i++) values[i] = PlayerPrefs.GetInt(ElementKey(key, i), 0);
         return values;
     }
 
     /// <summary>Stores the count under <paramref name="key"/> and each value under the key followed by its index.</summary>
-    public static void SetArrayInt(string key, int[] values)
+    public static void SetArrayInt(string key, int[] values) => SetArrayInt(key, values.AsSpan());
+
+    public static void SetArrayInt(string key, ReadOnlySpan<int> values)
     {
         PlayerPrefs.SetInt(key, values.Length);
-        for (int i = 0; i < values.Length; i++)
-            PlayerPrefs.SetInt(key + i.ToString(System.Globalization.CultureInfo.InvariantCulture), values[i]);
+        for (int i = 0; i < values.Length; i++) PlayerPrefs.SetInt(ElementKey(key, i), values[i]);
     }
 }

@@ -28,12 +28,19 @@ public sealed class Stat
     {
         if (isHidden) return;
         value = newValue;
-        if (statContainer?.valueText != null) statContainer.valueText.text = ValueText(id, newValue, suffix);
+        if (statContainer?.valueText == null) return;
+        // Rows change after every run: the line is written into a stack buffer rather than made as a string.
+        Span<char> line = stackalloc char[64];
+        statContainer.valueText.SetText(line[..WriteValue(line, id, newValue, suffix)]);
     }
 
     /// <summary>What the row shows for a value: the belt by name, everything else as a number with its unit.</summary>
-    public static string ValueText(int id, int value, string suffix) =>
-        id == StatManager.Belt
-            ? BeltRanks.Name(value) + " 带"
-            : value.ToString(System.Globalization.CultureInfo.InvariantCulture) + suffix;
+    public static int WriteValue(Span<char> into, int id, int value, string suffix)
+    {
+        var invariant = System.Globalization.CultureInfo.InvariantCulture;
+        bool fits = id == StatManager.Belt
+            ? into.TryWrite(invariant, $"{BeltRanks.Name(value)} 带", out int n)
+            : into.TryWrite(invariant, $"{value}{suffix}", out n);
+        return fits ? n : 0;
+    }
 }

@@ -79,9 +79,9 @@ public sealed partial class StatManager : Component
     /// <summary>Writes every statistic's value, in id order, as "statValues".</summary>
     public void UpdateStats()
     {
-        var values = new int[stats.Count];
+        Span<int> values = stackalloc int[stats.Count];
         for (int i = 0; i < values.Length; i++) values[i] = stats[i].value;
-        SetArrayInt(PrefKeys.statValues, values);
+        PrefArrays.SetArrayInt(PrefKeys.statValues, values);
     }
 
     static int[] GetArrayInt(string kay, int[] defaultValues) => PrefArrays.GetArrayInt(kay, defaultValues);

@@ -26,6 +26,13 @@ public sealed class MeshCollider : Component
 
     public int version { get; private set; }
 
+    /// <summary>Makes the surface buffers long enough for <paramref name="points"/> surface points now, not during play.</summary>
+    public void Reserve(int points)
+    {
+        if (surfacePoints.Length < points) surfacePoints = new Vector2[points];
+        if (physicsPoints.Length < points / Math.Max(1, physicsStride) + 2) physicsPoints = new Vector2[points / Math.Max(1, physicsStride) + 2];
+    }
+
     public Mesh? sharedMesh
     {
         get => mesh;

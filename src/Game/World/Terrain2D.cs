@@ -14,6 +14,15 @@ public sealed class Terrain2D
     public float startX, endX;
     int _fromKeyPointIndex;
     int _toKeyPointIndex;
+    /// <summary>
+    /// Surface points a chunk's buffers are made for at the start. A chunk holds about 300 (the most seen in
+    /// hours of play is under 320); a longer one would still fit, by growing the buffers once.
+    /// </summary>
+    public const int ReservedPoints = 1024;
+
+    /// <summary>The length a reused buffer is made with: room to spare, and at least the reserve's worth.</summary>
+    public static int BufferLength(int needed, int reserved) => Math.Max(needed + needed / 4, reserved);
+
     public int terrainSegmentWidth = 20;
     public int textureSize = 10;
 
@@ -142,15 +151,15 @@ public sealed class Terrain2D
     /// <summary>Refills a mesh in place: its arrays are kept when they are big enough.</summary>
     static void Fill(Mesh mesh, List<Vector3> verts, List<Vector2>? uv, List<int> tris)
     {
-        var v = mesh.vertices.Length >= verts.Count ? mesh.vertices : new Vector3[verts.Count + verts.Count / 4];
+        var v = mesh.vertices.Length >= verts.Count ? mesh.vertices : new Vector3[BufferLength(verts.Count, 2 * ReservedPoints + 4)];
         for (int i = 0; i < verts.Count; i++) v[i] = verts[i];
-        var t = mesh.triangles.Length >= tris.Count ? mesh.triangles : new int[tris.Count + tris.Count / 4];
+        var t = mesh.triangles.Length >= tris.Count ? mesh.triangles : new int[BufferLength(tris.Count, 6 * ReservedPoints + 12)];
         for (int i = 0; i < tris.Count; i++) t[i] = tris[i];
         if (!ReferenceEquals(v, mesh.vertices)) mesh.vertices = v;
         if (!ReferenceEquals(t, mesh.triangles)) mesh.triangles = t;
         if (uv != null)
         {
-            var u = mesh.uv.Length >= uv.Count ? mesh.uv : new Vector2[uv.Count + uv.Count / 4];
+            var u = mesh.uv.Length >= uv.Count ? mesh.uv : new Vector2[BufferLength(uv.Count, 2 * ReservedPoints + 4)];
             for (int i = 0; i < uv.Count; i++) u[i] = uv[i];
             if (!ReferenceEquals(u, mesh.uv)) mesh.uv = u;
         }

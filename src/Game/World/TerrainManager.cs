@@ -61,8 +61,12 @@ public sealed class TerrainManager : Component
             var go = new GameObject("mesh" + i);
             go.transform.SetParent(transform, false);
             go.AddComponent<MeshFilter>();
-            go.AddComponent<StaticCollider>();
-            go.AddComponent<MeshCollider>().material = physicsMaterial;
+            var ground = go.AddComponent<StaticCollider>();
+            var wall = go.AddComponent<MeshCollider>();
+            wall.material = physicsMaterial;
+            // Every chunk is laid into the same buffers and physics pieces: made once, here, for the longest chunk.
+            wall.Reserve(Terrain2D.ReservedPoints);
+            ground.ReserveStripPieces(Terrain2D.ReservedPoints / wall.physicsStride + 1);
             var band = go.AddComponent<MeshRenderer>();
             band.material = terrainMaterial;
             band.sortingOrder = sortingOrder;
@@ -162,10 +166,10 @@ public sealed class TerrainManager : Component
         int points = band.vertexCount / 2;
         var mesh = fill.mesh ??= new Mesh { name = "terrain fill" };
         int nv = points * 2, ni = Math.Max(0, points - 1) * 6;
-        var v = mesh.vertices.Length >= nv ? mesh.vertices : new Vector3[nv + nv / 4];
+        var v = mesh.vertices.Length >= nv ? mesh.vertices : new Vector3[Terrain2D.BufferLength(nv, 2 * Terrain2D.ReservedPoints)];
         var c = mesh.colors != null && mesh.colors.Length >= nv ? mesh.colors : new Color32[v.Length];
         var uv = mesh.uv.Length >= nv ? mesh.uv : new Vector2[v.Length];
-        var t = mesh.triangles.Length >= ni ? mesh.triangles : new int[ni + ni / 4];
+        var t = mesh.triangles.Length >= ni ? mesh.triangles : new int[Terrain2D.BufferLength(ni, 6 * Terrain2D.ReservedPoints)];
         var src = band.vertices;
         for (int i = 0; i < points; i++)
         {

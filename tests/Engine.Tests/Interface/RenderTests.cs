@@ -140,6 +140,47 @@ public class RenderTests
         Assert.Equal(0, total);
         Assert.Equal(1, list.Count); // the text, the button and its label share the font atlas: one batch
     }
+
+    // A score that changes every frame is written from characters: laid out and drawn anew, no garbage.
+    [Fact]
+    public void ACounterWrittenFromCharactersAllocatesNothingAndReadsBackAsItsString()
+    {
+        using var f = new InterfaceFixture(1280, 720);
+        var score = Ui.Text("score", f.canvas.transform, "", 80, new Vector2(0, 300), new Vector2(800, 120));
+        score.horizontalFit = FitMode.PreferredSize;
+        var list = new RenderList();
+        void Show(int points)
+        {
+            Span<char> line = stackalloc char[32];
+            line.TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"{points} 分", out int n);
+            score.SetText(line[..n]);
+        }
+        for (int i = 0; i < 10; i++) { Show(i); f.Step(); InterfaceRenderer.Collect(list); }  // every digit's glyph made once
+
+        long total = 0;
+        for (int i = 100; i < 400; i++)
+        {
+            long b = GC.GetAllocatedBytesForCurrentThread();
+            Show(i);
+            InterfaceRenderer.Collect(list);
+            total += GC.GetAllocatedBytesForCurrentThread() - b;
+        }
+        Assert.Equal(0, total);
+        Assert.Equal("399 分", score.text);
+
+        // Widths follow the content whichever way it was set; a string and the same characters are the same text.
+        float wide = score.rectTransform.rect.width;
+        score.text = "7 分";
+        float narrow = score.rectTransform.rect.width;
+        Assert.True(narrow < wide, $"'7 分' ({narrow}) should be narrower than '399 分' ({wide})");
+        Show(399);
+        Assert.Equal(wide, score.rectTransform.rect.width);
+        score.text = "399 分";
+        Assert.Equal("399 分", score.text);
+        Show(7);
+        Assert.Equal("7 分", score.text);
+        Assert.Equal(narrow, score.rectTransform.rect.width);
+    }
 }
 
 public class GlyphAtlasTests

@@ -141,6 +141,38 @@ public class PreferenceStoreTests
         }
     }
 
+    // A run's end writes a dozen values; the frame that saves them hands a copy to the writer and makes no garbage.
+    [Fact]
+    public void SavingAtTheEndOfAFrameMakesNoGarbageOnTheGamesThread()
+    {
+        using var dir = new TempFolder();
+        var store = PreferenceStore.Open(dir.path);
+        for (int i = 0; i < 40; i++) store.SetInt("stat" + i, i);
+        store.SetString("currentWeapon", "sword1h3");
+        for (int i = 0; i < 5; i++)
+        {
+            store.SetInt("coins", i);
+            store.SaveIfChanged();
+            store.WaitForBackgroundSave();
+        }
+
+        long total = 0;
+        for (int i = 0; i < 200; i++)
+        {
+            store.SetInt("coins", 1000 + i);
+            long b = GC.GetAllocatedBytesForCurrentThread();
+            store.SaveIfChanged();
+            total += GC.GetAllocatedBytesForCurrentThread() - b;
+            if (i % 3 == 0) store.WaitForBackgroundSave(); // sometimes the writer is still busy with the last one
+        }
+        store.WaitForBackgroundSave();
+        Assert.Equal(0, total);
+        var disk = PreferenceStore.Open(dir.path);
+        Assert.Equal(1199, disk.GetInt("coins"));
+        Assert.Equal(39, disk.GetInt("stat39"));
+        Assert.Equal("sword1h3", disk.GetString("currentWeapon"));
+    }
+
     [Fact]
     public void FlushSavesWhatIsNotOnDiskAndOpeningAnotherFolderSavesTheFirstOne()
     {

@@ -24,7 +24,7 @@ public static class RichText
     const int MaxDepth = 16;
 
     /// <summary>Decodes <paramref name="text"/> into <paramref name="output"/> (grown as needed); returns the character count.</summary>
-    public static int Parse(string text, bool richText, ref StyledChar[] output)
+    public static int Parse(ReadOnlySpan<char> text, bool richText, ref StyledChar[] output)
     {
         int n = 0;
         Span<Color32> colorStack = stackalloc Color32[MaxDepth];
@@ -61,11 +61,12 @@ public static class RichText
     }
 
     /// <summary>Length of the tag at <paramref name="at"/> when it is one we understand, else 0.</summary>
-    static int TryTag(string text, int at, Span<Color32> colors, ref int colorDepth, ref int boldDepth, ref int italicDepth)
+    static int TryTag(ReadOnlySpan<char> text, int at, Span<Color32> colors, ref int colorDepth, ref int boldDepth, ref int italicDepth)
     {
-        int close = text.IndexOf('>', at + 1);
+        int rest = text[(at + 1)..].IndexOf('>');
+        int close = rest < 0 ? -1 : at + 1 + rest;
         if (close < 0) return 0;
-        var tag = text.AsSpan(at + 1, close - at - 1);
+        var tag = text.Slice(at + 1, close - at - 1);
         int length = close - at + 1;
         if (tag.Equals("b", StringComparison.OrdinalIgnoreCase)) { boldDepth++; return length; }
         if (tag.Equals("i", StringComparison.OrdinalIgnoreCase)) { italicDepth++; return length; }

@@ -46,7 +46,7 @@ public sealed class TextLayout
     /// <summary>Height of the block of lines, in layout units.</summary>
     public float height { get; private set; }
 
-    public void SetText(string text, bool richText) => charCount = RichText.Parse(text ?? "", richText, ref chars);
+    public void SetText(ReadOnlySpan<char> text, bool richText) => charCount = RichText.Parse(text, richText, ref chars);
 
     /// <summary>Breaks the set text into lines no wider than <paramref name="maxWidth"/> (infinity: only at newlines).</summary>
     public void BreakLines(Font font, float fontSize, float lineSpacing, float maxWidth)
