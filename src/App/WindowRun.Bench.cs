@@ -48,9 +48,16 @@ sealed partial class WindowRun
         // few seconds in the window warm the drawing up.
         var render = loop.render;
         loop.render = null;
+        var camera = Camera.main;
         for (int i = 0; i < SimulatedWarmupSeconds * 60 && !window.closeRequested; i++)
         {
             loop.Step(1f / 60f);
+            // What would be drawn is gathered now and then, so the frame lists grow to their size too.
+            if (i % 10 == 0 && camera != null)
+            {
+                RenderPipeline.CollectWorld(camera, worldList);
+                InterfaceRenderer.Collect(screenList);
+            }
             if (i % 600 == 0) { window.BeginFrame(); window.EndFrame(); }
         }
         loop.render = render;

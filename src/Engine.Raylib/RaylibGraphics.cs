@@ -24,7 +24,8 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     readonly GpuBuffers screenTriangles = new(dynamic: true);
     readonly ScreenBlur blur;
     // Room for a full field's dynamic triangles spelt out (a busy fight passed 8,192 vertices, and growing mid-run is garbage).
-    Vertex[] staging = new Vertex[32768];
+    // The world's triangles spelled out one vertex each: about 40,000 with a full field.
+    Vertex[] staging = new Vertex[65536];
     ushort[] indexStaging = new ushort[8192];
     int[] itemStart = new int[512];
     string? pendingScreenshot;

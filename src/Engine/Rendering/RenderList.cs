@@ -29,8 +29,9 @@ public sealed class RenderList
     int[] order = new int[512];
     int[] scratch = new int[512];
     float[] keys = new float[512];
-    Vertex[] verts = new Vertex[8192];
-    int[] indices = new int[16384];
+    // A full field draws about 13,000 dynamic triangles (fighters, particles, trails): room for that from the start.
+    Vertex[] verts = new Vertex[32768];
+    int[] indices = new int[65536];
     int itemCount, vertexCount, indexCount;
     Matrix4x4 view;
 
