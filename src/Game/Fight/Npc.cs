@@ -154,6 +154,8 @@ public sealed partial class Npc : Component
             case State.Running:
                 KeepQueueSpacing();
                 MoveX(-side * speed * dt);
+                // In attract mode an enemy that reaches the fighter squares up to him until his blow comes.
+                if (SceneManager.instance.inAttractMode) HoldAtReach();
                 if (bodyMaterial.color != defaultColor) bodyMaterial.color = defaultColor;
                 break;
             case State.Hitting:
@@ -212,6 +214,12 @@ public sealed partial class Npc : Component
         if (d < gap) ahead.speed = speed;
         float spacing = index - 1 > 0 ? gap : 1.3f;
         if (d < spacing) SetX(aheadX + spacing * side);
+    }
+
+    void HoldAtReach()
+    {
+        float px = CharacterManager.instance.transform.position.X;
+        if (side * (transform.position.X - px) < hitDistance) SetX(px + side * hitDistance);
     }
 
     void MoveX(float dx)

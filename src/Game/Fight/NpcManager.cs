@@ -113,7 +113,7 @@ public sealed partial class NpcManager : Component
         var list = side == -1 ? leftNpcs : rightNpcs;
         if (list.Count == 0) return;
         var e = list[0];
-        if (e.CanHit() && player.CanBeHit()) e.Hit();
+        if (e.CanHit() && player.CanBeHit() && !SceneManager.instance.inAttractMode) e.Hit();
     }
 
     /// <summary>The enemy a strike toward <paramref name="side"/> reaches, or none.</summary>

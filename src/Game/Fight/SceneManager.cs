@@ -60,6 +60,13 @@ public sealed partial class SceneManager : Component
     public ObjectRepeater[] treeRepeaters = Array.Empty<ObjectRepeater>();
     public State currentState = State.waiting;
 
+    /// <summary>
+    /// The title or the game-over menu is up and the fighter fights the passing enemies on his own: nobody is
+    /// playing, so nobody may be struck down (that would end a run that never started, with a death on the
+    /// player's record).
+    /// </summary>
+    public bool inAttractMode => !gameStarted && (currentState == State.trainArrived || currentState == State.gameOver);
+
     // The heads-up lines are rebuilt only when what they show changes.
     int shownPoints = int.MinValue, shownCoins = int.MinValue, shownCoinsWon = int.MinValue;
     State shownState = (State)(-1);

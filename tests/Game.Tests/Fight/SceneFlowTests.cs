@@ -42,6 +42,34 @@ public class SceneFlowTests
         Assert.Equal(0, EndlessManager.instance.point);
     }
 
+    // With this seed two enemies reach the idle fighter together half a minute in: he takes one, the
+    // other squares up to him until his next blow instead of ending a run nobody started.
+    [Fact]
+    public void In_attract_mode_nobody_strikes_the_fighter_down_and_nothing_reaches_the_record()
+    {
+        GameSummary.Reset();
+        using var f = new FightHost(seed: 1);
+        int deaths = FightStats.Get(StatManager.Deaths);
+        int strikes = 0;
+        var last = FightHost.player.currentState;
+        for (int i = 0; i < 60 * 90; i++)
+        {
+            f.Step(1);
+            var now = FightHost.player.currentState;
+            Assert.NotEqual(CharacterManager.State.Falling, now);
+            if (now == CharacterManager.State.Running && last != CharacterManager.State.Running) strikes++;
+            last = now;
+        }
+        Assert.Equal(SceneManager.State.trainArrived, FightHost.scene.currentState);
+        Assert.True(strikes >= 20, "the fighter struck " + strikes + " times in 90 s of attract mode");
+        Assert.Equal(deaths, FightStats.Get(StatManager.Deaths));
+        Assert.Equal(0, GameSummary.runsFinished);
+
+        // Once a run starts, an enemy that reaches him strikes him down as ever.
+        FightHost.scene.StartGame();
+        f.StepUntil(() => FightHost.player.currentState == CharacterManager.State.Falling, 60, "the fighter to be struck down in a run with no input");
+    }
+
     [Fact]
     public void A_run_goes_from_start_to_game_over_to_the_game_over_menu_and_into_a_new_run()
     {
