@@ -259,7 +259,7 @@ public static class WorldSceneBuilder
 
     }
 
-    // ---- The train: seven wagons, the centre one under the fighter, rolled in from the left.
+    // ---- The train: thirteen wagons, the centre one under the fighter, rolled in from the left.
 
     static void BuildTrain(GameSceneContext ctx, Transform world)
     {
@@ -282,8 +282,10 @@ public static class WorldSceneBuilder
         }
 
         var centre = Wagon("Wagon C");
-        var others = new GameObject[6];
-        for (int i = 0; i < 6; i++) others[i] = Wagon(i <= 2 ? "Wagon L" + (i + 1) : "Wagon R" + (i - 2));
+        // Six a side: the roof reaches past both edges of screens up to nearly 4:1.
+        const int perSide = 6;
+        var others = new GameObject[perSide * 2];
+        for (int i = 0; i < others.Length; i++) others[i] = Wagon(i < perSide ? "Wagon L" + (i + 1) : "Wagon R" + (i - perSide + 1));
 
         var manager = new TrainManager { centerVagonObject = centre, trainVagonObjects = others };
         train.AddComponent(manager);

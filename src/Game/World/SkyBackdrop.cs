@@ -12,7 +12,8 @@ public sealed class SkyBackdrop : Component
     public Gradient middle = new();
     /// <summary>Heights of the colour rows, bottom to top, in the quad's units.</summary>
     public float[] rows = { -320f, -15f, 90f, 320f };
-    public float halfWidth = 520f;
+    /// <summary>Half the quad's width: wide enough for the widest screens (it is 430 units away, under the camera).</summary>
+    public float halfWidth = 1600f;
     public Material? starMaterial;
 
     Mesh mesh = null!;

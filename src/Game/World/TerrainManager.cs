@@ -97,12 +97,13 @@ public sealed class TerrainManager : Component
         var scale = transform.lossyScale;
         float scaleX = MathF.Abs(scale.X);
         if (scaleX < 1e-6f) return;
-        // What the view reaches beyond the camera's x: twice the half height it shows at the ground.
+        // What the view reaches beyond the camera's x: twice the half height it shows at the ground, or
+        // more on a screen wider than 2:1.
         float halfHeight = _camera.orthographic ? _camera.orthographicSize : _camera.HalfHeightAt(MathF.Max(0.1f, -local.Z * MathF.Abs(scale.Z)));
-        float reach = 2f * halfHeight / scaleX;
+        float halfWidth = halfHeight * _camera.aspect / scaleX;
+        float reach = MathF.Max(2f * halfHeight / scaleX, halfWidth * 1.25f);
 
         // The ground only grows to the right: a camera that went back behind it gets a new stretch.
-        float halfWidth = halfHeight * _camera.aspect / scaleX;
         if (OlderChunkStart() is float start && local.X - halfWidth < start)
         {
             Restart(local.X);

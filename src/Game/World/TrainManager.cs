@@ -3,10 +3,13 @@ using System.Text;
 namespace DojoExpress.Game;
 
 /// <summary>
-/// The train under the fighter: seven wagons in a chain, 3.3 apart. Once the train has arrived the
-/// wagon under the fighter is tracked as the centre, and a wagon that falls 3.5 wagons behind the
-/// camera on one side is moved to the other end with a fresh pattern of lit windows, at most one a
-/// frame, so the roof never runs out. A wagon's origin is its right end: its middle is 1.65 to the left.
+/// The train under the fighter: a centre wagon with as many wagons on each side (the first half of
+/// <see cref="trainVagonObjects"/> to its left, the second half to its right), 3.3 apart. Once the train has
+/// arrived the wagon under the fighter is tracked as the centre, and a wagon that falls more than half the
+/// chain behind the camera on one side (3.5 wagons with three a side) is moved to the other end with a fresh
+/// pattern of lit windows, at most one a frame, so the roof never runs out. The game's train has six a side,
+/// so a screen up to nearly four times as wide as it is high sees no end of it. A wagon's origin is its right
+/// end: its middle is 1.65 to the left.
 /// </summary>
 public sealed class TrainManager : Component
 {
@@ -14,7 +17,8 @@ public sealed class TrainManager : Component
 
     public const float vagonDistance = 3.3f;
     const float Half = vagonDistance * 0.5f;
-    const float Reach = vagonDistance * 3.5f;
+    /// <summary>How far a wagon's middle may fall behind the camera before it goes round: half the chain and half a wagon.</summary>
+    float Reach => vagonDistance * (trainVagonObjects.Length / 2 + 0.5f);
 
     public GameObject[] trainVagonObjects = Array.Empty<GameObject>();
     public readonly List<Vagon> vagons = new();
@@ -32,14 +36,15 @@ public sealed class TrainManager : Component
         centerVagon = new Vagon(centerVagonObject);
         vagons.Add(centerVagon);
         Vagon p = centerVagon;
+        int perSide = trainVagonObjects.Length / 2;
         for (int i = 0; i < trainVagonObjects.Length; i++)
         {
-            if (i == 3) p = centerVagon;
+            if (i == perSide) p = centerVagon;
             var w = new Vagon(trainVagonObjects[i]);
             vagons.Add(w);
             var lp = p.go.transform.localPosition;
             var own = w.go.transform.localPosition;
-            if (i <= 2)
+            if (i < perSide)
             {
                 p.previous = w;
                 w.next = p;
@@ -51,8 +56,8 @@ public sealed class TrainManager : Component
                 w.previous = p;
                 w.go.transform.localPosition = new Vector3(lp.X + vagonDistance, own.Y, own.Z);
             }
-            if (i == 2) leftMostVagon = w;
-            if (i == 5) rightMostVagon = w;
+            if (i == perSide - 1) leftMostVagon = w;
+            if (i == trainVagonObjects.Length - 1) rightMostVagon = w;
             p = w;
         }
         leftMostVagon ??= centerVagon;

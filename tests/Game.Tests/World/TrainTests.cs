@@ -17,6 +17,12 @@ public class TrainTests : IDisposable
         fighter = new GameObject("fighter");
         fighter.transform.position = new Vector3(0, 1.268555f, -1.22f);
 
+        train = MakeTrain(3);
+    }
+
+    /// <summary>A centre wagon "C" with "L1".."Ln" to its left and "R1".."Rn" to its right.</summary>
+    TrainManager MakeTrain(int perSide)
+    {
         var root = new GameObject("train");
         root.SetActive(false);
         GameObject Wagon(string name)
@@ -33,17 +39,25 @@ public class TrainTests : IDisposable
             return w;
         }
         var centre = Wagon("C");
-        var others = new[] { Wagon("L1"), Wagon("L2"), Wagon("L3"), Wagon("R1"), Wagon("R2"), Wagon("R3") };
-        train = root.AddComponent(new TrainManager { centerVagonObject = centre, trainVagonObjects = others, playerObject = fighter });
+        var others = new GameObject[perSide * 2];
+        for (int i = 0; i < perSide; i++)
+        {
+            others[i] = Wagon("L" + (i + 1));
+            others[perSide + i] = Wagon("R" + (i + 1));
+        }
+        var made = root.AddComponent(new TrainManager { centerVagonObject = centre, trainVagonObjects = others, playerObject = fighter });
         root.SetActive(true);
+        return made;
     }
 
     public void Dispose() => loop.Shutdown();
 
-    List<string> Chain()
+    List<string> Chain() => Chain(train);
+
+    static List<string> Chain(TrainManager t)
     {
         var names = new List<string>();
-        for (var v = train.leftMostVagon; v != null; v = v.next) names.Add(v.go.name);
+        for (var v = t.leftMostVagon; v != null; v = v.next) names.Add(v.go.name);
         return names;
     }
 
@@ -115,6 +129,30 @@ public class TrainTests : IDisposable
             patterns.Add(string.Concat(again.lights.Select(l => l.gameObject.activeSelfFlag ? '1' : '0')));
         }
         Assert.True(patterns.Count > 3);
+    }
+
+    // The game's own train is longer, for wide screens: half the chain on each side, and a wagon goes round
+    // only when it is more than half the chain (and half a wagon) behind the camera.
+    [Fact]
+    public void ALongerTrainSplitsItsWagonsAcrossTheCentreAndReachesAsFar()
+    {
+        train.gameObject.SetActive(false);
+        var longer = MakeTrain(4);
+        Assert.Equal(new[] { "L4", "L3", "L2", "L1", "C", "R1", "R2", "R3", "R4" }, Chain(longer));
+        for (var v = longer.leftMostVagon; v.next != null; v = v.next) Assert.Equal(v.x + 3.3f, v.next.x, 3);
+
+        longer.enabled = true;
+        cam.position = new Vector3(9f, 2, -9);
+        var moved = new List<int>();
+        for (int i = 0; i < 5; i++)
+        {
+            int before = longer.vagonsMoved;
+            loop.Step(1 / 60f);
+            moved.Add(longer.vagonsMoved - before);
+        }
+        // Middles at -13.2, -9.9, -6.6 and -3.3: with the camera at 9 the first three are beyond 4.5 wagons (14.85).
+        Assert.Equal(new[] { 1, 1, 1, 0, 0 }, moved);
+        Assert.Equal(new[] { "L1", "C", "R1", "R2", "R3", "R4", "L4", "L3", "L2" }, Chain(longer));
     }
 
     [Fact]

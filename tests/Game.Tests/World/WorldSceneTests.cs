@@ -35,7 +35,7 @@ public class WorldSceneTests : IDisposable
         l.Step(1 / 60f);
         var train = TrainManager.instance!;
         Assert.False(train.enabled); // the scene flow switches it on when the train has arrived
-        Assert.Equal(7, train.vagons.Count);
+        Assert.Equal(13, train.vagons.Count);
         Assert.Equal(0.25f, Component.FindObjectOfType<AmbientLight>()!.t, 2);
         Assert.Equal(WeatherManager.Snow, WeatherManager.instance!.activeWeather);
         Assert.True(WeatherManager.instance.snowSystem!.particleCount > 100); // already falling
