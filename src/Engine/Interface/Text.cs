@@ -66,8 +66,7 @@ public sealed class Text : Graphic
         set
         {
             value ??= "";
-            if (!valueIsWritten && (ReferenceEquals(this.value, value) || this.value == value)) return;
-            if (valueIsWritten && content.SequenceEqual(value)) return;
+            if (content.SequenceEqual(value)) return;
             this.value = value;
             valueIsWritten = false;
             textVersion++;

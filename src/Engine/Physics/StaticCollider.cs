@@ -100,9 +100,7 @@ public sealed class StaticCollider : Component
             }
             else
             {
-                var piece = AddShape(new PolygonShape(new Vertices(4) { a, b, c, d }, 1f));
-                piece.Tag = StripPiece;
-                stripPieces.Add(piece);
+                AddStripPiece(a, b, c, d);
                 stripPiecesUsed++;
             }
         }
@@ -118,33 +116,42 @@ public sealed class StaticCollider : Component
         if (stripPieces.Count >= pieces) return;
         for (int i = stripPieces.Count; i < pieces; i++)
         {
-            float x = ParkedX + i * 2f * ParkedSize;
-            var v = new Vertices(4)
-            {
-                new AVector2(x, ParkedY), new AVector2(x + ParkedSize, ParkedY),
-                new AVector2(x + ParkedSize, ParkedY + ParkedSize), new AVector2(x, ParkedY + ParkedSize),
-            };
-            var piece = AddShape(new PolygonShape(v, 1f));
-            piece.Tag = StripPiece;
-            stripPieces.Add(piece);
+            ParkedCorners(i, out var a, out var b, out var c, out var d);
+            AddStripPiece(a, b, c, d);
         }
+    }
+
+    void AddStripPiece(AVector2 a, AVector2 b, AVector2 c, AVector2 d)
+    {
+        var piece = AddShape(new PolygonShape(new Vertices(4) { a, b, c, d }, 1f));
+        piece.Tag = StripPiece;
+        stripPieces.Add(piece);
+    }
+
+    /// <summary>The corners of piece <paramref name="index"/> when parked: its own small square, far away.</summary>
+    static void ParkedCorners(int index, out AVector2 a, out AVector2 b, out AVector2 c, out AVector2 d)
+    {
+        float x = ParkedX + index * 2f * ParkedSize;
+        a = new AVector2(x, ParkedY);
+        b = new AVector2(x + ParkedSize, ParkedY);
+        c = new AVector2(x + ParkedSize, ParkedY + ParkedSize);
+        d = new AVector2(x, ParkedY + ParkedSize);
     }
 
     /// <summary>Removes every shape (the body stays for new ones; ground strip pieces wait, parked, to be reshaped).</summary>
     public void ClearShapes()
     {
-        var b = EnsureBody();
-        for (int i = b.FixtureList.Count - 1; i >= 0; i--)
+        var owner = EnsureBody();
+        for (int i = owner.FixtureList.Count - 1; i >= 0; i--)
         {
-            var f = b.FixtureList[i];
-            if (f.Tag != StripPiece) b.Remove(f);
+            var f = owner.FixtureList[i];
+            if (f.Tag != StripPiece) owner.Remove(f);
         }
         if (stripPiecesUsed == 0) return;
         for (int i = 0; i < stripPiecesUsed; i++)
         {
-            float x = ParkedX + i * 2f * ParkedSize;
-            Reshape((PolygonShape)stripPieces[i].Shape, new AVector2(x, ParkedY), new AVector2(x + ParkedSize, ParkedY),
-                new AVector2(x + ParkedSize, ParkedY + ParkedSize), new AVector2(x, ParkedY + ParkedSize));
+            ParkedCorners(i, out var a, out var b, out var c, out var d);
+            Reshape((PolygonShape)stripPieces[i].Shape, a, b, c, d);
         }
         stripPiecesUsed = 0;
         Resynchronise();

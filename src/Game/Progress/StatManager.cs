@@ -81,10 +81,10 @@ public sealed partial class StatManager : Component
     {
         Span<int> values = stackalloc int[stats.Count];
         for (int i = 0; i < values.Length; i++) values[i] = stats[i].value;
-        PrefArrays.SetArrayInt(PrefKeys.statValues, values);
+        SetArrayInt(PrefKeys.statValues, values);
     }
 
     static int[] GetArrayInt(string kay, int[] defaultValues) => PrefArrays.GetArrayInt(kay, defaultValues);
 
-    static void SetArrayInt(string kay, int[] defaultValues) => PrefArrays.SetArrayInt(kay, defaultValues);
+    static void SetArrayInt(string kay, ReadOnlySpan<int> values) => PrefArrays.SetArrayInt(kay, values);
 }

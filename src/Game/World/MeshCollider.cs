@@ -30,7 +30,8 @@ public sealed class MeshCollider : Component
     public void Reserve(int points)
     {
         if (surfacePoints.Length < points) surfacePoints = new Vector2[points];
-        if (physicsPoints.Length < points / Math.Max(1, physicsStride) + 2) physicsPoints = new Vector2[points / Math.Max(1, physicsStride) + 2];
+        int strip = points / Math.Max(1, physicsStride) + 2;
+        if (physicsPoints.Length < strip) physicsPoints = new Vector2[strip];
     }
 
     public Mesh? sharedMesh
