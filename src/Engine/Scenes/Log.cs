@@ -8,6 +8,11 @@ public static class Log
 {
     static readonly object gate = new();
     static StreamWriter? file;
+    /// <summary>The log file's path once one was asked for: a file that vanished or failed is opened again there.</summary>
+    static string? filePath;
+    static long nextCheck;
+    /// <summary>Lines that could not reach the file (a full disk); counted in the line written once it takes lines again.</summary>
+    static int lostLines;
 
     /// <summary>Lines go to standard error too unless this is off (benchmarks turn it off).</summary>
     public static bool echoToConsole = true;
@@ -21,20 +26,65 @@ public static class Log
     {
         lock (gate)
         {
-            try
-            {
-                file?.Dispose();
-                // One previous log is kept; a log never grows without bound.
-                var info = new FileInfo(path);
-                if (info.Exists && info.Length > MaxLogBytes) File.Move(path, path + ".old", overwrite: true);
-                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = false };
-            }
-            catch (Exception e)
-            {
-                file = null;
-                Write("warning", $"Cannot open the log file {path}: {e.Message}. Logging to the console only.");
-            }
+            filePath = path;
+            lostLines = 0;
+            if (!TryOpen(path, out var failure))
+                Write("warning", $"Cannot open the log file {path}: {failure}. Logging to the console only until it can be opened.");
         }
+    }
+
+    static bool TryOpen(string path, out string? failure)
+    {
+        failure = null;
+        try
+        {
+            CloseQuietly();
+            // One previous log is kept; a log never grows without bound.
+            var info = new FileInfo(path);
+            if (info.Exists && info.Length > MaxLogBytes) File.Move(path, path + ".old", overwrite: true);
+            // Only an ordinary file: a pipe under the log's name would block the game at its first line.
+            file = new StreamWriter(RegularFile.OpenAppend(path)) { AutoFlush = false };
+            return true;
+        }
+        catch (Exception e)
+        {
+            file = null;
+            failure = e.Message;
+            return false;
+        }
+    }
+
+    static void CloseQuietly()
+    {
+        try { file?.Dispose(); }
+        catch (IOException) { }
+        file = null;
+    }
+
+    /// <summary>
+    /// Before each line: the file is still where it was opened (a deleted data folder takes the open file with it,
+    /// and every later line would go nowhere; lines are rare, so one look each costs nothing that matters), and a
+    /// file that failed to open or write is tried again, at most once a second.
+    /// </summary>
+    static void KeepFileThere()
+    {
+        if (filePath == null) return;
+        bool vanished = false;
+        if (file != null)
+        {
+            if (File.Exists(filePath)) return;
+            vanished = true;
+        }
+        else
+        {
+            long now = System.Diagnostics.Stopwatch.GetTimestamp();
+            if (now < nextCheck) return;
+            nextCheck = now + System.Diagnostics.Stopwatch.Frequency;
+        }
+        try { Directory.CreateDirectory(Path.GetDirectoryName(filePath)!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        if (!TryOpen(filePath, out _)) return;
+        if (vanished) WriteToFile("warning", $"The log file {filePath} was missing (its folder was deleted?); started it again.");
     }
 
     public static bool isFileOpen
@@ -46,8 +96,8 @@ public static class Log
     {
         lock (gate)
         {
-            file?.Dispose();
-            file = null;
+            CloseQuietly();
+            filePath = null;
         }
     }
 
@@ -70,19 +120,42 @@ public static class Log
                 console.Write("] ");
                 console.WriteLine(line);
             }
-            if (file == null) return;
-            try
+            KeepFileThere();
+            if (file == null)
             {
-                Span<char> stamp = stackalloc char[24];
-                if (DateTime.Now.TryFormat(stamp, out int n, "yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture))
-                    file.Write(stamp[..n]);
-                file.Write(" [");
-                file.Write(level);
-                file.Write("] ");
-                file.WriteLine(line);
-                file.Flush();
+                if (filePath != null) lostLines++;
+                return;
             }
-            catch (IOException) { file = null; }
+            if (lostLines > 0)
+            {
+                int lost = lostLines;
+                lostLines = 0;
+                WriteToFile("warning", $"{lost} log lines could not be written (the disk refused them); see the console for them.");
+            }
+            WriteToFile(level, line);
+        }
+    }
+
+    static void WriteToFile(string level, string line)
+    {
+        if (file == null) return;
+        try
+        {
+            Span<char> stamp = stackalloc char[24];
+            if (DateTime.Now.TryFormat(stamp, out int n, "yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture))
+                file.Write(stamp[..n]);
+            file.Write(" [");
+            file.Write(level);
+            file.Write("] ");
+            file.WriteLine(line);
+            file.Flush();
+        }
+        catch (IOException)
+        {
+            // A full disk: the line is lost to the file (not to the console), and the file is opened again
+            // within a second, so the log goes on as soon as there is room.
+            CloseQuietly();
+            lostLines++;
         }
     }
 }

@@ -15,7 +15,8 @@ public sealed partial class DiskFiles : IStorageFiles
 
     public byte[] ReadStart(string path, int maxBytes)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        // Only an ordinary file is read: a pipe under the name would block the game for ever.
+        using var stream = RegularFile.OpenRead(path);
         long length = stream.Length;
         var buffer = new byte[(int)Math.Min(length, maxBytes)];
         int read = 0;
@@ -38,7 +39,12 @@ public sealed partial class DiskFiles : IStorageFiles
     }
 
     public void Replace(string from, string to) => File.Move(from, to, overwrite: true);
-    public void MoveNew(string from, string to) => File.Move(from, to, overwrite: false);
+    public void MoveNew(string from, string to)
+    {
+        // A folder under a save's name is set aside the same way as a damaged file.
+        if (Directory.Exists(from)) Directory.Move(from, to);
+        else File.Move(from, to, overwrite: false);
+    }
     public void Delete(string path) => File.Delete(path);
 
     public void FlushFolder(string path)

@@ -14,7 +14,7 @@ public interface IStorageFiles
     /// <summary>Files in <paramref name="folder"/> matching a pattern such as <c>prefs.json.*.tmp</c> (none when the folder is missing).</summary>
     string[] FindFiles(string folder, string pattern);
 
-    /// <summary>Reads at most <paramref name="maxBytes"/> bytes from the start of the file.</summary>
+    /// <summary>Reads at most <paramref name="maxBytes"/> bytes from the start of the file; refuses (IOException) anything but an ordinary file, without blocking.</summary>
     byte[] ReadStart(string path, int maxBytes);
 
     /// <summary>Creates or truncates the file, writes the bytes and makes them durable before returning.</summary>
@@ -23,7 +23,7 @@ public interface IStorageFiles
     /// <summary>Renames a file, replacing the destination (a single atomic step on one volume).</summary>
     void Replace(string from, string to);
 
-    /// <summary>Renames a file to a name that must not exist yet.</summary>
+    /// <summary>Renames a file (or a folder standing where a file should be) to a name that must not exist yet.</summary>
     void MoveNew(string from, string to);
 
     void Delete(string path);

@@ -25,6 +25,8 @@ public static class PlayerPrefs
         }
     }
 
+    // Runs on the signal's thread or the runtime's exit thread while the game's thread may still be setting
+    // values: the store's lock keeps the copy it saves whole.
     static void SaveOnExit()
     {
         try { store.Flush(); }
@@ -52,6 +54,11 @@ public static class PlayerPrefs
     public static int GetInt(string key, int defaultValue = 0) => store.GetInt(key, defaultValue);
     public static float GetFloat(string key, float defaultValue = 0f) => store.GetFloat(key, defaultValue);
     public static string GetString(string key, string defaultValue = "") => store.GetString(key, defaultValue);
+
+    /// <summary>The saved integer as the nearest value in [min, max]; one log line when the save held something else.</summary>
+    public static int GetInt(string key, int defaultValue, int min, int max) => store.GetInt(key, defaultValue, min, max);
+    /// <summary>The saved float as the nearest value in [min, max] (NaN and infinity read as the default); one log line when corrected.</summary>
+    public static float GetFloat(string key, float defaultValue, float min, float max) => store.GetFloat(key, defaultValue, min, max);
 
     public static void SetInt(string key, int value) => store.SetInt(key, value);
     public static void SetFloat(string key, float value) => store.SetFloat(key, value);

@@ -31,6 +31,10 @@ public sealed class PreferenceStore
     }
 
     readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
+    // Only the game's thread changes the values, but a save at exit (a signal, the process ending) copies them
+    // on another thread: changes and copies take this lock, never held for more than a dictionary step or one
+    // copy, so the frame that meets it waits microseconds at worst. Reads on the game's thread need none.
+    readonly object valuesGate = new();
     readonly IStorageFiles files;
     readonly string? mainPath, previousPath;
     readonly PreferenceWriter? writer;
@@ -93,6 +97,32 @@ public sealed class PreferenceStore
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <summary>
+    /// The stored integer read as the nearest value in [min, max] (a hand-edited or damaged save can hold any
+    /// number); a stored value outside the range is logged once and corrected in memory, so the next save holds
+    /// the sound value.
+    /// </summary>
+    public int GetInt(string key, int defaultValue, int min, int max)
+    {
+        int v = GetInt(key, defaultValue);
+        if (v >= min && v <= max) return v;
+        int sound = v < min ? min : max;
+        Log.Warning($"The saved \"{key}\" was {v}, outside {min}..{max}; it is read as {sound}.");
+        if (HasKey(key)) SetInt(key, sound);
+        return sound;
+    }
+
+    /// <summary>The stored float read as the nearest value in [min, max]; NaN or infinity read as the default (logged once, corrected).</summary>
+    public float GetFloat(string key, float defaultValue, float min, float max)
+    {
+        float v = GetFloat(key, defaultValue);
+        if (float.IsFinite(v) && v >= min && v <= max) return v;
+        float sound = !float.IsFinite(v) ? Math.Clamp(defaultValue, min, max) : v < min ? min : max;
+        Log.Warning($"The saved \"{key}\" was {v.ToString(System.Globalization.CultureInfo.InvariantCulture)}, outside {min.ToString(System.Globalization.CultureInfo.InvariantCulture)}..{max.ToString(System.Globalization.CultureInfo.InvariantCulture)}; it is read as {sound.ToString(System.Globalization.CultureInfo.InvariantCulture)}.");
+        if (HasKey(key)) SetFloat(key, sound);
+        return sound;
+    }
+
     public void SetInt(string key, int value) => Set(key, PrefValue.Int(value));
     public void SetFloat(string key, float value) => Set(key, PrefValue.Float(value));
     public void SetString(string key, string? value) => Set(key, PrefValue.Text(value ?? ""));
@@ -102,20 +132,29 @@ public sealed class PreferenceStore
         ArgumentNullException.ThrowIfNull(key);
         // Writing the value a key already holds is not a change: no save follows.
         if (values.TryGetValue(key, out var old) && old == value) return;
-        values[key] = value;
-        changed = true;
+        lock (valuesGate)
+        {
+            values[key] = value;
+            changed = true;
+        }
     }
 
     public void DeleteKey(string key)
     {
-        if (values.Remove(key)) changed = true;
+        lock (valuesGate)
+        {
+            if (values.Remove(key)) changed = true;
+        }
     }
 
     public void DeleteAll()
     {
         if (values.Count == 0) return;
-        values.Clear();
-        changed = true;
+        lock (valuesGate)
+        {
+            values.Clear();
+            changed = true;
+        }
     }
 
     // ---------------------------------------------------------------- saving
@@ -126,9 +165,22 @@ public sealed class PreferenceStore
     /// </summary>
     public void SaveIfChanged()
     {
-        if (!changed) return;
-        if (Snapshot() is { } snapshot) writer!.Queue(snapshot);
+        if (!changed && !RetryDue()) return;
+        if (Snapshot() is { } snapshot)
+        {
+            lastAttempt = System.Diagnostics.Stopwatch.GetTimestamp();
+            writer!.Queue(snapshot);
+        }
     }
+
+    /// <summary>How long the store waits between tries while the disk refuses saves and nothing new has changed.</summary>
+    public TimeSpan retryInterval { get; set; } = TimeSpan.FromSeconds(3);
+    long lastAttempt;
+
+    /// <summary>The last save failed, nothing is on its way, and a while has passed: values held in memory try the disk again.</summary>
+    bool RetryDue() =>
+        writer != null && savesToDisk && writer.failing && !writer.busy &&
+        System.Diagnostics.Stopwatch.GetElapsedTime(lastAttempt) >= retryInterval;
 
     /// <summary>
     /// Writes every value to disk now, atomically, after anything the background writer still holds.
@@ -164,7 +216,12 @@ public sealed class PreferenceStore
             return null;
         }
         var snapshot = writer.TakeSnapshot();
-        snapshot.CopyFrom(values);
+        lock (valuesGate)
+        {
+            // A change made while this copy waited for the lock is in it; one made after it marks the store changed again.
+            changed = false;
+            snapshot.CopyFrom(values);
+        }
         return snapshot;
     }
 
@@ -229,6 +286,7 @@ public sealed class PreferenceStore
         if (previous == Attempt.Sound)
         {
             origin = Origin.Previous;
+            SaveNotices.Raise(SaveNotice.RestoredPrevious);
             Log.Info(main == Attempt.Missing
                 ? $"Preferences restored from the previous copy {previousPath} (the main file was missing)."
                 : $"Preferences restored from the previous copy {previousPath}.");
@@ -247,9 +305,15 @@ public sealed class PreferenceStore
         string reason;
         try
         {
-            if (!files.FileExists(path)) return Attempt.Missing;
-            long length = files.FileLength(path);
-            if (length > MaxFileBytes)
+            if (files.DirectoryExists(path))
+            {
+                reason = "it is a folder, not a file";
+            }
+            else if (!files.FileExists(path))
+            {
+                return Attempt.Missing;
+            }
+            else if (files.FileLength(path) is long length && length > MaxFileBytes)
             {
                 reason = $"it is {length} bytes long, far more than any save of this game";
             }
@@ -277,9 +341,11 @@ public sealed class PreferenceStore
         if (aside != null)
         {
             Log.Warning($"The {what} {path} was set aside as {aside} because {reason}.");
+            SaveNotices.Raise(SaveNotice.FileSetAside);
             return Attempt.Rejected;
         }
         savesToDisk = false;
+        SaveNotices.Raise(SaveNotice.SavesFailing);
         Log.Error($"The {what} {path} cannot be used because {reason}, and it cannot be moved aside either; " +
                   "the game runs on default preferences and will not save them, so that file stays as it is.");
         return Attempt.Stuck;

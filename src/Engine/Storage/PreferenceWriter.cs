@@ -152,6 +152,7 @@ sealed class PreferenceWriter : IThreadPoolWorkItem
             {
                 lastFailed = false;
                 Log.Info($"Preferences saved to {mainPath} again.");
+                SaveNotices.Raise(SaveNotice.SavedAgain);
             }
             return true;
         }
@@ -201,7 +202,10 @@ sealed class PreferenceWriter : IThreadPoolWorkItem
     public bool Failed(string why)
     {
         if (!lastFailed)
-            Log.Warning($"Cannot save the preferences to {folder}: {why}. The game keeps them in memory and tries again at the next change; the copy already on disk is untouched.");
+        {
+            Log.Warning($"Cannot save the preferences to {folder}: {why}. The game keeps them in memory and tries again every few seconds; the copy already on disk is untouched.");
+            SaveNotices.Raise(SaveNotice.SavesFailing);
+        }
         lastFailed = true;
         return false;
     }

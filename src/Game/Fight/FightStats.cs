@@ -13,5 +13,5 @@ public static class FightStats
 
     public static void Set(int id, int value) => StatManager.instance.stats[id].UpdateStat(value);
 
-    public static void Add(int id, int amount) => Set(id, Get(id) + amount);
+    public static void Add(int id, int amount) => Set(id, Saturating.AddCount(Get(id), amount));
 }

@@ -89,7 +89,7 @@ public partial class ItemManager : Component
     /// The belt level: the number of belt exams passed. The story manager keeps it and saves it under
     /// "storyLevel" as soon as it changes, so the saved value is the current one.
     /// </summary>
-    public static int beltLevel => Math.Clamp(PlayerPrefs.GetInt(PrefKeys.storyLevel), 0, PrefKeys.maxStoryLevel);
+    public static int beltLevel => PlayerPrefs.GetInt(PrefKeys.storyLevel, 0, 0, PrefKeys.maxStoryLevel);
 
     /// <summary>An item counts as owned when it was won (or everything was bought) and its unlock level is reached.</summary>
     internal bool ItemCountsAsOwned(bool isOwned, int unlockLevel)

@@ -34,11 +34,12 @@ public sealed partial class MonetizationManager : Component
 
     protected override void Start()
     {
-        gameOverCount = PlayerPrefs.GetInt(PrefKeys.gameOverCount, 0);
+        // Saved counters are read as sound values: a damaged or hand-edited save never starts in debt.
+        gameOverCount = PlayerPrefs.GetInt(PrefKeys.gameOverCount, 0, 0, int.MaxValue);
         coinDoublerBought = PlayerPrefs.GetInt(PrefKeys.coinDoublerBought, 0) == 1;
-        coins = PlayerPrefs.GetInt(PrefKeys.coins, 0);
-        freeGiftCount = PlayerPrefs.GetInt(PrefKeys.freeGiftCount, 0);
-        gotItemCount = PlayerPrefs.GetInt(PrefKeys.gotItemCount, 0);
+        coins = PlayerPrefs.GetInt(PrefKeys.coins, 0, 0, int.MaxValue);
+        freeGiftCount = PlayerPrefs.GetInt(PrefKeys.freeGiftCount, 0, 0, int.MaxValue);
+        gotItemCount = PlayerPrefs.GetInt(PrefKeys.gotItemCount, 0, 0, int.MaxValue);
         // The free gift's clock is read here once the gifts exist.
         coinObject.transform.localScale = Vector3.Zero;
         coinObject.SetActive(false);
@@ -154,7 +155,7 @@ public sealed partial class MonetizationManager : Component
         SpawnCoin(-lastCoinSide);
 
         int amount = coinDoublerBought ? factor : 1;
-        coins += amount;
+        coins = Saturating.AddCount(coins, amount);
         // In an endless run the coin missions hear of the amount here once they exist.
         FightStats.Add(FightStats.CoinsCollected, amount);
     }
@@ -171,13 +172,13 @@ public sealed partial class MonetizationManager : Component
         SaveCoins();
         coinSpawned = false;
         // The game-over offers (watch, rate, doubler, gift, blind box) are chosen here once they exist.
-        gameOverCount++;
+        gameOverCount = Saturating.AddCount(gameOverCount, 1);
         PlayerPrefs.SetInt(PrefKeys.gameOverCount, gameOverCount);
     }
 
     public void GetCoins(int amt, bool save)
     {
-        coins += amt;
+        coins = Saturating.AddCount(coins, amt);
         if (save) SaveCoins();
     }
 

@@ -50,6 +50,11 @@ public sealed partial class StatManager : Component
         var saved = GetArrayInt(PrefKeys.statValues, new int[stats.Count]);
         if (saved.Length != stats.Count)
             Log.Warning($"The saved statistics hold {saved.Length} values for {stats.Count} statistics; missing ones count as 0.");
+        // A count below zero is no count: a damaged or hand-edited save reads as 0 there.
+        int negative = 0;
+        for (int i = 0; i < saved.Length; i++)
+            if (saved[i] < 0) { saved[i] = 0; negative++; }
+        if (negative > 0) Log.Warning($"{negative} saved statistics were below zero; they are read as 0.");
 
         int shown = 0;
         for (int i = 0; i < stats.Count; i++)

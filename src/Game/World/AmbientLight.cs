@@ -38,8 +38,9 @@ public sealed class AmbientLight : Component
     protected override void Start()
     {
         var start = GameStartup.options.ambientTime;
-        t = start ?? PlayerPrefs.GetFloat(PrefKeys.AmbientTime, PrefKeys.defaultAmbientTime);
-        if (float.IsNaN(t) || float.IsInfinity(t)) t = PrefKeys.defaultAmbientTime;
+        // The time of day runs from 0 to 1 and wraps; a damaged saved one (NaN, infinite, out of range) is read as the nearest sound hour.
+        t = start ?? PlayerPrefs.GetFloat(PrefKeys.AmbientTime, PrefKeys.defaultAmbientTime, 0f, 1f);
+        if (!float.IsFinite(t)) t = PrefKeys.defaultAmbientTime;
         starAlpha = -1f;
         makeStars?.Invoke();
         Update();

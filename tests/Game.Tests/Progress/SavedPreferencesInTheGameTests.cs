@@ -35,6 +35,36 @@ public class SavedPreferencesInTheGameTests : IDisposable
     }
 
     [Fact]
+    public void SavedNumbersOutOfRangeAreReadAsSoundValuesAndCoinsStopAtTheTop()
+    {
+        var first = PreferenceStore.Open(dir);
+        first.SetInt(PrefKeys.coins, 2_147_483_640);
+        first.SetInt(PrefKeys.gameOverCount, -4);
+        first.SetInt(PrefKeys.storyLevel, 999_999);
+        first.SetFloat(PrefKeys.AmbientTime, float.NaN);
+        first.SetInt(PrefKeys.statValues, 3);
+        first.SetInt(PrefArrays.ElementKey(PrefKeys.statValues, 0), 10);
+        first.SetInt(PrefArrays.ElementKey(PrefKeys.statValues, 1), -50);
+        first.SetInt(PrefArrays.ElementKey(PrefKeys.statValues, 2), 7);
+        Assert.True(first.Save());
+
+        using var host = GameHost.StartHeadless(dir);
+        host.Step(10);
+        Assert.Equal(0, host.loop.exceptionsCaught);
+        Assert.Equal(PrefKeys.maxStoryLevel, ItemManager.beltLevel);
+        Assert.Equal(0, MonetizationManager.instance.gameOverCount);
+        Assert.Equal(0, StatManager.instance.stats[1].value);
+        Assert.Equal(PrefKeys.defaultAmbientTime, PlayerPrefs.GetFloat(PrefKeys.AmbientTime, -1f), 2);
+
+        // 2,147,483,640 + 14 coins is the most an int holds, not a debt of two billion.
+        MonetizationManager.instance.GetCoins(14, save: true);
+        Assert.Equal(int.MaxValue, MonetizationManager.instance.coins);
+        host.Step(1);
+        PlayerPrefs.current.WaitForBackgroundSave();
+        Assert.Equal(int.MaxValue, PreferenceStore.Open(dir).GetInt(PrefKeys.coins));
+    }
+
+    [Fact]
     public void AGameStartedOnADamagedSaveRunsOnDefaultsAndKeepsTheFile()
     {
         Directory.CreateDirectory(dir);
