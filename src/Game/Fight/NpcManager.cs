@@ -73,7 +73,7 @@ public sealed partial class NpcManager : Component
         var tutorial = TutorialManager.instance;
         if (tutorial.tutorialIndex > 3)
         {
-            if (n < 10) PrepareSpawn(-1, -1, -1, -1, -1);
+            if (n < 10) PrepareSpawn();
         }
         else if (n == 0)
         {
@@ -81,10 +81,10 @@ public sealed partial class NpcManager : Component
             tutorial.ActivateTutorial(index);
             switch (index)
             {
-                case 0: SpawnEnemy(1, 12, 2, 0); break;
-                case 1: SpawnEnemy(-1, 12, 2, 0); break;
-                case 2: SpawnEnemy(-1, 12, 2, 2); break;
-                case 3: SpawnEnemy(1, 12, 2, 3); break;
+                case 0: SpawnEnemy(1, 12, 2, EnemyKind.Normal); break;
+                case 1: SpawnEnemy(-1, 12, 2, EnemyKind.Normal); break;
+                case 2: SpawnEnemy(-1, 12, 2, EnemyKind.Dodging); break;
+                case 3: SpawnEnemy(1, 12, 2, EnemyKind.Dashing); break;
             }
         }
     }
@@ -131,12 +131,13 @@ public sealed partial class NpcManager : Component
     /// <summary>What the difficulty tier asks for: gap reduction and offset, speed, two-strike chance.</summary>
     public readonly struct Difficulty
     {
-        public Difficulty(float reduction, float offset, float speed, float twoStrikeChance)
+        public Difficulty(float reduction, float offset, float speed, float twoStrikeChance, bool twoStrikeAllowed)
         {
             this.reduction = reduction;
             this.offset = offset;
             this.speed = speed;
             this.twoStrikeChance = twoStrikeChance;
+            this.twoStrikeAllowed = twoStrikeAllowed;
         }
 
         /// <summary>r: how much the widest random gap shrinks (2 to 5).</summary>
@@ -144,13 +145,28 @@ public sealed partial class NpcManager : Component
         /// <summary>o: how much every gap shrinks (0 to 3).</summary>
         public readonly float offset;
         public readonly float speed;
-        /// <summary>c: a draw in [0, 4] at most c makes a two-strike enemy (none at tier 0).</summary>
+        /// <summary>c: a draw in [0, 4] at most c makes a two-strike enemy.</summary>
         public readonly float twoStrikeChance;
+        /// <summary>
+        /// False at tier 0: the first seconds bring normal enemies only. The kinds are still drawn then,
+        /// so that the waves of a seeded run take the same numbers from the generator at every tier.
+        /// </summary>
+        public readonly bool twoStrikeAllowed;
 
         public float minGap => 2f + 3f - offset;
         public float maxGap => 10f - reduction + 3f - offset;
         /// <summary>The chance per enemy of needing two strikes.</summary>
-        public float twoStrikeProbability => twoStrikeChance / 4f;
+        public float twoStrikeProbability => twoStrikeAllowed ? twoStrikeChance / 4f : 0f;
+
+        /// <summary>One random gap of the tier, from <see cref="minGap"/> to <see cref="maxGap"/>.</summary>
+        public float DrawGap() => Rng.Range(2f, 10f - reduction) + 3f - offset;
+
+        /// <summary>One random kind of the tier: a two-strike enemy (dodging or dashing, even odds) or a normal one.</summary>
+        public EnemyKind DrawKind()
+        {
+            var kind = Rng.Range(0f, 4f) <= twoStrikeChance ? (EnemyKind)Rng.Range(2, 4) : EnemyKind.Normal;
+            return twoStrikeAllowed ? kind : EnemyKind.Normal;
+        }
     }
 
     public static Difficulty DifficultyAt(int tier)
@@ -159,14 +175,18 @@ public sealed partial class NpcManager : Component
         float r = Mathf.Clamp(MathF.Sqrt(d / 8f), 2f, 5f);
         float o = MathF.Min(MathF.Sqrt(9f * d / 50f), 3f);
         float speed = MathF.Min(MathF.Sqrt(9f * d / 50f + 9f), maxSpeed);
-        float c = tier == 0 ? 0f : MathF.Min(d * d / 39900f + 1f, 2f);
-        return new Difficulty(r, o, speed, c);
+        float c = MathF.Min(d * d / 39900f + 1f, 2f);
+        return new Difficulty(r, o, speed, c, tier != 0);
     }
 
     /// <summary>The tier for a run that started at <paramref name="startTime"/>: one a second from 5 s on, at most 90.</summary>
     public static int TierAt(double now, double startTime) => Math.Clamp((int)(now - startTime - 5.0), 0, 90);
 
-    public void PrepareSpawn(float minGap, float maxGap, int typeL, int typeR, float spd)
+    /// <summary>
+    /// Tops the field up with two enemies whose gaps, speed and kinds the difficulty of the moment
+    /// chooses. (The design's arguments for chosen values had no caller that chose them.)
+    /// </summary>
+    public void PrepareSpawn()
     {
         if (diffTier >= 81)
         {
@@ -189,17 +209,12 @@ public sealed partial class NpcManager : Component
         }
 
         diffTier = TierAt(Time.timeAsDouble, gameStartTime);
-        float d = diffTier;
+        var difficulty = DifficultyAt(diffTier);
         float oL = leftNpcs.Count == 0 ? 10f : 0f;
         float oR = rightNpcs.Count == 0 ? 10f : 0f;
 
-        if (minGap == -1f || maxGap == -1f)
-        {
-            float r = Mathf.Clamp(MathF.Sqrt(d / 8f), 2f, 5f);
-            float o = MathF.Min(MathF.Sqrt(9f * d / 50f), 3f);
-            if (minGap == -1f) minGap = Rng.Range(2f, 10f - r) + 3f - o;
-            if (maxGap == -1f) maxGap = Rng.Range(2f, 10f - r) + 3f - o;
-        }
+        float minGap = difficulty.DrawGap();
+        float maxGap = difficulty.DrawGap();
         float big = MathF.Max(minGap, maxGap), small = MathF.Min(minGap, maxGap);
 
         float gL, gR;
@@ -230,15 +245,9 @@ public sealed partial class NpcManager : Component
             }
         }
 
-        if (spd == -1f) spd = MathF.Min(MathF.Sqrt(9f * d / 50f + 9f), maxSpeed);
-
-        if (typeL == -1 || typeR == -1)
-        {
-            float c = MathF.Min(d * d / 39900f + 1f, 2f);
-            if (typeL == -1) typeL = Rng.Range(0f, 4f) <= c ? Rng.Range(2, 4) : 0;
-            if (typeR == -1) typeR = Rng.Range(0f, 4f) <= c ? Rng.Range(2, 4) : 0;
-        }
-        if (diffTier == 0) typeL = typeR = 0;
+        float spd = difficulty.speed;
+        var typeL = difficulty.DrawKind();
+        var typeR = difficulty.DrawKind();
 
         int left = leftNpcs.Count, right = rightNpcs.Count;
         if (right < 6 && left < 6)
@@ -267,14 +276,18 @@ public sealed partial class NpcManager : Component
         return npc;
     }
 
-    public Npc? SpawnEnemy(int side, float gap, float spd, int type)
+    /// <summary>
+    /// Places one enemy of <paramref name="kind"/> <paramref name="gap"/> beyond the last one of its side.
+    /// A kind cast from a level's number that is neither dodging nor dashing makes a normal enemy.
+    /// </summary>
+    public Npc? SpawnEnemy(int side, float gap, float spd, EnemyKind kind)
     {
         var npc = TakeFromPool();
         if (npc == null) return null;
         npc.hitSides.Add(side);
-        if (type == 3) npc.hitSides.Add(-side);
-        else if (type == 2) npc.hitSides.Add(side);
-        if (type == 2 || type == 3) npc.isSpecial = true;
+        if (kind == EnemyKind.Dashing) npc.hitSides.Add(-side);
+        else if (kind == EnemyKind.Dodging) npc.hitSides.Add(side);
+        if (kind == EnemyKind.Dodging || kind == EnemyKind.Dashing) npc.isSpecial = true;
         npc.gap = gap <= 6f ? gap : Rng.Range(3f, 6f);
 
         var pt = player.transform.position;

@@ -13,8 +13,8 @@ public class BothSidesReachTests
         npcs.paused = true;
         f.StepSeconds(0.5);
         int runsBefore = GameSummary.runsFinished;
-        var left = npcs.SpawnEnemy(-1, 2f, 3, 0)!;
-        var right = npcs.SpawnEnemy(1, 2f, 3, 0)!;
+        var left = npcs.SpawnEnemy(-1, 2f, 3, EnemyKind.Normal)!;
+        var right = npcs.SpawnEnemy(1, 2f, 3, EnemyKind.Normal)!;
         f.StepUntil(() => FightHost.player.currentState == CharacterManager.State.Falling, 10, "an enemy to reach the fighter");
         f.Step(2);
         int finishing = (left.currentState == Npc.State.Hitting ? 1 : 0) + (right.currentState == Npc.State.Hitting ? 1 : 0);

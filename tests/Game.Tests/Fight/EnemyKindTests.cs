@@ -19,7 +19,7 @@ public class EnemyKindTests
 
     static Npc Spawn(int side, float distance, params int[] extraSides)
     {
-        var npc = npcs.SpawnEnemy(side, distance, 3, 0)!;
+        var npc = npcs.SpawnEnemy(side, distance, 3, EnemyKind.Normal)!;
         if (extraSides.Length > 0)
         {
             npc.hitSides.AddRange(extraSides);
@@ -218,7 +218,7 @@ public class FallAndRecycleTests
         // Before a run the start ground on the roof catches the bodies.
         npcs.KillAll(Vector2.Zero, Vector2.Zero, null);
         npcs.paused = true;
-        var npc = npcs.SpawnEnemy(1, 3.2f, 3, 0)!;
+        var npc = npcs.SpawnEnemy(1, 3.2f, 3, EnemyKind.Normal)!;
         npc.Die(new Vector2(2f, 3f));
         Assert.Equal(Npc.State.Falling, npc.currentState);
         Assert.DoesNotContain(npc, npcs.rightNpcs);
@@ -243,7 +243,7 @@ public class FallAndRecycleTests
         npcs.KillAll(new Vector2(0, 10), Vector2.Zero, null);
         npcs.paused = true;
         f.StepSeconds(0.5);
-        var npc = npcs.SpawnEnemy(1, 4f, 3, 0)!;
+        var npc = npcs.SpawnEnemy(1, 4f, 3, EnemyKind.Normal)!;
         f.Step(2);
         float standingHead = npc.head.transform.position.Y - npc.transform.position.Y;
         Assert.True(standingHead > 1f, "a standing enemy's head is well above its feet");
@@ -258,7 +258,7 @@ public class FallAndRecycleTests
         // The same enemy taken from the pool again stands as tall as before.
         npcs.npcPool.Remove(npc);
         npcs.npcPool.Insert(0, npc);
-        var again = npcs.SpawnEnemy(1, 4f, 3, 0)!;
+        var again = npcs.SpawnEnemy(1, 4f, 3, EnemyKind.Normal)!;
         Assert.Same(npc, again);
         f.Step(2);
         Assert.Equal(Vector3.One, again.transform.lossyScale);

@@ -20,9 +20,9 @@ public class FighterTests
     public void Taps_during_a_dash_are_queued_and_run_one_after_another()
     {
         using var f = QuietRun();
-        var a = npcs.SpawnEnemy(1, 3.2f, 3, 0)!;
-        var b = npcs.SpawnEnemy(1, 1.5f, 3, 0)!;
-        var c = npcs.SpawnEnemy(1, 1.5f, 3, 0)!;
+        var a = npcs.SpawnEnemy(1, 3.2f, 3, EnemyKind.Normal)!;
+        var b = npcs.SpawnEnemy(1, 1.5f, 3, EnemyKind.Normal)!;
+        var c = npcs.SpawnEnemy(1, 1.5f, 3, EnemyKind.Normal)!;
         // Pack them close together so that each strike reaches the next front enemy.
         b.transform.position = a.transform.position + new Vector3(1.3f, 0, 0);
         c.transform.position = a.transform.position + new Vector3(2.6f, 0, 0);
@@ -69,7 +69,7 @@ public class FighterTests
     public void An_enemy_beyond_the_threat_point_and_unmarked_is_not_reached()
     {
         using var f = QuietRun();
-        var far = npcs.SpawnEnemy(1, 9f, 3, 0)!;
+        var far = npcs.SpawnEnemy(1, 9f, 3, EnemyKind.Normal)!;
         f.Step(1);
         Assert.False(far.markedForKill);
         f.TapSide(1);
@@ -106,7 +106,7 @@ public class FighterTests
     public void An_enemy_so_close_that_the_stop_point_lies_behind_the_fighter_brings_no_sideways_move()
     {
         using var f = QuietRun();
-        var close = npcs.SpawnEnemy(1, 3.2f, 3, 0)!;
+        var close = npcs.SpawnEnemy(1, 3.2f, 3, EnemyKind.Normal)!;
         float x0 = player.transform.position.X;
         close.transform.position = new Vector3(x0 + 0.45f, close.transform.position.Y, close.transform.position.Z);
         f.Step(1);
@@ -137,14 +137,14 @@ public class FighterTests
     public void A_second_hit_within_the_zoom_second_restarts_it()
     {
         using var f = QuietRun();
-        npcs.SpawnEnemy(1, 3.2f, 3, 0);
+        npcs.SpawnEnemy(1, 3.2f, 3, EnemyKind.Normal);
         f.Step(1);
         f.TapSide(1);
         f.Step(1);
         Assert.True(player.isZooming);
         double first = player.lastZoomTime;
         f.StepSeconds(0.6);
-        npcs.SpawnEnemy(-1, 3.2f, 3, 0);
+        npcs.SpawnEnemy(-1, 3.2f, 3, EnemyKind.Normal);
         f.Step(1);
         f.TapSide(-1);
         f.Step(1);

@@ -44,7 +44,7 @@ public class FlashResetTests
         float cameraBefore = camera.position.X;
         Assert.InRange(cameraBefore, 830f, 850f);
         Assert.All(Trees(), t => Assert.True(t.position.X > 800f, "tree recycled near the camera"));
-        var enemy = FightHost.npcs.SpawnEnemy(1, 6f, 3, 0)!;
+        var enemy = FightHost.npcs.SpawnEnemy(1, 6f, 3, EnemyKind.Normal)!;
 
         Drift(20f);
         float playerBefore = player.transform.position.X;
@@ -84,11 +84,11 @@ public class FlashResetTests
         f.StepSeconds(0.5);
         Drift(300f);
         // A body that lands in the valley rides on the ground there.
-        var body = FightHost.npcs.SpawnEnemy(-1, 4f, 3, 0)!;
+        var body = FightHost.npcs.SpawnEnemy(-1, 4f, 3, EnemyKind.Normal)!;
         f.Step(1);
         body.Die(new Vector2(3f, 6f));
         f.StepUntil(() => body.currentState == Npc.State.Dead, 6, "the body to land");
-        FightHost.npcs.SpawnEnemy(1, 3.2f, 3, 0);
+        FightHost.npcs.SpawnEnemy(1, 3.2f, 3, EnemyKind.Normal);
         f.StepUntil(() => scene.currentState == SceneManager.State.gameOver, 10, "the game over");
 
         // One second later the game-over menu opens behind a white flash; then the play is back at the start.

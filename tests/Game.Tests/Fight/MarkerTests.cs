@@ -11,7 +11,7 @@ public class MarkerTests
         var npcs = FightHost.npcs;
         npcs.KillAll(new Vector2(0, 10), Vector2.Zero, null);
         npcs.paused = true;
-        var npc = npcs.SpawnEnemy(1, 12f, 3, 0)!;
+        var npc = npcs.SpawnEnemy(1, 12f, 3, EnemyKind.Normal)!;
         var markers = npc.hitMarkers;
         Assert.Same(npcs.uiTransform, markers.transform.parent);
         Assert.Equal(0, markers.transform.GetSiblingIndex());

@@ -51,7 +51,7 @@ public class ScoringTests
         npcs.KillAll(new Vector2(0, 10), Vector2.Zero, null);
         npcs.paused = true;
         // A kill opens the coins.
-        npcs.SpawnEnemy(1, 3.2f, 3, 0);
+        npcs.SpawnEnemy(1, 3.2f, 3, EnemyKind.Normal);
         f.Step(1);
         f.TapSide(1);
         f.StepSeconds(0.2);
@@ -123,7 +123,7 @@ public class GameOverSaveTests
         npcs.paused = true;
         for (int i = 0; i < 2; i++)
         {
-            npcs.SpawnEnemy(1, 3.2f, 3, 0);
+            npcs.SpawnEnemy(1, 3.2f, 3, EnemyKind.Normal);
             f.Step(1);
             f.TapSide(1);
             f.StepSeconds(0.3);

@@ -66,7 +66,7 @@ public class WaveTests
         Assert.InRange(npcs.leftNpcs.Count + npcs.rightNpcs.Count, 10, 11);
         // With nine alive one frame spawns two, the next none.
         Clear(npcs);
-        for (int i = 0; i < 9; i++) npcs.SpawnEnemy(i % 2 == 0 ? -1 : 1, 5f, 3, 0);
+        for (int i = 0; i < 9; i++) npcs.SpawnEnemy(i % 2 == 0 ? -1 : 1, 5f, 3, EnemyKind.Normal);
         Assert.Equal(9, npcs.leftNpcs.Count + npcs.rightNpcs.Count);
         f.Step(1);
         Assert.Equal(11, npcs.leftNpcs.Count + npcs.rightNpcs.Count);
@@ -84,7 +84,7 @@ public class WaveTests
         npcs.KillAll(Vector2.Zero, Vector2.Zero, null);
         // A run well past 95 s: tier 90.
         npcs.gameStartTime = Time.timeAsDouble - 120.0;
-        npcs.PrepareSpawn(-1, -1, -1, -1, -1);
+        npcs.PrepareSpawn();
         Assert.Equal(90, npcs.diffTier);
         Assert.Equal(0, npcs.progress);
 
@@ -92,23 +92,23 @@ public class WaveTests
         for (int call = 2; call <= 32; call++)
         {
             Clear(npcs);
-            npcs.PrepareSpawn(-1, -1, -1, -1, -1);
+            npcs.PrepareSpawn();
             Assert.False(npcs.spawnBreak, "no break at call " + call);
             Assert.Equal(2, alive());
         }
         Clear(npcs);
-        npcs.PrepareSpawn(-1, -1, -1, -1, -1);
+        npcs.PrepareSpawn();
         Assert.True(npcs.spawnBreak);
         Assert.Equal(2, alive());
         Assert.InRange(npcs.targetProgress, 25, 39);
 
         // While anyone is on the field, nothing comes.
-        npcs.PrepareSpawn(-1, -1, -1, -1, -1);
+        npcs.PrepareSpawn();
         Assert.Equal(2, alive());
         Assert.True(npcs.spawnBreak);
 
         Clear(npcs);
-        npcs.PrepareSpawn(-1, -1, -1, -1, -1);
+        npcs.PrepareSpawn();
         Assert.False(npcs.spawnBreak);
         Assert.Equal(2, alive());
     }
@@ -128,7 +128,7 @@ public class WaveTests
         npcs.paused = true;
         Clear(npcs);
         // The front one blocks, so the side still holds seven when the strike lands.
-        for (int i = 0; i < 7; i++) npcs.SpawnEnemy(1, i == 0 ? 3.2f : 3f, 3, i == 0 ? 2 : 0);
+        for (int i = 0; i < 7; i++) npcs.SpawnEnemy(1, i == 0 ? 3.2f : 3f, 3, i == 0 ? EnemyKind.Dodging : EnemyKind.Normal);
         var farthest = npcs.rightNpcs[^1];
         Assert.Equal(7, npcs.rightNpcs.Count);
         f.Step(1);
@@ -148,7 +148,7 @@ public class WaveTests
         npcs.paused = true;
         Clear(npcs);
         float p = FightHost.player.transform.position.X;
-        var npc = npcs.SpawnEnemy(1, 20, 2, 0)!;
+        var npc = npcs.SpawnEnemy(1, 20, 2, EnemyKind.Normal)!;
         Assert.Equal(p + 20f, npc.transform.position.X, 3);
         Assert.InRange(npc.gap, 3f, 6f);
         Assert.Equal(2f, npc.speed);
