@@ -5,7 +5,7 @@ namespace DojoExpress.Game;
 /// queued; when idle the fighter turns to it, picks the front enemy in reach (or else the coin),
 /// dashes there in 0.1 s and hits it. A strike that reaches nothing lunges and stuns for 0.2 s.
 /// </summary>
-public sealed partial class CharacterManager : Component
+public sealed class CharacterManager : Component
 {
     public enum State
     {
@@ -150,7 +150,8 @@ public sealed partial class CharacterManager : Component
             willHit = true;
             var e = markedNpc.transform.position;
             runTargetPos = new Vector2(e.X - GetReach() * side, e.Y);
-            markedNpc.WaitToGetHit();
+            // The enemy slides back from where the dash would end before it is kept from going behind the fighter.
+            markedNpc.WaitToGetHit(runTargetPos.X);
             if (runTargetPos.X * side < pos.X * side) runTargetPos = new Vector2(pos.X, e.Y);
         }
 
@@ -217,6 +218,18 @@ public sealed partial class CharacterManager : Component
         SceneManager.instance.Shake();
     }
 
+    /// <summary>
+    /// An enemy on <paramref name="enemySide"/> has reached the fighter and starts its finishing move:
+    /// the queued strikes go, the fighter goes down facing it.
+    /// </summary>
+    public void TakeFatality(int enemySide)
+    {
+        inputQueue.Clear();
+        ChangeState(State.Falling);
+        skeleton.skeleton.FlipX = enemySide == -1;
+        side = -enemySide;
+    }
+
     /// <summary>Moves the fighter and its dash along x when the scene is brought back to its start.</summary>
     public void Shift(float dx)
     {
@@ -255,14 +268,14 @@ public sealed partial class CharacterManager : Component
 
     void OnAnimationEvent(TrackEntry entry, AnimationEvent e)
     {
-        if (e.Name == "Speed")
+        if (e.Name == AnimationNames.SpeedEvent)
         {
             if (e.Float > 0f) skeleton.timeScale = e.Float;
         }
-        else if (e.Name == "Fatality")
+        else if (e.Name == AnimationNames.FatalityEvent)
         {
-            if (e.Int == 1) ItemManager.instance.ToggleTrails(true);
-            else if (e.Int == 0) SceneManager.instance.Shake();
+            if (e.Int == AnimationNames.FatalityStart) ItemManager.instance.ToggleTrails(true);
+            else if (e.Int == AnimationNames.FatalityLastBlow) SceneManager.instance.Shake();
             // The belt exams' finishing move continues here once they exist.
         }
     }

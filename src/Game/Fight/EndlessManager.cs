@@ -22,7 +22,32 @@ public sealed class EndlessManager : Component
     /// </summary>
     public bool runRunning;
 
+    readonly NpcManager.EnemyKilledHandler onEnemyKilled;
+
+    public EndlessManager() => onEnemyKilled = OnEnemyKilled;
+
     protected override void Awake() => instance = this;
+
+    NpcManager? enemies;
+
+    protected override void Start()
+    {
+        enemies = NpcManager.instance;
+        enemies.EnemyKilled += onEnemyKilled;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (enemies != null) enemies.EnemyKilled -= onEnemyKilled;
+    }
+
+    /// <summary>Only an endless run scores, and lieutenants score nothing.</summary>
+    void OnEnemyKilled(EnemyKind kind, int side)
+    {
+        if (!SceneManager.instance.isEndless) return;
+        if (kind == EnemyKind.Normal) OnNormalEnemyKilled();
+        else if (kind != EnemyKind.Lieutenant) OnSpecialEnemyKilled();
+    }
 
     public void OnStarted()
     {

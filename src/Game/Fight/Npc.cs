@@ -6,7 +6,7 @@ namespace DojoExpress.Game;
 /// ragdoll on the last) or, reaching the player unharmed, finishes the player and ends the run.
 /// Enemies live in the manager's pool and are never destroyed.
 /// </summary>
-public sealed partial class Npc : Component
+public sealed class Npc : Component
 {
     public enum State
     {
@@ -61,9 +61,18 @@ public sealed partial class Npc : Component
     public float hitDistance = 0.4f;
     public State currentState = State.Deactive;
     public int side = 1;
+    /// <summary>What the enemy was spawned as; a lieutenant is told by <see cref="isLieutenant"/>.</summary>
+    public EnemyKind kind;
 
     double hittingSince;
     bool gameOverCalled;
+    /// <summary>Where the strike that sends this enemy to <see cref="State.Waiting"/> ends (the fighter's dash target x).</summary>
+    float strikerX;
+    /// <summary>The blow that sends this enemy to <see cref="State.Falling"/>.</summary>
+    Vector2 fallVector;
+
+    /// <summary>The kind the missions and the score hear of when this enemy is struck down.</summary>
+    public EnemyKind killedKind => isLieutenant ? EnemyKind.Lieutenant : kind;
 
     protected override void Start() => skeleton.AnimationState.Event += OnAnimationEvent;
 
@@ -111,27 +120,65 @@ public sealed partial class Npc : Component
         ChangeState(State.Running);
     }
 
+    /// <summary>Every change of state comes through here, with the work of entering the new state.</summary>
     public void ChangeState(State newState)
     {
-        if (newState == State.Running)
+        switch (newState)
         {
-            skeleton.AnimationState.SetAnimation(0, currentWeapon.category.id == "Fist" ? "FistRun" : "Run", true);
-        }
-        else if (newState == State.Waiting && hitSides.Count > 0)
-        {
-            skeleton.AnimationState.SetAnimation(0, Rng.Range(0, 2) == 0 ? "Block0" : "Block1", false);
-            if (hitSides[0] != side)
-            {
-                manager.SwitchSide(this, hitSides[0]);
-                side = hitSides[0];
-                skeleton.skeleton.FlipX = side == 1;
-            }
-            float x = transform.position.X;
-            slideTarget = CharacterManager.instance.runTargetPos.X + side * 1.8f;
-            slideSpeed = MathF.Abs(slideTarget - x) / 0.1f;
-            waitEndTime = Time.timeAsDouble + 0.1;
+            case State.Running:
+                skeleton.AnimationState.SetAnimation(0, currentWeapon.category.id == "Fist" ? "FistRun" : "Run", true);
+                break;
+            case State.Waiting:
+                if (hitSides.Count > 0) EnterWaiting();
+                break;
+            case State.Hitting:
+                EnterHitting();
+                break;
+            case State.Falling:
+                EnterFalling();
+                break;
         }
         currentState = newState;
+    }
+
+    /// <summary>Blocks the strike and slides to 1.8 beyond the dash's end, on its first hit side.</summary>
+    void EnterWaiting()
+    {
+        skeleton.AnimationState.SetAnimation(0, Rng.Range(0, 2) == 0 ? "Block0" : "Block1", false);
+        if (hitSides[0] != side)
+        {
+            manager.SwitchSide(this, hitSides[0]);
+            side = hitSides[0];
+            skeleton.skeleton.FlipX = side == 1;
+        }
+        float x = transform.position.X;
+        slideTarget = strikerX + side * 1.8f;
+        slideSpeed = MathF.Abs(slideTarget - x) / 0.1f;
+        waitEndTime = Time.timeAsDouble + 0.1;
+    }
+
+    /// <summary>The fatality: closer to the fighter, at full speed, timed by a watchdog.</summary>
+    void EnterHitting()
+    {
+        hitDistance = 1f;
+        skeleton.timeScale = 1f;
+        hittingSince = Time.timeAsDouble;
+        gameOverCalled = false;
+        CompleteHit();
+    }
+
+    /// <summary>Bleeds, becomes a ragdoll thrown by the blow, and leaves its side's list.</summary>
+    void EnterFalling()
+    {
+        if (currentWeapon.category.twoHanded) weapon2hSprite.sprite = null;
+        blood.velocityOverLifetime.x = new MinMaxCurve(-side);
+        blood.Play();
+        bloodBurst.Play();
+        ragdoll.Apply();
+        ragdollApplied = true;
+        float r = Rng.Range(0.8f, 1.2f);
+        ragdoll.RootRigidbody.velocity = new Vector2(fallVector.X * side, fallVector.Y) * r;
+        manager.RemoveNpc(side, this);
     }
 
     public void MarkForKill()
@@ -276,26 +323,11 @@ public sealed partial class Npc : Component
     /// <summary>This enemy reached the player: every other enemy freezes and it plays its fatality.</summary>
     public void Hit()
     {
-        var scene = SceneManager.instance;
-        var player = CharacterManager.instance;
-        hitDistance = 1f;
-        scene.gameStarted = false;
-        scene.targetCameraZ = -6f;
-        scene.chaserObject.transform.SetParent(player.head.transform, false);
-        scene.chaserObject.transform.localPosition = Vector3.Zero;
-        scene.cam.verticalOffset = -0.3f;
+        SceneManager.instance.BeginEnemyFatality();
         manager.PauseAll();
         Continue();
-        player.inputQueue.Clear();
-        scene.inputStarted = false;
-        skeleton.timeScale = 1f;
-        currentState = State.Hitting;
-        hittingSince = Time.timeAsDouble;
-        gameOverCalled = false;
-        player.ChangeState(CharacterManager.State.Falling);
-        player.skeleton.skeleton.FlipX = side == -1;
-        player.side = -side;
-        CompleteHit();
+        CharacterManager.instance.TakeFatality(side);
+        ChangeState(State.Hitting);
     }
 
     public void CompleteHit()
@@ -308,9 +340,10 @@ public sealed partial class Npc : Component
         playerImpactVector = new Vector2(-v.x * side, v.y);
     }
 
-    /// <summary>The player chose this enemy as the target of a strike; the dash starts now.</summary>
-    public void WaitToGetHit()
+    /// <summary>The player chose this enemy as the target of a strike whose dash ends at <paramref name="targetX"/>.</summary>
+    public void WaitToGetHit(float targetX)
     {
+        strikerX = targetX;
         if (!SceneManager.instance.gameStarted)
         {
             ChangeState(State.Waiting);
@@ -326,45 +359,19 @@ public sealed partial class Npc : Component
         ChangeState(State.Waiting);
     }
 
-    /// <summary>The player's dash has arrived.</summary>
+    /// <summary>The player's dash has arrived: with no hit side left the strike kills, else it was blocked.</summary>
     public void GotHit(Vector2 hitVector)
     {
-        if (hitSides.Count == 0)
-        {
-            var scene = SceneManager.instance;
-            if (scene.gameStarted)
-            {
-                manager.killCount++;
-                GameSummary.kills++;
-                if (isLieutenant)
-                {
-                    manager.lieutenantKillCount++;
-                }
-                else if (scene.isEndless)
-                {
-                    // The missions count the kill here once they exist (0 normal, 2 dodging, 3 dashing).
-                    if (isSpecial) EndlessManager.instance.OnSpecialEnemyKilled();
-                    else EndlessManager.instance.OnNormalEnemyKilled();
-                }
-            }
-            Die(hitVector);
-        }
+        if (hitSides.Count == 0) manager.Kill(this, hitVector);
         manager.CheckAndDestroyExcessEnemy();
     }
 
+    /// <summary>Thrown down by <paramref name="hitVector"/> (a kill or a sweep of the field); nothing if already falling.</summary>
     public void Die(Vector2 hitVector)
     {
         if (currentState == State.Falling) return;
-        if (currentWeapon.category.twoHanded) weapon2hSprite.sprite = null;
-        blood.velocityOverLifetime.x = new MinMaxCurve(-side);
-        blood.Play();
-        bloodBurst.Play();
-        ragdoll.Apply();
-        ragdollApplied = true;
-        float r = Rng.Range(0.8f, 1.2f);
-        ragdoll.RootRigidbody.velocity = new Vector2(hitVector.X * side, hitVector.Y) * r;
-        currentState = State.Falling;
-        manager.RemoveNpc(side, this);
+        fallVector = hitVector;
+        ChangeState(State.Falling);
     }
 
     /// <summary>
@@ -388,7 +395,7 @@ public sealed partial class Npc : Component
     {
         dontReset = true;
         manager.RemoveNpc(side, this);
-        currentState = State.Dead;
+        ChangeState(State.Dead);
     }
 
     /// <summary>The ragdoll touched the ground.</summary>
@@ -396,7 +403,7 @@ public sealed partial class Npc : Component
     {
         blood.Stop();
         bloodBurst.Stop();
-        currentState = State.Dead;
+        ChangeState(State.Dead);
     }
 
     public void StartJustBlood()
@@ -437,13 +444,14 @@ public sealed partial class Npc : Component
             ragdoll.Remove();
             ragdollApplied = false;
         }
-        currentState = State.Deactive;
+        ChangeState(State.Deactive);
         gameObject.SetActive(false);
         manager.ResetNpc(this);
         // Back under the pool first, then full size: a body that landed in the valley rode on the
         // ground's scaled holder, and a scale set before leaving it would shrink the enemy to nothing.
         transform.localScale = Vector3.One;
         isLieutenant = isSpecial = false;
+        kind = EnemyKind.Normal;
         hitDistance = 0.4f;
     }
 
@@ -487,17 +495,16 @@ public sealed partial class Npc : Component
     {
         if (currentState != State.Hitting) return;
         var player = CharacterManager.instance;
-        if (e.Name == "Speed")
+        if (e.Name == AnimationNames.SpeedEvent)
         {
-            if (e.Float != 1f) return;
+            if (e.Float != AnimationNames.BlowSpeed) return;
             player.GotHit(playerImpactVector, false);
-            var chaser = SceneManager.instance.chaserObject.transform;
-            chaser.localPosition += new Vector3(playerImpactVector.X / 20f, playerImpactVector.Y / 20f, 0f);
+            SceneManager.instance.FollowFatalityBlow(playerImpactVector);
         }
-        else if (e.Name == "Fatality")
+        else if (e.Name == AnimationNames.FatalityEvent)
         {
-            if (e.Int == 0) player.GotHit(playerImpactVector, false);
-            else if (e.Int == 2) EndRunByFatality();
+            if (e.Int == AnimationNames.FatalityLastBlow) player.GotHit(playerImpactVector, false);
+            else if (e.Int == AnimationNames.FatalityEnd) EndRunByFatality();
         }
     }
 

@@ -5,7 +5,7 @@ namespace DojoExpress.Game;
 /// and attack checks of the two front enemies, and the waves of an endless run, whose speed, gaps
 /// and share of two-strike enemies grow with the seconds since the run started.
 /// </summary>
-public sealed partial class NpcManager : Component
+public sealed class NpcManager : Component
 {
     public const int poolSize = 80;
     public const float baseSpawnDistance = 10f;
@@ -31,12 +31,30 @@ public sealed partial class NpcManager : Component
     public int diffTier;
     public Transform uiTransform = null!;
     public bool paused;
+    /// <summary>Enemies struck down in this run (lieutenants too).</summary>
     public int killCount;
     public int lieutenantKillCount;
     public double gameStartTime;
     public bool spawnBreak;
 
-    protected override void Awake() => instance = this;
+    /// <summary>Hears of one enemy struck down in a run, with its kind and the side it stood on.</summary>
+    public delegate void EnemyKilledHandler(EnemyKind kind, int side);
+
+    /// <summary>
+    /// Raised once for every enemy the player strikes down while a run is on, after <see cref="killCount"/>
+    /// has counted it; a sweep of the field (a run's start or end) raises nothing. The score, the run summary
+    /// and whatever else counts kills listen here rather than asking to be called: subscribe once (in Start)
+    /// with a handler kept in a field, since raising it happens in play and must not allocate.
+    /// </summary>
+    public event EnemyKilledHandler? EnemyKilled;
+
+    readonly EnemyKilledHandler countForSummary = (kind, side) => GameSummary.kills++;
+
+    protected override void Awake()
+    {
+        instance = this;
+        EnemyKilled += countForSummary;
+    }
 
     protected override void Start() => Initialize();
 
@@ -314,6 +332,7 @@ public sealed partial class NpcManager : Component
         npc.transform.position = new Vector3(x, groundY, pt.Z);
         npc.speed = MathF.Min(spd, maxSpeed);
         npc.side = side;
+        npc.kind = kind == EnemyKind.Dodging || kind == EnemyKind.Dashing ? kind : EnemyKind.Normal;
 
         var panel = npc.hitMarkers.transform;
         panel.SetParent(uiTransform, false);
@@ -336,6 +355,21 @@ public sealed partial class NpcManager : Component
         npc.speed = 5f;
         npc.Activate();
         (side == -1 ? leftNpcs : rightNpcs).Add(npc);
+    }
+
+    /// <summary>
+    /// The player's strike has struck <paramref name="npc"/> down: counted and told to the listeners when
+    /// a run is on, then thrown by <paramref name="hitVector"/>.
+    /// </summary>
+    public void Kill(Npc npc, Vector2 hitVector)
+    {
+        if (SceneManager.instance.gameStarted)
+        {
+            killCount++;
+            if (npc.isLieutenant) lieutenantKillCount++;
+            EnemyKilled?.Invoke(npc.killedKind, npc.side);
+        }
+        npc.Die(hitVector);
     }
 
     /// <summary>Drops the front enemy of a side's list.</summary>

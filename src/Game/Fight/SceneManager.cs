@@ -218,6 +218,26 @@ public sealed partial class SceneManager : Component
         currentState = newState;
     }
 
+    /// <summary>
+    /// An enemy has reached the fighter and plays its finishing move: the run is over for the input,
+    /// and the camera closes in on the fighter's head, a little below it.
+    /// </summary>
+    public void BeginEnemyFatality()
+    {
+        gameStarted = false;
+        targetCameraZ = -6f;
+        chaserObject.transform.SetParent(CharacterManager.instance.head.transform, false);
+        chaserObject.transform.localPosition = Vector3.Zero;
+        cam.verticalOffset = -0.3f;
+        inputStarted = false;
+    }
+
+    /// <summary>Each blow of the finishing move knocks the camera's follow point a twentieth of the blow.</summary>
+    public void FollowFatalityBlow(Vector2 blow)
+    {
+        chaserObject.transform.localPosition += new Vector3(blow.X / 20f, blow.Y / 20f, 0f);
+    }
+
     void ParentChaser(Vector3 local)
     {
         chaserObject.transform.SetParent(playerObject.transform, false);

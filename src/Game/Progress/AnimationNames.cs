@@ -8,6 +8,16 @@ namespace DojoExpress.Game;
 /// </summary>
 public static class AnimationNames
 {
+    /// <summary>Animation event that sets the playing speed (its float); in a finishing move, one blow before the last.</summary>
+    public const string SpeedEvent = "Speed";
+    /// <summary>The float of a <see cref="SpeedEvent"/> that marks a blow of a finishing move.</summary>
+    public const float BlowSpeed = 1f;
+    /// <summary>Animation event of a finishing move; its int says which moment (the three below).</summary>
+    public const string FatalityEvent = "Fatality";
+    public const int FatalityLastBlow = 0;
+    public const int FatalityStart = 1;
+    public const int FatalityEnd = 2;
+
     sealed class FamilyNames
     {
         public required string idle;

@@ -17,16 +17,23 @@ public class EnemyKindTests
         return f;
     }
 
-    static Npc Spawn(int side, float distance, params int[] extraSides)
+    static Npc Spawn(int side, float distance, EnemyKind kind = EnemyKind.Normal) => npcs.SpawnEnemy(side, distance, 3, kind)!;
+
+    /// <summary>A lieutenant as the belt exams' level steps make one: more hit sides, then activated again.</summary>
+    static Npc SpawnLieutenant(int side, float distance, params int[] extraSides)
     {
-        var npc = npcs.SpawnEnemy(side, distance, 3, EnemyKind.Normal)!;
-        if (extraSides.Length > 0)
-        {
-            npc.hitSides.AddRange(extraSides);
-            npc.isSpecial = extraSides.Length == 1;
-            npc.Activate();
-        }
+        var npc = Spawn(side, distance);
+        npc.hitSides.AddRange(extraSides);
+        npc.Activate();
         return npc;
+    }
+
+    /// <summary>Every kill event raised from now on, in order.</summary>
+    static List<(EnemyKind kind, int side)> HearKills()
+    {
+        var heard = new List<(EnemyKind, int)>();
+        npcs.EnemyKilled += (kind, side) => heard.Add((kind, side));
+        return heard;
     }
 
     /// <summary>Taps a side and plays the strike out (the dash is 0.1 s).</summary>
@@ -42,6 +49,7 @@ public class EnemyKindTests
     public void A_normal_enemy_dies_from_its_own_side_and_a_strike_from_the_other_side_misses()
     {
         using var f = QuietRun();
+        var heard = HearKills();
         var right = Spawn(1, 3.2f);
         Assert.Equal(new[] { 1 }, right.hitSides);
         f.Step(1);
@@ -61,13 +69,19 @@ public class EnemyKindTests
         Assert.Empty(npcs.rightNpcs);
         Assert.Equal(1, npcs.killCount);
         Assert.Equal(100, EndlessManager.instance.point);
+        Assert.Equal(new[] { (EnemyKind.Normal, 1) }, heard);
+        // Sweeping the field is no kill of the player's.
+        Spawn(-1, 6f);
+        npcs.KillAll(new Vector2(0, 10), Vector2.Zero, null);
+        Assert.Single(heard);
     }
 
     [Fact]
     public void A_dodging_red_enemy_blocks_the_first_strike_slides_back_and_dies_on_the_second()
     {
         using var f = QuietRun();
-        var red = Spawn(1, 3.2f, 1);
+        var heard = HearKills();
+        var red = Spawn(1, 3.2f, EnemyKind.Dodging);
         Assert.Equal(new Color(1, 0, 0, 1), red.hatSprite.color);
         Assert.Equal("samurai", red.currentHat.id);
         Assert.StartsWith("dagger", red.currentWeapon.id);
@@ -95,13 +109,15 @@ public class EnemyKindTests
         Strike(f, 1);
         Assert.Equal(Npc.State.Falling, red.currentState);
         Assert.Equal(150, EndlessManager.instance.point);
+        Assert.Equal(new[] { (EnemyKind.Dodging, 1) }, heard);
     }
 
     [Fact]
     public void A_dashing_green_enemy_passes_to_the_other_side_and_dies_only_from_there()
     {
         using var f = QuietRun();
-        var green = Spawn(1, 3.2f, -1);
+        var heard = HearKills();
+        var green = Spawn(1, 3.2f, EnemyKind.Dashing);
         Assert.Equal(new Color(0, 1, 0, 1), green.hatSprite.color);
         Assert.Equal("goku", green.currentHat.id);
         f.Step(1);
@@ -124,13 +140,15 @@ public class EnemyKindTests
         Assert.Equal(Npc.State.Falling, green.currentState);
         Assert.Equal(1, npcs.killCount);
         Assert.Equal(150, EndlessManager.instance.point);
+        Assert.Equal(new[] { (EnemyKind.Dashing, -1) }, heard);
     }
 
     [Fact]
     public void A_lieutenant_blocks_every_strike_but_the_last_changes_side_as_told_and_gives_no_points()
     {
         using var f = QuietRun();
-        var lieutenant = Spawn(1, 3.2f, -1, 1);
+        var heard = HearKills();
+        var lieutenant = SpawnLieutenant(1, 3.2f, -1, 1);
         Assert.True(lieutenant.isLieutenant);
         Assert.True(lieutenant.hatGlow.activeSelfFlag);
         Assert.Equal(new Color(0, 0, 0, 1), lieutenant.weapon2hSprite.color);
@@ -152,6 +170,7 @@ public class EnemyKindTests
         Assert.Equal(1, npcs.killCount);
         Assert.Equal(1, npcs.lieutenantKillCount);
         Assert.Equal(0, EndlessManager.instance.point);
+        Assert.Equal(new[] { (EnemyKind.Lieutenant, 1) }, heard);
     }
 
     [Fact]
