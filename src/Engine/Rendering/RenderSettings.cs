@@ -15,12 +15,4 @@ public static class RenderSettings
         float d = fogDensity * distance;
         return 1f - MathF.Exp(-d * d);
     }
-
-    internal static void Reset()
-    {
-        ambientLight = new Color(0.8f, 0.8f, 0.8f, 1f);
-        fog = true;
-        fogColor = new Color(0.6f, 0.7f, 0.8f, 1f);
-        fogDensity = 0.01f;
-    }
 }

@@ -21,6 +21,4 @@ public abstract class Renderer : Component
 
     /// <summary>Adds this frame's geometry.</summary>
     public abstract void Render(RenderList list);
-
-    internal static void ClearAll() => active.Clear();
 }

@@ -7,7 +7,6 @@ namespace DojoExpress.Game;
 /// </summary>
 public static class WorldTrainArt
 {
-    public const float RoofY = 1.268555f;
     public const float FrontZ = -1.72f;
     public const float BackZ = -0.72f;
     public const float WindowY = 0.59f;
@@ -83,11 +82,11 @@ public static class WorldTrainArt
             Quad(x - 0.19f, WindowY - 0.21f, x + 0.19f, WindowY + 0.21f, z - 0.008f, glass, glass);
         }
         // Roof: the overhanging side, its lit edge, and the top the fighters stand on.
-        Quad(-3.27f, 1.08f, -0.03f, RoofY - 0.02f, z - 0.03f, roofSide, roofSide);
-        Quad(-3.27f, RoofY - 0.02f, -0.03f, RoofY, z - 0.03f, rim, rim);
+        Quad(-3.27f, 1.08f, -0.03f, FightPlane.RoofY - 0.02f, z - 0.03f, roofSide, roofSide);
+        Quad(-3.27f, FightPlane.RoofY - 0.02f, -0.03f, FightPlane.RoofY, z - 0.03f, rim, rim);
         int r = v.Count;
-        v.Add(new Vector3(-3.27f, RoofY, z - 0.03f)); v.Add(new Vector3(-0.03f, RoofY, z - 0.03f));
-        v.Add(new Vector3(-0.03f, RoofY, BackZ)); v.Add(new Vector3(-3.27f, RoofY, BackZ));
+        v.Add(new Vector3(-3.27f, FightPlane.RoofY, z - 0.03f)); v.Add(new Vector3(-0.03f, FightPlane.RoofY, z - 0.03f));
+        v.Add(new Vector3(-0.03f, FightPlane.RoofY, BackZ)); v.Add(new Vector3(-3.27f, FightPlane.RoofY, BackZ));
         c.Add(roofTopNear); c.Add(roofTopNear); c.Add(roofTopFar); c.Add(roofTopFar);
         t.Add(r); t.Add(r + 1); t.Add(r + 2); t.Add(r); t.Add(r + 2); t.Add(r + 3);
 

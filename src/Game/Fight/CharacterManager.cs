@@ -251,7 +251,7 @@ public sealed class CharacterManager : Component
             ragdoll.mix = 0f;
             ragdoll.Remove();
             var p = transform.position;
-            transform.position = new Vector3(p.X, 1.268555f, -1.22f);
+            transform.position = new Vector3(p.X, FightPlane.RoofY, FightPlane.Z);
             var items = ItemManager.instance;
             items.RecoverItems();
             skeleton.AnimationState.SetAnimation(0, items.GetAttackString(Rng.Range(0, 4)), false);
@@ -281,8 +281,6 @@ public sealed class CharacterManager : Component
     }
 
     public float GetReach() => ItemManager.instance.currentWeapon.category.reach;
-
-    public float GetRange() => baseRange;
 
     public float GetRecoveryTime() => baseRecoveryTime;
 }

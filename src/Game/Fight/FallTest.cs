@@ -3,6 +3,7 @@ namespace DojoExpress.Game;
 /// <summary>
 /// Sits on a collider that falling bodies land on: when a ragdoll part of an enemy touches it,
 /// the enemy has fallen (it stops bleeding) and rides along with this object from then on.
+/// The design's name "FallTest" means this landing detector; it tests nothing.
 /// </summary>
 public sealed class FallTest : Component
 {

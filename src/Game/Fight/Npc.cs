@@ -296,7 +296,7 @@ public sealed class Npc : Component
         if (group.alpha < 0f) group.alpha = 0f;
     }
 
-    /// <summary>Back to the pool once it has left the view.</summary>
+    /// <summary>Back to the pool once it has left the view (the design's name: it resets, it does not ask).</summary>
     public void CanReset()
     {
         if (dontReset) return;
@@ -390,27 +390,12 @@ public sealed class Npc : Component
         slideTarget += dx;
     }
 
-    /// <summary>Leaves the enemy where it stands, out of its list, with no effect.</summary>
-    public void SilentDie()
-    {
-        dontReset = true;
-        manager.RemoveNpc(side, this);
-        ChangeState(State.Dead);
-    }
-
     /// <summary>The ragdoll touched the ground.</summary>
     public void Fell()
     {
         blood.Stop();
         bloodBurst.Stop();
         ChangeState(State.Dead);
-    }
-
-    public void StartJustBlood()
-    {
-        fatalityBlood1.Play();
-        fatalityBlood2.Play();
-        bloodBurst.Play();
     }
 
     public void Pause()

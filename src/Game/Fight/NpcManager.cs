@@ -11,8 +11,6 @@ public sealed class NpcManager : Component
     public const float baseSpawnDistance = 10f;
     public const float minSpeed = 3f;
     public const float maxSpeed = 6f;
-    /// <summary>Height of the roof the fighters stand on.</summary>
-    public const float groundY = 1.268555f;
 
     public static NpcManager instance = null!;
 
@@ -329,7 +327,7 @@ public sealed class NpcManager : Component
                 if (MathF.Abs(x - p) < baseSpawnDistance) x = p + baseSpawnDistance;
             }
         }
-        npc.transform.position = new Vector3(x, groundY, pt.Z);
+        npc.transform.position = new Vector3(x, FightPlane.RoofY, pt.Z);
         npc.speed = MathF.Min(spd, maxSpeed);
         npc.side = side;
         npc.kind = kind == EnemyKind.Dodging || kind == EnemyKind.Dashing ? kind : EnemyKind.Normal;
@@ -370,13 +368,6 @@ public sealed class NpcManager : Component
             EnemyKilled?.Invoke(npc.killedKind, npc.side);
         }
         npc.Die(hitVector);
-    }
-
-    /// <summary>Drops the front enemy of a side's list.</summary>
-    public void RemoveNpc(int side)
-    {
-        var list = side == 1 ? rightNpcs : leftNpcs;
-        if (list.Count > 0) list.RemoveAt(0);
     }
 
     /// <summary>Drops an enemy from its side's list: the front one as a rule, wherever it stands if not.</summary>
@@ -461,13 +452,6 @@ public sealed class NpcManager : Component
             // An enemy already falling is in no list; never loop on one that stayed.
             if (list.Count == before && list.Count > 0 && list[0] == e) list.RemoveAt(0);
         }
-    }
-
-    public void SilentKillAll()
-    {
-        enabled = false;
-        while (leftNpcs.Count > 0) leftNpcs[0].SilentDie();
-        while (rightNpcs.Count > 0) rightNpcs[0].SilentDie();
     }
 
     public void OnGameStart()

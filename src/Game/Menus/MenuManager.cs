@@ -5,7 +5,7 @@ namespace DojoExpress.Game;
 /// the 3-2-1 countdown back into the run. Every fade here runs on the unscaled clock, so the menus
 /// keep moving while the game clock is stopped.
 /// </summary>
-public sealed partial class MenuManager : Component
+public sealed class MenuManager : Component
 {
     public const int ShopPanel = 2;
     const float FadeSpeed = 2f;

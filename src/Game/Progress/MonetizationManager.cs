@@ -4,7 +4,7 @@ namespace DojoExpress.Game;
 /// The coin balance and the coin of an endless run: one coin at a time comes out beside the
 /// fighter, is collected by striking towards it, and collecting coins in a row builds a combo.
 /// </summary>
-public sealed partial class MonetizationManager : Component
+public sealed class MonetizationManager : Component
 {
     public static MonetizationManager instance = null!;
 

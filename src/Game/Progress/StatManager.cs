@@ -5,7 +5,7 @@ namespace DojoExpress.Game;
 /// nothing reaches the saved preferences until <see cref="UpdateStats"/> runs (after every game-over
 /// reset, a duplicate item, a free gift and a blind box).
 /// </summary>
-public sealed partial class StatManager : Component
+public sealed class StatManager : Component
 {
     public const int BestScore = 0, Belt = 1, Kills = 2, Deaths = 7, CoinsCollected = 8, BestCoinCombo = 9,
         CoinsSpent = 10, GiftsOpened = 11, DuplicateItems = 12;

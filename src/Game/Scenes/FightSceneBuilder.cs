@@ -10,7 +10,6 @@ public static class FightSceneBuilder
 {
     public const string EnemyTemplatePath = "Prefabs/Enemy";
     /// <summary>Depth of the roof line the fighters stand on.</summary>
-    public const float FighterZ = -1.22f;
     /// <summary>The marker layer draws beneath every other interface canvas.</summary>
     public const int MarkerLayerOrder = -100;
 
@@ -125,7 +124,7 @@ public static class FightSceneBuilder
 
         // The coin.
         var coin = Child(root, "Coin");
-        coin.transform.position = new Vector3(0f, NpcManager.groundY + 0.9f, FighterZ);
+        coin.transform.position = new Vector3(0f, FightPlane.RoofY + 0.9f, FightPlane.Z);
         var coinRenderer = coin.AddComponent<SpriteRenderer>();
         coinRenderer.sprite = FightPictures.Coin;
         coinRenderer.material = new Material("Coin", BlendMode.Transparent) { fog = false, lit = false };

@@ -26,12 +26,12 @@ public static class FighterReviewSceneBuilder
     static void BuildCloseUp()
     {
         var root = Stage("Fighter Close-up", new Vector3(0f, 2.1f, -5f));
-        Floor(root, 1.27f, -1.22f, 40f);
-        var player = Fighter(root, "player", new Vector3(-0.45f, 1.27f, -1.22f), "Sword1h", hat: "gandalf");
+        Floor(root, FightPlane.RoofY, FightPlane.Z, 40f);
+        var player = Fighter(root, "player", new Vector3(-0.45f, FightPlane.RoofY, FightPlane.Z), "Sword1h", hat: "gandalf");
         player.beltParent.SetActive(true);
         player.beltMain.color = new Color(0.95f, 0.8f, 0.2f);
         Freeze(player, "Sword1hIdle", 0.3f);
-        var enemy = Fighter(root, "enemy", new Vector3(0.75f, 1.27f, -1.22f), "Dagger", flip: true, hat: "samurai");
+        var enemy = Fighter(root, "enemy", new Vector3(0.75f, FightPlane.RoofY, FightPlane.Z), "Dagger", flip: true, hat: "samurai");
         enemy.hat.color = Color.red;
         for (int i = 0; i < 2; i++) enemy.weapons[i].color = Color.red;
         Freeze(enemy, "Block0", 0.1f);

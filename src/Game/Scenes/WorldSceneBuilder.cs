@@ -13,7 +13,7 @@ public static class WorldSceneBuilder
     const int TrainOrder = -60, ViaductOrder = -55, GroundOrder = -50, TreesOrder = -40, MountainsOrder = -20, SkyOrder = 100;
 
     /// <summary>Where the fighter stands: on the centre wagon's roof, in the plane the ragdolls fall in.</summary>
-    public static readonly Vector3 FighterSpot = new(0f, WorldTrainArt.RoofY, -1.22f);
+    public static readonly Vector3 FighterSpot = new(0f, FightPlane.RoofY, FightPlane.Z);
 
     /// <summary>The ground's scale: key points hundreds of units apart become hills 7.5 to 19 units apart and at most 2.5 high.</summary>
     public static readonly Vector3 TerrainScale = new(0.0125f, 0.004f, 0.01f);
@@ -22,7 +22,7 @@ public static class WorldSceneBuilder
     /// units left, so the run-up reaches 46 units left of the start: a fighter drifting left keeps
     /// ground under the view, and the hills begin behind the train.
     /// </summary>
-    public static readonly Vector3 TerrainOrigin = new(-30f, -2.05f, -1.22f);
+    public static readonly Vector3 TerrainOrigin = new(-30f, -2.05f, FightPlane.Z);
 
     public static void Build(GameSceneContext ctx)
     {
@@ -310,7 +310,7 @@ public static class WorldSceneBuilder
         var weather = new WeatherManager
         {
             rainSystem = WorldEffects.Rain(Child(weatherObject.transform, "Rain", new Vector3(0f, 9f, 1.5f))),
-            dropSystem = WorldEffects.Splashes(Child(weatherObject.transform, "Rain Splashes", new Vector3(0f, WorldTrainArt.RoofY + 0.02f, -1.22f))),
+            dropSystem = WorldEffects.Splashes(Child(weatherObject.transform, "Rain Splashes", new Vector3(0f, FightPlane.RoofY + 0.02f, FightPlane.Z))),
             snowSystem = WorldEffects.Snow(Child(weatherObject.transform, "Snow", new Vector3(0f, 8.5f, 2f))),
             emberSystem = WorldEffects.Embers(Child(weatherObject.transform, "Embers", new Vector3(0f, -2.5f, 0.5f))),
         };

@@ -5,7 +5,7 @@ namespace DojoExpress.Game;
 /// not strike: the active <see cref="Tutorial"/> stops the clock when its enemy is in reach, shows
 /// "点击" on the half to touch and strikes for the player when that half is touched.
 /// </summary>
-public sealed partial class TutorialManager : Component
+public sealed class TutorialManager : Component
 {
     public const int AllDone = 4;
     public const int AllDoneAndPlayedOn = 5;

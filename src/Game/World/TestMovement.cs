@@ -3,6 +3,7 @@ namespace DojoExpress.Game;
 /// <summary>
 /// A simple mover: slides its object along x (the train rolling in) and can rock it slowly from one
 /// side to the other, picking a new tilt every 8 to 19 seconds. Runs after all per-frame updates.
+/// The game's design calls it "TestMovement"; it is the real train mover, not a test.
 /// </summary>
 public sealed class TestMovement : Component
 {

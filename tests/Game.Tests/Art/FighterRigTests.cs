@@ -48,7 +48,7 @@ public class FighterRigTests : IDisposable
     public void HeadAndHandsFollowTheirBonesThroughAFlip()
     {
         var f = FighterRig.Build("fighter");
-        f.root.transform.position = new Vector3(2f, 1.27f, -1.22f);
+        f.root.transform.position = new Vector3(2f, FightPlane.RoofY, FightPlane.Z);
         f.weaponParents[1].SetActive(true);
         f.skeleton.AnimationState.SetAnimation(0, "Sword1hAttack2", false);
         foreach (bool flip in new[] { false, true })
@@ -71,7 +71,7 @@ public class FighterRigTests : IDisposable
     {
         var f = FighterRig.Build("enemy");
         f.root.tag = "Npc";
-        f.root.transform.position = new Vector3(0f, 1.27f, -1.22f);
+        f.root.transform.position = new Vector3(0f, FightPlane.RoofY, FightPlane.Z);
         f.hatParent.SetActive(true);
         loop.Step(1 / 60f);
         var standing = f.head.transform.position;
@@ -124,7 +124,7 @@ public class FighterRigTests : IDisposable
         var cam = MakeCamera();
         var a = FighterRig.Build("a");
         var b = FighterRig.Build("b");
-        a.root.transform.position = b.root.transform.position = new Vector3(1.5f, 1.27f, -1.22f);
+        a.root.transform.position = b.root.transform.position = new Vector3(1.5f, FightPlane.RoofY, FightPlane.Z);
         b.skeleton.skeleton.FlipX = true;
         foreach (var f in new[] { a, b }) { f.skeleton.AnimationState.SetAnimation(0, "AxeAttack3", false); }
         for (int i = 0; i < 6; i++) loop.Step(1 / 60f);
@@ -166,7 +166,7 @@ public class FighterRigTests : IDisposable
     {
         var cam = MakeCamera();
         var f = FighterRig.Build("fighter");
-        f.root.transform.position = new Vector3(0f, 1.27f, -1.22f);
+        f.root.transform.position = new Vector3(0f, FightPlane.RoofY, FightPlane.Z);
         var textures = new Texture2D[3];
         for (int i = 0; i < 3; i++)
         {
@@ -214,7 +214,7 @@ public class FighterRigTests : IDisposable
         for (int i = 0; i < 4; i++)
         {
             var f = FighterRig.Build("f" + i);
-            f.root.transform.position = new Vector3(i, 1.27f, -1.22f);
+            f.root.transform.position = new Vector3(i, FightPlane.RoofY, FightPlane.Z);
             f.weaponParents[1].SetActive(true);
             fighters.Add(f);
         }

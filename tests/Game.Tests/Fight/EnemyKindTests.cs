@@ -270,7 +270,7 @@ public class FallAndRecycleTests
         // During a run the start ground is off: the body falls past the roof onto the valley's ground.
         npc.Die(new Vector2(3f, 6f));
         f.StepUntil(() => npc.currentState == Npc.State.Dead, 6, "the body to land in the valley");
-        Assert.True(npc.head.transform.position.Y < NpcManager.groundY - 1f, "landed below the roof");
+        Assert.True(npc.head.transform.position.Y < FightPlane.RoofY - 1f, "landed below the roof");
         Assert.NotSame(npcs.activeTransform, npc.transform.parent);
         npc.Reset();
 

@@ -17,7 +17,7 @@ public class RoofTests
             float left = train.leftMostVagon.x - TrainManager.vagonDistance, right = train.rightMostVagon.x;
             var cam = Camera.main!;
             float camX = cam.transform.position.X;
-            float halfWidth = cam.HalfHeightAt(FightSceneBuilder.FighterZ - cam.transform.position.Z) * cam.aspect;
+            float halfWidth = cam.HalfHeightAt(FightPlane.Z - cam.transform.position.Z) * cam.aspect;
             CheckSide(FightHost.npcs.leftNpcs);
             CheckSide(FightHost.npcs.rightNpcs);
 

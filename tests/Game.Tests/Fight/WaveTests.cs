@@ -152,7 +152,7 @@ public class WaveTests
         Assert.Equal(p + 20f, npc.transform.position.X, 3);
         Assert.InRange(npc.gap, 3f, 6f);
         Assert.Equal(2f, npc.speed);
-        Assert.Equal(NpcManager.groundY, npc.transform.position.Y);
+        Assert.Equal(FightPlane.RoofY, npc.transform.position.Y);
     }
 
     [Fact]

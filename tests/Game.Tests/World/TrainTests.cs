@@ -15,7 +15,7 @@ public class TrainTests : IDisposable
         cam = c.transform;
         cam.position = new Vector3(0, 2, -9);
         fighter = new GameObject("fighter");
-        fighter.transform.position = new Vector3(0, 1.268555f, -1.22f);
+        fighter.transform.position = new Vector3(0, FightPlane.RoofY, FightPlane.Z);
 
         train = MakeTrain(3);
     }
@@ -90,7 +90,7 @@ public class TrainTests : IDisposable
     public void TheCentreFollowsAFighterWhoDashesPastTheWagonsMiddle(float x, string afterOneFrame, string afterTwo)
     {
         train.enabled = true;
-        fighter.transform.position = new Vector3(x, 1.268555f, -1.22f);
+        fighter.transform.position = new Vector3(x, FightPlane.RoofY, FightPlane.Z);
         loop.Step(1 / 60f);
         // The first wagon that way nearer to the fighter than the old centre, then the next frame on from there.
         Assert.Equal(afterOneFrame, train.centerVagon.go.name);
