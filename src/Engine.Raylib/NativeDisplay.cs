@@ -14,7 +14,37 @@ public static partial class NativeDisplay
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
 
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayWidth(IntPtr display, int screen);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayHeight(IntPtr display, int screen);
+
     static IntPtr held;
+
+    /// <summary>
+    /// The X screen's size in pixels, read on the test connection (between <see cref="WhyNoDisplay"/> and
+    /// <see cref="Release"/>), so a window can be fitted to it before it opens; false when unknown.
+    /// </summary>
+    public static bool TryGetScreenSize(out int width, out int height)
+    {
+        width = height = 0;
+        if (held == IntPtr.Zero) return false;
+        try
+        {
+            int screen = XDefaultScreen(held);
+            width = XDisplayWidth(held, screen);
+            height = XDisplayHeight(held, screen);
+            return width > 0 && height > 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>
     /// Null when a window can be opened, else a sentence saying why not. The test connection stays

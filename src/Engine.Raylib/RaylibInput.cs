@@ -38,6 +38,8 @@ public sealed class RaylibInput : IInputSource
     readonly bool[] pressedThisFrame = new bool[64];
     bool focused = true;
     bool altLastFrame;
+    /// <summary>A quick click went down last frame; its release is reported in this one.</summary>
+    bool releaseOwed;
 
     /// <summary>F11 or Alt+Enter went down this frame.</summary>
     public bool toggleFullscreenPressed { get; private set; }
@@ -87,7 +89,17 @@ public sealed class RaylibInput : IInputSource
         frame.mousePosition = new Vector2(mouse.X, height - mouse.Y);
         frame.mouseButtonDown = RL.IsMouseButtonPressed(MouseButton.Left);
         frame.mouseButtonHeld = RL.IsMouseButtonDown(MouseButton.Left);
-        frame.mouseButtonUp = RL.IsMouseButtonReleased(MouseButton.Left);
+        frame.mouseButtonUp = RL.IsMouseButtonReleased(MouseButton.Left) || releaseOwed;
+        releaseOwed = false;
+        // A tap pressed and released between two frames leaves the polled state up at both looks; the window
+        // system's own events still counted it. It goes down now and comes up at the next frame, as a one-frame press.
+        var (pressed, released) = MouseButtonEvents.Take();
+        if (pressed > 0 && !frame.mouseButtonDown && !frame.mouseButtonHeld && released > 0)
+        {
+            frame.mouseButtonDown = true;
+            frame.mouseButtonUp = false;
+            releaseOwed = true;
+        }
 
         PollTouches(frame, height);
 

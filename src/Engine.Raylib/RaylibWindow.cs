@@ -12,6 +12,7 @@ public sealed class RaylibWindow : IDisposable
 {
     readonly string dataFolder;
     int windowedWidth, windowedHeight;
+    int fittedWidth = -1, fittedHeight = -1, keptWidth, keptHeight;
     bool disposed;
 
     RaylibWindow(string dataFolder, RaylibGraphics graphics, RaylibInput input, bool audioReady)
@@ -36,9 +37,20 @@ public sealed class RaylibWindow : IDisposable
         failure = NativeDisplay.WhyNoDisplay();
         if (failure != null) return null;
 
+        // A size larger than the screen is fitted to it, in the shape asked for, before the window exists: a huge
+        // window takes the window system seconds to make, and it would shrink it into another shape anyway.
+        int openWidth = settings.width, openHeight = settings.height;
+        bool fitted = false;
+        if (NativeDisplay.TryGetScreenSize(out int displayW, out int displayH))
+        {
+            (openWidth, openHeight) = WindowSettings.FitToScreen(settings.width, settings.height, displayW, displayH);
+            fitted = openWidth != settings.width || openHeight != settings.height;
+            if (fitted) Log.Info($"The window size {settings.width}x{settings.height} is larger than the {displayW}x{displayH} screen; opening at {openWidth}x{openHeight}.");
+        }
+
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(settings.vsync ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);
-        RL.InitWindow(settings.width, settings.height, settings.title);
+        RL.InitWindow(openWidth, openHeight, settings.title);
         NativeDisplay.Release();
         if (!RL.IsWindowReady())
         {
@@ -46,14 +58,17 @@ public sealed class RaylibWindow : IDisposable
             return null;
         }
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetWindowMinSize(320, 180);
+        MouseButtonEvents.Install();
+        RL.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
 
+        // Where the screen could not be asked before (no X server to ask), the monitor is asked now.
         int monitor = RL.GetCurrentMonitor();
         int screenW = RL.GetMonitorWidth(monitor), screenH = RL.GetMonitorHeight(monitor);
-        if (screenW > 0 && screenH > 0 && (settings.width > screenW || settings.height > screenH))
+        if (screenW > 0 && screenH > 0 && (openWidth > screenW || openHeight > screenH))
         {
-            float scale = MathF.Min((float)screenW / settings.width, (float)screenH / settings.height);
-            RL.SetWindowSize(Math.Max(320, (int)(settings.width * scale)), Math.Max(180, (int)(settings.height * scale)));
+            (openWidth, openHeight) = WindowSettings.FitToScreen(openWidth, openHeight, screenW, screenH);
+            fitted = true;
+            RL.SetWindowSize(openWidth, openHeight);
             RL.SetWindowPosition(0, 0);
         }
         int hz = RL.GetMonitorRefreshRate(monitor);
@@ -68,6 +83,15 @@ public sealed class RaylibWindow : IDisposable
         var window = new RaylibWindow(dataFolder, new RaylibGraphics(), new RaylibInput(), audio);
         window.windowedWidth = RL.GetScreenWidth();
         window.windowedHeight = RL.GetScreenHeight();
+        if (fitted)
+        {
+            // The fitted size was not the player's choice: unless they resize the window, the size remembered
+            // for the next launch stays the one remembered before.
+            window.fittedWidth = window.windowedWidth;
+            window.fittedHeight = window.windowedHeight;
+            window.keptWidth = settings.rememberedWidth;
+            window.keptHeight = settings.rememberedHeight;
+        }
         if (settings.fullscreen) window.ToggleFullscreen();
         window.UpdateScreen();
         return window;
@@ -123,7 +147,8 @@ public sealed class RaylibWindow : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        WindowSettings.Remember(dataFolder, windowedWidth, windowedHeight, Screen.fullScreen);
+        bool chosen = windowedWidth != fittedWidth || windowedHeight != fittedHeight;
+        WindowSettings.Remember(dataFolder, chosen ? windowedWidth : keptWidth, chosen ? windowedHeight : keptHeight, Screen.fullScreen);
         graphics.Dispose();
         if (audioReady) RL.CloseAudioDevice();
         RL.CloseWindow();

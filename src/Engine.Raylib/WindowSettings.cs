@@ -8,12 +8,27 @@ public sealed class WindowSettings
 
     public int width = DefaultWidth;
     public int height = DefaultHeight;
+    /// <summary>The size read from the last session (or the default): what is kept when this session's size was not the player's choice.</summary>
+    public int rememberedWidth = DefaultWidth, rememberedHeight = DefaultHeight;
     public bool fullscreen;
     public string title = "Dojo Express";
     /// <summary>Wait for the display between frames; off for benchmarks, which want the uncapped rate.</summary>
     public bool vsync = true;
 
     /// <summary>The size and mode of the last session, from a small file in the data folder (defaults when absent or unreadable).</summary>
+    /// <summary>
+    /// The largest size of the same shape as <paramref name="width"/>×<paramref name="height"/> that fits a screen
+    /// (never below the smallest window); the size itself when it fits.
+    /// </summary>
+    public static (int width, int height) FitToScreen(int width, int height, int screenWidth, int screenHeight)
+    {
+        if (screenWidth <= 0 || screenHeight <= 0 || (width <= screenWidth && height <= screenHeight)) return (width, height);
+        double scale = Math.Min((double)screenWidth / width, (double)screenHeight / height);
+        return (Math.Max(MinWidth, (int)(width * scale)), Math.Max(MinHeight, (int)(height * scale)));
+    }
+
+    public const int MinWidth = 320, MinHeight = 180;
+
     public static WindowSettings Remembered(string folder)
     {
         var settings = new WindowSettings();
@@ -21,12 +36,12 @@ public sealed class WindowSettings
         try
         {
             if (!File.Exists(path)) return settings;
-            var parts = File.ReadAllText(path).Split(' ', '\n', '\r', '\t').Where(p => p.Length > 0).ToArray();
+            var parts = RegularFile.ReadAllText(path).Split(' ', '\n', '\r', '\t').Where(p => p.Length > 0).ToArray();
             if (parts.Length >= 2 && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h)
                 && w >= 320 && h >= 180 && w <= 16384 && h <= 16384)
             {
-                settings.width = w;
-                settings.height = h;
+                settings.width = settings.rememberedWidth = w;
+                settings.height = settings.rememberedHeight = h;
             }
             else
             {

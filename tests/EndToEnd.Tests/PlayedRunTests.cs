@@ -39,6 +39,42 @@ public class PlayedRunTests
         wait $game
         """;
 
+    // $1 the executable, $2 its log, then the game's options. Quick clicks, pressed and released with no pause
+    // between (as a touchpad tap is): both reach the window between two frames.
+    const string TapScript = """
+        set -u
+        app="$1"; log="$2"; shift 2
+        dotnet "$app" "$@" &
+        game=$!
+        xdotool search --sync --onlyvisible --name "Dojo Express" >/dev/null 2>&1
+        sleep 1.5
+        xdotool mousemove 960 360
+        for i in $(seq 1 6); do
+          grep -q "Run started" "$log" 2>/dev/null && break
+          xdotool click 1
+          sleep 0.8
+        done
+        wait $game
+        """;
+
+    [Fact]
+    public void A_quick_click_pressed_and_released_between_two_frames_starts_a_run()
+    {
+        using var dir = new TempFolder();
+        var data = dir.File("data");
+        SavedPrefs.SeedReturningPlayer(data);
+        var script = dir.File("tap.sh");
+        File.WriteAllText(script, TapScript);
+        var log = Path.Combine(data, "dojo-express.log");
+
+        var r = GameProcess.RunScriptInWindow(script, [log, "--seconds", "9", "--data-dir", data], timeoutSeconds: 120);
+
+        Assert.True(r.exitCode == 0, $"exit {r.exitCode}\n{r.stderr}");
+        var lines = File.ReadAllLines(log);
+        Assert.True(lines.Any(l => l.Contains("Run started")), "no quick click started a run:\n" + string.Join('\n', lines));
+        Assert.DoesNotContain(lines, l => l.Contains("Quick clicks are read from raylib's polling only"));
+    }
+
     [Fact]
     public void A_run_played_with_keys_kills_enemies_and_ends_on_the_game_over_menu()
     {

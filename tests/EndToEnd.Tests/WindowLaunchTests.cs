@@ -165,6 +165,23 @@ public class WindowLaunchTests
     }
 
     [Fact]
+    public void A_size_larger_than_the_screen_opens_fitted_at_once_and_is_not_remembered()
+    {
+        using var dir = new TempFolder();
+        var data = dir.File("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "window.txt"), "1000 600 windowed\n");
+        var r = GameProcess.RunInWindow(["--scene", "pipeline-check", "--frames", "3", "--size", "16384x8192",
+            "--screenshot", dir.File("huge.png"), "--data-dir", data]);
+        Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}");
+        // The virtual screen is 1280×720: the window keeps the 2:1 shape asked for.
+        Assert.Equal((1280, 640), Size(dir.File("huge.png")));
+        Assert.Contains("opening at 1280x640", r.stderr);
+        // The fitted size was not chosen by the player: what was remembered before stays.
+        Assert.Equal("1000 600 windowed", File.ReadAllText(Path.Combine(data, "window.txt")).Trim());
+    }
+
+    [Fact]
     public void Without_a_display_the_game_says_so_and_exits()
     {
         using var dir = new TempFolder();

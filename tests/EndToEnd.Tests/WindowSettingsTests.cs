@@ -20,6 +20,18 @@ public class WindowSettingsTests
         Assert.Equal((width, height, fullscreen), (s.width, s.height, s.fullscreen));
     }
 
+    [Theory]
+    [InlineData(16384, 16384, 1920, 1080, 1080, 1080)]
+    [InlineData(3840, 1080, 1920, 1080, 1920, 540)]
+    [InlineData(1280, 720, 1920, 1080, 1280, 720)]
+    [InlineData(1920, 1080, 1920, 1080, 1920, 1080)]
+    [InlineData(8000, 400, 1280, 720, 1280, 180)]
+    [InlineData(2000, 2000, 0, 0, 2000, 2000)]
+    public void A_size_larger_than_the_screen_is_fitted_to_it_in_the_same_shape(int w, int h, int screenW, int screenH, int fitW, int fitH)
+    {
+        Assert.Equal((fitW, fitH), WindowSettings.FitToScreen(w, h, screenW, screenH));
+    }
+
     [Fact]
     public void What_is_remembered_is_read_back_and_no_temporary_file_is_left()
     {
