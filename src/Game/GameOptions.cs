@@ -11,6 +11,8 @@ public sealed class GameOptions
     public bool autoplay;
     /// <summary>The developers' keyboard aids are on.</summary>
     public bool debugKeys;
+    /// <summary>Play in this language ("zh" or "en"), saved as the player's choice; null keeps the saved one.</summary>
+    public string? lang;
     /// <summary>Seed of the shared generator.</summary>
     public int seed = 1;
 }

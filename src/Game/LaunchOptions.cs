@@ -44,6 +44,7 @@ public sealed class LaunchOptions
           --autoplay                  the built-in player plays
           --ambient-time T            start the day at T
           --weather clear|embers|rain|snow
+          --lang zh|en                play in Chinese or English (kept as the saved choice)
           --gallery FILE              save a sheet of every item picture to FILE and exit (window only)
           --debug-keys                the developers' keyboard aids
           --scene NAME                start in the named scene (for developers)
@@ -129,6 +130,13 @@ public sealed class LaunchOptions
                     int? code = v switch { "clear" => 0, "embers" => 1, "rain" => 2, "snow" => 3, _ => null };
                     if (code == null) return Fail(out error, $"--weather needs one of clear, embers, rain, snow (got '{v}').");
                     o.game.weather = code;
+                    break;
+                }
+                case "--lang":
+                {
+                    var v = Value();
+                    if (v != "zh" && v != "en") return Fail(out error, $"--lang needs zh or en (got '{v}').");
+                    o.game.lang = v;
                     break;
                 }
                 case "--data-dir" or "--screenshot" or "--gallery" or "--scene":

@@ -71,6 +71,7 @@ public sealed partial class SceneManager : Component
     int shownPoints = int.MinValue, shownCoins = int.MinValue, shownCoinsWon = int.MinValue;
     State shownState = (State)(-1);
     bool shownEndless;
+    int shownLanguage = -1;
 
     readonly Action justStart, justStart2, justArrive, startInput, shineBack, reset;
 
@@ -159,10 +160,11 @@ public sealed partial class SceneManager : Component
         int points = endless.point;
         int coins = MonetizationManager.instance.coins;
         int won = endless.CoinsWon();
+        var texts = LocalizationManager.GetInstance;
         if (points == shownPoints && coins == shownCoins && won == shownCoinsWon
-            && currentState == shownState && isEndless == shownEndless) return;
+            && currentState == shownState && isEndless == shownEndless && texts.version == shownLanguage) return;
         bool over = currentState == State.gameOver;
-        bool stateWordChanged = (over != (shownState == State.gameOver)) || isEndless != shownEndless;
+        bool stateWordChanged = (over != (shownState == State.gameOver)) || isEndless != shownEndless || texts.version != shownLanguage;
         // The lines change with every kill: they are written into a stack buffer, not made as new strings.
         Span<char> line = stackalloc char[64];
         var invariant = System.Globalization.CultureInfo.InvariantCulture;
@@ -170,19 +172,19 @@ public sealed partial class SceneManager : Component
         if (isEndless)
         {
             if (pointsText != null && (points != shownPoints || stateWordChanged)
-                && line.TryWrite(invariant, $"{points}{(over ? " 分数" : " 分")}", out n))
+                && line.TryWrite(invariant, $"{points} {texts.GetValue(over ? "line.pointsOver" : "line.points")}", out n))
                 pointsText.SetText(line[..n]);
             if (coinsText != null && (coins != shownCoins || won != shownCoinsWon || stateWordChanged)
-                && line.TryWrite(invariant, $"{coins} ({won}) {(over ? "金币" : "金")}", out n))
+                && line.TryWrite(invariant, $"{coins} ({won}) {texts.GetValue(over ? "line.coinsOver" : "line.coins")}", out n))
                 coinsText.SetText(line[..n]);
         }
         else
         {
             // Belt exam lines: the exam's level comes with the belt exams.
             int level = ItemManager.beltLevel;
-            if (pointsText != null && line.TryWrite(invariant, $"{ItemManager.instance.LevelToBeltString(level + 1)}{(over ? " 腰带测试失败" : " 腰带测试")}", out n))
+            if (pointsText != null && line.TryWrite(invariant, $"{BeltRanks.DisplayName(level + 1)} {texts.GetValue(over ? "line.examFailed" : "line.exam")}", out n))
                 pointsText.SetText(line[..n]);
-            if (coinsText != null && line.TryWrite(invariant, $"{coins} {(over ? "金币" : "金")}", out n))
+            if (coinsText != null && line.TryWrite(invariant, $"{coins} {texts.GetValue(over ? "line.coinsOver" : "line.coins")}", out n))
                 coinsText.SetText(line[..n]);
         }
         shownPoints = points;
@@ -190,6 +192,7 @@ public sealed partial class SceneManager : Component
         shownCoinsWon = won;
         shownState = currentState;
         shownEndless = isEndless;
+        shownLanguage = texts.version;
     }
 
     public void ChangeState(State newState)

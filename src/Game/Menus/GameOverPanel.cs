@@ -8,7 +8,7 @@ public sealed class GameOverPanel : Component
 {
     public CanvasGroup group = null!;
     public Text bestText = null!;
-    int shownBest = -1;
+    int shownBest = -1, shownLanguage = -1;
 
     protected override void Update()
     {
@@ -17,9 +17,11 @@ public sealed class GameOverPanel : Component
         Helpers.UpdateCanvasVisibilty(group, 2f, shown, true);
         if (!shown) return;
         int best = StatManager.instance.stats[StatManager.BestScore].value;
-        if (best == shownBest) return;
+        var texts = LocalizationManager.GetInstance;
+        if (best == shownBest && texts.version == shownLanguage) return;
         shownBest = best;
-        Span<char> line = stackalloc char[32];
-        if (line.TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"最高分  {best}", out int n)) bestText.SetText(line[..n]);
+        shownLanguage = texts.version;
+        Span<char> line = stackalloc char[64];
+        if (line.TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"{texts.GetValue("line.best")}  {best}", out int n)) bestText.SetText(line[..n]);
     }
 }

@@ -28,8 +28,9 @@ public sealed class MenuToggle : Component
         var target = new Vector3(isOn ? KnobTravel : -KnobTravel, 0f, 0f);
         var p = knob.localPosition;
         if (p != target) knob.localPosition = Mathf.MoveTowards(p, target, KnobSpeed * Time.unscaledDeltaTime);
-        var label = isOn ? "开" : "关";
-        if (stateText.text != label) stateText.text = label;
+        // The table hands out the same two strings every time, so an unchanged word costs one compare.
+        var label = LocalizationManager.GetInstance.GetValue(isOn ? "switch.on" : "switch.off");
+        if (!string.Equals(stateText.text, label, StringComparison.Ordinal)) stateText.text = label;
     }
 
     public void OnToggle()

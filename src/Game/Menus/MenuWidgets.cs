@@ -77,6 +77,24 @@ public static class MenuWidgets
         return t;
     }
 
+    /// <summary>
+    /// Makes a label show the text table's entry for <paramref name="key"/> in the player's language, now
+    /// and after every switch.
+    /// </summary>
+    public static Text Localize(this Text text, string key)
+    {
+        text.gameObject.AddComponent<LocalizationText>().key = key;
+        text.text = LocalizationManager.GetInstance.GetValue(key);
+        return text;
+    }
+
+    /// <summary>The same for a button's caption.</summary>
+    public static Button Localize(this Button button, string key)
+    {
+        button.GetComponentInChildren<Text>(true)!.Localize(key);
+        return button;
+    }
+
     public static Image Picture(string name, Transform parent, Sprite? sprite, Color color, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var rt = Element(name, parent, anchor, position, size);

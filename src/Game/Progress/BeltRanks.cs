@@ -14,6 +14,20 @@ public static class BeltRanks
 
     public static string Name(int level) => level <= 0 || level >= names.Length ? names[0] : names[level];
 
+    // The names' entries in the text table, made once.
+    static readonly string[] nameKeys = MakeNameKeys();
+
+    static string[] MakeNameKeys()
+    {
+        var keys = new string[names.Length];
+        for (int i = 0; i < keys.Length; i++) keys[i] = "belt." + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return keys;
+    }
+
+    /// <summary>The belt's name as the player reads it, in the current language.</summary>
+    public static string DisplayName(int level) =>
+        LocalizationManager.GetInstance.GetValue(nameKeys[level <= 0 || level >= names.Length ? 0 : level]);
+
     /// <summary>Main colour of the belt of level i + 1 at entry i; the two-colour belts repeat the colour of the plain one below.</summary>
     public static List<Color> DefaultColors() => new()
     {

@@ -87,7 +87,7 @@ public sealed class MonetizationManager : Component
         }
         comboText.gameObject.SetActive(true);
         Span<char> line = stackalloc char[32];
-        if (line.TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"金币 x {comboCount}", out int n)) comboText.SetText(line[..n]);
+        if (line.TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"{LocalizationManager.GetInstance.GetValue("line.combo")} x {comboCount}", out int n)) comboText.SetText(line[..n]);
     }
 
     void UpdateCoinSize()

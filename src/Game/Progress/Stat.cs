@@ -11,12 +11,17 @@ public sealed class Stat
     public int value;
     public readonly string suffix;
     public StatContainer? statContainer;
+    /// <summary>The label's and the unit's entries in the text table (the unit's is "" when there is no unit).</summary>
+    public readonly string descriptionKey, unitKey;
+    const string BeltWordKey = "unit.带";
 
     public Stat(int id, string description, string suffix)
     {
         this.id = id;
         this.description = description;
         this.suffix = suffix;
+        descriptionKey = "stat." + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        unitKey = suffix.Length == 0 ? "" : "unit." + suffix;
     }
 
     public bool isHidden => IsHidden(id);
@@ -31,16 +36,30 @@ public sealed class Stat
         if (statContainer?.valueText == null) return;
         // Rows change after every run: the line is written into a stack buffer rather than made as a string.
         Span<char> line = stackalloc char[64];
-        statContainer.valueText.SetText(line[..WriteValue(line, id, newValue, suffix)]);
+        statContainer.valueText.SetText(line[..WriteValue(line, newValue)]);
     }
 
-    /// <summary>What the row shows for a value: the belt by name, everything else as a number with its unit.</summary>
-    public static int WriteValue(Span<char> into, int id, int value, string suffix)
+    /// <summary>
+    /// What the row shows for a value in the current language: the belt by name, everything else as a number
+    /// with its unit (written close up in Chinese, after a space in English).
+    /// </summary>
+    public int WriteValue(Span<char> into, int value)
     {
+        var texts = LocalizationManager.GetInstance;
         var invariant = System.Globalization.CultureInfo.InvariantCulture;
-        bool fits = id == StatManager.Belt
-            ? into.TryWrite(invariant, $"{BeltRanks.Name(value)} 带", out int n)
-            : into.TryWrite(invariant, $"{value}{suffix}", out n);
+        bool fits;
+        int n;
+        if (id == StatManager.Belt)
+            fits = into.TryWrite(invariant, $"{BeltRanks.DisplayName(value)} {texts.GetValue(BeltWordKey)}", out n);
+        else if (unitKey.Length == 0)
+            fits = into.TryWrite(invariant, $"{value}", out n);
+        else
+        {
+            var unit = texts.GetValue(unitKey);
+            fits = texts.isChinese || unit.Length == 0
+                ? into.TryWrite(invariant, $"{value}{unit}", out n)
+                : into.TryWrite(invariant, $"{value} {unit}", out n);
+        }
         return fits ? n : 0;
     }
 }

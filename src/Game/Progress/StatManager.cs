@@ -71,7 +71,7 @@ public sealed class StatManager : Component
                 container.stat = stat;
                 stat.statContainer = container;
                 stat.UpdateStat(i < saved.Length ? saved[i] : 0);
-                container.descriptionText.text = stat.description;
+                container.descriptionText.Localize(stat.descriptionKey);
                 row.SetActive(true);
             }
             else

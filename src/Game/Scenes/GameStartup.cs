@@ -20,6 +20,10 @@ public static class GameStartup
         PlayerPrefs.Open(DataFolder.path);
         Rng.InitState(seed);
         Resources.AddAssembly(typeof(GameStartup).Assembly);
+        // The language is read from the saves just opened (a first launch writes its default there).
+        LocalizationManager.Forget();
+        var texts = LocalizationManager.GetInstance;
+        if (opts.lang != null) texts.setLang(opts.lang);
         // A build without a usable item catalogue cannot run a fight: stop here with the reason.
         ItemCatalogue.Check();
         ItemArt.RegisterAll();

@@ -2,13 +2,7 @@ namespace DojoExpress.Game;
 
 public static partial class MenuSceneBuilder
 {
-    static readonly string[] tutorialCaptions =
-    {
-        "敌人靠近时，点击右边出击",
-        "敌人靠近时，点击左边出击",
-        "有的敌人要打两次",
-        "先打右边，再打左边",
-    };
+    static readonly string[] tutorialCaptionKeys = { "tutorial.0", "tutorial.1", "tutorial.2", "tutorial.3" };
 
     /// <summary>The "点击" prompts on each half and one panel per tutorial under the score.</summary>
     static void BuildTutorials(GameSceneContext ctx, Transform hud, TutorialManager tutorials)
@@ -26,7 +20,7 @@ public static partial class MenuSceneBuilder
             tutorial.canvasGroup = MenuWidgets.Group(root, 0f);
             tutorial.canvasGroup.blocksRaycasts = false;
             MenuWidgets.Panel("Card", root, MenuWidgets.panel, centre, Vector2.Zero, new Vector2(760f, 320f));
-            MenuWidgets.Label("Caption", root, tutorialCaptions[i], 38, MenuWidgets.ink, bottom, new Vector2(0f, 44f), new Vector2(720f, 56f));
+            MenuWidgets.Label("Caption", root, "", 38, MenuWidgets.ink, bottom, new Vector2(0f, 44f), new Vector2(720f, 56f)).Localize(tutorialCaptionKeys[i]);
             var stage = MenuWidgets.Element("Stage", root, top, new Vector2(0f, -24f), new Vector2(700f, 210f), new Vector2(0.5f, 1f));
             if (i <= 1) BuildScreenPictures(tutorial, stage, i == 0 ? 1 : -1);
             else BuildFigures(tutorial, stage);
@@ -37,7 +31,7 @@ public static partial class MenuSceneBuilder
 
     static Text TapPrompt(string name, Transform hud, Vector2 anchor)
     {
-        var text = MenuWidgets.Label(name, hud, "点击", 96, MenuWidgets.ink, anchor, Vector2.Zero, new Vector2(500f, 130f));
+        var text = MenuWidgets.Label(name, hud, "", 96, MenuWidgets.ink, anchor, Vector2.Zero, new Vector2(500f, 130f));
         text.outlineWidth = 2f;
         var ring = MenuWidgets.Picture("Ring", text.transform, MenuArt.softRing, new Color(1f, 1f, 1f, 0.5f), centre, Vector2.Zero, new Vector2(340f, 340f));
         ring.gameObject.AddComponent<PromptPulse>().Set(ring);

@@ -9,6 +9,9 @@ namespace DojoExpress.Game;
 public static partial class MenuSceneBuilder
 {
     static readonly Vector2 centre = new(0.5f, 0.5f), top = new(0.5f, 1f), bottom = new(0.5f, 0f);
+    // The main menu's tabs, in panel order: object names, and their captions in the text table.
+    static readonly string[] tabNames = { "Stats", "Settings", "Shop" };
+    static readonly string[] tabKeys = { "tab.stats", "tab.settings", "tab.shop" };
 
     public static void Build(GameSceneContext ctx)
     {
@@ -80,10 +83,10 @@ public static partial class MenuSceneBuilder
         var heading = MenuWidgets.Element("Heading", overlay, top, new Vector2(0f, -40f), new Vector2(1400f, 320f), new Vector2(0.5f, 1f));
         var group = MenuWidgets.Group(heading, 0f);
         group.blocksRaycasts = false;
-        var title = MenuWidgets.Label("Title", heading, "道场快车", 150, MenuWidgets.ink, top, new Vector2(0f, -110f), new Vector2(1400f, 190f));
+        var title = MenuWidgets.Label("Title", heading, "", 150, MenuWidgets.ink, top, new Vector2(0f, -110f), new Vector2(1400f, 190f)).Localize("title.main");
         title.shadowOffset = new Vector2(0f, -6f);
         MenuWidgets.Picture("Rule", heading, null, MenuWidgets.accent, top, new Vector2(0f, -202f), new Vector2(120f, 6f));
-        MenuWidgets.Label("Subtitle", heading, "D O J O   E X P R E S S", 34, MenuWidgets.inkSoft, top, new Vector2(0f, -242f), new Vector2(1400f, 60f));
+        MenuWidgets.Label("Subtitle", heading, "", 34, MenuWidgets.inkSoft, top, new Vector2(0f, -242f), new Vector2(1400f, 60f)).Localize("title.sub");
 
         var anim = MenuAnimator(heading.gameObject);
         anim.AddState("headingStart").Fade(group, 0f, 1f, 1.2f, Ease.EaseOut).Move(heading, new Vector2(0f, 20f), new Vector2(0f, -40f), 1.2f, Ease.EaseOut);
@@ -103,16 +106,15 @@ public static partial class MenuSceneBuilder
 
         var start = ui2.gameObject.AddComponent<StartControl>();
         start.ui2 = ui2.gameObject;
-        start.prompt = MenuWidgets.Label("Start", ui2, "点击开始", 64, MenuWidgets.ink, bottom, new Vector2(0f, 200f), new Vector2(900f, 90f));
-        MenuWidgets.Label("Keys", ui2, "← →  或  A D  出击        Esc  暂停", 30, MenuWidgets.inkSoft, bottom, new Vector2(0f, 132f), new Vector2(1200f, 50f));
+        start.prompt = MenuWidgets.Label("Start", ui2, "", 64, MenuWidgets.ink, bottom, new Vector2(0f, 200f), new Vector2(900f, 90f)).Localize("menu.start");
+        MenuWidgets.Label("Keys", ui2, "", 30, MenuWidgets.inkSoft, bottom, new Vector2(0f, 132f), new Vector2(1200f, 50f)).Localize("menu.keys");
 
         // Bottom-left: the main menu's tabs, each opens the menu on itself.
-        string[] tabNames = { "统计", "设置", "商店" };
-        for (int i = 0; i < tabNames.Length; i++)
+        for (int i = 0; i < tabKeys.Length; i++)
         {
             int tab = i;
-            MenuWidgets.PillButton("Open " + tabNames[i], ui2, tabNames[i], 36, MenuWidgets.panel, new Vector2(0f, 0f),
-                new Vector2(150f + i * 230f, 64f), new Vector2(200f, 80f), () => { menus.ChangePanel(tab); menus.Open(); });
+            MenuWidgets.PillButton("Open " + tabNames[i], ui2, "", 36, MenuWidgets.panel, new Vector2(0f, 0f),
+                new Vector2(150f + i * 230f, 64f), new Vector2(200f, 80f), () => { menus.ChangePanel(tab); menus.Open(); }).Localize(tabKeys[i]);
         }
 
         // The belt of a waiting exam, under the title.
@@ -121,7 +123,7 @@ public static partial class MenuSceneBuilder
         radial.gameObject.SetActive(false);
         ctx.beltRadial = radial.gameObject;
         var belt = MenuWidgets.Picture("Belt", beltRoot, MenuArt.menuBelt, Color.white, centre, new Vector2(0f, 14f), new Vector2(260f, 130f));
-        MenuWidgets.Label("Belt Caption", belt.transform, "腰带测试", 38, MenuWidgets.ink, bottom, new Vector2(0f, -22f), new Vector2(400f, 56f));
+        MenuWidgets.Label("Belt Caption", belt.transform, "", 38, MenuWidgets.ink, bottom, new Vector2(0f, -22f), new Vector2(400f, 56f)).Localize("menu.examBelt");
         var beltAlt = MenuWidgets.Picture("Belt Tips", belt.transform, MenuArt.menuBeltTips, Color.white, centre, Vector2.Zero, new Vector2(260f, 130f));
         beltAlt.gameObject.SetActive(false);
         belt.gameObject.SetActive(false);
@@ -133,8 +135,8 @@ public static partial class MenuSceneBuilder
         var panel = ui2.gameObject.AddComponent<GameOverPanel>();
         panel.group = MenuWidgets.Group(over, 0f);
         panel.bestText = MenuWidgets.Label("Best", over, "", 42, MenuWidgets.ink, top, new Vector2(0f, -60f), new Vector2(800f, 60f));
-        var restart = MenuWidgets.PillButton("Restart", over, "再来一局", 46, MenuWidgets.accent, centre, new Vector2(0f, -30f),
-            new Vector2(380f, 104f), () => SceneManager.instance.StartGame());
+        var restart = MenuWidgets.PillButton("Restart", over, "", 46, MenuWidgets.accent, centre, new Vector2(0f, -30f),
+            new Vector2(380f, 104f), () => SceneManager.instance.StartGame()).Localize("menu.restart");
         ctx.restartButton = restart;
 
         var anim = MenuAnimator(front.gameObject);
@@ -163,19 +165,18 @@ public static partial class MenuSceneBuilder
         MenuWidgets.PillButton("Close", cardT, "×", 56, new Color(1f, 1f, 1f, 0.07f), new Vector2(1f, 1f), new Vector2(-66f, -62f),
             new Vector2(84f, 84f), menus.Close);
 
-        string[] titles = { "统计", "设置", "商店" };
-        var panels = new MenuItemPanel[titles.Length];
+        var panels = new MenuItemPanel[tabKeys.Length];
         Button? firstTab = null;
-        for (int i = 0; i < titles.Length; i++)
+        for (int i = 0; i < tabKeys.Length; i++)
         {
             int index = i;
-            var tab = MenuWidgets.PillButton("Tab " + titles[i], cardT, titles[i], 48, new Color(1f, 1f, 1f, 0f), top,
-                new Vector2(-300f + i * 220f, -62f), new Vector2(200f, 90f), () => menus.ChangePanel(index));
+            var tab = MenuWidgets.PillButton("Tab " + tabNames[i], cardT, "", 48, new Color(1f, 1f, 1f, 0f), top,
+                new Vector2(-300f + i * 220f, -62f), new Vector2(200f, 90f), () => menus.ChangePanel(index)).Localize(tabKeys[i]);
             firstTab ??= tab;
             var title = tab.GetComponentInChildren<Text>(true)!;
             title.color = new Color(1f, 1f, 1f, 100f / 255f);
 
-            var content = MenuWidgets.Element(titles[i] + " Panel", cardT, top, new Vector2(0f, -150f), new Vector2(1060f, 620f), new Vector2(0.5f, 1f));
+            var content = MenuWidgets.Element(tabNames[i] + " Panel", cardT, top, new Vector2(0f, -150f), new Vector2(1060f, 620f), new Vector2(0.5f, 1f));
             var panel = content.gameObject.AddComponent<MenuItemPanel>();
             panel.canvasGroup = MenuWidgets.Group(content, 0f);
             panel.titleText = title;
@@ -187,7 +188,7 @@ public static partial class MenuSceneBuilder
         BuildStatsPanel(panels[0].transform, stats);
         BuildSettingsPanel(ctx, panels[1].transform);
         // The shop fills this tab once the store's products exist.
-        MenuWidgets.Label("Shop Soon", panels[2].transform, "敬请期待", 44, MenuWidgets.inkSoft, centre, Vector2.Zero, new Vector2(800f, 80f));
+        MenuWidgets.Label("Shop Soon", panels[2].transform, "", 44, MenuWidgets.inkSoft, centre, Vector2.Zero, new Vector2(800f, 80f)).Localize("shop.soon");
 
         var spiker = root.gameObject.AddComponent<InitialButtonSpiker>();
         spiker.button = firstTab!;
@@ -225,8 +226,9 @@ public static partial class MenuSceneBuilder
 
     static void BuildSettingsPanel(GameSceneContext ctx, Transform panel)
     {
-        ctx.musicToggle = SwitchRow(panel, "音乐", MusicKey, new Vector2(0f, -60f));
-        ctx.notificationsToggle = SwitchRow(panel, "礼物提醒", NotificationsKey, new Vector2(0f, -160f));
+        ctx.musicToggle = SwitchRow(panel, "Music", "settings.music", MusicKey, new Vector2(0f, -60f));
+        ctx.notificationsToggle = SwitchRow(panel, "Gift Reminders", "settings.giftReminders", NotificationsKey, new Vector2(0f, -160f));
+        LanguageRow(panel, new Vector2(0f, -260f));
     }
 
     /// <summary>The music switch shares the music player's key: 1 plays, 0 is silent.</summary>
@@ -235,16 +237,16 @@ public static partial class MenuSceneBuilder
     public const string NotificationsKey = "notifications";
 
     /// <summary>A settings row with a label, a sliding switch and its 开/关 word.</summary>
-    static MenuToggle SwitchRow(Transform parent, string label, string key, Vector2 position, MenuToggle? parentToggle = null, Color? bandColor = null)
+    static MenuToggle SwitchRow(Transform parent, string name, string labelKey, string key, Vector2 position, MenuToggle? parentToggle = null, Color? bandColor = null)
     {
-        var row = MenuWidgets.Element(label + " Row", parent, top, position, new Vector2(1000f, 84f), new Vector2(0.5f, 1f));
+        var row = MenuWidgets.Element(name + " Row", parent, top, position, new Vector2(1000f, 84f), new Vector2(0.5f, 1f));
         var band = row.gameObject.AddComponent<Image>();
         band.sprite = MenuArt.roundedPanel;
         band.type = ImageType.Sliced;
         band.pixelsPerUnitMultiplier = 0.35f;
         band.color = bandColor ?? new Color(1f, 1f, 1f, 0.04f);
         band.raycastTarget = false;
-        MenuWidgets.Label("Label", row, label, 40, MenuWidgets.ink, new Vector2(0f, 0.5f), new Vector2(300f, 0f), new Vector2(560f, 60f), TextAnchor.MiddleLeft);
+        MenuWidgets.Label("Label", row, "", 40, MenuWidgets.ink, new Vector2(0f, 0.5f), new Vector2(300f, 0f), new Vector2(560f, 60f), TextAnchor.MiddleLeft).Localize(labelKey);
         var track = MenuWidgets.Panel("Switch", row, new Color(1f, 1f, 1f, 0.16f), new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(96f, 52f), catchesPointer: true);
         track.pixelsPerUnitMultiplier = 0.65f;
         var ball = MenuWidgets.Picture("Ball", track.transform, MenuArt.softDisc, MenuWidgets.ink, centre, new Vector2(20f, 0f), new Vector2(42f, 42f));
@@ -272,14 +274,14 @@ public static partial class MenuSceneBuilder
         var dim = root.gameObject.AddComponent<Image>();
         dim.color = new Color(0.02f, 0.02f, 0.04f, 0.62f);
 
-        MenuWidgets.Label("Paused", root, "暂停", 140, MenuWidgets.ink, centre, new Vector2(0f, 210f), new Vector2(800f, 180f));
-        var resume = MenuWidgets.PillButton("Continue", root, "继续", 52, MenuWidgets.accent, centre, new Vector2(0f, 40f),
-            new Vector2(400f, 112f), menus.Unpause);
+        MenuWidgets.Label("Paused", root, "", 140, MenuWidgets.ink, centre, new Vector2(0f, 210f), new Vector2(800f, 180f)).Localize("pause.title");
+        var resume = MenuWidgets.PillButton("Continue", root, "", 52, MenuWidgets.accent, centre, new Vector2(0f, 40f),
+            new Vector2(400f, 112f), menus.Unpause).Localize("pause.continue");
         menus.continueButton = resume.gameObject;
         var musicRow = MenuWidgets.Element("Music", root, centre, new Vector2(0f, -80f), new Vector2(640f, 84f));
-        ctx.pauseMusicToggle = SwitchRow(musicRow, "音乐", MusicKey, Vector2.Zero, ctx.musicToggle, MenuWidgets.panel);
+        ctx.pauseMusicToggle = SwitchRow(musicRow, "Music", "settings.music", MusicKey, Vector2.Zero, ctx.musicToggle, MenuWidgets.panel);
         // Above the tutorial panel, which stays on the roof while a tutorial run is paused.
-        MenuWidgets.Label("Keys", root, "Esc  继续", 30, MenuWidgets.inkSoft, centre, new Vector2(0f, -180f), new Vector2(800f, 50f));
+        MenuWidgets.Label("Keys", root, "", 30, MenuWidgets.inkSoft, centre, new Vector2(0f, -180f), new Vector2(800f, 50f)).Localize("pause.keys");
     }
 
     // ---- Screen fader ----

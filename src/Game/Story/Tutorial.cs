@@ -8,8 +8,9 @@ namespace DojoExpress.Game;
 /// </summary>
 public sealed class Tutorial : Component
 {
-    const string Tap = "点击";
-    const string TapAgain = "再次点击";
+    // The prompts' entries in the text table.
+    const string Tap = "tutorial.tap";
+    const string TapAgain = "tutorial.tapAgain";
     const float SecondTapDelay = 0.4f;
 
     public int id;
@@ -101,10 +102,10 @@ public sealed class Tutorial : Component
     }
 
     // The lesson waits: the clock stops and the prompt shows on this side (-1 left, +1 right).
-    static void AskForTap(int side, string prompt)
+    static void AskForTap(int side, string promptKey)
     {
         Time.timeScale = 0f;
-        TutorialManager.instance.SetTapState(side, prompt);
+        TutorialManager.instance.SetTapState(side, LocalizationManager.GetInstance.GetValue(promptKey));
     }
 
     // The tap the lesson waits for, once it comes: the clock runs again, the fighter strikes that way and the prompt goes.

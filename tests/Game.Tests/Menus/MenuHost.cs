@@ -10,18 +10,26 @@ public sealed class MenuHost : IDisposable
     {
         dataDir = reuseDataDir ?? Path.Combine(Path.GetTempPath(), "dojo-menus-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
-        host = GameHost.StartHeadless(dataDir, seed: 1, width: width, height: height, options: options);
+        host = GameHost.StartHeadless(dataDir, seed: 1, width: width, height: height, options: InChinese(options));
         host.loop.rethrowExceptions = true;
         host.Step(2);
     }
 
-    /// <summary>Closes the game and starts it again on the same saves.</summary>
+    /// <summary>Closes the game and starts it again on the same saves (in the language saved there).</summary>
     public void Restart(GameOptions? options = null)
     {
         host.Dispose();
         host = GameHost.StartHeadless(dataDir, seed: 1, options: options);
         host.loop.rethrowExceptions = true;
         host.Step(2);
+    }
+
+    /// <summary>The tests read the game's Chinese texts unless they ask for a language; the machine's own language never decides.</summary>
+    public static GameOptions InChinese(GameOptions? options)
+    {
+        options ??= new GameOptions();
+        options.lang ??= LocalizationManager.Chinese;
+        return options;
     }
 
     public void Step(int frames = 1) => host.Step(frames);

@@ -1,0 +1,163 @@
+using DojoExpress.Game.Tests.Menus;
+
+namespace DojoExpress.Game.Tests.Services;
+
+/// <summary>The language as the player meets it: the first launch, the settings' switch, the saved choice.</summary>
+public class LanguageSwitchTests
+{
+    static T Find<T>(string objectName) where T : Component
+    {
+        var all = new List<T>();
+        MenuManager.instance.gameObject.transform.parent!.gameObject.GetComponentsInChildren(all, includeInactive: true);
+        return all.Single(c => c.gameObject.name == objectName);
+    }
+
+    /// <summary>A launch on fresh saves (prepared if asked) that names no language, as a player's first start does.</summary>
+    sealed class Launch : IDisposable
+    {
+        readonly string dir = Path.Combine(Path.GetTempPath(), "dojo-lang-" + Guid.NewGuid().ToString("N"));
+        public readonly GameHost host;
+
+        public Launch(Action? prepareSaves = null)
+        {
+            Directory.CreateDirectory(dir);
+            if (prepareSaves != null)
+            {
+                PlayerPrefs.Open(dir);
+                prepareSaves();
+                PlayerPrefs.Flush();
+            }
+            host = GameHost.StartHeadless(dir);
+            host.loop.rethrowExceptions = true;
+            host.Step(2);
+        }
+
+        public void Dispose()
+        {
+            host.Dispose();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    static MenuToggle SettingsMusic()
+    {
+        var all = new List<MenuToggle>();
+        MenuManager.instance.gameObject.transform.parent!.gameObject.GetComponentsInChildren(all, includeInactive: true);
+        return all.Single(t => t.gameObject.name == "Music Row" && t.parentToggle == null);
+    }
+
+    static Text Caption(string objectName) => Find<Button>(objectName).GetComponentInChildren<Text>(true)!;
+
+    static void Click(MenuHost m, Button button)
+    {
+        var r = ((RectTransform)button.transform).screenRect;
+        m.host.Touch(r.center.X, r.center.Y);
+        m.Step(2);
+    }
+
+    [Theory]
+    [InlineData("zh-CN", "zh", "点击开始")]
+    [InlineData("en-US", "en", "Click to start")]
+    public void A_first_launch_saves_the_system_language_and_shows_it(string system, string saved, string prompt)
+    {
+        var before = LocalizationManager.systemLanguageSource;
+        LocalizationManager.systemLanguageSource = () => system;
+        try
+        {
+            using var launch = new Launch();
+            Assert.Equal(saved, PlayerPrefs.GetString(PrefKeys.lang));
+            Assert.Equal(prompt, Find<StartControl>("UI2").prompt!.text);
+        }
+        finally { LocalizationManager.systemLanguageSource = before; }
+    }
+
+    [Fact]
+    public void The_settings_button_switches_every_text_on_the_next_frame_and_the_choice_is_kept()
+    {
+        using var m = new MenuHost();
+        var menus = MenuManager.instance;
+        menus.ChangePanel(1);
+        menus.Open();
+        m.StepSeconds(1.0);
+        var language = Find<Button>("Switch Language");
+        var musicLabel = SettingsMusic().GetComponentInChildren<Text>(true)!;
+        var musicWord = SettingsMusic().stateText;
+        var bestRow = StatManager.instance.stats[StatManager.BestScore].statContainer!;
+        Assert.Equal("中文", language.GetComponentInChildren<Text>(true)!.text);
+        Assert.Equal("音乐", musicLabel.text);
+        Assert.Equal("开", musicWord.text);
+        Assert.Equal("设置", Caption("Tab Settings").text);
+        Assert.Equal("最高分", bestRow.descriptionText.text);
+        Assert.Equal("无 带", StatManager.instance.stats[StatManager.Belt].statContainer!.valueText.text);
+
+        Click(m, language);
+        Assert.Equal("en", PlayerPrefs.GetString(PrefKeys.lang));
+        Assert.Equal("English", language.GetComponentInChildren<Text>(true)!.text);
+        Assert.Equal("Music", musicLabel.text);
+        Assert.Equal("On", musicWord.text);
+        Assert.Equal("Settings", Caption("Tab Settings").text);
+        Assert.Equal("Click to start", Find<StartControl>("UI2").prompt!.text);
+        // Hidden panels catch up when they show.
+        menus.ChangePanel(0);
+        m.StepSeconds(1.0);
+        Assert.Equal("Best score", bestRow.descriptionText.text);
+        Assert.Equal("0", bestRow.valueText.text);
+        Assert.Equal("No belt", StatManager.instance.stats[StatManager.Belt].statContainer!.valueText.text);
+
+        m.Restart();
+        Assert.Equal("Click to start", Find<StartControl>("UI2").prompt!.text);
+        menus = MenuManager.instance;
+        menus.ChangePanel(1);
+        menus.Open();
+        m.StepSeconds(1.0);
+        Click(m, Find<Button>("Switch Language"));
+        Assert.Equal("zh", PlayerPrefs.GetString(PrefKeys.lang));
+        Assert.Equal("音乐", SettingsMusic().GetComponentInChildren<Text>(true)!.text);
+    }
+
+    [Fact]
+    public void A_saved_language_other_than_the_two_reads_english_and_the_switch_goes_to_chinese()
+    {
+        using var launch = new Launch(() => PlayerPrefs.SetString(PrefKeys.lang, "fr"));
+        var texts = LocalizationManager.GetInstance;
+        Assert.Equal("fr", texts.language);
+        Assert.Equal("Click to start", Find<StartControl>("UI2").prompt!.text);
+        texts.SwitchLanguage();
+        Assert.Equal("zh", texts.language);
+        launch.host.Step(1);
+        Assert.Equal("点击开始", Find<StartControl>("UI2").prompt!.text);
+    }
+
+    [Fact]
+    public void A_missing_key_gives_an_empty_text_and_is_logged_once()
+    {
+        using var m = new MenuHost();
+        var texts = LocalizationManager.GetInstance;
+        int before = Log.recent.Count(l => l.Contains("no.such.key"));
+        Assert.Equal("", texts.GetValue("no.such.key"));
+        Assert.Equal("", texts.GetValue("no.such.key"));
+        Assert.Equal(before + 1, Log.recent.Count(l => l.Contains("no.such.key")));
+    }
+
+    [Fact]
+    public void Lines_written_from_numbers_follow_the_language_and_a_switch_rewrites_them()
+    {
+        using var f = new Fight.FightHost(options: new GameOptions { lang = "en" });
+        f.StartRun();
+        MonetizationManager.instance.GetCoins(3, false);
+        f.Step(1);
+        Assert.Equal("3 (3) coins", Fight.FightHost.scene.coinsText!.text);
+        Assert.Equal("0 pts", Fight.FightHost.scene.pointsText!.text);
+        f.StepUntil(() => Fight.FightHost.scene.currentState == SceneManager.State.gameOver, 60, "the game over");
+        f.StepSeconds(3);
+        Assert.Equal("0 points", Fight.FightHost.scene.pointsText!.text);
+        var best = Find<GameOverPanel>("UI2").bestText;
+        Assert.Equal("Best  0", best.text);
+
+        LocalizationManager.GetInstance.SwitchLanguage();
+        f.Step(1);
+        Assert.Equal("0 分数", Fight.FightHost.scene.pointsText!.text);
+        Assert.Equal("3 (3) 金币", Fight.FightHost.scene.coinsText!.text);
+        Assert.Equal("最高分  0", best.text);
+    }
+}
