@@ -2,10 +2,13 @@ namespace DojoExpress.Game;
 
 /// <summary>
 /// Where the scene stands in a run: waiting, the train arrived, a run on, game over. Starts and
-/// ends runs, plays the attract mode behind the menu, and owns the white flash, the camera shake
-/// and depth, the star field and the heads-up score and coin lines.
+/// ends runs, and eases the camera's depth. The services the rest of the game asks of it by name
+/// live in small components it drives at their old place in the frame: the white flash
+/// (<see cref="ScreenFlash"/>, <see cref="Shine"/>), the world recentring (<see cref="WorldRecentring"/>,
+/// <see cref="ShineBack"/>), the star field (<see cref="StarField"/>, <see cref="MakeStars"/>), the
+/// heads-up lines (<see cref="HudLines"/>) and the attract mode (<see cref="AttractPlayer"/>, <see cref="AutoNpc"/>).
 /// </summary>
-public sealed partial class SceneManager : Component
+public sealed class SceneManager : Component
 {
     public enum State
     {
@@ -27,28 +30,13 @@ public sealed partial class SceneManager : Component
     public Animator? menu;
     public bool gameStarted;
     public bool inputStarted;
-    public Color shineStep;
-    public Color shineTarget;
-    public double shineEndTime;
-    public SpriteRenderer shineImage = null!;
     public Component? groundCollider;
     public GameObject ground = null!;
     public bool isEndless = true;
     public bool gettingItem;
-    public float lastHitRange;
-    public int lastNpcSpawnSide = 1;
-    public Npc? lastRight, lastLeft;
-    public Transform? starHolder;
-    public SpriteRenderer? starTemplate;
-    public int starCount;
-    public float starWidth, starHeight;
-    public readonly List<SpriteRenderer> starRenderers = new();
-    public readonly List<float> starAlphas = new();
     public bool firstStart = true;
-    public Text? coinsText, pointsText;
     public float targetCameraZ = -9f;
     public TestMovement? trainMover;
-    public GameObject? mover;
     public GameObject? trainFront;
     public bool isBeltExamReady;
     public Image? beltImage, beltAltImage;
@@ -57,8 +45,12 @@ public sealed partial class SceneManager : Component
     public CameraRig cam = null!;
     public CameraShake shaker = null!;
     public ShakePreset shakePreset = ShakePreset.Strike;
-    public ObjectRepeater[] treeRepeaters = Array.Empty<ObjectRepeater>();
     public State currentState = State.waiting;
+    public ScreenFlash flash = null!;
+    public WorldRecentring recentring = null!;
+    public StarField? stars;
+    public HudLines hud = null!;
+    public AttractPlayer attract = null!;
 
     /// <summary>
     /// The title or the game-over menu is up and the fighter fights the passing enemies on his own: nobody is
@@ -66,12 +58,6 @@ public sealed partial class SceneManager : Component
     /// player's record).
     /// </summary>
     public bool inAttractMode => !gameStarted && (currentState == State.trainArrived || currentState == State.gameOver);
-
-    // The heads-up lines are rebuilt only when what they show changes.
-    int shownPoints = int.MinValue, shownCoins = int.MinValue, shownCoinsWon = int.MinValue;
-    State shownState = (State)(-1);
-    bool shownEndless;
-    int shownLanguage = -1;
 
     readonly Action justStart, justStart2, justArrive, startInput, shineBack, reset;
 
@@ -96,9 +82,9 @@ public sealed partial class SceneManager : Component
     {
         // The publisher bridge hears state 1 here once it exists.
         cam = Camera.main!.GetComponent<CameraRig>()!;
+        recentring.cam = cam;
         inputStarted = false;
-        lastHitRange = Rng.Range(2f, 3f);
-        lastNpcSpawnSide = Rng.Range(0, 2) == 0 ? -1 : 1;
+        attract.Begin();
         gameStarted = false;
         isBeltExamReady = PlayerPrefs.GetInt(PrefKeys.BeltExam, 0) == 1;
         if (!firstStart)
@@ -118,14 +104,9 @@ public sealed partial class SceneManager : Component
 
     protected override void Update()
     {
-        if (mover != null && mover.transform.localPosition.X > 850f) ShineBack();
-
-        UpdateLines();
-
-        if (shineEndTime > Time.timeAsDouble)
-            shineImage.color = shineImage.color + shineStep * Time.deltaTime;
-        else if (shineImage.color != shineTarget)
-            shineImage.color = shineTarget;
+        recentring.CheckDrift();
+        hud.Refresh(currentState, isEndless);
+        flash.Step();
 
         if (currentState == State.trainArrived || currentState == State.gameOver)
         {
@@ -152,47 +133,6 @@ public sealed partial class SceneManager : Component
         float z = zoomed ? targetCameraZ : targetCameraZ - 1f;
         float f = Mathf.Clamp01(Time.unscaledDeltaTime);
         camera.position = new Vector3(p.X, p.Y, p.Z + (z - p.Z) * f);
-    }
-
-    void UpdateLines()
-    {
-        var endless = EndlessManager.instance;
-        int points = endless.point;
-        int coins = MonetizationManager.instance.coins;
-        int won = endless.CoinsWon();
-        var texts = LocalizationManager.GetInstance;
-        if (points == shownPoints && coins == shownCoins && won == shownCoinsWon
-            && currentState == shownState && isEndless == shownEndless && texts.version == shownLanguage) return;
-        bool over = currentState == State.gameOver;
-        bool stateWordChanged = (over != (shownState == State.gameOver)) || isEndless != shownEndless || texts.version != shownLanguage;
-        // The lines change with every kill: they are written into a stack buffer, not made as new strings.
-        Span<char> line = stackalloc char[64];
-        var invariant = System.Globalization.CultureInfo.InvariantCulture;
-        int n;
-        if (isEndless)
-        {
-            if (pointsText != null && (points != shownPoints || stateWordChanged)
-                && line.TryWrite(invariant, $"{points} {texts.GetValue(over ? "line.pointsOver" : "line.points")}", out n))
-                pointsText.SetText(line[..n]);
-            if (coinsText != null && (coins != shownCoins || won != shownCoinsWon || stateWordChanged)
-                && line.TryWrite(invariant, $"{coins} ({won}) {texts.GetValue(over ? "line.coinsOver" : "line.coins")}", out n))
-                coinsText.SetText(line[..n]);
-        }
-        else
-        {
-            // Belt exam lines: the exam's level comes with the belt exams.
-            int level = ItemManager.beltLevel;
-            if (pointsText != null && line.TryWrite(invariant, $"{BeltRanks.DisplayName(level + 1)} {texts.GetValue(over ? "line.examFailed" : "line.exam")}", out n))
-                pointsText.SetText(line[..n]);
-            if (coinsText != null && line.TryWrite(invariant, $"{coins} {texts.GetValue(over ? "line.coinsOver" : "line.coins")}", out n))
-                coinsText.SetText(line[..n]);
-        }
-        shownPoints = points;
-        shownCoins = coins;
-        shownCoinsWon = won;
-        shownState = currentState;
-        shownEndless = isEndless;
-        shownLanguage = texts.version;
     }
 
     public void ChangeState(State newState)
@@ -255,7 +195,7 @@ public sealed partial class SceneManager : Component
         {
             var g = ground.transform.position;
             ground.transform.position = new Vector3(playerObject.transform.position.X, g.Y, g.Z);
-            if (mover != null && mover.transform.localPosition.X > 0f)
+            if (recentring.moverAhead)
             {
                 Shine(Color.white, 0.2);
                 Invoke(shineBack, 0.2f);
@@ -299,7 +239,7 @@ public sealed partial class SceneManager : Component
 
     public void Reset()
     {
-        if (mover != null && mover.transform.localPosition.X > 0f)
+        if (recentring.moverAhead)
         {
             Shine(Color.white, 0.2);
             Invoke(shineBack, 0.2f);
@@ -349,63 +289,11 @@ public sealed partial class SceneManager : Component
 
     void StartInput() => inputStarted = true;
 
-    public void ShineBack()
-    {
-        if (mover != null)
-        {
-            float dx = -mover.transform.position.X;
-            mover.transform.position = new Vector3(0f, 3f, -10f);
-            BringPlayBack(dx);
-        }
-        for (int i = 0; i < treeRepeaters.Length && i < 4; i++)
-        {
-            CatchUpLayer(treeRepeaters[i].transform);
-            treeRepeaters[i].ResetPosition();
-        }
-        Shine(new Color(1f, 1f, 1f, 0f), 0.5);
-    }
+    /// <summary>The design's name for the recentring behind the flash (see <see cref="WorldRecentring.ShineBack"/>).</summary>
+    public void ShineBack() => recentring.ShineBack();
 
-    /// <summary>
-    /// A tree row rides on a background layer that moves against the mover only after the frame's
-    /// updates; it is brought up to the mover's new place first, so that the row is scattered where
-    /// it will be seen.
-    /// </summary>
-    void CatchUpLayer(Transform row)
-    {
-        var holder = row.parent;
-        var layer = holder?.GetComponent<BackgroundLayer>();
-        if (holder == null || layer == null || layer.mover == null || layer.mover != mover) return;
-        var goal = layer.startingOffset + layer.offset - layer.parallaxFactor * (mover.transform.position - layer.camOffset);
-        holder.localPosition = new Vector3(goal.X, holder.localPosition.Y, holder.localPosition.Z);
-    }
-
-    /// <summary>
-    /// The mover is the camera, which drifts with the fighter's strikes. When it is put back near the
-    /// start, everything that drifted with it comes back by as much, so the view does not change: the
-    /// fighter with its dash, the start ground, the train under the fighter, the enemies, the coin and
-    /// the camera rig's follow point. Bodies already thrown as ragdolls go back to the pool. The ground
-    /// of the valley, the viaduct, the weather and the background layers follow the camera by themselves.
-    /// </summary>
-    void BringPlayBack(float dx)
-    {
-        if (dx == 0f) return;
-        var shift = new Vector3(dx, 0f, 0f);
-        CharacterManager.instance.Shift(dx);
-        ground.transform.position += shift;
-        if (trainManager != null) trainManager.transform.position += shift;
-        NpcManager.instance.Shift(dx);
-        MonetizationManager.instance.Shift(dx);
-        cam.Shift(dx);
-    }
-
-    public void Shine(Color targetColor, double duration)
-    {
-        var c = shineImage.color;
-        float d = (float)duration;
-        shineStep = new Color((targetColor.r - c.r) / d, (targetColor.g - c.g) / d, (targetColor.b - c.b) / d, (targetColor.a - c.a) / d);
-        shineEndTime = Time.timeAsDouble + duration;
-        shineTarget = targetColor;
-    }
+    /// <summary>Eases the white flash to <paramref name="targetColor"/> over <paramref name="duration"/> seconds.</summary>
+    public void Shine(Color targetColor, double duration) => flash.Shine(targetColor, duration);
 
     public void Shake() => shaker.Shake(shakePreset);
 
@@ -429,93 +317,9 @@ public sealed partial class SceneManager : Component
         }
     }
 
-    public void MakeStars()
-    {
-        if (starHolder == null || starTemplate == null) return;
-        MakeStars(starHolder, starTemplate, starCount, starWidth, starHeight, starRenderers, starAlphas);
-    }
-
-    /// <summary>
-    /// Rebuilds a star field under <paramref name="holder"/> from copies of <paramref name="template"/>: the old
-    /// stars go, each new one gets a random place, size and base opacity (kept in <paramref name="alphas"/>);
-    /// stars in the lower half fade towards the horizon.
-    /// </summary>
-    public static void MakeStars(Transform holder, SpriteRenderer template, int count, float width, float height,
-        List<SpriteRenderer> renderers, List<float> alphas)
-    {
-        for (int i = 0; i < renderers.Count; i++) Destroy(renderers[i].gameObject);
-        renderers.Clear();
-        alphas.Clear();
-        for (int i = 0; i < count; i++)
-        {
-            var star = CopyStar(template, holder);
-            float x = Rng.Range(-width, width);
-            float y = Rng.Range(-height, height);
-            float s = Rng.Range(0.3f, 0.95f);
-            float a = Rng.Range(0.4f, 1f);
-            if (y < 0f) a *= (y / 1.1f + height) / height;
-            star.transform.localScale = new Vector3(s, s, s);
-            star.color = new Color(1f, 1f, 1f, a);
-            float z = star.transform.localPosition.Z;
-            star.transform.localPosition = new Vector3(x, y, z);
-            alphas.Add(a);
-            renderers.Add(star);
-        }
-    }
-
-    static SpriteRenderer CopyStar(SpriteRenderer template, Transform holder)
-    {
-        if (template.gameObject.sourceTemplate != null)
-        {
-            var copy = Instantiate(template.gameObject, holder);
-            copy.SetActive(true);
-            return copy.GetComponent<SpriteRenderer>()!;
-        }
-        var go = new GameObject("Star");
-        go.transform.SetParent(holder, false);
-        go.transform.localPosition = template.transform.localPosition;
-        var r = go.AddComponent<SpriteRenderer>();
-        r.sprite = template.sprite;
-        r.material = template.material;
-        r.sortingOrder = template.sortingOrder;
-        return r;
-    }
+    /// <summary>Rebuilds the star field; the day/night cycle asks for it once as it starts.</summary>
+    public void MakeStars() => stars?.Make();
 
     /// <summary>One attract-mode step: the fighter fights alone behind the menu.</summary>
-    public void AutoNpc()
-    {
-        var npcs = NpcManager.instance;
-        if (npcs.paused) return;
-        var player = playerObject.transform.position.X;
-        var camX = Camera.main!.transform.position.X;
-        Npc? l = npcs.leftNpcs.Count > 0 ? npcs.leftNpcs[0] : null;
-        Npc? r = npcs.rightNpcs.Count > 0 ? npcs.rightNpcs[0] : null;
-        if (l == null && r == null)
-        {
-            lastNpcSpawnSide = -SignOf(player - camX);
-            npcs.SpawnEnemyStarting(lastNpcSpawnSide);
-        }
-        if (l != null) AutoStrike(l, -1, player, camX, ref lastLeft);
-        if (r != null) AutoStrike(r, 1, player, camX, ref lastRight);
-    }
-
-    void AutoStrike(Npc npc, int side, float player, float camX, ref Npc? last)
-    {
-        if (npc.currentState != Npc.State.Running && npc.currentState != Npc.State.Hitting
-            && npc.currentState != Npc.State.Triggered) return;
-        float d = MathF.Abs(npc.transform.position.X - player);
-        if (d < 8.5f && npc != last)
-        {
-            last = npc;
-            lastNpcSpawnSide = -SignOf(player + lastHitRange * lastNpcSpawnSide - camX);
-            NpcManager.instance.SpawnEnemyStarting(lastNpcSpawnSide);
-        }
-        if (d <= lastHitRange)
-        {
-            CharacterManager.instance.inputQueue.Enqueue(side);
-            lastHitRange = Rng.Range(2f, 3f);
-        }
-    }
-
-    static int SignOf(float v) => v >= 0f ? 1 : -1;
+    public void AutoNpc() => attract.Step();
 }

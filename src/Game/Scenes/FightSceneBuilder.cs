@@ -121,6 +121,7 @@ public static class FightSceneBuilder
         shine.material = new Material("Flash", BlendMode.Transparent) { fog = false, lit = false };
         shine.color = new Color(1f, 1f, 1f, 0f);
         shine.sortingOrder = 30000;
+        var screenFlash = flash.AddComponent(new ScreenFlash { image = shine });
 
         // The coin.
         var coin = Child(root, "Coin");
@@ -133,33 +134,39 @@ public static class FightSceneBuilder
         var coins = managers.AddComponent(new MonetizationManager { coinObject = coin, coinEffect = sparkle });
         ctx.monetizationManager = coins;
 
+        var recentring = managers.AddComponent(new WorldRecentring
+        {
+            // The camera carries the sky, the ranges and the tree rows (every background layer moves
+            // against it) and drifts with the fighter: its x decides when the scene is brought back.
+            mover = ctx.camera.gameObject,
+            ground = ground,
+            trainManager = ctx.train,
+            treeRepeaters = ctx.treeRepeaters,
+            flash = screenFlash,
+        });
+        var stars = ctx.stars;
         var scene = new SceneManager
         {
             playerObject = player.root,
             chaserObject = chaser,
-            shineImage = shine,
             ground = ground,
             groundCollider = groundCollider,
             shaker = shaker,
             ambientLight = ctx.ambientLight,
             trainManager = ctx.train,
             trainMover = ctx.trainMover,
-            treeRepeaters = ctx.treeRepeaters,
-            // The camera carries the sky, the ranges and the tree rows (every background layer moves
-            // against it) and drifts with the fighter: its x decides when the scene is brought back.
-            mover = ctx.camera.gameObject,
-            starHolder = ctx.starHolder,
-            starTemplate = ctx.starTemplate,
-            starCount = ctx.starCount,
-            starWidth = ctx.starWidth,
-            starHeight = ctx.starHeight,
+            flash = screenFlash,
+            recentring = recentring,
+            stars = stars,
+            hud = managers.AddComponent<HudLines>(),
+            attract = managers.AddComponent(new AttractPlayer { playerObject = player.root }),
         };
         managers.AddComponent(scene);
         ctx.sceneManager = scene;
         ctx.train.playerObject = player.root;
         ctx.ambientLight.makeStars = scene.MakeStars;
-        ctx.ambientLight.starRenderers = scene.starRenderers;
-        ctx.ambientLight.starAlphas = scene.starAlphas;
+        ctx.ambientLight.starRenderers = stars.renderers;
+        ctx.ambientLight.starAlphas = stars.alphas;
 
         if (GameStartup.options.autoplay) managers.AddComponent<AutoPlayer>();
     }
@@ -171,8 +178,8 @@ public static class FightSceneBuilder
         scene.headingAnim = ctx.headingAnim;
         scene.fadeAnim = ctx.fadeAnim;
         scene.menu = ctx.menuAnim;
-        scene.coinsText = ctx.coinsText;
-        scene.pointsText = ctx.pointsText;
+        scene.hud.coinsText = ctx.coinsText;
+        scene.hud.pointsText = ctx.pointsText;
         scene.ui2 = ctx.ui2;
         scene.beltImage = ctx.beltImage;
         scene.beltAltImage = ctx.beltAltImage;

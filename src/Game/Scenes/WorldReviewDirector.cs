@@ -1,19 +1,12 @@
 namespace DojoExpress.Game;
 
 /// <summary>
-/// Plays the scene flow's part in the world review: half a second in, the train has arrived; the star
-/// field is made as the scene flow makes it.
+/// Plays the scene flow's part in the world review: half a second in, the train has arrived.
 /// </summary>
 public sealed class WorldReviewDirector : Component
 {
     public TrainManager? train;
     public TestMovement? trainMover;
-    public Transform? starHolder;
-    public SpriteRenderer? starTemplate;
-    public int starCount;
-    public float starWidth, starHeight;
-    public readonly List<SpriteRenderer> starRenderers = new();
-    public readonly List<float> starAlphas = new();
     /// <summary>In rain, strike this often so that a screenshot catches a bolt (0: leave it to the weather).</summary>
     public float strikeEvery;
     readonly Action arrive, strike;
@@ -36,12 +29,6 @@ public sealed class WorldReviewDirector : Component
         // Due at once: the weather puts the bolt's markers in place and strikes (twice) as it does in any storm.
         if (weather != null && weather.activeWeather == WeatherManager.Rain) weather.nextLightningTime = Time.timeAsDouble;
         Invoke(strike, strikeEvery);
-    }
-
-    public void MakeStars()
-    {
-        if (starHolder == null || starTemplate == null) return;
-        SceneManager.MakeStars(starHolder, starTemplate, starCount, starWidth, starHeight, starRenderers, starAlphas);
     }
 
     void Arrive()

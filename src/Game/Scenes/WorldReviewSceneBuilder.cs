@@ -33,15 +33,9 @@ public static class WorldReviewSceneBuilder
         director.train = ctx.train;
         director.trainMover = ctx.trainMover;
         director.strikeEvery = 0.3f;
-        // The scene flow's star field, played by the director.
-        director.starHolder = ctx.starHolder;
-        director.starTemplate = ctx.starTemplate;
-        director.starCount = ctx.starCount;
-        director.starWidth = ctx.starWidth;
-        director.starHeight = ctx.starHeight;
-        ctx.ambientLight.makeStars = director.MakeStars;
-        ctx.ambientLight.starRenderers = director.starRenderers;
-        ctx.ambientLight.starAlphas = director.starAlphas;
+        ctx.ambientLight.makeStars = ctx.stars.Make;
+        ctx.ambientLight.starRenderers = ctx.stars.renderers;
+        ctx.ambientLight.starAlphas = ctx.stars.alphas;
 
         ctx.root.SetActive(true);
     }

@@ -95,7 +95,7 @@ public static class WorldSceneBuilder
         ctx.skyBackdrop = colours;
         ctx.skyMaterial = skyMaterial;
 
-        // The stars: the scene flow copies the template across the holder.
+        // The stars: the star field copies the template across the holder when the day/night cycle starts.
         var starHolder = Child(sky, "Stars", new Vector3(0f, 0f, 425f));
         var starMaterial = Unlit("Stars", BlendMode.Additive);
         colours.starMaterial = starMaterial;
@@ -110,11 +110,14 @@ public static class WorldSceneBuilder
             return go;
         });
         var template = starPrefab.Instantiate(starHolder.transform);
-        ctx.starHolder = starHolder.transform;
-        ctx.starTemplate = template.GetComponent<SpriteRenderer>()!;
-        ctx.starCount = 120;
-        ctx.starWidth = 440f;
-        ctx.starHeight = 250f;
+        ctx.stars = starHolder.AddComponent(new StarField
+        {
+            holder = starHolder.transform,
+            template = template.GetComponent<SpriteRenderer>()!,
+            count = 120,
+            width = 440f,
+            height = 250f,
+        });
 
         // The sky wheel turns about a point below the horizon, left of the view's middle: the sun sets on the right as the moon rises on the left.
         var wheel = Child(sky, "Sky Plane", new Vector3(-150f, -150f, 400f));
@@ -389,10 +392,7 @@ public sealed partial class GameSceneContext
     /// <summary>The four tree rows the scene flow resets with the mover.</summary>
     public ObjectRepeater[] treeRepeaters = Array.Empty<ObjectRepeater>();
     public readonly List<MountainGenerator> mountains = new();
-    public Transform starHolder = null!;
-    public SpriteRenderer starTemplate = null!;
-    public int starCount;
-    public float starWidth, starHeight;
+    public StarField stars = null!;
     public Transform skyPlane = null!;
     public SkyBackdrop skyBackdrop = null!;
     public SkyFlash skyFlash = null!;

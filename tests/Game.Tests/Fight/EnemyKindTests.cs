@@ -295,7 +295,7 @@ public class FallAndRecycleTests
         var p = FightHost.player.transform.position;
         cam.position = new Vector3(p.X, cam.position.Y, cam.position.Z);
         FightHost.scene.AutoNpc();
-        Assert.Equal(-1, FightHost.scene.lastNpcSpawnSide);
+        Assert.Equal(-1, FightHost.scene.attract.lastNpcSpawnSide);
         Assert.Single(npcs.leftNpcs);
         Assert.Empty(npcs.leftNpcs[0].hitSides);
         Assert.Equal(5f, npcs.leftNpcs[0].speed);

@@ -22,8 +22,8 @@ public class FlashResetTests
 
     static IEnumerable<Transform> Trees()
     {
-        Assert.Equal(4, scene.treeRepeaters.Length);
-        foreach (var row in scene.treeRepeaters)
+        Assert.Equal(4, scene.recentring.treeRepeaters.Length);
+        foreach (var row in scene.recentring.treeRepeaters)
             foreach (var tree in row.objects)
                 yield return tree.transform;
     }
@@ -33,7 +33,7 @@ public class FlashResetTests
     {
         using var f = new FightHost();
         f.StartRun();
-        Assert.Same(Camera.main!.gameObject, scene.mover);
+        Assert.Same(Camera.main!.gameObject, scene.recentring.mover);
         FightHost.npcs.KillAll(new Vector2(0, 10), Vector2.Zero, null);
         FightHost.npcs.paused = true;
         f.StepSeconds(1.0);
@@ -96,7 +96,7 @@ public class FlashResetTests
         for (int i = 0; i < 120 && camera.position.X > 100f; i++)
         {
             f.Step(1);
-            peak = MathF.Max(peak, scene.shineImage.color.a);
+            peak = MathF.Max(peak, scene.flash.image.color.a);
         }
         Assert.True(peak > 0.9f, "the flash went white, peak alpha " + peak);
         Assert.InRange(camera.position.X, -5f, 5f);
@@ -106,6 +106,6 @@ public class FlashResetTests
         Assert.Equal(Npc.State.Deactive, body.currentState);
         Assert.Contains(body, FightHost.npcs.npcPool);
         f.StepSeconds(1.0);
-        Assert.Equal(0f, scene.shineImage.color.a, 0.01f);
+        Assert.Equal(0f, scene.flash.image.color.a, 0.01f);
     }
 }

@@ -146,7 +146,7 @@ public class StartGameTests
         Assert.False(FightHost.scene.isEndless);
         f.StepSeconds(1);
         Assert.False(FightHost.scene.inputStarted);
-        Assert.EndsWith(" 腰带测试", FightHost.scene.pointsText!.text);
+        Assert.EndsWith(" 腰带测试", FightHost.scene.hud.pointsText!.text);
         Assert.Equal(0, FightHost.npcs.leftNpcs.Count + FightHost.npcs.rightNpcs.Count);
     }
 }

@@ -17,7 +17,7 @@ public class ScoringTests
         coins.GetCoins(3, false);
         Assert.Equal(3, endless.CoinsWon());
         f.Step(1);
-        Assert.Equal("3 (3) 金", FightHost.scene.coinsText!.text);
+        Assert.Equal("3 (3) 金", FightHost.scene.hud.coinsText!.text);
     }
 
     [Fact]
@@ -83,7 +83,7 @@ public class ScoringTests
         npcs.paused = false;
         f.StepUntil(() => FightHost.scene.currentState == SceneManager.State.gameOver, 60, "the game over");
         f.StepSeconds(1.1);
-        Assert.Equal("3 (3) 金币", FightHost.scene.coinsText!.text);
+        Assert.Equal("3 (3) 金币", FightHost.scene.hud.coinsText!.text);
         Assert.Equal(3, PlayerPrefs.GetInt(PrefKeys.coins));
         Assert.Equal(3, EndlessManager.instance.coinsWon);
         Assert.False(coins.coinSpawned);
@@ -139,6 +139,6 @@ public class GameOverSaveTests
         Assert.Equal(2, saved[FightStats.EnemiesDefeated]);
         Assert.True(saved[FightStats.Deaths] >= 1);
         Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.gameOverCount));
-        Assert.Equal("200 分数", FightHost.scene.pointsText!.text);
+        Assert.Equal("200 分数", FightHost.scene.hud.pointsText!.text);
     }
 }

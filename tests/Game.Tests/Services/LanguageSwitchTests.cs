@@ -146,18 +146,18 @@ public class LanguageSwitchTests
         f.StartRun();
         MonetizationManager.instance.GetCoins(3, false);
         f.Step(1);
-        Assert.Equal("3 (3) coins", Fight.FightHost.scene.coinsText!.text);
-        Assert.Equal("0 pts", Fight.FightHost.scene.pointsText!.text);
+        Assert.Equal("3 (3) coins", Fight.FightHost.scene.hud.coinsText!.text);
+        Assert.Equal("0 pts", Fight.FightHost.scene.hud.pointsText!.text);
         f.StepUntil(() => Fight.FightHost.scene.currentState == SceneManager.State.gameOver, 60, "the game over");
         f.StepSeconds(3);
-        Assert.Equal("0 points", Fight.FightHost.scene.pointsText!.text);
+        Assert.Equal("0 points", Fight.FightHost.scene.hud.pointsText!.text);
         var best = Find<GameOverPanel>("UI2").bestText;
         Assert.Equal("Best  0", best.text);
 
         LocalizationManager.GetInstance.SwitchLanguage();
         f.Step(1);
-        Assert.Equal("0 分数", Fight.FightHost.scene.pointsText!.text);
-        Assert.Equal("3 (3) 金币", Fight.FightHost.scene.coinsText!.text);
+        Assert.Equal("0 分数", Fight.FightHost.scene.hud.pointsText!.text);
+        Assert.Equal("3 (3) 金币", Fight.FightHost.scene.hud.coinsText!.text);
         Assert.Equal("最高分  0", best.text);
     }
 }

@@ -49,7 +49,7 @@ public class AmbientAndWeatherTests : IDisposable
         Assert.Equal(0f, t);
     }
 
-    WorldReviewDirector? lastFlow;
+    StarField? lastFlow;
 
     (AmbientLight ambient, WeatherManager weather, Material sun, Material moon, List<SpriteRenderer> stars) World(float? savedTime)
     {
@@ -59,12 +59,14 @@ public class AmbientAndWeatherTests : IDisposable
         var starHolder = new GameObject("stars").transform;
         starHolder.SetParent(root.transform, false);
         var starPrefab = new Prefab("Star", () => { var g = new GameObject("Star"); g.AddComponent<SpriteRenderer>(); return g; });
-        var flow = root.AddComponent<WorldReviewDirector>(); // makes the star field as the scene flow does
-        flow.starHolder = starHolder;
-        flow.starTemplate = starPrefab.Instantiate(starHolder).GetComponent<SpriteRenderer>();
-        flow.starCount = 20;
-        flow.starWidth = 10;
-        flow.starHeight = 5;
+        var flow = root.AddComponent(new StarField
+        {
+            holder = starHolder,
+            template = starPrefab.Instantiate(starHolder).GetComponent<SpriteRenderer>(),
+            count = 20,
+            width = 10,
+            height = 5,
+        });
         lastFlow = flow;
 
         var weather = root.AddComponent(new WeatherManager());
@@ -80,13 +82,13 @@ public class AmbientAndWeatherTests : IDisposable
             moonFlare = moon,
             rainFog = new Color(0.2f, 0.3f, 0.4f),
             snowFog = new Color(0.9f, 0.9f, 0.95f),
-            makeStars = flow.MakeStars,
-            starRenderers = flow.starRenderers,
-            starAlphas = flow.starAlphas,
+            makeStars = flow.Make,
+            starRenderers = flow.renderers,
+            starAlphas = flow.alphas,
         });
         root.SetActive(true);
         loop.Step(1 / 60f);
-        return (ambient, weather, sun, moon, flow.starRenderers);
+        return (ambient, weather, sun, moon, flow.renderers);
     }
 
     [Fact]
@@ -96,7 +98,7 @@ public class AmbientAndWeatherTests : IDisposable
         Assert.Equal(0.7f, ambient.t, 4);
         Assert.Equal(1f, ambient.starAlpha);
         Assert.Equal(20, stars.Count);
-        var alphas = lastFlow!.starAlphas;
+        var alphas = lastFlow!.alphas;
         for (int j = 0; j < stars.Count; j++) Assert.Equal(alphas[j], stars[j].color.a, 4);
     }
 

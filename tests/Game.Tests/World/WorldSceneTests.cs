@@ -85,10 +85,10 @@ public class WorldSceneTests : IDisposable
         var ambient = Component.FindObjectOfType<AmbientLight>()!;
         Assert.Same(ambient, scene.ambientLight);
         Assert.Same(TrainManager.instance, scene.trainManager);
-        Assert.Equal(4, scene.treeRepeaters.Length);
-        Assert.Equal(120, scene.starRenderers.Count);
+        Assert.Equal(4, scene.recentring.treeRepeaters.Length);
+        Assert.Equal(120, scene.stars!.renderers.Count);
         // Midnight: every star at its own opacity.
-        for (int j = 0; j < scene.starRenderers.Count; j++) Assert.Equal(scene.starAlphas[j], scene.starRenderers[j].color.a, 3);
+        for (int j = 0; j < scene.stars!.renderers.Count; j++) Assert.Equal(scene.stars!.alphas[j], scene.stars!.renderers[j].color.a, 3);
         Assert.Same(CharacterManager.instance.gameObject, TrainManager.instance!.playerObject);
         var terrain = Component.FindObjectOfType<TerrainManager>()!;
         Assert.NotNull(terrain.TerrainObject(0).GetComponent<FallTest>());
