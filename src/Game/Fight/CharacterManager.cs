@@ -104,7 +104,7 @@ public sealed class CharacterManager : Component
         if (willHit)
         {
             ChangeState(State.Idle);
-            // In a belt exam the examiner's last blow is the finishing move's, not this one.
+            // Later: in a belt exam the examiner's last blow is the finishing move's, not this one.
             markedNpc?.GotHit(ItemManager.instance.GetImpactVector(comboIndex));
         }
         else
@@ -160,9 +160,9 @@ public sealed class CharacterManager : Component
             isZooming = true;
             lastZoomTime = Time.timeAsDouble;
             skeleton.AnimationState.AddAnimation(0, ItemManager.instance.GetIdleString(), true, 0f);
-            // In a belt exam a strike on an examiner with no sides left starts the finishing move here.
+            // Later: in a belt exam a strike on an examiner with no sides left starts the finishing move here.
         }
-        // In a belt exam a miss beside a marked examiner lets him strike here.
+        // Later: in a belt exam a miss beside a marked examiner lets him strike here.
         ChangeState(State.Running);
     }
 
@@ -276,7 +276,7 @@ public sealed class CharacterManager : Component
         {
             if (e.Int == AnimationNames.FatalityStart) ItemManager.instance.ToggleTrails(true);
             else if (e.Int == AnimationNames.FatalityLastBlow) SceneManager.instance.Shake();
-            // The belt exams' finishing move continues here once they exist.
+            // Later: the belt exams' finishing move continues here.
         }
     }
 

@@ -40,7 +40,7 @@ public sealed class HudLines : Component
         }
         else
         {
-            // Belt exam lines: the exam's level comes with the belt exams.
+            // Later: belt exam lines take the exam's level from the belt exams.
             int level = ItemManager.beltLevel;
             if (pointsText != null && line.TryWrite(invariant, $"{BeltRanks.DisplayName(level + 1)} {texts.GetValue(over ? "line.examFailed" : "line.exam")}", out n))
                 pointsText.SetText(line[..n]);

@@ -497,8 +497,8 @@ public sealed class Npc : Component
     {
         if (gameOverCalled) return;
         gameOverCalled = true;
-        // The game-over snapshot is taken here once the capture tools exist.
+        // Later: the game-over snapshot is taken here.
         SceneManager.instance.GameOver(false);
-        // A belt exam also hears of its end here once the exams exist.
+        // Later: a belt exam also hears of its end here.
     }
 }

@@ -80,7 +80,7 @@ public sealed class SceneManager : Component
 
     protected override void Start()
     {
-        // The publisher bridge hears state 1 here once it exists.
+        // Later: the publisher bridge hears state 1 here.
         cam = Camera.main!.GetComponent<CameraRig>()!;
         recentring.cam = cam;
         inputStarted = false;
@@ -95,11 +95,11 @@ public sealed class SceneManager : Component
         {
             PlayerPrefs.SetInt(PrefKeys.FirstStart, 0);
             Invoke(justStart, 0.5f);
-            // Analytics hears of the first start here once it exists.
+            // Later: analytics hears of the first start here.
         }
         fadeAnim?.Play("faderOpen");
         SetStartBeltState();
-        // The cross-promotion button starts here once it exists.
+        // Later: the cross-promotion button starts here.
     }
 
     protected override void Update()
@@ -189,7 +189,7 @@ public sealed class SceneManager : Component
 
     public void StartGame()
     {
-        // The publisher bridge hears state 2 here once it exists.
+        // Later: the publisher bridge hears state 2 here.
         if (gettingItem || ItemManager.instance.itemMenuOpen || ItemManager.instance.gotItemOpen) return;
         if (!gameStarted)
         {
@@ -213,17 +213,17 @@ public sealed class SceneManager : Component
                 EndlessManager.instance.OnStarted();
                 Invoke(startInput, 0.5f);
             }
-            // A belt exam builds its step queue here once the exams exist.
+            // Later: a belt exam builds its step queue here.
             gameStarted = true;
             Log.Info(isEndless ? "Run started." : "Belt exam started.");
-            // Analytics hears of the first game here once it exists.
+            // Later: analytics hears of the first game here.
         }
-        // The cross-promotion button hides here once it exists.
+        // Later: the cross-promotion button hides here.
     }
 
     public void GameOver(bool instant)
     {
-        // The publisher bridge hears state 3 here once it exists.
+        // Later: the publisher bridge hears state 3 here.
         var tutorial = TutorialManager.instance;
         if (tutorial.tutorialIndex == 4)
         {
@@ -254,7 +254,7 @@ public sealed class SceneManager : Component
         if (isEndless) EndlessManager.instance.OnGameOver();
         MonetizationManager.instance.OnGameOver();
         StatManager.instance.UpdateStats();
-        // The leaderboards hear of the run here once they exist.
+        // Later: the leaderboards hear of the run here.
 
         if (ambientLight != null) PlayerPrefs.SetFloat(PrefKeys.AmbientTime, ambientLight.t);
 
@@ -269,7 +269,7 @@ public sealed class SceneManager : Component
         NpcManager.instance.KillAll(new Vector2(-1f, 10f), new Vector2(2f, 10f), null);
 
         CharacterManager.instance.Reset();
-        // The cross-promotion button shows again here once it exists.
+        // Later: the cross-promotion button shows again here.
     }
 
     void JustStart()

@@ -22,7 +22,7 @@ public sealed class MenuManager : Component
     public MenuBlur? blur;
     public int currentPanelIndex;
     public MenuItemPanel[] panels = Array.Empty<MenuItemPanel>();
-    // The coin doubler's buy button lives in the shop tab and comes with the store products.
+    // Later: the coin doubler's buy button, in the shop tab with the store products.
     public Text pauseCountdownText = null!;
     public GameObject continueButton = null!;
     public CanvasGroup pauseMenuCanvasGroup = null!;
@@ -62,7 +62,7 @@ public sealed class MenuManager : Component
         }
         else
         {
-            // The leaderboard screen keeps the blur while it is open; it comes with the leaderboards.
+            // Later: the leaderboard screen keeps the blur while it is open.
             BlurOut();
         }
 
@@ -145,16 +145,16 @@ public sealed class MenuManager : Component
         isCounting = false;
         continueButton.SetActive(true);
         pauseCountdownText.gameObject.SetActive(false);
-        // The mission list turns white on the pause menu here once missions exist.
+        // Later: the mission list turns white on the pause menu here.
         Time.timeScale = 0f;
-        // The publisher bridge hears of the pause here once it exists.
+        // Later: the publisher bridge hears of the pause here.
     }
 
     public void Unpause()
     {
         isPaused = false;
         isCounting = true;
-        // The mission list fades back to black over the countdown here once missions exist.
+        // Later: the mission list fades back to black over the countdown here.
         pauseEndTime = Time.unscaledTime;
         continueButton.SetActive(false);
         pauseCountdownText.gameObject.SetActive(true);
@@ -163,7 +163,7 @@ public sealed class MenuManager : Component
 
     public void Open()
     {
-        // The publisher bridge hears of the open menu, and analytics of an open shop, once they exist.
+        // Later: the publisher bridge hears of the open menu, and analytics of an open shop.
         isOpen = true;
     }
 
@@ -175,7 +175,7 @@ public sealed class MenuManager : Component
     public void ChangePanel(int panelId)
     {
         if (panelId < 0 || panelId >= panels.Length) return;
-        // Opening the shop tab is an analytics event once analytics exist.
+        // Later: opening the shop tab is an analytics event.
         panels[currentPanelIndex].isOpen = false;
         currentPanelIndex = panelId;
         panels[currentPanelIndex].isOpen = true;

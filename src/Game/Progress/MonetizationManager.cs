@@ -40,7 +40,7 @@ public sealed class MonetizationManager : Component
         coins = PlayerPrefs.GetInt(PrefKeys.coins, 0, 0, int.MaxValue);
         freeGiftCount = PlayerPrefs.GetInt(PrefKeys.freeGiftCount, 0, 0, int.MaxValue);
         gotItemCount = PlayerPrefs.GetInt(PrefKeys.gotItemCount, 0, 0, int.MaxValue);
-        // The free gift's clock is read here once the gifts exist.
+        // Later: the free gift's clock is read here.
         coinObject.transform.localScale = Vector3.Zero;
         coinObject.SetActive(false);
     }
@@ -156,7 +156,7 @@ public sealed class MonetizationManager : Component
 
         int amount = coinDoublerBought ? factor : 1;
         coins = Saturating.AddCount(coins, amount);
-        // In an endless run the coin missions hear of the amount here once they exist.
+        // Later: in an endless run the coin missions hear of the amount here.
         FightStats.Add(FightStats.CoinsCollected, amount);
     }
 
@@ -171,7 +171,7 @@ public sealed class MonetizationManager : Component
     {
         SaveCoins();
         coinSpawned = false;
-        // The game-over offers (watch, rate, doubler, gift, blind box) are chosen here once they exist.
+        // Later: the game-over offers (watch, rate, doubler, gift, blind box) are chosen here.
         gameOverCount = Saturating.AddCount(gameOverCount, 1);
         PlayerPrefs.SetInt(PrefKeys.gameOverCount, gameOverCount);
     }

@@ -187,7 +187,7 @@ public static partial class MenuSceneBuilder
 
         BuildStatsPanel(panels[0].transform, stats);
         BuildSettingsPanel(ctx, panels[1].transform);
-        // The shop fills this tab once the store's products exist.
+        // Later: the shop fills this tab.
         MenuWidgets.Label("Shop Soon", panels[2].transform, "", 44, MenuWidgets.inkSoft, centre, Vector2.Zero, new Vector2(800f, 80f)).Localize("shop.soon");
 
         var spiker = root.gameObject.AddComponent<InitialButtonSpiker>();

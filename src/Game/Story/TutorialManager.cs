@@ -61,7 +61,7 @@ public sealed class TutorialManager : Component
 
     public void TutorialCompleted()
     {
-        // The analytics event for a passed tutorial goes here once analytics exist.
+        // Later: the analytics event for a passed tutorial goes here.
         tutorialIndex += tutorialIndex == 0 ? 2 : 1;
         PlayerPrefs.SetInt(PrefKeys.tutorialIndex, tutorialIndex);
     }
