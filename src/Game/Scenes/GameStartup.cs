@@ -35,6 +35,7 @@ public static class GameStartup
         loop.RegisterScene(PipelineCheckSceneBuilder.BlurredSceneName, PipelineCheckSceneBuilder.BuildBlurred);
         FighterReviewSceneBuilder.Register(loop);
         loop.RegisterScene(WorldReviewSceneBuilder.SceneName, WorldReviewSceneBuilder.Build);
+        MenuReviewSceneBuilder.Register(loop);
         return loop;
     }
 

@@ -1,0 +1,28 @@
+namespace DojoExpress.Game;
+
+/// <summary>
+/// Review scenes for the menus and the run's screens, each the real game scene brought to one screen as a
+/// player would reach it: "menu-stats", "menu-settings", "menu-shop" (the main menu on a tab over attract
+/// mode), "pause", "game-over" and "hud" (a run going on; on fresh saves that is the first tutorial).
+/// Look at them in both languages with <c>--lang</c>.
+/// </summary>
+public static class MenuReviewSceneBuilder
+{
+    public static readonly string[] SceneNames = { "menu-stats", "menu-settings", "menu-shop", "pause", "game-over", "hud" };
+
+    public static void Register(GameLoop loop)
+    {
+        for (int i = 0; i < SceneNames.Length; i++)
+        {
+            var screen = (MenuReviewDirector.Screen)i;
+            loop.RegisterScene(SceneNames[i], () => Build(screen));
+        }
+    }
+
+    static void Build(MenuReviewDirector.Screen screen)
+    {
+        GameSceneBuilder.Build();
+        var director = new GameObject("Menu Review Director");
+        director.AddComponent<MenuReviewDirector>().screen = screen;
+    }
+}
