@@ -10,11 +10,14 @@ public class SteadyPlayAllocationTests
     // Runs of the real scene with a full field: kills, coins, combos, score lines, ragdolls heaping up on the
     // hills, new ground. Once the game has played a while (every pooled enemy has fought, every buffer has
     // grown), a frame of play makes no garbage at all; only the game-over between runs may (its belt is made anew).
-    [Fact]
-    public void Frames_of_play_allocate_nothing_once_the_game_has_warmed_up()
+    // In both languages: the lines written from numbers take their words from the text table.
+    [Theory]
+    [InlineData("zh")]
+    [InlineData("en")]
+    public void Frames_of_play_allocate_nothing_once_the_game_has_warmed_up(string lang)
     {
         GameSummary.Reset();
-        using var f = new FightHost(seed: 3, options: new GameOptions { autoplay = true });
+        using var f = new FightHost(seed: 3, options: new GameOptions { autoplay = true, lang = lang });
         f.StepSeconds(300);
         int runsBefore = GameSummary.runsFinished;
 

@@ -160,4 +160,25 @@ public class LanguageSwitchTests
         Assert.Equal("3 (3) 金币", Fight.FightHost.scene.hud.coinsText!.text);
         Assert.Equal("最高分  0", best.text);
     }
+
+    [Fact]
+    public void A_picture_follows_the_language_and_an_unknown_language_leaves_it()
+    {
+        using var m = new MenuHost();
+        var go = new GameObject("Sign", new RectTransform());
+        var image = go.AddComponent<Image>();
+        var sign = go.AddComponent<LocalizationImage>();
+        sign.zh = MenuArt.softDisc;
+        sign.en = MenuArt.softRing;
+        m.Step();
+        Assert.Same(MenuArt.softDisc, image.sprite);
+        LocalizationManager.GetInstance.SwitchLanguage();
+        m.Step();
+        Assert.Same(MenuArt.softRing, image.sprite);
+        Assert.Equal("en", sign.key);
+        LocalizationManager.GetInstance.setLang("fr");
+        m.Step();
+        Assert.Same(MenuArt.softRing, image.sprite);
+        Assert.Equal("fr", sign.key);
+    }
 }
