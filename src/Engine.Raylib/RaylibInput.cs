@@ -29,6 +29,7 @@ public sealed class RaylibInput : IInputSource
         (GamepadButton.RightFaceLeft, Key.PadFaceLeft), (GamepadButton.RightFaceRight, Key.PadFaceRight),
         (GamepadButton.RightFaceDown, Key.PadFaceDown), (GamepadButton.RightFaceUp, Key.PadFaceUp),
         (GamepadButton.MiddleRight, Key.PadStart),
+        (GamepadButton.LeftFaceUp, Key.PadDpadUp), (GamepadButton.LeftFaceDown, Key.PadDpadDown),
     };
 
     const int MaxPads = 4;
@@ -100,6 +101,7 @@ public sealed class RaylibInput : IInputSource
             frame.mouseButtonUp = false;
             releaseOwed = true;
         }
+        frame.mouseWheel = RL.GetMouseWheelMove();
 
         PollTouches(frame, height);
 

@@ -19,6 +19,8 @@ public sealed class InputFrame
     public bool mouseButtonDown;
     public bool mouseButtonHeld;
     public bool mouseButtonUp;
+    /// <summary>Wheel notches turned this frame: positive away from the player (scrolls up).</summary>
+    public float mouseWheel;
     public bool focusLost;
     public bool focusGained;
 
@@ -44,6 +46,7 @@ public sealed class InputFrame
         pressedCount = 0;
         Array.Clear(held);
         mouseButtonDown = mouseButtonHeld = mouseButtonUp = false;
+        mouseWheel = 0f;
         focusLost = focusGained = false;
     }
 }

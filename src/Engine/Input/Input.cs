@@ -30,6 +30,8 @@ public static class Input
     public static Vector2 mousePosition { get; private set; }
     public static bool mouseButtonDown { get; private set; }
     public static bool mouseButtonHeld { get; private set; }
+    /// <summary>Wheel notches turned this frame: positive away from the player.</summary>
+    public static float mouseWheel { get; private set; }
     public static bool focusLostThisFrame { get; private set; }
     public static bool focusGainedThisFrame { get; private set; }
 
@@ -69,6 +71,7 @@ public static class Input
         // The mouse: one finger while the left button is held.
         mousePosition = frame.mousePosition;
         mouseButtonDown = frame.mouseButtonDown;
+        mouseWheel = frame.mouseWheel;
         mouseButtonHeld = frame.mouseButtonHeld || frame.mouseButtonDown;
         if (frame.mouseButtonDown)
             AddTouch(new Touch { fingerId = MouseFingerId, position = mousePosition, phase = TouchPhase.Began, source = TouchSource.Mouse });

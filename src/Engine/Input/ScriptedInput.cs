@@ -16,6 +16,9 @@ public sealed class ScriptedInput : IInputSource
 
     public void Tap(float x, float y) => taps.Enqueue(new Vector2(x, y));
     public void Press(Key key) => keys.Enqueue(key);
+    /// <summary>Turns the mouse wheel by that many notches in the next frame (positive scrolls up).</summary>
+    public void Scroll(float notches) => wheel += notches;
+    float wheel;
     public bool focusLostNext;
 
     public void Poll(InputFrame frame)
@@ -30,6 +33,11 @@ public sealed class ScriptedInput : IInputSource
             ending.Add((id, p));
         }
         while (keys.Count > 0) frame.KeyPressed(keys.Dequeue());
+        if (wheel != 0f)
+        {
+            frame.mouseWheel += wheel;
+            wheel = 0f;
+        }
         if (focusLostNext)
         {
             frame.focusLost = true;

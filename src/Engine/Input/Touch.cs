@@ -43,4 +43,6 @@ public enum Key
     // Gamepad buttons, reported through the same key interface.
     PadLeftShoulder, PadRightShoulder, PadDpadLeft, PadDpadRight, PadFaceLeft, PadFaceRight,
     PadFaceDown, PadFaceUp, PadStart,
+    // The d-pad's up and down scroll lists; they never strike.
+    PadDpadUp, PadDpadDown,
 }

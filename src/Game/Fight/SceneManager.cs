@@ -99,7 +99,7 @@ public sealed class SceneManager : Component
         }
         fadeAnim?.Play("faderOpen");
         SetStartBeltState();
-        // Later: the cross-promotion button starts here.
+        NuboCPManager.Start();
     }
 
     protected override void Update()
@@ -218,7 +218,7 @@ public sealed class SceneManager : Component
             Log.Info(isEndless ? "Run started." : "Belt exam started.");
             // Later: analytics hears of the first game here.
         }
-        // Later: the cross-promotion button hides here.
+        NuboCPManager.Hide();
     }
 
     public void GameOver(bool instant)
@@ -254,7 +254,7 @@ public sealed class SceneManager : Component
         if (isEndless) EndlessManager.instance.OnGameOver();
         MonetizationManager.instance.OnGameOver();
         StatManager.instance.UpdateStats();
-        // Later: the leaderboards hear of the run here.
+        LeaderboardsManager.instance?.OnGameOver();
 
         if (ambientLight != null) PlayerPrefs.SetFloat(PrefKeys.AmbientTime, ambientLight.t);
 
@@ -269,7 +269,7 @@ public sealed class SceneManager : Component
         NpcManager.instance.KillAll(new Vector2(-1f, 10f), new Vector2(2f, 10f), null);
 
         CharacterManager.instance.Reset();
-        // Later: the cross-promotion button shows again here.
+        NuboCPManager.Show();
     }
 
     void JustStart()

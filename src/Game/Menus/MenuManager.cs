@@ -62,8 +62,8 @@ public sealed class MenuManager : Component
         }
         else
         {
-            // Later: the leaderboard screen keeps the blur while it is open.
-            BlurOut();
+            // The leaderboard screen keeps the blur while it is open.
+            if (!LeaderboardsManager.isScreenOpen) BlurOut();
         }
 
         if (!isPaused && isCounting) UpdateCountdown();
@@ -165,6 +165,7 @@ public sealed class MenuManager : Component
     {
         // Later: the publisher bridge hears of the open menu, and analytics of an open shop.
         isOpen = true;
+        NuboCPManager.Hide();
     }
 
     public void Close()

@@ -44,7 +44,7 @@ public sealed class StartControl : Component
             if (scene == null || scene.gameStarted || !ui2.activeInHierarchy) return false;
             if (scene.currentState != SceneManager.State.trainArrived && scene.currentState != SceneManager.State.gameOver) return false;
             var menus = MenuManager.instance;
-            return menus == null || (!menus.isOpen && !menus.isPaused);
+            return (menus == null || (!menus.isOpen && !menus.isPaused)) && !LeaderboardsManager.isScreenOpen;
         }
     }
 

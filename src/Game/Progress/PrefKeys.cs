@@ -63,13 +63,15 @@ public static class PrefKeys
     /// <summary>text "zh" or "en", absent: chosen by the publisher channel and written.</summary>
     public const string lang = "lang";
 
-    // Leaderboards and cross-promotion (read only; nothing in the game writes them).
-    /// <summary>int, absent 0.</summary>
+    // Leaderboards and cross-promotion.
+    /// <summary>int, absent 0: the best score on the leaderboard, saved after the leaderboard file took it.</summary>
     public const string leaderboardsBestScore = "leaderboardsBestScore";
-    /// <summary>int, absent 0.</summary>
+    /// <summary>int, absent 0: the best coin combo on the leaderboard, saved with the best score.</summary>
     public const string leaderboardsBestCoinCombo = "leaderboardsBestCoinCombo";
-    /// <summary>int, absent 0.</summary>
+    /// <summary>int, absent 0: the best belt on the leaderboard, saved with the best score.</summary>
     public const string leaderboardsBestBelt = "leaderboardsBestBelt";
+    /// <summary>text, absent: the player's leaderboard id, 32 random hex digits made on first use (never a machine id).</summary>
+    public const string deviceId = "deviceId";
     /// <summary>int, absent 0: cross-promotion showings.</summary>
     public const string NuboCPprefsAdShowCount = "NuboCPprefsAdShowCount";
 

@@ -36,6 +36,7 @@ public static class GameStartup
         FighterReviewSceneBuilder.Register(loop);
         loop.RegisterScene(WorldReviewSceneBuilder.SceneName, WorldReviewSceneBuilder.Build);
         MenuReviewSceneBuilder.Register(loop);
+        LeaderboardReviewSceneBuilder.Register(loop);
         return loop;
     }
 

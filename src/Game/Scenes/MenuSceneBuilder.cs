@@ -36,6 +36,7 @@ public static partial class MenuSceneBuilder
         BuildHeading(ctx, overlay);
         BuildFrontMenu(ctx, overlay, menus);
         BuildMainMenu(ctx, overlay, menus, stats);
+        LeaderboardScreenBuilder.Build(overlay, blur, ctx.ui2.transform);
         BuildPauseMenu(ctx, overlay, menus);
         BuildFader(ctx, fade);
     }
