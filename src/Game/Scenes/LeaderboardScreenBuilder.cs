@@ -31,8 +31,8 @@ public static class LeaderboardScreenBuilder
         var cardT = card.transform;
         MenuWidgets.PillButton("Close", cardT, "×", 56, new Color(1f, 1f, 1f, 0.07f), new Vector2(1f, 1f), new Vector2(-66f, -62f),
             new Vector2(84f, 84f), manager.Close);
-        MenuWidgets.Label("Title", cardT, LeaderboardTexts.Get(LeaderboardTexts.Title), 40, MenuWidgets.inkSoft, new Vector2(0f, 1f),
-            new Vector2(170f, -62f), new Vector2(260f, 60f));
+        MenuWidgets.Label("Title", cardT, "", 40, MenuWidgets.inkSoft, new Vector2(0f, 1f),
+            new Vector2(170f, -62f), new Vector2(260f, 60f)).Localize(LeaderboardTexts.Title);
         MenuWidgets.Picture("Tab Rule", cardT, null, MenuWidgets.panelLine, top, new Vector2(0f, -118f), new Vector2(1160f, 2f));
 
         string[] tabKeys = { LeaderboardTexts.TabBelt, LeaderboardTexts.TabCombo, LeaderboardTexts.TabScore };
@@ -40,8 +40,8 @@ public static class LeaderboardScreenBuilder
         for (int i = 0; i < 3; i++)
         {
             int type = i;
-            var tab = MenuWidgets.PillButton("Tab " + i, cardT, LeaderboardTexts.Get(tabKeys[i]), 44, new Color(1f, 1f, 1f, 0f), top,
-                new Vector2(-250f + i * 250f, -62f), new Vector2(240f, 90f), () => manager.UpdateRankings(type));
+            var tab = MenuWidgets.PillButton("Tab " + i, cardT, "", 44, new Color(1f, 1f, 1f, 0f), top,
+                new Vector2(-250f + i * 250f, -62f), new Vector2(240f, 90f), () => manager.UpdateRankings(type)).Localize(tabKeys[i]);
             tabTexts[i] = tab.GetComponentInChildren<Text>(true)!;
         }
         manager.ranking1Text = tabTexts[0];
@@ -61,23 +61,23 @@ public static class LeaderboardScreenBuilder
         // Under the list: the player's place, the name button, the keys.
         manager.ownPlaceText = MenuWidgets.Label("Place", cardT, "", 34, MenuWidgets.gold, bottom, new Vector2(-300f, 96f), new Vector2(560f, 56f),
             TextAnchor.MiddleLeft);
-        MenuWidgets.PillButton("Name", cardT, LeaderboardTexts.Get(LeaderboardTexts.NameButton), 36, MenuWidgets.accent, bottom,
-            new Vector2(360f, 96f), new Vector2(340f, 84f), manager.ShowNameDialog);
-        MenuWidgets.Label("Keys", cardT, LeaderboardTexts.Get(LeaderboardTexts.Keys), 26, MenuWidgets.inkSoft, bottom, new Vector2(0f, 30f),
-            new Vector2(1100f, 44f));
+        MenuWidgets.PillButton("Name", cardT, "", 36, MenuWidgets.accent, bottom,
+            new Vector2(360f, 96f), new Vector2(340f, 84f), manager.ShowNameDialog).Localize(LeaderboardTexts.NameButton);
+        MenuWidgets.Label("Keys", cardT, "", 26, MenuWidgets.inkSoft, bottom, new Vector2(0f, 30f),
+            new Vector2(1100f, 44f)).Localize(LeaderboardTexts.Keys);
 
         BuildNameDialog(root, manager);
 
         if (openButtonParent != null)
-            MenuWidgets.PillButton("Open Leaderboard", openButtonParent, LeaderboardTexts.Get(LeaderboardTexts.Open), 36, MenuWidgets.panel,
-                new Vector2(1f, 0f), new Vector2(-150f, 64f), new Vector2(220f, 80f), manager.Open);
+            MenuWidgets.PillButton("Open Leaderboard", openButtonParent, "", 36, MenuWidgets.panel,
+                new Vector2(1f, 0f), new Vector2(-150f, 64f), new Vector2(220f, 80f), manager.Open).Localize(LeaderboardTexts.Open);
         return manager;
     }
 
     static void Head(RectTransform heads, string key, float listX, TextAnchor align, float width = 90f)
     {
-        MenuWidgets.Label(key, heads, LeaderboardTexts.Get(key), 28, MenuWidgets.inkSoft, centre, new Vector2(listX * ListScale, 0f),
-            new Vector2(width * ListScale, 50f), align);
+        MenuWidgets.Label(key, heads, "", 28, MenuWidgets.inkSoft, centre, new Vector2(listX * ListScale, 0f),
+            new Vector2(width * ListScale, 50f), align).Localize(key);
     }
 
     static void BuildList(Transform cardT, LeaderboardsManager manager)
@@ -109,8 +109,8 @@ public static class LeaderboardScreenBuilder
         manager.rankContainerTemplate = template.GetComponent<RankContainer>()!;
         manager.scrollRect = scroll;
 
-        var loading = MenuWidgets.Label("Loading", viewport, LeaderboardTexts.Get(LeaderboardTexts.Loading), 36, MenuWidgets.inkSoft, centre,
-            Vector2.Zero, new Vector2(600f, 60f));
+        var loading = MenuWidgets.Label("Loading", viewport, "", 36, MenuWidgets.inkSoft, centre,
+            Vector2.Zero, new Vector2(600f, 60f)).Localize(LeaderboardTexts.Loading);
         loading.gameObject.SetActive(false);
         manager.loadingObject = loading.gameObject;
 
@@ -145,8 +145,8 @@ public static class LeaderboardScreenBuilder
         c.altBelt = MenuWidgets.Picture("Belt Tips", c.belt.transform, MenuArt.menuBeltTips, Color.white, centre, Vector2.Zero, new Vector2(46f, 23f));
         c.name = MenuWidgets.Label("Name", rt, "", 18, MenuWidgets.ink, centre, new Vector2(RowLayout.nameX + RowLayout.nameWidth * 0.5f, 0f),
             new Vector2(RowLayout.nameWidth, 30f), TextAnchor.MiddleLeft);
-        var tag = MenuWidgets.Label("Examiner", rt, LeaderboardTexts.Get(LeaderboardTexts.Examiner), 12, MenuWidgets.gold, centre,
-            new Vector2(RowLayout.tagX, 0f), new Vector2(60f, 20f));
+        var tag = MenuWidgets.Label("Examiner", rt, "", 12, MenuWidgets.gold, centre,
+            new Vector2(RowLayout.tagX, 0f), new Vector2(60f, 20f)).Localize(LeaderboardTexts.Examiner);
         tag.shadowOffset = Vector2.Zero;
         c.houseMark = tag.gameObject;
         c.coinCombo = MenuWidgets.Label("Combo", rt, "", 18, MenuWidgets.gold, centre, new Vector2(RowLayout.comboRight - RowLayout.comboWidth * 0.5f, 0f),
@@ -169,15 +169,15 @@ public static class LeaderboardScreenBuilder
         dim.raycastTarget = true;
         var panel = MenuWidgets.Panel("Panel", fill, new Color(0.08f, 0.085f, 0.11f, 0.97f), centre, Vector2.Zero, new Vector2(820f, 500f), catchesPointer: true);
         var pt = panel.transform;
-        MenuWidgets.Label("Title", pt, LeaderboardTexts.Get(LeaderboardTexts.NameTitle), 48, MenuWidgets.ink, top, new Vector2(0f, -70f), new Vector2(760f, 70f));
-        MenuWidgets.Label("Hint", pt, LeaderboardTexts.Get(LeaderboardTexts.NameHint), 28, MenuWidgets.inkSoft, top, new Vector2(0f, -128f), new Vector2(760f, 44f));
+        MenuWidgets.Label("Title", pt, "", 48, MenuWidgets.ink, top, new Vector2(0f, -70f), new Vector2(760f, 70f)).Localize(LeaderboardTexts.NameTitle);
+        MenuWidgets.Label("Hint", pt, "", 28, MenuWidgets.inkSoft, top, new Vector2(0f, -128f), new Vector2(760f, 44f)).Localize(LeaderboardTexts.NameHint);
         var field = MenuWidgets.Panel("Field", pt, new Color(1f, 1f, 1f, 0.08f), centre, new Vector2(0f, 20f), new Vector2(600f, 96f), catchesPointer: true);
         manager.nameInputText = MenuWidgets.Label("Entered", field.transform, "", 44, MenuWidgets.ink, centre, Vector2.Zero, new Vector2(560f, 80f));
         manager.nameErrorText = MenuWidgets.Label("Error", pt, "", 30, new Color(1f, 0.55f, 0.45f, 1f), centre, new Vector2(0f, -64f), new Vector2(760f, 48f));
-        MenuWidgets.PillButton("Cancel", pt, LeaderboardTexts.Get(LeaderboardTexts.NameCancel), 38, new Color(1f, 1f, 1f, 0.1f), bottom,
-            new Vector2(-160f, 74f), new Vector2(260f, 88f), manager.HideNameDialog);
-        MenuWidgets.PillButton("Confirm", pt, LeaderboardTexts.Get(LeaderboardTexts.NameConfirm), 38, MenuWidgets.accent, bottom,
-            new Vector2(160f, 74f), new Vector2(260f, 88f), manager.RegisterName);
+        MenuWidgets.PillButton("Cancel", pt, "", 38, new Color(1f, 1f, 1f, 0.1f), bottom,
+            new Vector2(-160f, 74f), new Vector2(260f, 88f), manager.HideNameDialog).Localize(LeaderboardTexts.NameCancel);
+        MenuWidgets.PillButton("Confirm", pt, "", 38, MenuWidgets.accent, bottom,
+            new Vector2(160f, 74f), new Vector2(260f, 88f), manager.RegisterName).Localize(LeaderboardTexts.NameConfirm);
         fill.gameObject.SetActive(false);
         manager.nameContainer = fill.gameObject;
     }

@@ -49,7 +49,9 @@ public sealed class CrossPromoCard : Component
     public static CrossPromoCard Build(Transform root)
     {
         var centre = new Vector2(0.5f, 0.5f);
-        var fill = MenuWidgets.Fill("Cross-promotion Card", root);
+        // The card's own object stays active so that it can fade its face in and out.
+        var holder = MenuWidgets.Fill("Cross-promotion Card", root);
+        var fill = MenuWidgets.Fill("Face", holder);
         var group = MenuWidgets.Group(fill, 0f, active: false);
         var dim = fill.gameObject.AddComponent<Image>();
         dim.color = new Color(0.01f, 0.01f, 0.02f, 0.55f);
@@ -59,14 +61,14 @@ public sealed class CrossPromoCard : Component
         panel.pixelsPerUnitMultiplier = 0.4f;
         panel.raycastTarget = true;
         var pt = panel.transform;
-        var card = fill.gameObject.AddComponent<CrossPromoCard>();
+        var card = holder.gameObject.AddComponent<CrossPromoCard>();
         card.group = group;
         card.title = MenuWidgets.Label("Title", pt, "", 40, MenuWidgets.inkSoft, centre, new Vector2(0f, 180f), new Vector2(820f, 60f));
         MenuWidgets.Picture("Play", pt, playMark, MenuWidgets.gold, centre, new Vector2(0f, 80f), new Vector2(110f, 110f));
         card.nameText = MenuWidgets.Label("Name", pt, "", 64, MenuWidgets.ink, centre, new Vector2(0f, -20f), new Vector2(820f, 90f));
         card.body = MenuWidgets.Label("Body", pt, "", 32, MenuWidgets.inkSoft, centre, new Vector2(0f, -95f), new Vector2(820f, 50f));
         var ok = MenuWidgets.PillButton("Close", pt, "", 40, MenuWidgets.accent, centre, new Vector2(0f, -185f), new Vector2(300f, 90f), card.Close);
-        ok.GetComponentInChildren<Text>(true)!.text = LeaderboardTexts.Get(LeaderboardTexts.CrossPromoClose);
+        ok.Localize(LeaderboardTexts.CrossPromoClose);
         return card;
     }
 

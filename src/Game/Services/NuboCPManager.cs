@@ -46,6 +46,7 @@ public sealed class NuboCPManager : Component
     public static string lastQuery = "";
 
     Text buttonTitle = null!, buttonLine = null!;
+    GameLoop? loop;
     bool loadPending;
 
     public static new void Start() => Run(static m => m.NuboCPStart());
@@ -69,11 +70,13 @@ public sealed class NuboCPManager : Component
 
     public static void CreateIfDoesntExist()
     {
-        if (instance != null && !instance.isDestroyed && !instance.gameObject.isDestroyed) return;
+        // A manager left over from a game loop that has ended (tests and tools start several) counts as missing.
+        if (instance != null && !instance.isDestroyed && !instance.gameObject.isDestroyed && instance.loop == GameLoop.Current) return;
         var go = new GameObject("NuboCPCanvas", new RectTransform());
         DontDestroyOnLoad(go);
         var manager = go.AddComponent<NuboCPManager>();
         instance = manager;
+        manager.loop = GameLoop.Current;
         manager.canvas = go.AddComponent<Canvas>();
         manager.canvas.sortingOrder = 32767;
         manager.canvasScaler = go.AddComponent<CanvasScaler>();

@@ -1,0 +1,182 @@
+using DojoExpress.Game.Tests.Menus;
+
+namespace DojoExpress.Game.Tests.Services;
+
+/// <summary>The leaderboard screen in the real game scene, headless.</summary>
+public class LeaderboardScreenTests
+{
+    static LeaderboardsManager board => LeaderboardsManager.instance!;
+
+    static void OpenAndWait(MenuHost m)
+    {
+        board.Open();
+        Assert.True(board.loadingObject!.activeSelfFlag);
+        m.Step(3);
+        Assert.False(board.isFetching);
+    }
+
+    [Fact]
+    public void Opening_shows_the_examiners_and_the_player_on_the_score_tab_with_the_own_row_in_the_middle()
+    {
+        using var m = new MenuHost(BoardFolders.ReturningPlayer(() => PlayerPrefs.SetInt(PrefKeys.leaderboardsBestScore, 20000)));
+        OpenAndWait(m);
+        Assert.False(board.loadingObject!.activeSelfFlag);
+        Assert.Equal("score", board.typeText);
+        Assert.Equal(17, board.rankContainers.Count);
+        var own = board.ownRankContainer!;
+        Assert.Equal("Player", own.playerData!.name);
+        Assert.Equal(RankContainer.OwnRowColor, own.image.color);
+        Assert.Same(own, board.currentMidRankContainer);
+        m.Step(2);
+        Assert.Equal(12, own.playerData.ranking);
+        float rowPixels = board.itemHeight * board.scrollStopper.parent!.lossyScale.Y;
+        Assert.True(MathF.Abs(own.transform.position.Y - Screen.height * 0.5f) < rowPixels, $"own row at {own.transform.position.Y}, row {rowPixels} px, screen {Screen.height}, maxItems {board.maxItems}");
+        // Striped by place; belts from the belt colours, the second mark on odd belts above 1.
+        var first = board.rankContainers[0];
+        Assert.Equal(1, first.playerData!.ranking);
+        Assert.Equal(RankContainer.OddRowColor, first.image.color);
+        Assert.Equal(RankContainer.EvenRowColor, board.rankContainers[1].image.color);
+        Assert.Equal(16, first.playerData.beltLevel);
+        Assert.Equal(ItemManager.instance.beltColors[15], first.belt.color);
+        Assert.False(first.altBelt.gameObject.activeSelfFlag);
+        Assert.True(board.rankContainers[1].altBelt.gameObject.activeSelfFlag); // belt 15
+        Assert.False(board.rankContainers[2].altBelt.gameObject.activeSelfFlag); // belt 14
+        Assert.Equal(0f, own.belt.color.a); // no belt yet
+        Assert.False(own.altBelt.gameObject.activeSelfFlag);
+        Assert.True(board.menuCanvas.gameObject.activeSelfFlag);
+    }
+
+    [Theory]
+    [InlineData(0, "beltLevel", 1)]
+    [InlineData(1, "coinCombo", 2)]
+    [InlineData(2, "score", 3)]
+    [InlineData(5, "score", 3)]
+    public void A_tab_colours_its_label_and_ranks_by_its_field(int type, string field, int label)
+    {
+        using var m = new MenuHost(BoardFolders.ReturningPlayer());
+        OpenAndWait(m);
+        board.UpdateRankings(type);
+        m.Step(3);
+        Assert.Equal(field, board.typeText);
+        var labels = new[] { board.ranking1Text, board.ranking2Text, board.ranking3Text };
+        for (int i = 0; i < 3; i++)
+            Assert.Equal(i + 1 == label ? new Color(0f, 225f / 255f, 113f / 255f, 1f) : Color.white, labels[i].color);
+        var kind = field switch { "beltLevel" => LocalRankingSource.Field.beltLevel, "coinCombo" => LocalRankingSource.Field.coinCombo, _ => LocalRankingSource.Field.score };
+        for (int i = 1; i < board.rankContainers.Count; i++)
+            Assert.True(LocalRankingSource.Value(board.rankContainers[i - 1].playerData!, kind) >= LocalRankingSource.Value(board.rankContainers[i].playerData!, kind));
+    }
+
+    [Fact]
+    public void The_keys_move_between_tabs_and_close_the_screen()
+    {
+        using var m = new MenuHost(BoardFolders.ReturningPlayer());
+        OpenAndWait(m);
+        m.host.Key(Key.Right);
+        m.Step(4);
+        Assert.Equal("beltLevel", board.typeText);
+        m.host.Key(Key.A);
+        m.Step(4);
+        Assert.Equal("score", board.typeText);
+        m.host.Key(Key.Escape);
+        m.Step(2);
+        Assert.False(board.isOpen);
+        m.StepSeconds(1);
+        Assert.False(board.menuCanvas.gameObject.activeSelfFlag);
+        Assert.False(SceneManager.instance.gameStarted);
+    }
+
+    [Fact]
+    public void The_arrow_keys_and_the_wheel_scroll_and_the_up_arrow_empties_nothing_without_the_developers_keys()
+    {
+        using var m = new MenuHost(BoardFolders.ReturningPlayer());
+        OpenAndWait(m);
+        m.Step(2);
+        var content = board.scrollStopper;
+        float y0 = content.anchoredPosition.Y;
+        m.host.Key(Key.Up);
+        m.Step(2);
+        Assert.Equal(y0 - board.itemHeight, content.anchoredPosition.Y, 2);
+        Assert.Equal(17, board.rankContainers.Count);
+        m.host.scriptedInput.Scroll(1f);
+        m.Step(2);
+        Assert.Equal(y0 - 4 * board.itemHeight, content.anchoredPosition.Y, 2);
+        m.host.Key(Key.Down);
+        m.Step(2);
+        Assert.Equal(y0 - 3 * board.itemHeight, content.anchoredPosition.Y, 2);
+        // Far past the top: the scroll view stops at the first row.
+        m.host.scriptedInput.Scroll(40f);
+        m.Step(2);
+        Assert.InRange(board.actualMidRankContainer!.playerData!.ranking, 1, 5);
+        Assert.Equal(0f, board.rankContainers[0].transform.position.Y - (board.scrollRect!.viewport!.screenRect.yMax - board.itemHeight * 0.5f * board.scrollStopper.parent!.lossyScale.Y), 1);
+        Assert.False(SceneManager.instance.gameStarted);
+    }
+
+    [Fact]
+    public void With_the_developers_keys_the_up_arrow_empties_the_list()
+    {
+        using var m = new MenuHost(BoardFolders.ReturningPlayer(), options: new GameOptions { debugKeys = true });
+        OpenAndWait(m);
+        m.host.Key(Key.Up);
+        m.Step(2);
+        Assert.Empty(board.rankContainers);
+    }
+
+    [Fact]
+    public void The_name_dialog_says_what_is_wrong_in_order_and_keeps_a_good_name()
+    {
+        using var m = new MenuHost(BoardFolders.ReturningPlayer());
+        OpenAndWait(m);
+        board.ShowNameDialog();
+        Assert.True(board.nameDialogOpen);
+        Assert.Equal("", board.nameErrorText.text);
+        foreach (var (name, key) in new[]
+                 {
+                     ("", LeaderboardTexts.NameTooShort), ("abc", LeaderboardTexts.NameTooShort), ("abcd1", LeaderboardTexts.NameNotLetters),
+                     ("Zoëy", LeaderboardTexts.NameNotLetters), ("abcdefghijklmnopq", LeaderboardTexts.NameTooLong),
+                 })
+        {
+            board.nameInputText.text = name;
+            board.RegisterName();
+            Assert.Equal(LocalizationManager.GetInstance.GetValue(key), board.nameErrorText.text);
+            Assert.True(board.nameDialogOpen);
+        }
+        Assert.Equal("名字至少需要 4 个字母", LocalizationManager.GetInstance.GetValue(LeaderboardTexts.NameTooShort));
+        board.nameInputText.text = "Wang";
+        board.RegisterName();
+        Assert.False(board.nameDialogOpen);
+        m.Step(3);
+        Assert.Equal("Wang", board.ownRankContainer!.playerData!.name);
+        Assert.Equal("Wang", board.ownRankContainer.name.text);
+
+        m.Restart();
+        OpenAndWait(m);
+        Assert.Equal("Wang", board.ownRankContainer!.playerData!.name);
+    }
+
+    [Fact]
+    public void The_screen_keeps_the_blur_the_menus_would_clear_and_clears_it_when_it_closes()
+    {
+        using var m = new MenuHost(BoardFolders.ReturningPlayer());
+        board.Open();
+        m.StepSeconds(1);
+        var blur = MenuManager.instance.blur!;
+        Assert.True(blur.enabled);
+        Assert.Equal(10f, blur.blurSize);
+        board.Close();
+        m.StepSeconds(1);
+        Assert.False(blur.enabled);
+        Assert.Equal(0f, blur.blurSize);
+    }
+
+    [Fact]
+    public void A_damaged_file_leaves_a_log_line_and_a_screen_that_works()
+    {
+        var dir = BoardFolders.ReturningPlayer();
+        File.WriteAllText(Path.Combine(dir, LocalRankingSource.FileName), "{\"format\":\"dojo-express-leaderboard\",\"version\":1,\"player\":");
+        using var m = new MenuHost(dir);
+        Assert.Contains(Log.recent, l => l.Contains("leaderboard.json is damaged"));
+        OpenAndWait(m);
+        Assert.False(board.loadingObject!.activeSelfFlag);
+        Assert.Equal(17, board.rankContainers.Count);
+    }
+}

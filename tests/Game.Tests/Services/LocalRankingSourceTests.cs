@@ -1,0 +1,169 @@
+using System.Text;
+
+namespace DojoExpress.Game.Tests.Services;
+
+/// <summary>The leaderboard file on its own, in a fresh folder with fresh preferences.</summary>
+public sealed class LocalRankingSourceTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "dojo-board-" + Guid.NewGuid().ToString("N"));
+
+    public LocalRankingSourceTests()
+    {
+        Directory.CreateDirectory(dir);
+        PlayerPrefs.Open(dir);
+        Resources.AddAssembly(typeof(LocalRankingSource).Assembly);
+    }
+
+    public void Dispose()
+    {
+        PlayerPrefs.Flush();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    string FilePath => Path.Combine(dir, LocalRankingSource.FileName);
+
+    [Fact]
+    public void A_new_player_gets_a_random_id_the_default_name_and_sixteen_examiners_above_him()
+    {
+        var source = new LocalRankingSource(dir);
+        source.Load();
+        Assert.Matches("^[0-9a-f]{32}$", source.own.id);
+        Assert.Equal(source.own.id, PlayerPrefs.GetString(PrefKeys.deviceId));
+        Assert.NotEqual(source.own.id, new LocalRankingSource(Path.Combine(dir, "other")).own.id);
+        Assert.Equal("Player", source.own.name);
+        Assert.False(source.nameSet);
+
+        foreach (var type in new[] { "beltLevel", "coinCombo", "score" })
+        {
+            var info = source.Fetch(type);
+            Assert.Equal(17, info.playerData.Count);
+            for (int i = 0; i < info.playerData.Count; i++) Assert.Equal(i + 1, info.playerData[i].ranking);
+            Assert.Equal(16, info.generalData.midPos);
+            Assert.Equal(source.own.id, info.playerData[16].id);
+        }
+    }
+
+    [Fact]
+    public void The_examiners_rise_with_their_exam_and_wear_the_belt_it_awards()
+    {
+        var examiners = LocalRankingSource.Examiners();
+        Assert.Equal(16, examiners.Count);
+        Assert.Equal("Paper Bag", examiners[0].name);
+        for (int level = 0; level < 16; level++)
+        {
+            Assert.Equal(level + 1, examiners[level].beltLevel);
+            Assert.True(LocalRankingSource.IsExaminer(examiners[level]));
+            if (level == 0) continue;
+            Assert.True(examiners[level].score > examiners[level - 1].score);
+            Assert.True(examiners[level].coinCombo > examiners[level - 1].coinCombo);
+        }
+        Assert.Equal(1500, examiners[0].score);
+        Assert.Equal(136500, examiners[15].score);
+    }
+
+    [Fact]
+    public void A_submission_keeps_the_best_of_each_field_and_survives_a_restart()
+    {
+        var source = new LocalRankingSource(dir);
+        Assert.True(source.Submit(score: 5000, coinCombo: 2, beltLevel: 0));
+        Assert.True(source.Submit(score: 100, coinCombo: 9, beltLevel: 1));
+        Assert.Equal((5000, 9, 1), (source.own.score, source.own.coinCombo, source.own.beltLevel));
+
+        var again = new LocalRankingSource(dir);
+        again.Load();
+        Assert.Equal(source.own.id, again.own.id);
+        Assert.Equal((5000, 9, 1), (again.own.score, again.own.coinCombo, again.own.beltLevel));
+        // The earlier file is kept as the previous copy.
+        var previous = LocalRankingSource.Parse(File.ReadAllBytes(Path.Combine(dir, LocalRankingSource.BackupName)), out _, out _);
+        Assert.Equal(5000, previous!.score);
+        Assert.Equal(2, previous.coinCombo);
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
+    }
+
+    [Fact]
+    public void A_registered_name_is_kept_and_ranks_among_the_examiners()
+    {
+        var source = new LocalRankingSource(dir);
+        source.Submit(score: 4000, coinCombo: 5, beltLevel: 2);
+        var info = source.Fetch("score", "Wang");
+        Assert.True(info.nameSet);
+        // 4,000 passes the first two examiners (1,500 and 3,500) and no more.
+        Assert.Equal(15, info.generalData.midPos + 1);
+        Assert.Equal("Wang", info.playerData[info.generalData.midPos].name);
+        // A bad name is never kept.
+        source.Fetch("score", "Wang\n");
+        var again = new LocalRankingSource(dir);
+        again.Load();
+        Assert.Equal("Wang", again.own.name);
+        Assert.True(again.nameSet);
+    }
+
+    [Fact]
+    public void Without_the_file_the_id_and_the_bests_come_back_from_the_preferences()
+    {
+        var source = new LocalRankingSource(dir);
+        source.Submit(3000, 4, 1);
+        PlayerPrefs.SetInt(PrefKeys.leaderboardsBestScore, 3000);
+        PlayerPrefs.SetInt(PrefKeys.leaderboardsBestCoinCombo, 4);
+        PlayerPrefs.SetInt(PrefKeys.leaderboardsBestBelt, 1);
+        File.Delete(FilePath);
+        File.Delete(Path.Combine(dir, LocalRankingSource.BackupName));
+        var again = new LocalRankingSource(dir);
+        again.Load();
+        Assert.Equal(source.own.id, again.own.id);
+        Assert.Equal((3000, 4, 1), (again.own.score, again.own.coinCombo, again.own.beltLevel));
+    }
+
+    public static IEnumerable<object[]> BadFiles() => new[]
+    {
+        new object[] { "empty", "", true },
+        new object[] { "cut short", "{\"format\":\"dojo-express-leaderboard\",\"version\":1,\"player\":{\"id\":\"", true },
+        new object[] { "not JSON", "this is not a leaderboard", true },
+        new object[] { "another format", "{\"format\":\"something-else\",\"version\":1,\"player\":{}}", true },
+        new object[] { "from a newer game", "{\"format\":\"dojo-express-leaderboard\",\"version\":99,\"player\":{}}", true },
+        new object[] { "a score that is text", "{\"format\":\"dojo-express-leaderboard\",\"version\":1,\"player\":{\"score\":\"lots\"}}", true },
+        new object[] { "deeply nested", "{\"format\":\"dojo-express-leaderboard\",\"version\":1,\"player\":" + new string('[', 5000) + "}", true },
+        new object[] { "huge", "{\"format\":\"dojo-express-leaderboard\",\"version\":1,\"pad\":\"" + new string('x', 200_000) + "\",\"player\":{}}", true },
+        new object[] { "hostile values", "{\"format\":\"dojo-express-leaderboard\",\"version\":1,\"player\":{\"id\":\"../../etc/passwd\",\"name\":\"<color=#ff0000ff>Boss</color>\",\"beltLevel\":999,\"coinCombo\":-5,\"score\":1e40}}", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_bad_file_is_logged_set_aside_when_damaged_and_the_ranking_still_works(string what, string content, bool damaged)
+    {
+        var good = new LocalRankingSource(dir);
+        good.Submit(2500, 3, 1);   // the previous copy: a file that was fine before
+        good.Submit(2600, 3, 1);
+        File.WriteAllText(FilePath, content, new UTF8Encoding(false));
+        int logged = Log.recent.Count;
+
+        var source = new LocalRankingSource(dir);
+        source.Load();
+        var info = source.Fetch("score");
+
+        Assert.Equal(17, info.playerData.Count);
+        Assert.InRange(source.own.beltLevel, 0, 15);
+        Assert.True(source.own.coinCombo >= 0 && source.own.score >= 0, what);
+        Assert.Equal(PlayerName.Problem.None, PlayerName.Check(source.own.name));
+        Assert.Matches("^[0-9a-f]{32}$", source.own.id);
+        if (damaged)
+        {
+            Assert.Contains(Log.recent.Skip(logged), l => l.Contains("leaderboard.json is damaged"));
+            Assert.True(File.Exists(Path.Combine(dir, LocalRankingSource.DamagedName + ".json")), what);
+            // The previous copy stands in: nothing the player earned is lost.
+            Assert.Equal(2500, source.own.score);
+            Assert.Equal(good.own.id, source.own.id);
+        }
+        else
+        {
+            Assert.Contains(Log.recent.Skip(logged), l => l.Contains("not a valid name"));
+            Assert.Equal("Player", source.own.name);
+            Assert.Equal(15, source.own.beltLevel);
+            Assert.Equal(0, source.own.coinCombo);
+            Assert.Equal(int.MaxValue, source.own.score);
+            Assert.Equal(good.own.id, source.own.id);
+        }
+        // The next write goes through.
+        Assert.True(source.Submit(source.own.score, 50, 1));
+    }
+}
