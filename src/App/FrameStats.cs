@@ -17,6 +17,8 @@ sealed class FrameStats
     int measuredFrames;
     double sumMs, maxMs;
     int timedFrames;
+    double mixSumMs, mixMaxMs;
+    int mixFrames;
 
     public FrameStats(int plannedFrames)
     {
@@ -25,6 +27,16 @@ sealed class FrameStats
     }
 
     public int frames { get; private set; }
+
+    /// <summary>Records a frame's update time and, apart from it, the time its audio took to mix.</summary>
+    public void Record(long updateTicks, long mixTicks)
+    {
+        double mixMs = mixTicks * 1000.0 / Stopwatch.Frequency;
+        mixSumMs += mixMs;
+        if (mixMs > mixMaxMs) mixMaxMs = mixMs;
+        mixFrames++;
+        Record(updateTicks);
+    }
 
     public void Record(long updateTicks)
     {
@@ -63,9 +75,11 @@ sealed class FrameStats
         long alloc = measuredFrames == 0 ? 0 : (allocAtLastFrame - allocAtWarmup) / measuredFrames;
         var c = CultureInfo.InvariantCulture;
         double mean = timedFrames == 0 ? 0 : sumMs / timedFrames;
+        // The mixing of the frame's audio, apart from the update's time (headless runs mix on the frame thread).
+        string mix = mixFrames == 0 ? "" : string.Create(c, $",\"mixMs\":{{\"mean\":{mixSumMs / mixFrames:0.000},\"max\":{mixMaxMs:0.000}}}");
         return string.Create(c,
             $"{{\"frames\":{frames},\"gameSeconds\":{gameSeconds:0.0##},\"runs\":{GameSummary.runsFinished},\"kills\":{GameSummary.kills}," +
             $"\"bestScore\":{GameSummary.bestScore},\"beltLevel\":{GameSummary.beltLevel},\"exceptions\":{exceptions}," +
-            $"\"updateMs\":{{\"mean\":{mean:0.000},\"p99\":{Percentile(0.99):0.000},\"max\":{maxMs:0.000}}},\"allocBytesPerFrame\":{alloc}}}");
+            $"\"updateMs\":{{\"mean\":{mean:0.000},\"p99\":{Percentile(0.99):0.000},\"max\":{maxMs:0.000}}},\"allocBytesPerFrame\":{alloc}{mix}}}");
     }
 }

@@ -21,6 +21,8 @@ sealed partial class WindowRun
     /// <summary>Managed bytes the drawing allocated, all frames together (the benchmark tells them apart from the update's).</summary>
     long renderAllocated;
     int renderExceptions;
+    FrameAudio? recorder;
+    WavFileSink? recording;
 
     WindowRun(RaylibWindow window, GameLoop loop)
     {
@@ -64,7 +66,10 @@ sealed partial class WindowRun
         using (window)
         {
             var loop = GameStartup.CreateLoop(options.dataDir, options.seed, options.game);
+            // Recording mixes frame by frame, as headless runs do; otherwise the sound card pulls the mix.
+            using var sound = options.audioOut == null && window.audioReady ? RaylibAudio.Start(Audio.mixer) : null;
             var run = new WindowRun(window, loop);
+            if (options.audioOut != null) run.RecordTo(options.audioOut);
             try
             {
                 return run.Play(options);
@@ -116,7 +121,17 @@ sealed partial class WindowRun
             renderTicks = 0;
             long t0 = Stopwatch.GetTimestamp();
             loop.Step(delta);
-            stats.Record(Stopwatch.GetTimestamp() - t0 - renderTicks);
+            if (recorder != null)
+            {
+                long m0 = Stopwatch.GetTimestamp();
+                recorder.Render();
+                long mixTicks = Stopwatch.GetTimestamp() - m0;
+                stats.Record(Stopwatch.GetTimestamp() - t0 - renderTicks - mixTicks, mixTicks);
+            }
+            else
+            {
+                stats.Record(Stopwatch.GetTimestamp() - t0 - renderTicks);
+            }
             if (last && screenshot != null) window.graphics.SaveScreenshot(screenshot);
             window.EndFrame();
             if (stats.frames == 1)
@@ -132,8 +147,17 @@ sealed partial class WindowRun
         double played = frameClock.Elapsed.TotalSeconds;
         if (stats.frames > 1 && played > 0)
             Log.Info($"Frame rate: {(stats.frames - 1) / played:0.0} frames a second ({played * 1000 / (stats.frames - 1):0.00} ms a frame) over {stats.frames - 1} frames.");
+        recording?.Dispose();
         if (summary) Console.WriteLine(stats.SummaryJson(Time.unscaledTimeAsDouble, exceptions));
         return exceptions == 0 ? 0 : 1;
+    }
+
+    /// <summary>Writes the game's sound to a WAV file, 1/60 s of it per frame, whatever the frame's real length.</summary>
+    void RecordTo(string path)
+    {
+        recording = new WavFileSink(path);
+        recorder = new FrameAudio(Audio.mixer);
+        recorder.AddSink(recording);
     }
 
     void Render()

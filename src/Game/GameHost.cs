@@ -16,12 +16,20 @@ public sealed class GameHost : IDisposable
     public const float FrameSeconds = 1f / 60f;
 
     readonly ScriptedInput input = new();
+    WavFileSink? recording;
 
     GameHost(GameLoop loop)
     {
         this.loop = loop;
         loop.inputSource = input;
+        audio = new FrameAudio(Audio.mixer);
     }
+
+    /// <summary>
+    /// The game's sound, mixed after every frame: frame n's sounds are in the block mixed after
+    /// frame n. Tests add a sink to hear it.
+    /// </summary>
+    public FrameAudio audio { get; }
 
     public GameLoop loop { get; }
     public ScriptedInput scriptedInput => input;
@@ -38,14 +46,22 @@ public sealed class GameHost : IDisposable
         return host;
     }
 
+    /// <summary>Stopwatch ticks the last <see cref="Step"/> spent mixing its audio (kept apart from the update's time).</summary>
+    public long lastStepMixTicks { get; private set; }
+
     /// <summary>Runs whole frames of 1/60 s.</summary>
     public void Step(int frames = 1)
     {
+        long mix = 0;
         for (int i = 0; i < frames; i++)
         {
             loop.Step(FrameSeconds);
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            audio.Render();
+            mix += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
             this.frames++;
         }
+        lastStepMixTicks = mix;
     }
 
     public void StepSeconds(double seconds) => Step((int)Math.Ceiling(seconds / FrameSeconds - 1e-6));
@@ -59,5 +75,18 @@ public sealed class GameHost : IDisposable
     /// <summary>Reports a lost window focus in the next frame.</summary>
     public void LoseFocus() => input.focusLostNext = true;
 
-    public void Dispose() => GameStartup.Shutdown(loop);
+    /// <summary>Writes everything the game plays from now on to a 48 kHz stereo WAV file.</summary>
+    public void RecordTo(string path)
+    {
+        recording?.Dispose();
+        recording = new WavFileSink(path);
+        audio.AddSink(recording);
+    }
+
+    public void Dispose()
+    {
+        GameStartup.Shutdown(loop);
+        recording?.Dispose();
+        recording = null;
+    }
 }

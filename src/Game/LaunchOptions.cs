@@ -21,6 +21,8 @@ public sealed class LaunchOptions
     /// </summary>
     public bool temporaryDataDir;
     public string? screenshot;
+    /// <summary>Everything the game plays goes to this WAV file (48 kHz stereo), mixed frame by frame.</summary>
+    public string? audioOut;
     public bool windowed;
     public bool fullscreen;
     public int? width, height;
@@ -41,6 +43,8 @@ public sealed class LaunchOptions
           --frames N | --seconds S    stop after N frames or S seconds of game time, print a JSON summary
           --seed N                    seed every generator for a repeatable run
           --screenshot FILE           save the last frame as PNG (window only)
+          --audio-out FILE            write everything the game plays to a 48 kHz stereo WAV file, mixed
+                                      frame by frame (the same for a seed; a window then plays no sound)
           --autoplay                  the built-in player plays
           --ambient-time T            start the day at T
           --weather clear|embers|rain|snow
@@ -139,7 +143,7 @@ public sealed class LaunchOptions
                     o.game.lang = v;
                     break;
                 }
-                case "--data-dir" or "--screenshot" or "--gallery" or "--scene":
+                case "--data-dir" or "--screenshot" or "--gallery" or "--scene" or "--audio-out":
                 {
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) return Fail(out error, $"{a} needs a value.");
@@ -152,6 +156,7 @@ public sealed class LaunchOptions
                     }
                     if (a == "--data-dir") o.dataDir = full;
                     else if (a == "--screenshot") o.screenshot = full;
+                    else if (a == "--audio-out") o.audioOut = full;
                     else o.gallery = full;
                     break;
                 }

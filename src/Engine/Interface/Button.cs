@@ -8,6 +8,9 @@ public sealed class Button : Selectable, IPointerClickHandler, ISubmitHandler
 {
     public ButtonClickedEvent onClick = new();
 
+    /// <summary>Told of every press of every button, before its own listeners (the game's tap sound).</summary>
+    public static Action? anyPressed;
+
     public void OnPointerClick(PointerEventData eventData) => Press();
 
     public void OnSubmit(BaseEventData eventData)
@@ -19,6 +22,7 @@ public sealed class Button : Selectable, IPointerClickHandler, ISubmitHandler
     void Press()
     {
         if (!isActiveAndEnabled || !IsInteractable()) return;
+        anyPressed?.Invoke();
         onClick.Invoke();
     }
 }

@@ -109,6 +109,7 @@ public sealed class CharacterManager : Component
         }
         else
         {
+            SoundManager.Miss(p.X);
             ChangeState(State.Recovering);
         }
     }
@@ -127,6 +128,7 @@ public sealed class CharacterManager : Component
         float threat = GetThreatXPos(side);
         markedNpc = npcManager.PlayerAttackCheck(side, threat);
         skeleton.AnimationState.SetAnimation(0, ItemManager.instance.GetAttackString(comboIndex), false);
+        SoundManager.Strike(ItemManager.instance.currentWeapon.category, pos.X + side);
         comboIndex = comboIndex == 3 ? 0 : comboIndex + 1;
 
         if (markedNpc == null)
@@ -200,6 +202,7 @@ public sealed class CharacterManager : Component
 
     public void GotHit(Vector2 iVector, bool applyRagdoll)
     {
+        SoundManager.FatalityBlow(transform.position.X);
         blood1.Play();
         blood2.Play();
         // A finishing move lands several blows on one fall: the fall is one death.

@@ -147,6 +147,7 @@ public sealed class Npc : Component
         skeleton.AnimationState.SetAnimation(0, Rng.Range(0, 2) == 0 ? "Block0" : "Block1", false);
         if (hitSides[0] != side)
         {
+            SoundManager.DashBehind(transform.position.X);
             manager.SwitchSide(this, hitSides[0]);
             side = hitSides[0];
             skeleton.skeleton.FlipX = side == 1;
@@ -362,7 +363,16 @@ public sealed class Npc : Component
     /// <summary>The player's dash has arrived: with no hit side left the strike kills, else it was blocked.</summary>
     public void GotHit(Vector2 hitVector)
     {
-        if (hitSides.Count == 0) manager.Kill(this, hitVector);
+        float x = transform.position.X;
+        if (hitSides.Count == 0)
+        {
+            SoundManager.Hit(ItemManager.instance.currentWeapon.category, x);
+            manager.Kill(this, hitVector);
+        }
+        else
+        {
+            SoundManager.Block(x);
+        }
         manager.CheckAndDestroyExcessEnemy();
     }
 
@@ -393,6 +403,7 @@ public sealed class Npc : Component
     /// <summary>The ragdoll touched the ground.</summary>
     public void Fell()
     {
+        if (currentState == State.Falling) SoundManager.BodyLanded(head.transform.position.X, ragdoll.RootRigidbody.velocity.Length());
         blood.Stop();
         bloodBurst.Stop();
         ChangeState(State.Dead);

@@ -231,6 +231,7 @@ public sealed class SceneManager : Component
             PlayerPrefs.SetInt(PrefKeys.tutorialIndex, 5);
         }
         inputStarted = false;
+        if (currentState != State.gameOver) SoundManager.GameOver();
         currentState = State.gameOver;
         Time.timeScale = 1f;
         if (instant) Reset();

@@ -65,6 +65,7 @@ public sealed class MonetizationManager : Component
             if (now - coinSpawnTime > 10.0 && NpcManager.instance.killCount > 0) SpawnCoin(0);
             if (coinObject.activeSelfFlag && coinSpawned && now - coinSpawnTime > 4.0)
             {
+                SoundManager.CoinMissed(coinObject.transform.position.X);
                 coinSpawned = false;
                 comboCount = 0;
             }
@@ -149,6 +150,7 @@ public sealed class MonetizationManager : Component
         }
 
         comboCount++;
+        SoundManager.CoinCollected(coinObject.transform.position.X, comboCount);
         if (comboCount > highestCoinCombo) highestCoinCombo = comboCount;
         if (comboCount > FightStats.Get(FightStats.BestCoinCombo)) FightStats.Set(FightStats.BestCoinCombo, comboCount);
 

@@ -27,6 +27,7 @@ public static class GameStartup
         // A build without a usable item catalogue cannot run a fight: stop here with the reason.
         ItemCatalogue.Check();
         ItemArt.RegisterAll();
+        GameAudio.Prepare(seed);
         var loop = new GameLoop();
         loop.RegisterScene(SplashScene, SplashSceneBuilder.Build);
         loop.RegisterScene(GameScene, GameSceneBuilder.Build);

@@ -140,6 +140,7 @@ public sealed class WeatherManager : Component
             if (lightningSource != null) lightningSource.transform.localPosition = sourcePos;
             if (lightningDest != null) lightningDest.transform.localPosition = destPos;
             TriggerLightning();
+            SoundManager.Lightning();
             Invoke(triggerLightning, Rng.Range(0.2f, 0.6f));
         }
     }

@@ -1,0 +1,9 @@
+namespace DojoExpress.Engine;
+
+public enum Waveform
+{
+    Sine,
+    Triangle,
+    Square,
+    Saw,
+}
