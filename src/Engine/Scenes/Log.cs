@@ -17,8 +17,17 @@ public static class Log
     /// <summary>Lines go to standard error too unless this is off (benchmarks turn it off).</summary>
     public static bool echoToConsole = true;
 
-    /// <summary>Lines logged since start (tests look for messages here).</summary>
-    public static readonly List<string> recent = new();
+    /// <summary>The last lines logged, oldest first (tests look for messages here).</summary>
+    static readonly List<string> recentLines = new();
+
+    /// <summary>
+    /// A copy of the last lines logged, taken under the log's lock: the list changes on whichever thread
+    /// logs (the preference writer, the signal handler), so nobody may read it as it is being written.
+    /// </summary>
+    public static IReadOnlyList<string> recent
+    {
+        get { lock (gate) return recentLines.ToArray(); }
+    }
     const int RecentLimit = 500;
     const long MaxLogBytes = 4 * 1024 * 1024;
 
@@ -109,8 +118,8 @@ public static class Log
     {
         lock (gate)
         {
-            if (recent.Count >= RecentLimit) recent.RemoveAt(0);
-            recent.Add(line);
+            if (recentLines.Count >= RecentLimit) recentLines.RemoveAt(0);
+            recentLines.Add(line);
             // Written in pieces rather than as one new string: a game event logged in play costs no garbage.
             if (echoToConsole || level == "error")
             {

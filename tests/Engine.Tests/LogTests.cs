@@ -1,0 +1,32 @@
+namespace DojoExpress.Engine.Tests;
+
+public class LogTests
+{
+    [Fact]
+    public void TheRecentLinesCanBeReadWhileAnotherThreadLogs()
+    {
+        bool echo = Log.echoToConsole;
+        Log.echoToConsole = false;
+        try
+        {
+            var writer = new Thread(() =>
+            {
+                for (int i = 0; i < 50_000; i++) Log.Info("from the writer thread");
+            });
+            writer.Start();
+            // Reading a list while another thread adds to it and trims it throws, or sees torn entries.
+            int rounds = 0;
+            while (writer.IsAlive || rounds == 0)
+            {
+                foreach (var line in Log.recent) Assert.NotNull(line);
+                rounds++;
+            }
+            writer.Join();
+            Assert.Contains("from the writer thread", Log.recent);
+        }
+        finally
+        {
+            Log.echoToConsole = echo;
+        }
+    }
+}
