@@ -25,6 +25,7 @@ public sealed class ParticleSystem : Renderer
     }
 
     static Material? sharedDefault;
+    /// <summary>The seed of the next system made; see <see cref="SeedFrom"/>.</summary>
     static int seedCounter = 7919;
 
     public readonly MainModule main = new();
@@ -73,6 +74,13 @@ public sealed class ParticleSystem : Renderer
     public int particleCount => count;
     /// <summary>Seconds into the current cycle of <c>main.duration</c>.</summary>
     public float time => systemTime;
+
+    /// <summary>
+    /// Systems made from now on take their seeds from <paramref name="runSeed"/>, one after another in the order
+    /// they are made. A scene builds its systems in a fixed order, so a run started with the same seed draws
+    /// the same particles, however many systems the process made before.
+    /// </summary>
+    public static void SeedFrom(int runSeed) => Volatile.Write(ref seedCounter, unchecked(runSeed * 7919 + 17));
 
     /// <summary>Seeds this system's own generator, for a repeatable look (particles never draw from the shared one).</summary>
     public void SetRandomSeed(int seed) => random.SetSeed(seed);

@@ -19,6 +19,7 @@ public static class GameStartup
         if (DataFolder.Ensure() && !Log.isFileOpen) Log.OpenFile(Path.Combine(DataFolder.path, LogFileName));
         PlayerPrefs.Open(DataFolder.path);
         Rng.InitState(seed);
+        ParticleSystem.SeedFrom(seed);
         Resources.AddAssembly(typeof(GameStartup).Assembly);
         // The language is read from the saves just opened (a first launch writes its default there).
         LocalizationManager.Forget();

@@ -170,6 +170,22 @@ public class ParticleSystemTests : IDisposable
         Assert.Equal(50f, Positions(local)[0].Y, 3);
     }
 
+    [Fact]
+    public void SystemsMadeAfterTheSameRunSeedDrawTheSameParticles()
+    {
+        List<Vector3> Spray(int seed, int madeBefore)
+        {
+            for (int i = 0; i < madeBefore; i++) MakeSystem(p => p.main.playOnAwake = false);
+            ParticleSystem.SeedFrom(seed);
+            var ps = MakeSystem(p => { p.main.playOnAwake = false; p.main.startSpeed = 0f; p.main.startLifetime = 10f; p.shape.radius = 5f; });
+            ps.Emit(20);
+            return Positions(ps);
+        }
+        var first = Spray(3, 0);
+        Assert.Equal(first, Spray(3, 5));
+        Assert.NotEqual(first, Spray(4, 0));
+    }
+
     static List<Vector3> Positions(ParticleSystem ps)
     {
         var cam = Camera.main ?? new GameObject("cam").AddComponent<Camera>();
