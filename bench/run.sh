@@ -4,5 +4,11 @@
 # Options go to the benchmark, e.g. --record bench/RESULTS.md, --seconds 120, --window-seconds 40.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-dotnet build -c Release bench/DojoExpress.Bench.csproj 2>&1 | grep -E " error |Build succeeded" || true
+# A failed build stops here: figures from an old binary would look like figures of this code.
+if ! build_log=$(dotnet build -c Release bench/DojoExpress.Bench.csproj 2>&1); then
+  grep -E " error " <<<"$build_log" | sort -u >&2 || echo "$build_log" >&2
+  echo "bench: the build failed; no figures." >&2
+  exit 1
+fi
+grep -E "Build succeeded" <<<"$build_log" || true
 exec xvfb-run -a -s "-screen 0 1280x720x24" dotnet bench/bin/Release/net10.0/DojoExpress.Bench.dll "$@"
