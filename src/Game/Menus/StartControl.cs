@@ -43,6 +43,9 @@ public sealed class StartControl : Component
             var scene = SceneManager.instance;
             if (scene == null || scene.gameStarted || !ui2.activeInHierarchy) return false;
             if (scene.currentState != SceneManager.State.trainArrived && scene.currentState != SceneManager.State.gameOver) return false;
+            // The key that closes the item menu or a popup does not start a run as well.
+            var items = ItemManager.instance;
+            if (scene.gettingItem || items != null && (items.itemMenuOpen || items.gotItemOpen)) return false;
             var menus = MenuManager.instance;
             return (menus == null || (!menus.isOpen && !menus.isPaused)) && !LeaderboardsManager.isScreenOpen;
         }

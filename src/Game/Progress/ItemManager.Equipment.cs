@@ -21,9 +21,9 @@ public partial class ItemManager
     /// <summary>Brightens the weapon glows at night; it is told the glow strength of each weapon.</summary>
     public AmbientLight? ambientLight;
 
-    /// <summary>The item menu is open (the menu itself comes with the shop).</summary>
+    /// <summary>The item menu is open.</summary>
     public bool itemMenuOpen;
-    /// <summary>The got-item or got-coin popup is up (the popups come with the shop).</summary>
+    /// <summary>The got-item or got-coin popup is up.</summary>
     public bool gotItemOpen;
     /// <summary>Strength of the weapons' glow, applied by the ambient light.</summary>
     public float glowStrength = 0.4f;
@@ -37,7 +37,9 @@ public partial class ItemManager
         previousHat = currentHat;
         CheckIfCurrentItemsOwned();
         // A catalogue-only manager (tools, tests) has no fighter to dress.
+        BuildScrollEntries();
         if (!hasFighter) return;
+        skeleton!.AnimationState.Event += OnAnimationEvent;
         InitWeaponTrails();
         EquipCurrentWeapon(false);
         EquipCurrentHat(false);
@@ -69,6 +71,8 @@ public partial class ItemManager
         bool busy = itemMenuOpen || gotItemOpen || scene.gettingItem;
         bool show = scene.gameStarted && scene.isEndless || scene.currentState == SceneManager.State.gameOver && !busy;
         if (scoreCanvas != null) Helpers.UpdateCanvasVisibilty(scoreCanvas, 1f, show, false);
+        UpdateItemMenu();
+        UpdatePopups();
     }
 
     /// <summary>Falls back to an owned item when the equipped one is not owned.</summary>

@@ -178,10 +178,30 @@ public sealed class MonetizationManager : Component
         PlayerPrefs.SetInt(PrefKeys.gameOverCount, gameOverCount);
     }
 
+    /// <summary>Adds coins. The balance stops at the largest whole number instead of wrapping round to a debt.</summary>
     public void GetCoins(int amt, bool save)
     {
         coins = Saturating.AddCount(coins, amt);
         if (save) SaveCoins();
+    }
+
+    /// <summary>
+    /// Pays <paramref name="amount"/> coins if the balance allows it, saves the balance in the same frame (so a save
+    /// never holds what was bought without the coins being gone) and counts them as spent. False changes nothing.
+    /// </summary>
+    public bool SpendCoins(int amount)
+    {
+        if (amount < 0 || coins < amount) return false;
+        coins -= amount;
+        SaveCoins();
+        var stats = StatManager.instance;
+        if (stats != null && amount > 0)
+        {
+            var spent = stats.stats[StatManager.CoinsSpent];
+            spent.UpdateStat(Saturating.AddCount(spent.value, amount));
+            stats.UpdateStats();
+        }
+        return true;
     }
 
     public void SaveCoins() => PlayerPrefs.SetInt(PrefKeys.coins, coins);

@@ -39,6 +39,7 @@ public static class GameStartup
         loop.RegisterScene(WorldReviewSceneBuilder.SceneName, WorldReviewSceneBuilder.Build);
         MenuReviewSceneBuilder.Register(loop);
         LeaderboardReviewSceneBuilder.Register(loop);
+        ShopReviewSceneBuilder.Register(loop);
         return loop;
     }
 

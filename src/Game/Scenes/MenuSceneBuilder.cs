@@ -38,6 +38,8 @@ public static partial class MenuSceneBuilder
         BuildMainMenu(ctx, overlay, menus, stats);
         LeaderboardScreenBuilder.Build(overlay, blur, ctx.ui2.transform);
         BuildPauseMenu(ctx, overlay, menus);
+        BuildItemMenu(ctx, overlay);
+        BuildGotItemPopup(ctx);
         BuildFader(ctx, fade);
     }
 
@@ -117,6 +119,9 @@ public static partial class MenuSceneBuilder
             MenuWidgets.PillButton("Open " + tabNames[i], ui2, "", 36, MenuWidgets.panel, new Vector2(0f, 0f),
                 new Vector2(150f + i * 230f, 64f), new Vector2(200f, 80f), () => { menus.ChangePanel(tab); menus.Open(); }).Localize(tabKeys[i]);
         }
+        // The item menu: the fighter's weapons and hats.
+        MenuWidgets.PillButton("Open Items", ui2, "", 36, MenuWidgets.accent, new Vector2(0f, 0f), new Vector2(150f + tabNames.Length * 230f, 64f),
+            new Vector2(200f, 80f), () => ItemManager.instance.OpenItemMenu()).Localize("shop.open");
 
         // The belt of a waiting exam, under the title.
         var beltRoot = MenuWidgets.Element("Exam Belt", ui2, bottom, new Vector2(0f, 330f), new Vector2(420f, 200f));
@@ -139,6 +144,8 @@ public static partial class MenuSceneBuilder
         var restart = MenuWidgets.PillButton("Restart", over, "", 46, MenuWidgets.accent, centre, new Vector2(0f, -30f),
             new Vector2(380f, 104f), () => SceneManager.instance.StartGame()).Localize("menu.restart");
         ctx.restartButton = restart;
+        MenuWidgets.PillButton("Items", over, "", 38, MenuWidgets.panel, centre, new Vector2(0f, -150f), new Vector2(300f, 84f),
+            () => ItemManager.instance.OpenItemMenu()).Localize("shop.open");
 
         var anim = MenuAnimator(front.gameObject);
         anim.AddState("menuOpen").Fade(frontGroup, 0f, 1f, 0.6f).Move(front, new Vector2(0f, -30f), Vector2.Zero, 0.6f, Ease.EaseOut);
@@ -148,6 +155,8 @@ public static partial class MenuSceneBuilder
         anim.AddState("menuGameOver").Fade(frontGroup, 0f, 1f, 0.5f).Move(front, new Vector2(0f, -30f), Vector2.Zero, 0.5f, Ease.EaseOut)
             .Fade(headingGroup, null, 0f, 0.3f);
         anim.AddState("menuRestart").Fade(frontGroup, null, 0f, 0.3f);
+        // The game-over menu makes way for the item menu and the popups.
+        anim.AddState("closeGameOver").Fade(frontGroup, null, 0f, 0.3f);
         ctx.menuAnim = anim;
     }
 

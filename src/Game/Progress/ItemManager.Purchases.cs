@@ -1,0 +1,116 @@
+namespace DojoExpress.Game;
+
+/// <summary>
+/// Buying: weapons and hats cost 300 coins, the coin doubler and the coin packs come after watching the
+/// reward interstitial to its end. There is no money and no store connection: the store is asked only so
+/// that the event log records the attempt, and the game grants what was bought itself.
+/// </summary>
+public partial class ItemManager
+{
+    /// <summary>The price of every weapon and hat, in coins.</summary>
+    public const int ItemPrice = 300;
+    public const string CoinDoublerId = "coindoubler";
+
+    public void BuyButtonPressed(string itemId)
+    {
+        var money = MonetizationManager.instance;
+        if (itemId == CoinDoublerId && money.coinDoublerBought) return;
+        if (string.IsNullOrEmpty(itemId)) itemId = currentIapId;
+        // Nothing on show is for sale (a stale press after the selection moved on).
+        if (string.IsNullOrEmpty(itemId)) return;
+        // Later: analytics hears of the press, and the store is asked, here.
+        OnPurchaseCompleted(itemId);
+    }
+
+    /// <summary>What a purchase of <paramref name="itemId"/> gives; refused purchases change nothing and say why.</summary>
+    public void OnPurchaseCompleted(string itemId)
+    {
+        loadingObject?.SetActive(false);
+        var money = MonetizationManager.instance;
+        if (TryFindItem(itemId, out int type, out var item))
+        {
+            // Coins are never spent on something the player has, or cannot have yet.
+            if (item.IsOwned() || item.isOwned || IsLocked(item))
+            {
+                PurchaseRefused(itemId, item.IsOwned() || item.isOwned ? "alreadyOwned" : "locked");
+                return;
+            }
+            if (money.coins < ItemPrice)
+            {
+                ShowTip(ShopTexts.NotEnoughCoins);
+                PurchaseRefused(itemId, "notEnoughCoins");
+                return;
+            }
+            // The coins and the item are written in the same frame, so a save never holds one without the other.
+            money.SpendCoins(ItemPrice);
+            GotItem(type, itemId, false, false);
+            PurchaseGranted(itemId);
+            return;
+        }
+        switch (itemId)
+        {
+            case "coinDoubler":
+            case CoinDoublerId:
+                // Later: the reward interstitial grants the doubler here once it has been watched.
+                PurchaseRefused(itemId, "videoUnavailable");
+                return;
+            case "1000coins":
+            case "10000coins":
+            case "50000coins":
+                // Later: the reward interstitial grants the pack here once it has been watched.
+                PurchaseRefused(itemId, "videoUnavailable");
+                return;
+            default:
+                PurchaseRefused(itemId, "unknownProduct");
+                return;
+        }
+    }
+
+    /// <summary>Coins a coin pack grants. The smallest pack grants 50, and every label that names it says so.</summary>
+    public static int CoinPackAmount(string itemId) => itemId switch
+    {
+        "1000coins" => 50,
+        "10000coins" => 10000,
+        "50000coins" => 50000,
+        _ => 0,
+    };
+
+    public void OnPurchaseFailed()
+    {
+        loadingObject?.SetActive(false);
+        PurchaseRefused("null", "nullProduct");
+    }
+
+    public void RestorePurchasesButtonPressed()
+    {
+        loadingObject?.SetActive(true);
+        // Everything is kept on this machine, so there is never anything to restore from a store.
+        loadingObject?.SetActive(false);
+        ShowTip(ShopTexts.NothingToRestore);
+    }
+
+    bool TryFindItem(string id, out int type, out CatalogueItem item)
+    {
+        if (weaponsById.TryGetValue(id, out var w))
+        {
+            type = WeaponType;
+            item = w;
+            return true;
+        }
+        if (hatsById.TryGetValue(id, out var h))
+        {
+            type = HatType;
+            item = h;
+            return true;
+        }
+        type = 0;
+        item = null!;
+        return false;
+    }
+
+    void PurchaseGranted(string itemId) => Log.Info($"Bought {itemId}.");
+
+    void PurchaseRefused(string itemId, string reason) => Log.Info($"Purchase of {itemId} refused: {reason}.");
+
+    static void ShowTip(string text) => Log.Info("Tip: " + text);
+}

@@ -1,0 +1,32 @@
+using System.Globalization;
+
+namespace DojoExpress.Game;
+
+/// <summary>
+/// The shop's texts in the player's language, from the text table. The ones with a number or a belt in them
+/// are put together when the selection or the prize changes, never per frame.
+/// </summary>
+public static class ShopTexts
+{
+    static string L(string key) => LocalizationManager.GetInstance.GetValue(key);
+
+    public static string New => L("shop.new");
+    public static string Duplicate => L("shop.duplicate");
+    public static string NotEnoughCoins => L("shop.notEnoughCoins");
+    public static string NothingToRestore => L("shop.nothingToRestore");
+
+    /// <summary>"获得 … 腰带后解锁": the belt that unlocks the item.</summary>
+    public static string Locked(int unlockLevel) => Fill(L("shop.locked"), BeltRanks.DisplayName(unlockLevel));
+
+    /// <summary>The price of an item on sale, or "STORE OFFLINE" when the store lists no such product.</summary>
+    public static string Price(string itemId) => L(StoreLists(itemId) ? "shop.price" : "shop.storeOffline");
+
+    /// <summary>The belt a passed exam awards ("… 腰带").</summary>
+    public static string BeltAwarded(int level) => Fill(L("shop.belt"), BeltRanks.DisplayName(level));
+
+    public static string CoinAmount(int amount) => Fill(L("shop.coinAmount"), amount.ToString(CultureInfo.InvariantCulture));
+
+    static bool StoreLists(string itemId) => itemId != PrefKeys.defaultWeapon && itemId != PrefKeys.defaultHat;
+
+    static string Fill(string format, string value) => format.Replace("{0}", value, StringComparison.Ordinal);
+}
