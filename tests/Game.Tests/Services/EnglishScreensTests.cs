@@ -1,0 +1,53 @@
+using DojoExpress.Game.Tests.Fight;
+
+namespace DojoExpress.Game.Tests.Services;
+
+/// <summary>
+/// Every screen reads in English with the language set to English: no text the player can see still shows
+/// Chinese, except where the table's English text means it to (the title's Chinese name, the language row).
+/// </summary>
+public class EnglishScreensTests
+{
+    [Theory]
+    [InlineData("menu-stats", 12)]
+    [InlineData("menu-settings", 12)]
+    [InlineData("menu-shop", 12)]
+    [InlineData("pause", 12)]
+    [InlineData("game-over", 12)]
+    [InlineData("hud", 5)]
+    public void No_visible_text_is_left_in_chinese(string screen, double seconds)
+    {
+        using var f = new FightHost(options: new GameOptions { lang = "en" });
+        f.host.loop.LoadSceneNow(screen);
+        f.StepSeconds(seconds);
+
+        var intended = EnglishTextsWithChinese();
+        var left = new List<string>();
+        foreach (var go in f.host.loop.scene.allObjects)
+        {
+            if (!go.activeInHierarchy) continue;
+            var text = go.GetComponent<Text>();
+            if (text == null || !HasChinese(text.text) || intended.Contains(text.text)) continue;
+            left.Add($"{go.name}: \"{text.text}\"");
+        }
+        Assert.True(left.Count == 0, screen + " still shows Chinese: " + string.Join("; ", left));
+    }
+
+    static bool HasChinese(string s)
+    {
+        foreach (var c in s)
+            if (c >= '\u4e00' && c <= '\u9fff') return true;
+        return false;
+    }
+
+    static HashSet<string> EnglishTextsWithChinese()
+    {
+        var chinese = new Dictionary<string, string>();
+        var english = new Dictionary<string, string>();
+        LocalizationManager.ReadTable(Resources.Load<TextAsset>(LocalizationManager.TablePath)!.text, chinese, english, _ => { });
+        var set = new HashSet<string>();
+        foreach (var text in english.Values)
+            if (HasChinese(text)) set.Add(text);
+        return set;
+    }
+}
