@@ -20,7 +20,21 @@ public class EnglishScreensTests
         using var f = new FightHost(options: new GameOptions { lang = "en" });
         f.host.loop.LoadSceneNow(screen);
         f.StepSeconds(seconds);
+        AssertNoChinese(f, screen);
+    }
 
+    [Fact]
+    public void The_first_tutorial_and_its_prompt_read_in_english()
+    {
+        using var f = new FightHost(firstLaunch: true, prepareSaves: () => PlayerPrefs.SetInt(PrefKeys.tutorialIndex, 0),
+            options: new GameOptions { lang = "en" });
+        f.StepUntil(() => TutorialManager.instance.isWaitingForTap, 40, "the first tutorial's prompt");
+        Assert.Equal("Click", TutorialManager.instance.tapRight.text);
+        AssertNoChinese(f, "the first tutorial");
+    }
+
+    static void AssertNoChinese(FightHost f, string screen)
+    {
         var intended = EnglishTextsWithChinese();
         var left = new List<string>();
         foreach (var go in f.host.loop.scene.allObjects)
