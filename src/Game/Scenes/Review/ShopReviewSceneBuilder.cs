@@ -12,6 +12,13 @@ public static class ShopReviewSceneBuilder
         "items-weapons", "items-hats", "items-locked", "got-weapon", "got-duplicate-hat", "got-coin", "got-belt",
     };
 
+    /// <summary>
+    /// "purchase-probe": buys every item the saves' belt allows, one after another, on the saves of the data folder
+    /// (not in memory), printing "bought ID" after each. The kill test stops it at random moments and checks that
+    /// the saved coins always match what is owned.
+    /// </summary>
+    public const string PurchaseProbeScene = "purchase-probe";
+
     public static void Register(GameLoop loop)
     {
         foreach (var name in SceneNames)
@@ -19,6 +26,11 @@ public static class ShopReviewSceneBuilder
             var mode = name;
             loop.RegisterScene(mode, () => Build(mode));
         }
+        loop.RegisterScene(PurchaseProbeScene, () =>
+        {
+            GameSceneBuilder.Build();
+            new GameObject("Purchase Probe").AddComponent<PurchaseProbeDirector>();
+        });
     }
 
     static void Build(string mode)
