@@ -75,6 +75,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Reports a lost window focus in the next frame.</summary>
     public void LoseFocus() => input.focusLostNext = true;
 
+    /// <summary>Reports the window focused again in the next frame.</summary>
+    public void GainFocus() => input.focusGainedNext = true;
+
     /// <summary>Writes everything the game plays from now on to a 48 kHz stereo WAV file.</summary>
     public void RecordTo(string path)
     {

@@ -20,6 +20,7 @@ public sealed class ScriptedInput : IInputSource
     public void Scroll(float notches) => wheel += notches;
     float wheel;
     public bool focusLostNext;
+    public bool focusGainedNext;
 
     public void Poll(InputFrame frame)
     {
@@ -42,6 +43,11 @@ public sealed class ScriptedInput : IInputSource
         {
             frame.focusLost = true;
             focusLostNext = false;
+        }
+        if (focusGainedNext)
+        {
+            frame.focusGained = true;
+            focusGainedNext = false;
         }
         chained?.Poll(frame);
     }
