@@ -38,6 +38,59 @@ sealed partial class WindowRun
             Console.Error.WriteLine($"  {t,6} from {n} x {key}");
     }
 
+    /// <summary>
+    /// The leaderboard opened over the game-over menu, every tab chosen, scrolled by rows and by the wheel's
+    /// amount, then closed: each action's frame against the phase's median frame. A JSON member.
+    /// </summary>
+    string BenchLeaderboard()
+    {
+        var board = LeaderboardsManager.instance;
+        if (board == null || window.closeRequested) return "\"leaderboard\":null";
+        var controls = board.controls;
+        var frameMs = new List<double>();
+        var actionUpdates = new double[14];
+        double maxUpdate = 0, maxActionFrame = 0;
+        long last = Stopwatch.GetTimestamp();
+        for (int i = 0; i < 420 && !window.closeRequested; i++)
+        {
+            bool action = i % 30 == 10;
+            float delta = window.BeginFrame();
+            long before = Stopwatch.GetTimestamp();
+            if (action)
+            {
+                switch (i / 30)
+                {
+                    case 0: board.Open(); break;
+                    case 1: case 2: case 3: board.UpdateRankings(i / 30 - 1); break;
+                    case 4: case 5: controls?.Move(1f); break;
+                    case 6: case 7: controls?.Move(-6f); break;
+                    case 8: board.UpdateRankings(2); break;
+                    case 12: board.Close(); break;
+                    default: controls?.Move(3f); break;
+                }
+            }
+            loop.Step(delta);
+            double update = (Stopwatch.GetTimestamp() - before) * 1000.0 / Stopwatch.Frequency;
+            window.EndFrame();
+            long now = Stopwatch.GetTimestamp();
+            double ms = (now - last) * 1000.0 / Stopwatch.Frequency;
+            last = now;
+            frameMs.Add(ms);
+            // The action's work shows in its frame and, for a fetch, in the two after it.
+            if (i % 30 >= 10 && i % 30 <= 12)
+            {
+                maxUpdate = Math.Max(maxUpdate, update);
+                actionUpdates[i / 30] = Math.Max(actionUpdates[i / 30], update);
+                maxActionFrame = Math.Max(maxActionFrame, ms);
+            }
+        }
+        var sorted = frameMs.ToArray();
+        Array.Sort(sorted);
+        double median = sorted.Length > 0 ? sorted[sorted.Length / 2] : 0;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"\"leaderboard\":{{\"frames\":{sorted.Length},\"medianFrameMs\":{median:0.000},\"maxActionFrameMs\":{maxActionFrame:0.000},\"spikeMs\":{maxActionFrame - median:0.000},\"maxActionUpdateMs\":{maxUpdate:0.000},\"actionUpdateMs\":[{string.Join(",", actionUpdates.Select(u => u.ToString("0.0", CultureInfo.InvariantCulture)))}]}}");
+    }
+
     int Bench(double seconds, string? scene)
     {
         if (scene == null) GameStartup.LoadFirstScene(loop);
@@ -120,6 +173,8 @@ sealed partial class WindowRun
             return 1;
         }
 
+        var board = BenchLeaderboard();
+
         // The floor draws what the measured frames drew: the full-field frames when there were enough of them.
         bool useFull = fullFrames >= 60;
         int n = useFull ? fullFrames : frames;
@@ -135,7 +190,7 @@ sealed partial class WindowRun
             $"{{\"benchWindow\":{{\"width\":{Screen.width},\"height\":{Screen.height},\"frames\":{frames},\"frameMs\":{sumMs / frames:0.000},\"frameP99Ms\":{p99:0.000}," +
             $"\"fullFieldFrames\":{fullFrames},\"fullFieldFrameMs\":{(fullFrames > 0 ? fullSumMs / fullFrames : 0):0.000}," +
             $"\"measuredFrameMs\":{gameMs:0.000},\"fps\":{1000 / gameMs:0.0},\"worldTriangles\":{wt},\"worldDraws\":{wd},\"screenQuads\":{st / 2},\"screenDraws\":{sd}," +
-            $"\"floorFrames\":{floor.frames},\"floorFrameMs\":{floor.meanFrameMs:0.000},\"ratio\":{gameMs / floor.meanFrameMs:0.00},\"allocBytesPerFrame\":{allocated / frames},\"drawingAllocBytesPerFrame\":{(renderAllocated - renderAllocAtStart) / frames},\"exceptions\":{exceptions}}}}}"));
+            $"\"floorFrames\":{floor.frames},\"floorFrameMs\":{floor.meanFrameMs:0.000},\"ratio\":{gameMs / floor.meanFrameMs:0.00},\"allocBytesPerFrame\":{allocated / frames},\"drawingAllocBytesPerFrame\":{(renderAllocated - renderAllocAtStart) / frames},\"exceptions\":{exceptions}}},{board}}}"));
         return exceptions == 0 ? 0 : 1;
     }
 }

@@ -10,9 +10,11 @@ public static class GameSummary
     public static int kills;
     public static int bestScore;
     public static int beltLevel;
+    /// <summary>Times the leaderboard was looked at (the built-in player does every third game over).</summary>
+    public static int leaderboardVisits;
 
     public static void Reset()
     {
-        runsFinished = kills = bestScore = beltLevel = 0;
+        runsFinished = kills = bestScore = beltLevel = leaderboardVisits = 0;
     }
 }

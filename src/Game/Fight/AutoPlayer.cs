@@ -32,6 +32,8 @@ public sealed class AutoPlayer : Component, IInputSource
     object? lastTarget;
     double menuSince = -1;
     bool startKeySent;
+    readonly AutoLeaderboardVisit leaderboardVisit = new();
+    int visitedAfterRun = -1;
 
     public int strikes { get; private set; }
     public int wrongStrikes { get; private set; }
@@ -63,6 +65,7 @@ public sealed class AutoPlayer : Component, IInputSource
         var scene = SceneManager.instance;
         var menus = MenuManager.instance;
         if (menus.isPaused || menus.isOpen) return;
+        if (LeaderboardsManager.isScreenOpen && !leaderboardVisit.isVisiting) return;
 
         if (!scene.gameStarted)
         {
@@ -95,6 +98,19 @@ public sealed class AutoPlayer : Component, IInputSource
             startKeySent = false;
         }
         double waited = Time.unscaledTimeAsDouble - menuSince;
+        if (leaderboardVisit.Step(frame, ref fingerSerial))
+        {
+            menuSince = Time.unscaledTimeAsDouble;
+            return;
+        }
+        // Every third game over the player looks at his place on the leaderboard before the next run.
+        if (scene.currentState == SceneManager.State.gameOver && GameSummary.runsFinished % 3 == 1
+            && visitedAfterRun != GameSummary.runsFinished && waited > menuWait * 0.5)
+        {
+            visitedAfterRun = GameSummary.runsFinished;
+            leaderboardVisit.Begin();
+            return;
+        }
         if (!startKeySent && waited > menuWait)
         {
             // Any key starts a run from the menu, as a player at the keyboard would.

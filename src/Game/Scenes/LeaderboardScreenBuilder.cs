@@ -69,7 +69,7 @@ public static class LeaderboardScreenBuilder
         BuildNameDialog(root, manager);
 
         if (openButtonParent != null)
-            MenuWidgets.PillButton("Open Leaderboard", openButtonParent, "", 36, MenuWidgets.panel,
+            manager.openButton = MenuWidgets.PillButton("Open Leaderboard", openButtonParent, "", 36, MenuWidgets.panel,
                 new Vector2(1f, 0f), new Vector2(-150f, 64f), new Vector2(220f, 80f), manager.Open).Localize(LeaderboardTexts.Open);
         return manager;
     }
@@ -117,6 +117,7 @@ public static class LeaderboardScreenBuilder
         var controls = viewport.gameObject.AddComponent<LeaderboardControls>();
         controls.manager = manager;
         controls.scroll = scroll;
+        manager.controls = controls;
     }
 
     /// <summary>Column places inside a row, in list units from the row's centre.</summary>

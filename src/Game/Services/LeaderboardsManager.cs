@@ -47,6 +47,10 @@ public sealed class LeaderboardsManager : Component
     public ScrollRect? scrollRect;
     /// <summary>The text field of the name dialog (its text is what <see cref="RegisterName"/> checks).</summary>
     public Func<string>? nameEntry;
+    /// <summary>Keys, wheel and pad on the list.</summary>
+    public LeaderboardControls? controls;
+    /// <summary>The button on the title and game-over menu that opens the screen.</summary>
+    public Button? openButton;
     /// <summary>The own row's place in the open tab ("#12 of 17" beside the name button).</summary>
     public Text? ownPlaceText;
 
@@ -91,6 +95,37 @@ public sealed class LeaderboardsManager : Component
         containerHeight = ContainerHeightFor(Screen.height);
         maxItems = MaxItemsFor(Screen.height, itemHeight);
         source.Load();
+        // Rows and the examiners' names are made now, so that opening the screen costs no more than laying rows out.
+        LocalRankingSource.Examiners();
+        for (int i = 0; i <= LocalRankingSource.ExaminerCount; i++) rowPool.Add(MakeRow());
+    }
+
+    // Rows are kept for the next layout rather than destroyed: a fetch then makes nothing new.
+    readonly List<RankContainer> rowPool = new();
+
+    RankContainer MakeRow()
+    {
+        var go = Instantiate(rankContainerTemplate.gameObject, rankContainerTemplate.transform.parent);
+        go.SetActive(false);
+        return go.GetComponent<RankContainer>()!;
+    }
+
+    void ReleaseRows()
+    {
+        for (int i = 0; i < rankContainers.Count; i++)
+        {
+            rankContainers[i].gameObject.SetActive(false);
+            rowPool.Add(rankContainers[i]);
+        }
+        rankContainers.Clear();
+    }
+
+    RankContainer TakeRow()
+    {
+        if (rowPool.Count == 0) return MakeRow();
+        var row = rowPool[rowPool.Count - 1];
+        rowPool.RemoveAt(rowPool.Count - 1);
+        return row;
     }
 
     /// <summary>The list's height for a screen: a fixed share of it.</summary>
@@ -225,8 +260,7 @@ public sealed class LeaderboardsManager : Component
         currentMidRankContainer = null;
         actualMidRankContainer = null;
         ownRow = null;
-        for (int i = 0; i < rankContainers.Count; i++) Destroy(rankContainers[i].gameObject);
-        rankContainers.Clear();
+        ReleaseRows();
         scrollStopper.sizeDelta = defaultContentSize;
         scrollStopper.localPosition = Vector3.Zero;
         contentHolder.localPosition = startingPos;
@@ -339,19 +373,18 @@ public sealed class LeaderboardsManager : Component
         int below = rows.Count + shift - old;
         if (old <= 0) below = Math.Max(below - maxItems, 0);
 
-        for (int i = 0; i < rankContainers.Count; i++) Destroy(rankContainers[i].gameObject);
-        rankContainers.Clear();
+        ReleaseRows();
         ownRow = null;
         currentMidRankContainer = null;
         EditScrollStopper(true, -shift);
         EditScrollStopper(false, below);
 
         var templateRt = (RectTransform)rankContainerTemplate.transform;
-        var parent = templateRt.parent;
         for (int i = 0; i < rows.Count; i++)
         {
             var player = rows[i];
-            var go = Instantiate(rankContainerTemplate.gameObject, parent);
+            var row = TakeRow();
+            var go = row.gameObject;
             var rt = (RectTransform)go.transform;
             rt.anchorMin = templateRt.anchorMin;
             rt.anchorMax = templateRt.anchorMax;
@@ -360,7 +393,6 @@ public sealed class LeaderboardsManager : Component
             rt.localRotation = templateRt.localRotation;
             var p = templateRt.localPosition;
             rt.localPosition = new Vector3(p.X, top - itemHeight * i, p.Z);
-            var row = go.GetComponent<RankContainer>()!;
             if (player.id == midId) currentMidRankContainer = row;
             row.Initialize(player, i);
             go.SetActive(true);
