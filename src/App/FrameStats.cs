@@ -80,6 +80,6 @@ sealed class FrameStats
         return string.Create(c,
             $"{{\"frames\":{frames},\"gameSeconds\":{gameSeconds:0.0##},\"runs\":{GameSummary.runsFinished},\"kills\":{GameSummary.kills}," +
             $"\"bestScore\":{GameSummary.bestScore},\"beltLevel\":{GameSummary.beltLevel},\"leaderboardVisits\":{GameSummary.leaderboardVisits},\"exceptions\":{exceptions}," +
-            $"\"updateMs\":{{\"mean\":{mean:0.000},\"p99\":{Percentile(0.99):0.000},\"max\":{maxMs:0.000}}},\"allocBytesPerFrame\":{alloc}{mix}}}");
+            $"\"updateMs\":{{\"mean\":{mean:0.000},\"p99\":{Percentile(0.99):0.000},\"max\":{maxMs:0.000}}},\"allocBytesPerFrame\":{alloc},\"sounds\":{Audio.mixer.effectsPlayed}{mix}}}");
     }
 }

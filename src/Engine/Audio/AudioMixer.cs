@@ -57,6 +57,11 @@ public sealed class AudioMixer
     long mixTicks;
     long mixedFrames;
 
+    long effectsStarted;
+
+    /// <summary>Effects the game has started since the mixer began (the run summary counts them).</summary>
+    public long effectsPlayed => Interlocked.Read(ref effectsStarted);
+
     /// <summary>How long a music layer takes to fade fully in or out.</summary>
     public float layerFadeSeconds = 2f;
 
@@ -97,6 +102,7 @@ public sealed class AudioMixer
         int priority = 0, bool loop = false, float delaySeconds = 0f, int layer = 0)
     {
         if (clip.length < 2 || !(volume > 0f) || !(pitch > 0f)) return default;
+        if (bus == AudioBus.Effects) Interlocked.Increment(ref effectsStarted);
         int id = Interlocked.Increment(ref nextId);
         if (id == 0) id = Interlocked.Increment(ref nextId);
         var command = new AudioCommand
@@ -217,6 +223,7 @@ public sealed class AudioMixer
             for (int i = 0; i < voices.Length; i++) voices[i].clip = null;
             for (int l = 0; l < LayerCount; l++) layerGain[l] = layerTarget[l] = 1f;
             clock = 0;
+            Interlocked.Exchange(ref effectsStarted, 0);
             musicGain = effectsGain = -1f;
             limiter = 1f;
             sequencer = null;

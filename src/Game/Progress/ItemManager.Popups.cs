@@ -201,6 +201,8 @@ public partial class ItemManager
     {
         if (e.Name != "Cought" || !SceneManager.instance.gettingItem || gotItemOpen) return;
         gotItemOpen = true;
+        if (isLastItemBelt) SoundManager.BeltWon();
+        else SoundManager.GotItem();
         OpenPopup();
         droppingItem?.gameObject.SetActive(false);
         ShowWeaponRenderers();
@@ -246,6 +248,7 @@ public partial class ItemManager
         if (gotWeaponText != null) gotWeaponText.text = ShopTexts.CoinAmount(amount);
         if (weaponDuplicateText != null) weaponDuplicateText.text = "";
         gotItemOpen = true;
+        SoundManager.Gift();
         OpenPopup();
         // Later: the cross-promotion button hides here.
     }
