@@ -15,7 +15,7 @@ static class HeadlessRun
         int? limit = options.frames ?? (options.seconds is double s ? (int)Math.Ceiling(s / GameHost.FrameSeconds - 1e-6) : null);
         var stats = new FrameStats(limit ?? 0);
         stats.Start();
-        while (limit == null || stats.frames < limit)
+        while ((limit == null || stats.frames < limit) && !host.loop.quitRequested)
         {
             long t0 = Stopwatch.GetTimestamp();
             host.Step(1);

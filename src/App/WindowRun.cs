@@ -115,7 +115,7 @@ sealed partial class WindowRun
         {
             bool last = (limit != null && stats.frames + 1 >= limit) ||
                         (secondsLimit != null && Time.unscaledTimeAsDouble + Math.Min(0.1, window.lastFrameSeconds) >= secondsLimit);
-            bool closing = window.closeRequested;
+            bool closing = window.closeRequested || loop.quitRequested;
             if (closing) last = true;
             float delta = window.BeginFrame();
             renderTicks = 0;

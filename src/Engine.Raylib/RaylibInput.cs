@@ -20,6 +20,8 @@ public sealed class RaylibInput : IInputSource
         (KeyboardKey.Space, Key.Space), (KeyboardKey.Delete, Key.Delete), (KeyboardKey.Backspace, Key.Backspace),
         (KeyboardKey.Tab, Key.Tab), (KeyboardKey.F1, Key.F1), (KeyboardKey.F11, Key.F11), (KeyboardKey.F12, Key.F12),
         (KeyboardKey.LeftAlt, Key.LeftAlt), (KeyboardKey.RightAlt, Key.RightAlt),
+        (KeyboardKey.LeftShift, Key.LeftShift), (KeyboardKey.RightShift, Key.RightShift),
+        (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.RightControl, Key.RightControl),
     };
 
     static readonly (GamepadButton native, Key key)[] padMap =
@@ -58,6 +60,16 @@ public sealed class RaylibInput : IInputSource
             var code = (KeyboardKey)RL.GetKeyPressed();
             if (code == KeyboardKey.Null) break;
             Press(frame, MapKey(code));
+        }
+        // Typed characters for text entry, as the keyboard layout and the system make them.
+        Span<char> pair = stackalloc char[2];
+        for (int guard = 0; guard < 32; guard++)
+        {
+            int codepoint = RL.GetCharPressed();
+            if (codepoint <= 0) break;
+            if (!System.Text.Rune.TryCreate(codepoint, out var rune)) continue;
+            int n = rune.EncodeToUtf16(pair);
+            for (int c = 0; c < n; c++) frame.CharacterTyped(pair[c]);
         }
         for (int i = 0; i < keyMap.Length; i++)
         {

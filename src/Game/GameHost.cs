@@ -40,7 +40,7 @@ public sealed class GameHost : IDisposable
     {
         Screen.width = width;
         Screen.height = height;
-        var loop = GameStartup.CreateLoop(dataDir, seed, options ?? new GameOptions());
+        var loop = GameStartup.CreateLoop(dataDir, seed, options ?? new GameOptions(), headless: true);
         var host = new GameHost(loop);
         GameStartup.LoadFirstScene(loop);
         return host;

@@ -15,4 +15,8 @@ public sealed class GameOptions
     public string? lang;
     /// <summary>Seed of the shared generator.</summary>
     public int seed = 1;
+    /// <summary>The publisher channel the desktop adapter reports (<c>--channel</c>).</summary>
+    public string channel = ChannelSettings.DefaultChannel;
+    /// <summary>Seconds a reward video runs (null: the adapter's own length); tests use short ones.</summary>
+    public float? rewardVideoSeconds;
 }

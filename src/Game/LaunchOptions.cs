@@ -52,6 +52,8 @@ public sealed class LaunchOptions
           --gallery FILE              save a sheet of every item picture to FILE and exit (window only)
           --debug-keys                the developers' keyboard aids
           --scene NAME                start in the named scene (for developers)
+          --channel NAME              the publisher channel to act as (default none; e.g. oppo shows the
+                                      splash and the privacy and customer-service buttons)
           --bench-window S            benchmark: S seconds of uncapped autoplay at 1280x720, then a bare
                                       raylib loop drawing as much; prints both frame times as JSON
           --help                      this text
@@ -143,6 +145,14 @@ public sealed class LaunchOptions
                     o.game.lang = v;
                     break;
                 }
+                case "--channel":
+                {
+                    var v = Value();
+                    if (!IsChannelName(v))
+                        return Fail(out error, $"--channel needs a channel name of 1 to 32 lower-case letters, digits, '-' or '_' (got '{v}').");
+                    o.game.channel = v!;
+                    break;
+                }
                 case "--data-dir" or "--screenshot" or "--gallery" or "--scene" or "--audio-out":
                 {
                     var v = Value();
@@ -188,6 +198,15 @@ public sealed class LaunchOptions
         if (!int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)) return false;
         if (!int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)) return false;
         return width >= 320 && height >= 180 && width <= 16384 && height <= 16384;
+    }
+
+    /// <summary>A channel name is a short plain word: it reaches log lines and the splash, never a path or a command.</summary>
+    public static bool IsChannelName(string? v)
+    {
+        if (string.IsNullOrEmpty(v) || v.Length > 32) return false;
+        foreach (var c in v)
+            if (!(c is >= 'a' and <= 'z' || c is >= '0' and <= '9' || c == '-' || c == '_')) return false;
+        return true;
     }
 
     static LaunchOptions? Fail(out string? error, string message)

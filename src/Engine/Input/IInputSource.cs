@@ -14,6 +14,8 @@ public sealed class InputFrame
     internal readonly Key[] pressed = new Key[32];
     internal int pressedCount;
     internal readonly bool[] held = new bool[64];
+    internal readonly char[] typed = new char[64];
+    internal int typedCount;
 
     public Vector2 mousePosition;
     public bool mouseButtonDown;
@@ -40,10 +42,18 @@ public sealed class InputFrame
 
     public void KeyHeld(Key key) => held[(int)key] = true;
 
+    /// <summary>A character the keyboard typed this frame (text entry reads these; control characters are dropped).</summary>
+    public void CharacterTyped(char c)
+    {
+        if (typedCount == typed.Length || char.IsControl(c)) return;
+        typed[typedCount++] = c;
+    }
+
     internal void Clear()
     {
         rawTouchCount = 0;
         pressedCount = 0;
+        typedCount = 0;
         Array.Clear(held);
         mouseButtonDown = mouseButtonHeld = mouseButtonUp = false;
         mouseWheel = 0f;

@@ -19,6 +19,9 @@ public static class Input
     static bool mouseWasHeld;
     static Vector2 lastMouse;
     static int keyFingerSerial;
+    static readonly char[] typedNow = new char[64];
+    static int typedCountNow;
+    static object? keyboardOwner;
 
     /// <summary>Asked for each touch that begins: is a visible, clickable control under this point?</summary>
     public static Func<Vector2, bool>? controlHitTest;
@@ -35,8 +38,37 @@ public static class Input
     public static bool focusLostThisFrame { get; private set; }
     public static bool focusGainedThisFrame { get; private set; }
 
-    public static bool GetKeyDown(Key key) => down[(int)key];
-    public static bool GetKey(Key key) => heldNow[(int)key] || down[(int)key];
+    /// <summary>The window has the keyboard focus (tracked from the focus changes the source reports).</summary>
+    public static bool isFocused { get; private set; } = true;
+
+    /// <summary>
+    /// A key went down this frame. While a modal widget holds the keyboard (<see cref="CaptureKeyboard"/>)
+    /// nobody else sees keys: the widget reads them with <see cref="GetKeyDownFor"/>.
+    /// </summary>
+    public static bool GetKeyDown(Key key) => keyboardOwner == null && down[(int)key];
+    public static bool GetKey(Key key) => keyboardOwner == null && (heldNow[(int)key] || down[(int)key]);
+
+    /// <summary>The keyboard's owner reads its keys here (anyone may, when nobody holds the keyboard).</summary>
+    public static bool GetKeyDownFor(object reader, Key key) => (keyboardOwner == null || keyboardOwner == reader) && down[(int)key];
+    public static bool GetKeyFor(object reader, Key key) =>
+        (keyboardOwner == null || keyboardOwner == reader) && (heldNow[(int)key] || down[(int)key]);
+
+    /// <summary>Characters typed this frame, for text entry.</summary>
+    public static ReadOnlySpan<char> typedCharacters => typedNow.AsSpan(0, typedCountNow);
+
+    /// <summary>
+    /// A dialog or a text entry takes the keyboard: until it lets go, keys reach only it, and strike keys no
+    /// longer strike. The latest taker wins; <see cref="ReleaseKeyboard"/> by another owner does nothing.
+    /// </summary>
+    public static void CaptureKeyboard(object owner) => keyboardOwner = owner ?? throw new ArgumentNullException(nameof(owner));
+
+    public static void ReleaseKeyboard(object owner)
+    {
+        if (keyboardOwner == owner) keyboardOwner = null;
+    }
+
+    public static bool keyboardCaptured => keyboardOwner != null;
+    public static object? keyboardCapturedBy => keyboardOwner;
     public static bool GetMouseButtonDown(int button) => button == 0 && mouseButtonDown;
     public static bool GetMouseButton(int button) => button == 0 && mouseButtonHeld;
 
@@ -51,6 +83,9 @@ public static class Input
         Array.Clear(heldNow);
         mouseWasHeld = false;
         keyFingerSerial = 0;
+        typedCountNow = 0;
+        keyboardOwner = null;
+        isFocused = true;
     }
 
     internal static void BeginFrame(IInputSource? source)
@@ -64,6 +99,10 @@ public static class Input
         for (int i = 0; i < frame.pressedCount; i++) down[(int)frame.pressed[i]] = true;
         focusLostThisFrame = frame.focusLost;
         focusGainedThisFrame = frame.focusGained;
+        if (frame.focusLost) isFocused = false;
+        if (frame.focusGained) isFocused = true;
+        typedCountNow = frame.typedCount;
+        Array.Copy(frame.typed, typedNow, frame.typedCount);
 
         touchCountValue = 0;
         for (int i = 0; i < frame.rawTouchCount; i++) AddTouch(frame.rawTouches[i]);
@@ -86,8 +125,9 @@ public static class Input
         mouseWasHeld = mouseButtonHeld;
         lastMouse = mousePosition;
 
-        // Strike keys and pad buttons: a touch in the middle of their half of the screen.
-        for (int i = 0; i < frame.pressedCount; i++)
+        // Strike keys and pad buttons: a touch in the middle of their half of the screen (not while a dialog or
+        // a text entry holds the keyboard: typing a "d" must not strike).
+        for (int i = 0; i < frame.pressedCount && keyboardOwner == null; i++)
         {
             int side = StrikeSide(frame.pressed[i]);
             if (side == 0) continue;

@@ -9,6 +9,8 @@ public sealed class ScriptedInput : IInputSource
     readonly Queue<Vector2> taps = new();
     readonly Queue<Key> keys = new();
     readonly List<(int id, Vector2 pos)> ending = new();
+    readonly Queue<char> typed = new();
+    readonly HashSet<Key> held = new();
     int nextFinger = 1;
 
     /// <summary>Also runs after the scripted input each frame (the built-in player hooks in here).</summary>
@@ -19,6 +21,21 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Turns the mouse wheel by that many notches in the next frame (positive scrolls up).</summary>
     public void Scroll(float notches) => wheel += notches;
     float wheel;
+
+    /// <summary>Types the text in the next frame, as a keyboard would (each character; strike letters also press their key).</summary>
+    public void Type(string text)
+    {
+        foreach (var c in text) typed.Enqueue(c);
+    }
+
+    /// <summary>Keeps keys held (Ctrl, Shift) from the next frame until <see cref="Release"/>.</summary>
+    public void Hold(params Key[] keysToHold)
+    {
+        foreach (var k in keysToHold) held.Add(k);
+    }
+
+    public void Release() => held.Clear();
+
     public bool focusLostNext;
     public bool focusGainedNext;
 
@@ -39,6 +56,14 @@ public sealed class ScriptedInput : IInputSource
             frame.mouseWheel += wheel;
             wheel = 0f;
         }
+        while (typed.Count > 0)
+        {
+            char c = typed.Dequeue();
+            frame.CharacterTyped(c);
+            var key = char.ToUpperInvariant(c) switch { 'A' => Key.A, 'D' => Key.D, 'P' => Key.P, 'S' => Key.S, 'W' => Key.W, 'R' => Key.R, 'M' => Key.M, 'T' => Key.T, ' ' => Key.Space, _ => Key.None };
+            if (key != Key.None) frame.KeyPressed(key);
+        }
+        foreach (var k in held) frame.KeyHeld(k);
         if (focusLostNext)
         {
             frame.focusLost = true;

@@ -40,6 +40,7 @@ public enum Key
     Escape, Enter, Space, Delete, Backspace, Tab,
     F1, F11, F12,
     LeftAlt, RightAlt,
+    LeftShift, RightShift, LeftControl, RightControl,
     // Gamepad buttons, reported through the same key interface.
     PadLeftShoulder, PadRightShoulder, PadDpadLeft, PadDpadRight, PadFaceLeft, PadFaceRight,
     PadFaceDown, PadFaceUp, PadStart,

@@ -36,6 +36,16 @@ public sealed class GameLoop
     /// <summary>When true, a component's exception propagates out of <see cref="Step"/> (tests use it to fail fast).</summary>
     public bool rethrowExceptions;
 
+    /// <summary>The game asked to end (an exit button): the runner finishes the frame and shuts down in order, saving.</summary>
+    public bool quitRequested { get; private set; }
+
+    /// <summary>Asks the runner to end the game after this frame, through the same orderly shutdown as closing the window.</summary>
+    public void Quit()
+    {
+        if (!quitRequested) Log.Info("The game asked to quit.");
+        quitRequested = true;
+    }
+
     // Phases as cached delegates: a method group converted at each call would allocate every frame.
     readonly Action runUpdate, runDelayed, runFixed, runPhysics, runAnimation, runLate;
 

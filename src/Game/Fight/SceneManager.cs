@@ -80,7 +80,7 @@ public sealed class SceneManager : Component
 
     protected override void Start()
     {
-        // Later: the publisher bridge hears state 1 here.
+        Constant.instance.changeState(1);
         cam = Camera.main!.GetComponent<CameraRig>()!;
         recentring.cam = cam;
         inputStarted = false;
@@ -95,7 +95,7 @@ public sealed class SceneManager : Component
         {
             PlayerPrefs.SetInt(PrefKeys.FirstStart, 0);
             Invoke(justStart, 0.5f);
-            // Later: analytics hears of the first start here.
+            AnalyticsManager.instance?.FirstStart();
         }
         fadeAnim?.Play("faderOpen");
         SetStartBeltState();
@@ -189,7 +189,7 @@ public sealed class SceneManager : Component
 
     public void StartGame()
     {
-        // Later: the publisher bridge hears state 2 here.
+        Constant.instance.changeState(2);
         if (gettingItem || ItemManager.instance.itemMenuOpen || ItemManager.instance.gotItemOpen) return;
         if (!gameStarted)
         {
@@ -216,14 +216,14 @@ public sealed class SceneManager : Component
             // Later: a belt exam builds its step queue here.
             gameStarted = true;
             Log.Info(isEndless ? "Run started." : "Belt exam started.");
-            // Later: analytics hears of the first game here.
+            if (MonetizationManager.instance.gameOverCount == 1) AnalyticsManager.instance?.PlayedFirstGame();
         }
         NuboCPManager.Hide();
     }
 
     public void GameOver(bool instant)
     {
-        // Later: the publisher bridge hears state 3 here.
+        Constant.instance.changeState(3);
         var tutorial = TutorialManager.instance;
         if (tutorial.tutorialIndex == 4)
         {

@@ -8,6 +8,7 @@ namespace DojoExpress.Game;
 public sealed class MenuManager : Component
 {
     public const int ShopPanel = 2;
+    public const int SettingsPanel = 1;
     const float FadeSpeed = 2f;
     const float BlurTarget = 10f;
     const float BlurSpeed = 20f;
@@ -147,7 +148,7 @@ public sealed class MenuManager : Component
         pauseCountdownText.gameObject.SetActive(false);
         // Later: the mission list turns white on the pause menu here.
         Time.timeScale = 0f;
-        // Later: the publisher bridge hears of the pause here.
+        Constant.instance.changeState(10);
     }
 
     public void Unpause()
@@ -163,22 +164,34 @@ public sealed class MenuManager : Component
 
     public void Open()
     {
-        // Later: the publisher bridge hears of the open menu, and analytics of an open shop.
+        Constant.instance.changeState(6);
+        // One press, one event: a tab control that picks its panel and then opens the menu reports here only,
+        // because a panel changed while the menu is closed is not reported.
+        if (!isOpen) ReportPanel(currentPanelIndex);
         isOpen = true;
         NuboCPManager.Hide();
     }
 
     public void Close()
     {
+        Constant.instance.changeState(1);
         isOpen = false;
     }
 
     public void ChangePanel(int panelId)
     {
         if (panelId < 0 || panelId >= panels.Length) return;
-        // Later: opening the shop tab is an analytics event.
+        bool changed = panelId != currentPanelIndex;
         panels[currentPanelIndex].isOpen = false;
         currentPanelIndex = panelId;
         panels[currentPanelIndex].isOpen = true;
+        if (changed && isOpen) ReportPanel(panelId);
+    }
+
+    /// <summary>The shop and the settings tabs are analytics events when the player comes to them.</summary>
+    static void ReportPanel(int panel)
+    {
+        if (panel == ShopPanel) AnalyticsManager.instance?.ShopPressed();
+        else if (panel == SettingsPanel) AnalyticsManager.instance?.SettingsPressed();
     }
 }

@@ -23,6 +23,8 @@ public sealed class MonetizationManager : Component
     public double coinSpawnTime;
     public int comboCount;
     public int highestCoinCombo;
+    /// <summary>The coins a watched reward video wins (the game-over offers set it when they offer one).</summary>
+    public int watchToWinAmount;
 
     public GameObject coinObject = null!;
     public ParticleSystem? coinEffect;

@@ -19,6 +19,7 @@ public static class GameSceneBuilder
         WorldSceneBuilder.Build(ctx);
         FightSceneBuilder.Build(ctx);
         MenuSceneBuilder.Build(ctx);
+        ServiceSceneBuilder.Build(ctx);
         FightSceneBuilder.Connect(ctx);
         GameAudio.AddTo(ctx.root);
 

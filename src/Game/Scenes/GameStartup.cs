@@ -11,7 +11,7 @@ public static class GameStartup
 
     public static GameOptions options { get; private set; } = new();
 
-    public static GameLoop CreateLoop(string? dataDir, int seed, GameOptions opts)
+    public static GameLoop CreateLoop(string? dataDir, int seed, GameOptions opts, bool headless = false)
     {
         options = opts;
         options.seed = seed;
@@ -30,6 +30,7 @@ public static class GameStartup
         ItemArt.RegisterAll();
         GameAudio.Prepare(seed);
         var loop = new GameLoop();
+        StartServices(headless);
         loop.RegisterScene(SplashScene, SplashSceneBuilder.Build);
         loop.RegisterScene(GameScene, GameSceneBuilder.Build);
         loop.RegisterScene(GallerySceneBuilder.SceneName, GallerySceneBuilder.Build);
@@ -45,9 +46,29 @@ public static class GameStartup
 
     public static void LoadFirstScene(GameLoop loop) => loop.LoadSceneNow(SplashScene);
 
+    static JsonLinesAnalyticsSink? eventLog;
+
+    /// <summary>
+    /// The desktop services: the wall clock (a headless run's clock starts at a fixed date and moves with game
+    /// time, so a seeded run repeats), the event log, the reminder file, web requests (local only) and the
+    /// channel adapter. After the loop exists, because the headless clock reads the loop's clock.
+    /// </summary>
+    static void StartServices(bool headless)
+    {
+        WallClock.Use(headless ? new FrameWallClock() : new SystemWallClock());
+        eventLog?.Flush();
+        eventLog = new JsonLinesAnalyticsSink(DataFolder.path);
+        Analytics.Use(eventLog);
+        Platform.Use(new FileNotificationService(DataFolder.path));
+        Platform.Use(new DesktopWebRequest());
+        Constant.UseChannel(new DesktopChannel(ChannelSettings.From(options)));
+    }
+
     public static void Shutdown(GameLoop loop)
     {
         loop.Shutdown();
+        // Every event of the run reaches the file before the game ends.
+        eventLog?.Flush();
         // After the scene is gone, so values written while it unloaded are saved too.
         PlayerPrefs.Flush();
         Log.CloseFile();

@@ -61,7 +61,7 @@ public sealed class TutorialManager : Component
 
     public void TutorialCompleted()
     {
-        // Later: the analytics event for a passed tutorial goes here.
+        AnalyticsManager.instance?.TutorialPassed(tutorialIndex);
         tutorialIndex += tutorialIndex == 0 ? 2 : 1;
         PlayerPrefs.SetInt(PrefKeys.tutorialIndex, tutorialIndex);
     }

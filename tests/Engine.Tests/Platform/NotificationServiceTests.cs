@@ -1,0 +1,91 @@
+using DojoExpress.Engine.Tests.Storage;
+
+namespace DojoExpress.Engine.Tests.Platform;
+
+public class NotificationServiceTests
+{
+    static readonly DateTime now = new(2027, 3, 1, 12, 0, 0, DateTimeKind.Utc);
+
+    [Fact]
+    public void Reminders_are_kept_in_the_file_and_come_due_in_order_once()
+    {
+        using var folder = new TempFolder();
+        var service = new FileNotificationService(folder.path);
+        service.RegisterKinds(NotificationKinds.Alert | NotificationKinds.Badge | NotificationKinds.Sound);
+        service.Schedule(now.AddDays(1), "second", TimeSpan.Zero);
+        service.Schedule(now.AddHours(1), "first", TimeSpan.Zero);
+
+        // The game closes and opens again a day and a half later: both fell due while it was closed.
+        var reopened = new FileNotificationService(folder.path);
+        Assert.Equal(NotificationKinds.Alert | NotificationKinds.Badge | NotificationKinds.Sound, reopened.registeredKinds);
+        Assert.Equal(["first", "second"], reopened.scheduled.Select(n => n.text));
+        var due = new List<LocalNotification>();
+        Assert.Equal(0, reopened.TakeDue(now, due));
+        Assert.Equal(2, reopened.TakeDue(now.AddHours(36), due));
+        Assert.Equal(["first", "second"], due.Select(n => n.text));
+
+        // Shown once: the next launch has nothing left.
+        Assert.Empty(new FileNotificationService(folder.path).scheduled);
+    }
+
+    [Fact]
+    public void Clearing_really_clears_the_file()
+    {
+        using var folder = new TempFolder();
+        var service = new FileNotificationService(folder.path);
+        service.Schedule(now.AddHours(1), "a", TimeSpan.Zero);
+        service.ClearAll();
+        Assert.Empty(service.scheduled);
+        Assert.Empty(new FileNotificationService(folder.path).scheduled);
+    }
+
+    [Fact]
+    public void A_repeating_reminder_missed_many_times_shows_once_and_moves_to_its_next_time_ahead()
+    {
+        using var folder = new TempFolder();
+        var service = new FileNotificationService(folder.path);
+        service.Schedule(now, "daily", TimeSpan.FromDays(1));
+        var due = new List<LocalNotification>();
+        Assert.Equal(1, service.TakeDue(now.AddDays(3).AddHours(2), due));
+        Assert.Equal(now.AddDays(4), Assert.Single(service.scheduled).fireTimeUtc);
+        Assert.Equal(now.AddDays(4), Assert.Single(new FileNotificationService(folder.path).scheduled).fireTimeUtc);
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("{\"v\":1,\"reminders\":[{\"id\":\"a\",\"text\":\"t\"}]}")]
+    [InlineData("{\"v\":1,\"reminders\":[{\"id\":\"a\",\"text\":\"t\",\"fireTime\":\"yesterday-ish\"}]}")]
+    [InlineData("")]
+    public void A_damaged_schedule_file_is_moved_aside_and_the_schedule_starts_empty(string content)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(FileNotificationService.FileName);
+        File.WriteAllText(path, content);
+        FileNotificationService? service = null;
+        var logged = LogCapture.LinesLoggedDuring(() => service = new FileNotificationService(folder.path));
+        Assert.Empty(service!.scheduled);
+        Assert.Contains(logged, l => l.Contains("damaged"));
+        Assert.Equal(content, File.ReadAllText(folder.File(FileNotificationService.DamagedFileName)));
+
+        // It works on: the next reminder makes a sound file again.
+        service.Schedule(now.AddHours(1), "after", TimeSpan.Zero);
+        Assert.Equal("after", Assert.Single(new FileNotificationService(folder.path).scheduled).text);
+    }
+
+    [Fact]
+    public void A_schedule_that_cannot_be_written_stays_in_memory_and_says_so_once()
+    {
+        using var folder = new TempFolder();
+        var disk = new FaultyFiles { writeFault = FaultyFiles.DiskFull() };
+        var service = new FileNotificationService(folder.path, disk);
+        var logged = LogCapture.LinesLoggedDuring(() =>
+        {
+            service.Schedule(now.AddHours(1), "a", TimeSpan.Zero);
+            service.Schedule(now.AddHours(2), "b", TimeSpan.Zero);
+        });
+        Assert.Single(logged, l => l.Contains("Cannot save the reminders"));
+        Assert.Equal(2, service.scheduled.Count);
+        Assert.False(File.Exists(folder.File(FileNotificationService.FileName)));
+    }
+}
