@@ -110,6 +110,24 @@ public static class Log
         }
     }
 
+    static long written;
+
+    /// <summary>Lines logged since start, all of them (<see cref="recent"/> keeps only the latest).</summary>
+    public static long lineCount
+    {
+        get { lock (gate) return written; }
+    }
+
+    /// <summary>The lines logged since <see cref="lineCount"/> read <paramref name="mark"/> (as many of them as are still kept).</summary>
+    public static List<string> LinesSince(long mark)
+    {
+        lock (gate)
+        {
+            long n = Math.Clamp(written - mark, 0, recentLines.Count);
+            return recentLines.GetRange(recentLines.Count - (int)n, (int)n);
+        }
+    }
+
     public static void Info(string line) => Write("info", line);
     public static void Warning(string line) => Write("warning", line);
     public static void Error(string line) => Write("error", line);
@@ -120,6 +138,7 @@ public static class Log
         {
             if (recentLines.Count >= RecentLimit) recentLines.RemoveAt(0);
             recentLines.Add(line);
+            written++;
             // Written in pieces rather than as one new string: a game event logged in play costs no garbage.
             if (echoToConsole || level == "error")
             {

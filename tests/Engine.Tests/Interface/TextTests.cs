@@ -175,10 +175,10 @@ public class TextTests
         {
             var broken = Path.Combine(dir.FullName, "broken.ttf");
             File.WriteAllBytes(broken, new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16 });
-            int before = Log.recent.Count;
+            long before = Log.lineCount;
             var font = FontLibrary.FindFont(new[] { broken, Path.Combine(dir.FullName, "missing.ttf") }, new[] { broken });
             Assert.True(font.isBuiltInOnly);
-            Assert.Contains(Log.recent.Skip(before), l => l.Contains("built-in bitmap font"));
+            Assert.Contains(Log.LinesSince(before), l => l.Contains("built-in bitmap font"));
 
             using var f = new InterfaceFixture();
             var t = MakeText(f, font, "OK 中");

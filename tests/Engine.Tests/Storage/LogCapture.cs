@@ -5,8 +5,8 @@ static class LogCapture
     /// <summary>The log lines written while <paramref name="action"/> ran.</summary>
     public static List<string> LinesLoggedDuring(Action action)
     {
-        int before = Log.recent.Count;
+        long before = Log.lineCount;
         action();
-        return Log.recent.Skip(before).ToList();
+        return Log.LinesSince(before);
     }
 }

@@ -114,11 +114,11 @@ public class PreferenceHelperTests : IDisposable
     public void AnUnparsableGiftTimeReadsAsNowWithALogLine(string text)
     {
         PlayerPrefs.SetString(PrefKeys.lastGiftTime, text);
-        int logged = Log.recent.Count;
+        long logged = Log.lineCount;
         var before = DateTime.Now.AddSeconds(-1);
         var read = PrefDateTime.Get(PrefKeys.lastGiftTime);
         Assert.InRange(read, before, DateTime.Now);
-        Assert.Contains(Log.recent.Skip(logged), l => l.Contains("lastGiftTime", StringComparison.Ordinal) && l.Contains("current time", StringComparison.Ordinal));
+        Assert.Contains(Log.LinesSince(logged), l => l.Contains("lastGiftTime", StringComparison.Ordinal) && l.Contains("current time", StringComparison.Ordinal));
         Assert.Equal(text, PlayerPrefs.GetString(PrefKeys.lastGiftTime));
     }
 

@@ -86,7 +86,7 @@ public class SavedPreferencesInTheGameTests : IDisposable
         string blocker = Path.Combine(dir, "not-a-folder");
         File.WriteAllText(blocker, "a plain file where the data folder should go");
         string folder = Path.Combine(blocker, "dojo-express");
-        int logged = Log.recent.Count;
+        long logged = Log.lineCount;
 
         using var host = GameHost.StartHeadless(folder);
         host.Step(30);
@@ -95,7 +95,7 @@ public class SavedPreferencesInTheGameTests : IDisposable
         PlayerPrefs.current.WaitForBackgroundSave();
         Assert.Equal(0, host.loop.exceptionsCaught);
         Assert.Equal(77, PlayerPrefs.GetInt(PrefKeys.coins));
-        Assert.Contains(Log.recent.Skip(logged), l => l.StartsWith("Cannot save the preferences", StringComparison.Ordinal));
+        Assert.Contains(Log.LinesSince(logged), l => l.StartsWith("Cannot save the preferences", StringComparison.Ordinal));
         Assert.False(PlayerPrefs.Flush());
     }
 
