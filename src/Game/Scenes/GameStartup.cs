@@ -62,6 +62,7 @@ public static class GameStartup
         Platform.Use(new FileNotificationService(DataFolder.path));
         Platform.Use(new DesktopWebRequest());
         Constant.UseChannel(new DesktopChannel(ChannelSettings.From(options)));
+        LocalizationManager.channelSource = () => Constant.instance.getChannel();
     }
 
     public static void Shutdown(GameLoop loop)

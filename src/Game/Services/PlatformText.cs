@@ -30,7 +30,10 @@ public static class PlatformText
     public const string Erased = "platform.erase.done";
     public const string RemindersMissed = "platform.reminders.missed";
     public const string HealthTitle = "platform.health.title";
-    public const string HealthAdvice = "platform.health.advice";
+    public const string HealthAdvice1 = "platform.health.advice1";
+    public const string HealthAdvice2 = "platform.health.advice2";
+    public const string HealthAdvice3 = "platform.health.advice3";
+    public const string HealthAdvice4 = "platform.health.advice4";
     public const string HealthHolder = "platform.health.holder";
     public const string ButtonPrivacy = "platform.button.privacy";
     public const string ButtonService = "platform.button.service";
@@ -65,7 +68,10 @@ public static class PlatformText
         [Erased] = "存档已清除",
         [RemindersMissed] = "你不在时的提醒：",
         [HealthTitle] = "健康游戏忠告",
-        [HealthAdvice] = "抵制不良游戏，拒绝盗版游戏。\n注意自我保护，谨防受骗上当。\n适度游戏益脑，沉迷游戏伤身。\n合理安排时间，享受健康生活。",
+        [HealthAdvice1] = "抵制不良游戏，拒绝盗版游戏。",
+        [HealthAdvice2] = "注意自我保护，谨防受骗上当。",
+        [HealthAdvice3] = "适度游戏益脑，沉迷游戏伤身。",
+        [HealthAdvice4] = "合理安排时间，享受健康生活。",
         [HealthHolder] = "著作权人：",
         [ButtonPrivacy] = "隐私",
         [ButtonService] = "客服",
@@ -77,5 +83,16 @@ public static class PlatformText
     };
 
     /// <summary>The text for <paramref name="key"/> in the current language.</summary>
-    public static string Get(string key) => chinese.TryGetValue(key, out var text) ? text : key;
+    public static string Get(string key)
+    {
+        var table = LocalizationManager.GetInstance;
+        if (table.HasKey(key)) return table.GetValue(key);
+        return chinese.TryGetValue(key, out var text) ? text : key;
+    }
+
+    /// <summary>The Chinese text kept here for a key (the table test compares them).</summary>
+    public static string? ChineseFallback(string key) => chinese.TryGetValue(key, out var text) ? text : null;
+
+    /// <summary>Every key of the platform screens.</summary>
+    public static IEnumerable<string> keys => chinese.Keys;
 }
