@@ -70,14 +70,14 @@ public sealed class CrossPromotionTests : IDisposable
         Assert.True(cp.button.enabled);
         Assert.InRange(cp.buttonImage.transform.localScale.X, 0.9f, 1.1f);
         int sent = NuboCPManager.actionsSent;
-        int logged = Log.recent.Count;
+        long logged = Log.lineCount;
         m.StepSeconds(8.5);
         Assert.True(cp.isStarted);
         m.StepSeconds(0.6);
         Assert.False(cp.isStarted || cp.isShown);
         Assert.Equal(sent + 1, NuboCPManager.actionsSent);
         Assert.Equal("sendAction.php?appId=7&adAppId=12&actionType=0&lifetime=30&platform=0", NuboCPManager.lastQuery);
-        Assert.Contains(Log.recent.Skip(logged), l => l.Contains("not sent (no server address): sendAction.php?appId=7&adAppId=12&actionType=0"));
+        Assert.Contains(Log.LinesSince(logged), l => l.Contains("not sent (no server address): sendAction.php?appId=7&adAppId=12&actionType=0"));
         m.StepSeconds(0.5);
         Assert.Equal(0f, cp.buttonImage.color.a);
 
@@ -154,11 +154,11 @@ public sealed class CrossPromotionTests : IDisposable
     {
         var dir = BoardFolders.ReturningPlayer();
         if (content != null) File.WriteAllText(Path.Combine(dir, CrossPromoSource.FileName), content, new UTF8Encoding(false));
-        int logged = Log.recent.Count;
+        long logged = Log.lineCount;
         using var m = new MenuHost(dir);
         m.Step(2);
         Assert.Equal(used, cp.isStarted);
-        if (content != null && !used) Assert.Contains(Log.recent.Skip(logged), l => l.Contains("crosspromo.json"));
+        if (content != null && !used) Assert.Contains(Log.LinesSince(logged), l => l.Contains("crosspromo.json"));
         if (used)
         {
             var d = cp.adData!;

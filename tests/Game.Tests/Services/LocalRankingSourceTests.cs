@@ -135,7 +135,7 @@ public sealed class LocalRankingSourceTests : IDisposable
         good.Submit(2500, 3, 1);   // the previous copy: a file that was fine before
         good.Submit(2600, 3, 1);
         File.WriteAllText(FilePath, content, new UTF8Encoding(false));
-        int logged = Log.recent.Count;
+        long logged = Log.lineCount;
 
         var source = new LocalRankingSource(dir);
         source.Load();
@@ -148,7 +148,7 @@ public sealed class LocalRankingSourceTests : IDisposable
         Assert.Matches("^[0-9a-f]{32}$", source.own.id);
         if (damaged)
         {
-            Assert.Contains(Log.recent.Skip(logged), l => l.Contains("leaderboard.json is damaged"));
+            Assert.Contains(Log.LinesSince(logged), l => l.Contains("leaderboard.json is damaged"));
             Assert.True(File.Exists(Path.Combine(dir, LocalRankingSource.DamagedName + ".json")), what);
             // The previous copy stands in: nothing the player earned is lost.
             Assert.Equal(2500, source.own.score);
@@ -156,7 +156,7 @@ public sealed class LocalRankingSourceTests : IDisposable
         }
         else
         {
-            Assert.Contains(Log.recent.Skip(logged), l => l.Contains("not a valid name"));
+            Assert.Contains(Log.LinesSince(logged), l => l.Contains("not a valid name"));
             Assert.Equal("Player", source.own.name);
             Assert.Equal(15, source.own.beltLevel);
             Assert.Equal(0, source.own.coinCombo);
