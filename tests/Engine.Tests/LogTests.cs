@@ -1,5 +1,13 @@
 namespace DojoExpress.Engine.Tests;
 
+/// <summary>
+/// Floods the log's recent lines, which other tests search for their own messages: it runs alone so that
+/// it never pushes their lines out while they look.
+/// </summary>
+[CollectionDefinition(nameof(LogFloodCollection), DisableParallelization = true)]
+public sealed class LogFloodCollection;
+
+[Collection(nameof(LogFloodCollection))]
 public class LogTests
 {
     [Fact]

@@ -130,13 +130,13 @@ public class AnimationStateTests : IDisposable
         var (anim, _) = TestSkeleton.Figure(loop);
         var state = anim.AnimationState;
         state.SetAnimation(0, "cycle", true);
-        int before = Log.recent.Count(l => l.Contains("'NoSuchClip'"));
+        long before = Log.lineCount;
         var e = state.SetAnimation(0, "NoSuchClip", false);
         state.AddAnimation(0, "NoSuchClip", false, 0f);
         state.SetAnimation(0, "NoSuchClip", true);
         Assert.Equal("cycle", e!.Animation.Name);
         Assert.Equal("cycle", state.GetCurrent(0)!.Animation.Name);
         Assert.Null(state.GetCurrent(0)!.Next);
-        Assert.Equal(before + 1, Log.recent.Count(l => l.Contains("'NoSuchClip'")));
+        Assert.Single(Log.LinesSince(before), l => l.Contains("'NoSuchClip'"));
     }
 }

@@ -133,10 +133,10 @@ public class LanguageSwitchTests
     {
         using var m = new MenuHost();
         var texts = LocalizationManager.GetInstance;
-        int before = Log.recent.Count(l => l.Contains("no.such.key"));
+        long before = Log.lineCount;
         Assert.Equal("", texts.GetValue("no.such.key"));
         Assert.Equal("", texts.GetValue("no.such.key"));
-        Assert.Equal(before + 1, Log.recent.Count(l => l.Contains("no.such.key")));
+        Assert.Single(Log.LinesSince(before), l => l.Contains("no.such.key"));
     }
 
     [Fact]
