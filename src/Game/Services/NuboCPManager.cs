@@ -108,8 +108,11 @@ public sealed class NuboCPManager : Component
         // The picture is drawn from the promotion's own fields: a play mark, the game's name and its store id.
         var face = go.AddComponent<CrossPromoFace>();
         face.image = buttonImage;
-        buttonTitle = MenuWidgets.Label("Title", rt, "", 40, MenuWidgets.ink, new Vector2(0.5f, 0.5f), new Vector2(40f, 22f), new Vector2(260f, 56f));
-        buttonLine = MenuWidgets.Label("Line", rt, "", 24, MenuWidgets.inkSoft, new Vector2(0.5f, 0.5f), new Vector2(40f, -28f), new Vector2(260f, 36f));
+        // The name over a small "another game" line, left-aligned beside the play mark.
+        buttonTitle = MenuWidgets.Label("Title", rt, "", 40, MenuWidgets.ink, new Vector2(0f, 0.5f), new Vector2(250f, 18f), new Vector2(260f, 56f),
+            TextAnchor.MiddleLeft);
+        buttonLine = MenuWidgets.Label("Line", rt, "", 26, MenuWidgets.inkSoft, new Vector2(0f, 0.5f), new Vector2(250f, -30f), new Vector2(260f, 36f),
+            TextAnchor.MiddleLeft).Localize(LeaderboardTexts.CrossPromoTitle);
         face.mark = MenuWidgets.Picture("Play", rt, CrossPromoCard.playMark, MenuWidgets.gold, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(72f, 72f));
         face.texts = new[] { buttonTitle, buttonLine };
     }
@@ -201,7 +204,6 @@ public sealed class NuboCPManager : Component
         }
         adData = reply.data;
         buttonTitle.text = CrossPromoCard.DisplayName(adData.bundeId);
-        buttonLine.text = adData.bundeId;
         Place(adData);
         isStarting = false;
         isStarted = true;

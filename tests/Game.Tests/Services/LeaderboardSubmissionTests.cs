@@ -1,0 +1,60 @@
+using DojoExpress.Game.Tests.Fight;
+
+namespace DojoExpress.Game.Tests.Services;
+
+public class LeaderboardSubmissionTests
+{
+    [Fact]
+    public void Played_runs_leave_their_bests_in_the_file_and_in_the_three_saved_keys()
+    {
+        GameSummary.Reset();
+        using var f = new FightHost(seed: 2, options: new GameOptions { autoplay = true });
+        int highestCombo = 0;
+        for (int i = 0; i < 150 * 60; i++)
+        {
+            f.Step();
+            highestCombo = Math.Max(highestCombo, MonetizationManager.instance.highestCoinCombo);
+        }
+        Assert.True(GameSummary.runsFinished >= 2, "the stretch should hold finished runs");
+        // Let the last submission land.
+        f.StepUntil(() => !SceneManager.instance.gameStarted, 120, "a game over");
+        f.Step(3);
+
+        var file = LocalRankingSource.Parse(File.ReadAllBytes(Path.Combine(f.dataDir, LocalRankingSource.FileName)), out _, out _)!;
+        Assert.Equal(GameSummary.bestScore, file.score);
+        Assert.Equal(highestCombo, file.coinCombo);
+        Assert.Equal(ItemManager.beltLevel, file.beltLevel);
+        Assert.Equal(file.score, PlayerPrefs.GetInt(PrefKeys.leaderboardsBestScore));
+        Assert.Equal(file.coinCombo, PlayerPrefs.GetInt(PrefKeys.leaderboardsBestCoinCombo));
+        Assert.Equal(file.beltLevel, PlayerPrefs.GetInt(PrefKeys.leaderboardsBestBelt));
+        Assert.Equal(PlayerPrefs.GetString(PrefKeys.deviceId), file.id);
+        Assert.True(GameSummary.leaderboardVisits >= 1, "the built-in player looks at the leaderboard");
+        Assert.Equal(0, f.host.loop.exceptionsCaught);
+    }
+
+    [Fact]
+    public void A_run_that_beats_no_best_submits_nothing_and_a_better_one_lowers_no_other_best()
+    {
+        using var f = new FightHost(prepareSaves: () =>
+        {
+            PlayerPrefs.SetInt(PrefKeys.leaderboardsBestScore, 1_000_000);
+            PlayerPrefs.SetInt(PrefKeys.leaderboardsBestCoinCombo, 1_000);
+        });
+        var board = LeaderboardsManager.instance!;
+        f.StartRun();
+        SceneManager.instance.GameOver(instant: true);
+        Assert.False(board.isPosting);
+        Assert.False(File.Exists(Path.Combine(f.dataDir, LocalRankingSource.FileName)));
+
+        // A belt earned beats one best; the other two stay as they were.
+        PlayerPrefs.SetInt(PrefKeys.storyLevel, 3);
+        f.StepUntil(() => SceneManager.instance.currentState == SceneManager.State.gameOver && !SceneManager.instance.IsInvoking(), 5, "the menu");
+        f.StartRun();
+        SceneManager.instance.GameOver(instant: true);
+        Assert.True(board.isPosting);
+        f.Step(2);
+        Assert.Equal((1_000_000, 1_000, 3), (board.bestScore, board.bestCoinCombo, board.bestBelt));
+        Assert.Equal(1_000_000, PlayerPrefs.GetInt(PrefKeys.leaderboardsBestScore));
+        Assert.Equal(3, PlayerPrefs.GetInt(PrefKeys.leaderboardsBestBelt));
+    }
+}
