@@ -35,6 +35,9 @@ public static class Program
                 case "--headless-only": window = startup = false; break;
                 case "--no-headless": headless = false; break;
                 case "--startup-phases": return StartupPhases.Run();
+                case "--first-minute":
+                    Console.WriteLine(FirstMinuteBench.Run(double.Parse(args[++i], CultureInfo.InvariantCulture), seed, 1280, 720, returning: args.Contains("--returning")));
+                    return 0;
                 default:
                     Console.Error.WriteLine($"Unknown option '{args[i]}'. Options: --seconds S, --warmup S, --window-seconds S, --launches N, --seed N, --record FILE, --headless-only, --no-headless");
                     return 2;

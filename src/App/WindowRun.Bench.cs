@@ -91,6 +91,16 @@ sealed partial class WindowRun
             $"\"leaderboard\":{{\"frames\":{sorted.Length},\"medianFrameMs\":{median:0.000},\"maxActionFrameMs\":{maxActionFrame:0.000},\"spikeMs\":{maxActionFrame - median:0.000},\"maxActionUpdateMs\":{maxUpdate:0.000},\"actionUpdateMs\":[{string.Join(",", actionUpdates.Select(u => u.ToString("0.0", CultureInfo.InvariantCulture)))}]}}");
     }
 
+    static RaylibGraphics.Parts SplitPart(string? name) => name switch
+    {
+        "opaque" => RaylibGraphics.Parts.OpaqueWorld,
+        "transparent" => RaylibGraphics.Parts.TransparentWorld,
+        "world" => RaylibGraphics.Parts.OpaqueWorld | RaylibGraphics.Parts.TransparentWorld,
+        "interface" => RaylibGraphics.Parts.Interface,
+        "blur" => RaylibGraphics.Parts.Blur,
+        _ => RaylibGraphics.Parts.None,
+    };
+
     int Bench(double seconds, string? scene)
     {
         if (scene == null) GameStartup.LoadFirstScene(loop);
@@ -123,8 +133,14 @@ sealed partial class WindowRun
         long allocAtStart = 0, renderAllocAtStart = 0, listingAllocated = 0;
         var clock = Stopwatch.StartNew();
         long last = Stopwatch.GetTimestamp();
+        // DOJO_BENCH_SPLIT=opaque|transparent|interface|blur: that part is left out every other 30 frames, and the
+        // frame times with and without it are reported apart (what the part costs, under the same machine load).
+        var split = SplitPart(Environment.GetEnvironmentVariable("DOJO_BENCH_SPLIT"));
+        double withMs = 0, withoutMs = 0;
+        int withFrames = 0, withoutFrames = 0, splitFrame = 0;
         while (!window.closeRequested)
         {
+            if (split != RaylibGraphics.Parts.None) g.skipped = (splitFrame++ / 30) % 2 == 1 ? split : RaylibGraphics.Parts.None;
             float delta = window.BeginFrame();
             g.ResetCounts();
             loop.Step(delta);
@@ -141,6 +157,8 @@ sealed partial class WindowRun
                 renderAllocAtStart = renderAllocated;
             }
             if (frames < times.Length) times[frames] = ms;
+            if (g.skipped != RaylibGraphics.Parts.None) { withoutMs += ms; withoutFrames++; }
+            else { withMs += ms; withFrames++; }
             frames++;
             sumMs += ms;
             worldTris += g.worldTrianglesDrawn;
@@ -173,6 +191,7 @@ sealed partial class WindowRun
             return 1;
         }
 
+        g.skipped = RaylibGraphics.Parts.None;
         var board = BenchLeaderboard();
 
         // The floor draws what the measured frames drew: the full-field frames when there were enough of them.
@@ -183,6 +202,8 @@ sealed partial class WindowRun
         int st = (int)((useFull ? fullScreenTris : screenTris) / n), sd = (int)((useFull ? fullScreenDraws : screenDraws) / n);
         var floor = FloorLoop.Run(wt, wd, st / 2, sd, Math.Max(5, seconds - warmup));
 
+        string splitJson = split == RaylibGraphics.Parts.None || withFrames == 0 || withoutFrames == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
+            $",\"split\":{{\"part\":\"{split}\",\"withMs\":{withMs / withFrames:0.000},\"withoutMs\":{withoutMs / withoutFrames:0.000}}}");
         int kept = Math.Min(frames, times.Length);
         Array.Sort(times, 0, kept);
         double p99 = times[Math.Clamp((int)Math.Ceiling(kept * 0.99) - 1, 0, kept - 1)];
@@ -190,7 +211,7 @@ sealed partial class WindowRun
             $"{{\"benchWindow\":{{\"width\":{Screen.width},\"height\":{Screen.height},\"frames\":{frames},\"frameMs\":{sumMs / frames:0.000},\"frameP99Ms\":{p99:0.000}," +
             $"\"fullFieldFrames\":{fullFrames},\"fullFieldFrameMs\":{(fullFrames > 0 ? fullSumMs / fullFrames : 0):0.000}," +
             $"\"measuredFrameMs\":{gameMs:0.000},\"fps\":{1000 / gameMs:0.0},\"worldTriangles\":{wt},\"worldDraws\":{wd},\"screenQuads\":{st / 2},\"screenDraws\":{sd}," +
-            $"\"floorFrames\":{floor.frames},\"floorFrameMs\":{floor.meanFrameMs:0.000},\"ratio\":{gameMs / floor.meanFrameMs:0.00},\"allocBytesPerFrame\":{allocated / frames},\"drawingAllocBytesPerFrame\":{(renderAllocated - renderAllocAtStart) / frames},\"exceptions\":{exceptions}}},{board}}}"));
+            $"\"floorFrames\":{floor.frames},\"floorFrameMs\":{floor.meanFrameMs:0.000},\"ratio\":{gameMs / floor.meanFrameMs:0.00},\"allocBytesPerFrame\":{allocated / frames},\"drawingAllocBytesPerFrame\":{(renderAllocated - renderAllocAtStart) / frames},\"exceptions\":{exceptions}{splitJson}}},{board}}}"));
         return exceptions == 0 ? 0 : 1;
     }
 }

@@ -50,6 +50,12 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
 
     public void ResetCounts() => worldTrianglesDrawn = screenTrianglesDrawn = worldDrawCalls = screenDrawCalls = 0;
 
+    /// <summary>Parts of the picture the benchmark leaves out, to learn what each costs (none in the game).</summary>
+    [Flags]
+    public enum Parts { None = 0, OpaqueWorld = 1, TransparentWorld = 2, Interface = 4, Blur = 8 }
+
+    public Parts skipped;
+
     /// <summary>True while the window is between its begin and end of a frame.</summary>
     internal bool frameOpen { get => inFrame; set => inFrame = value; }
 
@@ -83,7 +89,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         Rlgl.DrawRenderBatchActive();
         GpuGarbage.Collect();
         int width = Math.Max(1, RL.GetRenderWidth()), height = Math.Max(1, RL.GetRenderHeight());
-        bool blurred = camera.blurAmount > 0.001f && blur.Prepare(width, height);
+        bool blurred = camera.blurAmount > 0.001f && (skipped & Parts.Blur) == 0 && blur.Prepare(width, height);
         if (blurred) blur.BeginWorld(camera.blurAmount);
 
         var bg = camera.backgroundColor;
@@ -102,9 +108,11 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         var fogColor = RenderSettings.fogColor.ToVector4();
         var identityDepth = new Vector4(view.M13, view.M23, view.M33, view.M43);
 
+        var skip = skipped;
         for (int i = 0; i < list.Count; i++)
         {
             ref readonly var item = ref list[i];
+            if (skip != Parts.None && (skip & (item.blend == BlendMode.Opaque ? Parts.OpaqueWorld : Parts.TransparentWorld)) != 0) continue;
             SetBlend(item.blend);
             if (item.kind == DrawKind.Mesh)
             {
@@ -155,6 +163,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
 
     public void DrawScreen(RenderList list)
     {
+        if ((skipped & Parts.Interface) != 0) return;
         Rlgl.DrawRenderBatchActive();
         int width = Math.Max(1, RL.GetRenderWidth()), height = Math.Max(1, RL.GetRenderHeight());
         // Pixels with the origin at the bottom-left: GL's own orientation, so y needs no flip here.
@@ -375,6 +384,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
 
     void EndShader()
     {
+        Rlgl.EnableColorBlend();
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.EnableDepthMask();
@@ -401,6 +411,10 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         else Rlgl.DisableDepthMask();
         // A blend change flushes raylib's own batch, which unbinds the shader and texture: take them back.
         Rlgl.SetBlendMode(blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+        // Opaque pieces hide what is behind them: with blending off the software rasteriser writes their pixels
+        // without reading the ones already there (most of the world is opaque, so most of the fill).
+        if (blend == BlendMode.Opaque) Rlgl.DisableColorBlend();
+        else Rlgl.EnableColorBlend();
         Rlgl.EnableShader(shader.id);
         boundTexture = uint.MaxValue;
     }

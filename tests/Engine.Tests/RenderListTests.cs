@@ -29,6 +29,60 @@ public class RenderListTests
         Assert.Equal(10, list.triangleCount);
     }
 
+    // A 90° view (one unit across per unit of depth each side) at 16:9, from 0.3 to 100.
+    static readonly ViewVolume Wide = ViewVolume.Pyramid(MathF.PI / 4, 16f / 9f, 0.3f, 100f, margin: 1f);
+
+    [Theory]
+    [InlineData("in front, in the middle", 0f, 0f, 10f, 0.5f, true)]
+    [InlineData("past the right edge", 20f, 0f, 10f, 0.5f, false)]
+    [InlineData("straddling the right edge", 17.5f, 0f, 10f, 1f, true)]
+    [InlineData("past the left edge", -20f, 0f, 10f, 0.5f, false)]
+    [InlineData("above the top", 0f, 12f, 10f, 0.5f, false)]
+    [InlineData("below the bottom, seen from far", 0f, -30f, 40f, 0.5f, true)]
+    [InlineData("behind the camera", 0f, 0f, -5f, 0.5f, false)]
+    [InlineData("beyond the far plane", 0f, 0f, 150f, 0.5f, false)]
+    public void PiecesWhollyOutsideTheViewAreLeftOut(string where, float x, float y, float z, float half, bool kept)
+    {
+        var list = new RenderList();
+        list.Begin(Matrix4x4.Identity, Wide);
+        list.AddQuad(null, new Vector3(x - half, y - half, z), new Vector3(x + half, y - half, z), new Vector3(x + half, y + half, z),
+            new Vector3(x - half, y + half, z), Vector2.Zero, Vector2.One, new Color32(255, 255, 255, 255), BlendMode.Transparent, 0);
+        var mesh = new Mesh { vertices = [new(-half, -half, 0), new(half, -half, 0), new(half, half, 0)], triangles = [0, 1, 2] };
+        list.AddMesh(mesh, Matrix4x4.CreateTranslation(x, y, z), new Material());
+        Assert.True((kept ? 2 : 0) == list.Count, where);
+        Assert.Equal(kept ? 0 : 3, list.culledTriangles);
+        Assert.Equal(kept ? 3 : 0, list.triangleCount);
+        Assert.Equal(kept ? 4 : 0, list.usedVertices);
+    }
+
+    [Fact]
+    public void ACulledPieceAddedToARunLeavesTheRunAsItWas()
+    {
+        var list = new RenderList();
+        list.Begin(Matrix4x4.Identity, ViewVolume.Box(0, 100, 0, 100));
+        Quad(list, 0, 0, BlendMode.Transparent, 1);
+        Assert.True(list.ContinueTriangles(null, BlendMode.Transparent, true, 4, 6, out var v, out var idx, out int b));
+        for (int i = 0; i < 4; i++) v[i] = new Vertex(new Vector3(500 + i, 500, 0), Vector2.Zero, new Color32(2, 0, 0, 255));
+        for (int i = 0; i < 6; i++) idx[i] = b + i % 4;
+        list.EndTriangles(4, 6);
+        Assert.Equal(1, list.Count);
+        Assert.Equal(6, list.Submitted(0).indexCount);
+        Assert.Equal(4, list.usedVertices);
+        // The next run starts right after the first one's own triangles.
+        Quad(list, 0, 0, BlendMode.Additive, 3);
+        Assert.Equal(6, list.Submitted(1).indexStart);
+    }
+
+    [Fact]
+    public void AListBegunWithoutAViewKeepsEverything()
+    {
+        var list = new RenderList();
+        list.Begin(Matrix4x4.Identity);
+        Quad(list, -1000, 0, BlendMode.Transparent, 1);
+        Assert.Equal(1, list.Count);
+        Assert.Equal(0, list.culledTriangles);
+    }
+
     [Fact]
     public void BuffersAreReusedFrameAfterFrame()
     {

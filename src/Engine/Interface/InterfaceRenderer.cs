@@ -16,7 +16,8 @@ public static class InterfaceRenderer
     public static void Collect(RenderList list)
     {
         Canvas.LayoutAll();
-        list.Begin(Matrix4x4.Identity);
+        // The interface is drawn in pixels: what lies wholly off the window (a list scrolled away, a panel slid out) is left out.
+        list.Begin(Matrix4x4.Identity, ViewVolume.Box(-1f, Screen.width + 1f, -1f, Screen.height + 1f));
         draw.Begin(list);
         NoteFont(Font.Default); // plain colour samples its atlas
         var canvases = Canvas.allRootCanvases;

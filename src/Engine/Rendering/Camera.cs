@@ -71,6 +71,11 @@ public sealed class Camera : Component
     public Vector3 ScreenToWorldPoint(Vector3 screen) =>
         ViewportToWorldPoint(new Vector3(screen.X / Math.Max(1, Screen.width), screen.Y / Math.Max(1, Screen.height), screen.Z));
 
+    /// <summary>What this camera sees, in its own view space (render lists drop what lies outside).</summary>
+    public ViewVolume viewVolume => orthographic
+        ? ViewVolume.Box(-orthographicSize * aspect * 1.02f, orthographicSize * aspect * 1.02f, -orthographicSize * 1.02f, orthographicSize * 1.02f, nearClipPlane, farClipPlane)
+        : ViewVolume.Pyramid(fieldOfView * 0.5f * Mathf.Deg2Rad, aspect, nearClipPlane, farClipPlane);
+
     /// <summary>Half the visible height of the world at a distance (for culling and placement).</summary>
     public float HalfHeightAt(float distance) =>
         orthographic ? orthographicSize : distance * MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);

@@ -34,6 +34,7 @@ public sealed class RenderList
     int[] indices = new int[65536];
     int itemCount, vertexCount, indexCount;
     Matrix4x4 view;
+    ViewVolume volume;
 
     public int Count => itemCount;
     /// <summary>The i-th item to draw, after <see cref="Sort"/>.</summary>
@@ -47,13 +48,20 @@ public sealed class RenderList
 
     /// <summary>Triangles drawn by the frame (for the benchmark's floor loop).</summary>
     public int triangleCount { get; private set; }
+    /// <summary>Triangles left out of the frame because they lay wholly outside the view.</summary>
+    public int culledTriangles { get; private set; }
 
-    public void Begin(in Matrix4x4 worldToCamera)
+    /// <summary>Starts a frame that keeps everything added.</summary>
+    public void Begin(in Matrix4x4 worldToCamera) => Begin(worldToCamera, ViewVolume.Everything);
+
+    /// <summary>Starts a frame that leaves out what lies wholly outside <paramref name="visible"/> (in the view's space).</summary>
+    public void Begin(in Matrix4x4 worldToCamera, in ViewVolume visible)
     {
         itemCount = vertexCount = indexCount = 0;
-        triangleCount = 0;
+        triangleCount = culledTriangles = 0;
         continuing = false;
         view = worldToCamera;
+        volume = visible;
     }
 
     /// <summary>Distance of a world point along the view of the frame being gathered (for sorting).</summary>
@@ -61,6 +69,15 @@ public sealed class RenderList
 
     public void AddMesh(Mesh mesh, in Matrix4x4 world, Material material, int sortingOrder = 0, float depthBias = 0f)
     {
+        if (volume.shape != ViewVolume.Shape.Everything)
+        {
+            ViewVolume.Transform(mesh.boundsMin, mesh.boundsMax, world * view, out var min, out var max);
+            if (!volume.Sees(min, max))
+            {
+                culledTriangles += mesh.indexCount / 3;
+                return;
+            }
+        }
         ref var it = ref NewItem();
         it.kind = DrawKind.Mesh;
         it.mesh = mesh;
@@ -129,6 +146,12 @@ public sealed class RenderList
     public void EndTriangles(int usedVertices, int usedIndices)
     {
         ref var it = ref items[itemCount - 1];
+        if (usedIndices > 0 && volume.shape != ViewVolume.Shape.Everything && !Sees(vertexCount, usedVertices))
+        {
+            // Wholly outside the view: the run (or what it added to the last run) is taken back.
+            culledTriangles += usedIndices / 3;
+            usedVertices = usedIndices = 0;
+        }
         if (continuing)
         {
             it.indexCount += usedIndices;
@@ -156,6 +179,22 @@ public sealed class RenderList
         idx[0] = b; idx[1] = b + 1; idx[2] = b + 2;
         idx[3] = b; idx[4] = b + 2; idx[5] = b + 3;
         EndTriangles(4, 6);
+    }
+
+    /// <summary>Whether any of the vertices just written can be seen.</summary>
+    bool Sees(int first, int count)
+    {
+        var span = verts.AsSpan(first, count);
+        var min = span[0].position;
+        var max = min;
+        for (int i = 1; i < span.Length; i++)
+        {
+            var p = span[i].position;
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        ViewVolume.Transform(min, max, view, out var viewMin, out var viewMax);
+        return volume.Sees(viewMin, viewMax);
     }
 
     ref DrawItem NewItem()

@@ -26,16 +26,9 @@ public static class SaveNotices
     public static void Raise(SaveNotice notice)
     {
         if (notice == SaveNotice.None) return;
-        int bit = 1 << (int)notice;
-        // Failing and saved-again cancel each other: only the latest of the two is worth telling.
-        int other = notice == SaveNotice.SavesFailing ? 1 << (int)SaveNotice.SavedAgain
-                  : notice == SaveNotice.SavedAgain ? 1 << (int)SaveNotice.SavesFailing : 0;
-        int seen, next;
-        do
-        {
-            seen = Volatile.Read(ref pending);
-            next = (seen & ~other) | bit;
-        } while (Interlocked.CompareExchange(ref pending, next, seen) != seen);
+        // Both of failing and saved-again may wait at once: they are taken failure first, so the player hears
+        // the story in its order.
+        Interlocked.Or(ref pending, 1 << (int)notice);
     }
 
     /// <summary>The waiting notice that matters most (failures first), removed from the waiting ones; None when there is none.</summary>

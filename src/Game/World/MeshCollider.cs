@@ -21,6 +21,9 @@ public sealed class MeshCollider : Component
 
     Vector2[] physicsPoints = Array.Empty<Vector2>();
 
+    /// <summary>A mesh made while loading for the first shape this collider will be given (nothing reads it before).</summary>
+    public Mesh? spareMesh;
+
     /// <summary>Raised after <see cref="sharedMesh"/> was given a new shape.</summary>
     public event Action<MeshCollider>? shapeChanged;
 

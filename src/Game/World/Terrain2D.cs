@@ -143,9 +143,30 @@ public sealed class Terrain2D
 
         var collider = meshFilter.GetComponent<MeshCollider>();
         if (collider == null) return;
-        var wall = collider.sharedMesh ?? new Mesh { name = "terrain collider" };
+        var wall = collider.sharedMesh ?? collider.spareMesh ?? new Mesh { name = "terrain collider" };
         Fill(wall, vertices, null, triangles);
         collider.sharedMesh = wall;
+    }
+
+    /// <summary>
+    /// Gives a chunk object its band and collider-wall meshes, empty but with arrays for the longest chunk, so that
+    /// building the chunk in play only fills them (the second chunk object is first built seconds into the first run).
+    /// </summary>
+    public static void ReserveMeshes(MeshFilter meshFilter)
+    {
+        meshFilter.mesh ??= Reserved("terrain", 2 * ReservedPoints + 4, 6 * ReservedPoints + 12, withUv: true, withColours: false);
+        var collider = meshFilter.GetComponent<MeshCollider>();
+        if (collider != null) collider.spareMesh ??= Reserved("terrain collider", 2 * ReservedPoints + 4, 6 * ReservedPoints + 12, withUv: false, withColours: false);
+    }
+
+    /// <summary>An empty mesh whose arrays hold <paramref name="vertices"/> vertices and <paramref name="indices"/> indices.</summary>
+    public static Mesh Reserved(string name, int vertices, int indices, bool withUv, bool withColours)
+    {
+        var mesh = new Mesh { name = name, vertices = new Vector3[vertices], triangles = new int[indices] };
+        if (withUv) mesh.uv = new Vector2[vertices];
+        if (withColours) mesh.colors = new Color32[vertices];
+        mesh.SetCounts(0, 0);
+        return mesh;
     }
 
     /// <summary>Refills a mesh in place: its arrays are kept when they are big enough.</summary>

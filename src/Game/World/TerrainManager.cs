@@ -60,13 +60,14 @@ public sealed class TerrainManager : Component
         {
             var go = new GameObject("mesh" + i);
             go.transform.SetParent(transform, false);
-            go.AddComponent<MeshFilter>();
+            var filter = go.AddComponent<MeshFilter>();
             var ground = go.AddComponent<StaticCollider>();
             var wall = go.AddComponent<MeshCollider>();
             wall.material = physicsMaterial;
             // Every chunk is laid into the same buffers and physics pieces: made once, here, for the longest chunk.
             wall.Reserve(Terrain2D.ReservedPoints);
             ground.ReserveStripPieces(Terrain2D.ReservedPoints / wall.physicsStride + 1);
+            Terrain2D.ReserveMeshes(filter);
             var band = go.AddComponent<MeshRenderer>();
             band.material = terrainMaterial;
             band.sortingOrder = sortingOrder;
@@ -78,6 +79,7 @@ public sealed class TerrainManager : Component
                 var fill = new GameObject("fill");
                 fill.transform.SetParent(go.transform, false);
                 _fills[i] = fill.AddComponent<MeshFilter>();
+                _fills[i].mesh = Terrain2D.Reserved("terrain fill", 2 * Terrain2D.ReservedPoints, 6 * Terrain2D.ReservedPoints, withUv: true, withColours: true);
                 var solid = fill.AddComponent<MeshRenderer>();
                 solid.material = fillMaterial;
                 solid.sortingOrder = sortingOrder;
