@@ -36,5 +36,19 @@ public abstract class CatalogueItem
 
     public string GetName() => EnglishName;
 
+    [JsonIgnore] string? nameKey;
+
+    /// <summary>
+    /// The name as the player reads it: in Chinese the text table's "item.&lt;id&gt;" entry, in English (and for an
+    /// item the table lacks) the catalogue's English name.
+    /// </summary>
+    public string DisplayName()
+    {
+        var texts = LocalizationManager.GetInstance;
+        if (!texts.isChinese) return EnglishName;
+        nameKey ??= "item." + itemId;
+        return texts.HasKey(nameKey) ? texts.GetValue(nameKey) : EnglishName;
+    }
+
     public override string ToString() => itemId;
 }

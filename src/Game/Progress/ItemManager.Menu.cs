@@ -295,7 +295,7 @@ public partial class ItemManager
         var item = entry.item;
         if (entry.weapon != null) currentWeapon = entry.weapon;
         else currentHat = entry.hat!;
-        if (scrollItemName != null) scrollItemName.text = item.GetName();
+        if (scrollItemName != null) scrollItemName.text = item.DisplayName();
         continueButton?.SetActive(false);
         buyButton?.SetActive(false);
         lockedText?.gameObject.SetActive(false);

@@ -123,7 +123,7 @@ public partial class ItemManager
             if (weaponDuplicateText != null) weaponDuplicateText.text = ShopTexts.Duplicate;
         }
         ShowPrize(gotWeaponImage, weapon.sprite, 0.5f);
-        if (gotWeaponText != null) gotWeaponText.text = weapon.GetName();
+        if (gotWeaponText != null) gotWeaponText.text = weapon.DisplayName();
         if (droppingItem != null)
         {
             droppingItem.sprite = weapon.sprite;
@@ -147,7 +147,7 @@ public partial class ItemManager
             if (hatDuplicateText != null) hatDuplicateText.text = ShopTexts.Duplicate;
         }
         ShowPrize(gotHatImage, hat.sprite, 0.5f);
-        if (gotHatText != null) gotHatText.text = hat.GetName();
+        if (gotHatText != null) gotHatText.text = hat.DisplayName();
         if (droppingItem != null) droppingItem.sprite = hat.sprite;
         if (isDuplicate) currentHat = previousHat;
     }

@@ -15,6 +15,17 @@ public class EnglishScreensTests
     [InlineData("pause", 12)]
     [InlineData("game-over", 12)]
     [InlineData("hud", 5)]
+    [InlineData("items-weapons", 12)]
+    [InlineData("items-hats", 12)]
+    [InlineData("items-locked", 12)]
+    [InlineData("got-weapon", 12)]
+    [InlineData("got-duplicate-hat", 12)]
+    [InlineData("got-coin", 12)]
+    [InlineData("got-belt", 12)]
+    [InlineData("leaderboard", 12)]
+    [InlineData("leaderboard-name", 12)]
+    [InlineData("crosspromo", 12)]
+    [InlineData("crosspromo-card", 12)]
     public void No_visible_text_is_left_in_chinese(string screen, double seconds)
     {
         using var f = new FightHost(options: new GameOptions { lang = "en" });

@@ -181,4 +181,27 @@ public class LanguageSwitchTests
         Assert.Same(MenuArt.softRing, image.sprite);
         Assert.Equal("fr", sign.key);
     }
+
+    [Fact]
+    public void Every_item_has_a_chinese_name_and_reads_its_catalogue_name_in_english()
+    {
+        using var m = new MenuHost();
+        var texts = LocalizationManager.GetInstance;
+        var items = new List<CatalogueItem>(ItemManager.instance.weapons);
+        items.AddRange(ItemManager.instance.hats);
+        Assert.True(items.Count > 100);
+        var chinese = new Dictionary<string, string>();
+        var english = new Dictionary<string, string>();
+        LocalizationManager.ReadTable(Resources.Load<TextAsset>(LocalizationManager.TablePath)!.text, chinese, english, _ => { });
+        foreach (var item in items)
+        {
+            string key = "item." + item.itemId;
+            Assert.True(chinese.ContainsKey(key), key + " is not in the text table");
+            // The table's English copy must not drift from the catalogue, which English reads.
+            Assert.Equal(item.EnglishName, english[key]);
+            Assert.Equal(chinese[key], item.DisplayName());
+        }
+        texts.SwitchLanguage();
+        foreach (var item in items) Assert.Equal(item.EnglishName, item.DisplayName());
+    }
 }
