@@ -71,7 +71,7 @@ public class PurchaseAndPopupTests
         Assert.Equal("axe3", items.currentWeapon.id);
         Assert.Equal("axe3", PlayerPrefs.GetString(PrefKeys.currentWeapon));
         Assert.Same(items.weaponsById["axe3"].sprite, items.gotWeaponImage!.sprite);
-        Assert.Equal("Labrys", items.gotWeaponText!.text);
+        Assert.Equal("双刃斧", items.gotWeaponText!.text);
         items.CloseGotItem();
         Assert.False(items.gotItemOpen);
         Assert.False(FightHost.scene.gettingItem);
@@ -158,8 +158,8 @@ public class PurchaseAndPopupTests
     {
         // A duplicate puts the equipment back at once; the popup's name says what was given.
         var name = items.gotWeaponImage!.gameObject.activeSelfFlag ? items.gotWeaponText!.text : items.gotHatText!.text;
-        foreach (var w in items.weapons) if (w.GetName() == name) return w;
-        foreach (var h in items.hats) if (h.GetName() == name) return h;
+        foreach (var w in items.weapons) if (w.DisplayName() == name) return w;
+        foreach (var h in items.hats) if (h.DisplayName() == name) return h;
         throw new InvalidOperationException("No item is called " + name);
     }
 
