@@ -21,16 +21,17 @@ public static class GameStartup
         Rng.InitState(seed);
         ParticleSystem.SeedFrom(seed);
         Resources.AddAssembly(typeof(GameStartup).Assembly);
-        // The language is read from the saves just opened (a first launch writes its default there).
-        LocalizationManager.Forget();
-        var texts = LocalizationManager.GetInstance;
-        if (opts.lang != null) texts.setLang(opts.lang);
         // A build without a usable item catalogue cannot run a fight: stop here with the reason.
         ItemCatalogue.Check();
         ItemArt.RegisterAll();
         GameAudio.Prepare(seed);
         var loop = new GameLoop();
         StartServices(headless);
+        // The language is read from the saves just opened; a first launch writes its default there, which asks
+        // the channel, so this comes after the channel adapter.
+        LocalizationManager.Forget();
+        var texts = LocalizationManager.GetInstance;
+        if (opts.lang != null) texts.setLang(opts.lang);
         loop.RegisterScene(SplashScene, SplashSceneBuilder.Build);
         loop.RegisterScene(GameScene, GameSceneBuilder.Build);
         loop.RegisterScene(GallerySceneBuilder.SceneName, GallerySceneBuilder.Build);

@@ -18,7 +18,7 @@ public class LanguageSwitchTests
         readonly string dir = Path.Combine(Path.GetTempPath(), "dojo-lang-" + Guid.NewGuid().ToString("N"));
         public readonly GameHost host;
 
-        public Launch(Action? prepareSaves = null)
+        public Launch(Action? prepareSaves = null, GameOptions? options = null)
         {
             Directory.CreateDirectory(dir);
             if (prepareSaves != null)
@@ -27,7 +27,7 @@ public class LanguageSwitchTests
                 prepareSaves();
                 PlayerPrefs.Flush();
             }
-            host = GameHost.StartHeadless(dir);
+            host = GameHost.StartHeadless(dir, options: options);
             host.loop.rethrowExceptions = true;
             host.Step(2);
         }
@@ -56,15 +56,16 @@ public class LanguageSwitchTests
     }
 
     [Theory]
-    [InlineData("zh-CN", "zh", "点击开始")]
-    [InlineData("en-US", "en", "Click to start")]
-    public void A_first_launch_saves_the_system_language_and_shows_it(string system, string saved, string prompt)
+    [InlineData("zh-CN", "none", "zh", "点击开始")]
+    [InlineData("en-US", "none", "en", "Click to start")]
+    [InlineData("zh-CN", "overseas", "en", "Click to start")]
+    public void A_first_launch_saves_the_system_language_and_shows_it(string system, string channel, string saved, string prompt)
     {
         var before = LocalizationManager.systemLanguageSource;
         LocalizationManager.systemLanguageSource = () => system;
         try
         {
-            using var launch = new Launch();
+            using var launch = new Launch(options: new GameOptions { channel = channel });
             Assert.Equal(saved, PlayerPrefs.GetString(PrefKeys.lang));
             Assert.Equal(prompt, Find<StartControl>("UI2").prompt!.text);
         }
