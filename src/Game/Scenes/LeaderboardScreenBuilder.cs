@@ -168,12 +168,18 @@ public static class LeaderboardScreenBuilder
         var dim = fill.gameObject.AddComponent<Image>();
         dim.color = new Color(0f, 0f, 0f, 0.5f);
         dim.raycastTarget = true;
-        var panel = MenuWidgets.Panel("Panel", fill, new Color(0.08f, 0.085f, 0.11f, 0.97f), centre, Vector2.Zero, new Vector2(820f, 500f), catchesPointer: true);
+        var panel = MenuWidgets.Panel("Panel", fill, new Color(0.08f, 0.085f, 0.11f, 1f), centre, Vector2.Zero, new Vector2(820f, 500f), catchesPointer: true);
         var pt = panel.transform;
         MenuWidgets.Label("Title", pt, "", 48, MenuWidgets.ink, top, new Vector2(0f, -70f), new Vector2(760f, 70f)).Localize(LeaderboardTexts.NameTitle);
         MenuWidgets.Label("Hint", pt, "", 28, MenuWidgets.inkSoft, top, new Vector2(0f, -128f), new Vector2(760f, 44f)).Localize(LeaderboardTexts.NameHint);
-        var field = MenuWidgets.Panel("Field", pt, new Color(1f, 1f, 1f, 0.08f), centre, new Vector2(0f, 20f), new Vector2(600f, 96f), catchesPointer: true);
-        manager.nameInputText = MenuWidgets.Label("Entered", field.transform, "", 44, MenuWidgets.ink, centre, Vector2.Zero, new Vector2(560f, 80f));
+        var style = PlatformOverlay.style;
+        style.bodySize = 44;
+        var entry = TextEntry.Build(pt, new Vector2(0f, 20f), new Vector2(600f, 96f), "", style);
+        entry.maxLength = PlayerName.MaxLength;
+        entry.submitted += _ => manager.RegisterName();
+        entry.cancelled += manager.HideNameDialog;
+        manager.nameField = entry;
+        manager.nameInputText = entry.text;
         manager.nameErrorText = MenuWidgets.Label("Error", pt, "", 30, new Color(1f, 0.55f, 0.45f, 1f), centre, new Vector2(0f, -64f), new Vector2(760f, 48f));
         MenuWidgets.PillButton("Cancel", pt, "", 38, new Color(1f, 1f, 1f, 0.1f), bottom,
             new Vector2(-160f, 74f), new Vector2(260f, 88f), manager.HideNameDialog).Localize(LeaderboardTexts.NameCancel);

@@ -45,8 +45,8 @@ public sealed class LeaderboardsManager : Component
     public GameObject? loadingObject;
     /// <summary>The scroll view over the rows; stopped when the list is rebuilt.</summary>
     public ScrollRect? scrollRect;
-    /// <summary>The text field of the name dialog (its text is what <see cref="RegisterName"/> checks).</summary>
-    public Func<string>? nameEntry;
+    /// <summary>The name dialog's text field: it holds the keyboard while the dialog is open.</summary>
+    public TextEntry? nameField;
     /// <summary>Keys, wheel and pad on the list.</summary>
     public LeaderboardControls? controls;
     /// <summary>The button on the title and game-over menu that opens the screen.</summary>
@@ -227,6 +227,11 @@ public sealed class LeaderboardsManager : Component
     {
         nameContainer.SetActive(true);
         nameErrorText.text = "";
+        if (nameField != null)
+        {
+            nameField.value = source.nameSet ? source.own.name : "";
+            nameField.Focus();
+        }
     }
 
     public void HideNameDialog() => nameContainer.SetActive(false);
@@ -236,23 +241,30 @@ public sealed class LeaderboardsManager : Component
     /// <summary>Checks the entered name; a good one is kept as the player's name and the list is fetched with it.</summary>
     public void RegisterName()
     {
-        string entered = nameEntry?.Invoke() ?? nameInputText.text;
+        string entered = nameField != null ? nameField.value : nameInputText.text;
         switch (PlayerName.Check(entered))
         {
             case PlayerName.Problem.TooShort:
-                nameErrorText.text = LeaderboardTexts.Get(LeaderboardTexts.NameTooShort);
+                Refuse(LeaderboardTexts.NameTooShort);
                 return;
             case PlayerName.Problem.TooLong:
-                nameErrorText.text = LeaderboardTexts.Get(LeaderboardTexts.NameTooLong);
+                Refuse(LeaderboardTexts.NameTooLong);
                 return;
             case PlayerName.Problem.NotLetters:
-                nameErrorText.text = LeaderboardTexts.Get(LeaderboardTexts.NameNotLetters);
+                Refuse(LeaderboardTexts.NameNotLetters);
                 return;
         }
         nameContainer.SetActive(false);
         StopFetch();
         ResetLeaderboardData();
         GetLeaderboardData(deviceId, entered);
+    }
+
+    // The dialog stays open with the reason, and the field takes the keyboard back for another try.
+    void Refuse(string messageKey)
+    {
+        nameErrorText.text = LeaderboardTexts.Get(messageKey);
+        nameField?.Focus();
     }
 
     public void ResetLeaderboardData()

@@ -34,8 +34,6 @@ public sealed class NuboCPManager : Component
 
     /// <summary>The promotion server's address (ends with "/"); while empty, reports are only logged.</summary>
     public static string serverAddress = "";
-    /// <summary>Sends a report address; the platform's fire-and-forget request once it is wired.</summary>
-    public static Action<string>? sendRequest;
     /// <summary>Where the promotion is looked for; tests point it elsewhere.</summary>
     public static Func<NuboCPParsedJson?> loadPromotion = LoadFromDataFolder;
 
@@ -188,9 +186,8 @@ public sealed class NuboCPManager : Component
             Log.Info("Cross-promotion report not sent (no server address): " + lastQuery);
             return;
         }
-        string url = serverAddress + lastQuery;
-        Log.Info("Cross-promotion report: " + url);
-        sendRequest?.Invoke(url);
+        // Fire and forget: the platform's request logs the address and never answers.
+        Platform.web.Get(serverAddress + lastQuery);
     }
 
     /// <summary>A promotion reply arrived: keep it, draw its card, and show it if it was asked for.</summary>
@@ -227,7 +224,12 @@ public sealed class NuboCPManager : Component
     static NuboCPParsedJson? LoadFromDataFolder()
     {
         var reply = CrossPromoSource.Read(DataFolder.path, out var server);
-        if (server != null) serverAddress = server;
+        if (server != null && server != serverAddress)
+        {
+            // The reports may leave the machine only for the server the player named beside the promotion.
+            serverAddress = server;
+            Platform.Use(new DesktopWebRequest(server));
+        }
         return reply;
     }
 

@@ -92,9 +92,9 @@ public sealed class CrossPromotionTests : IDisposable
     {
         using var m = new MenuHost(BoardFolders.ReturningPlayer());
         NuboCPManager.serverAddress = "https://promo.example.org/";
-        var urls = new List<string>();
-        var old = NuboCPManager.sendRequest;
-        NuboCPManager.sendRequest = urls.Add;
+        var web = Platform.web;
+        var recorded = new RecordingWebRequest();
+        Platform.Use(recorded);
         try
         {
             NuboCPManager.Show();
@@ -103,7 +103,7 @@ public sealed class CrossPromotionTests : IDisposable
             var r = ((RectTransform)cp.buttonImage.transform).screenRect;
             m.host.Touch(r.center.X, r.center.Y);
             m.Step(3);
-            Assert.Equal(new[] { "https://promo.example.org/sendAction.php?appId=7&adAppId=12&actionType=1&lifetime=30&platform=0" }, urls);
+            Assert.Equal(new[] { "https://promo.example.org/sendAction.php?appId=7&adAppId=12&actionType=1&lifetime=30&platform=0" }, recorded.urls);
             Assert.True(cp.card.isOpen);
             Assert.Equal("Sky Rider", cp.card.nameText.text);
             Assert.False(SceneManager.instance.gameStarted);
@@ -113,7 +113,7 @@ public sealed class CrossPromotionTests : IDisposable
         }
         finally
         {
-            NuboCPManager.sendRequest = old;
+            Platform.Use(web);
         }
     }
 

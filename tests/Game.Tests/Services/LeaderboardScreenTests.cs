@@ -121,6 +121,18 @@ public class LeaderboardScreenTests
         Assert.Empty(board.rankContainers);
     }
 
+    static void Retype(MenuHost m, string text)
+    {
+        // One Backspace a frame, as a held key repeats.
+        for (int i = 0; i < PlayerName.MaxLength + 2; i++)
+        {
+            m.host.Key(Key.Backspace);
+            m.Step();
+        }
+        m.host.scriptedInput.Type(text);
+        m.Step(2);
+    }
+
     [Fact]
     public void The_name_dialog_says_what_is_wrong_in_order_and_keeps_a_good_name()
     {
@@ -132,17 +144,23 @@ public class LeaderboardScreenTests
         foreach (var (name, key) in new[]
                  {
                      ("", LeaderboardTexts.NameTooShort), ("abc", LeaderboardTexts.NameTooShort), ("abcd1", LeaderboardTexts.NameNotLetters),
-                     ("Zoëy", LeaderboardTexts.NameNotLetters), ("abcdefghijklmnopq", LeaderboardTexts.NameTooLong),
+                     ("Zoëy", LeaderboardTexts.NameNotLetters), ("王小明华", LeaderboardTexts.NameNotLetters),
                  })
         {
-            board.nameInputText.text = name;
-            board.RegisterName();
+            Retype(m, name);
+            m.host.Key(Key.Enter);
+            m.Step(2);
             Assert.Equal(LocalizationManager.GetInstance.GetValue(key), board.nameErrorText.text);
             Assert.True(board.nameDialogOpen);
         }
         Assert.Equal("名字至少需要 4 个字母", LocalizationManager.GetInstance.GetValue(LeaderboardTexts.NameTooShort));
-        board.nameInputText.text = "Wang";
-        board.RegisterName();
+        // Typing stops at sixteen letters; the letters typed never reached the tabs or the list.
+        Retype(m, "abcdefghijklmnopq");
+        Assert.Equal("abcdefghijklmnop", board.nameField!.value);
+        Assert.Equal("score", board.typeText);
+        Retype(m, "Wang");
+        m.host.Key(Key.Enter);
+        m.Step(2);
         Assert.False(board.nameDialogOpen);
         m.Step(3);
         Assert.Equal("Wang", board.ownRankContainer!.playerData!.name);
@@ -151,6 +169,13 @@ public class LeaderboardScreenTests
         m.Restart();
         OpenAndWait(m);
         Assert.Equal("Wang", board.ownRankContainer!.playerData!.name);
+        // The dialog opens on the kept name; Esc leaves it without a change.
+        board.ShowNameDialog();
+        Assert.Equal("Wang", board.nameField!.value);
+        m.host.Key(Key.Escape);
+        m.Step(2);
+        Assert.False(board.nameDialogOpen);
+        Assert.True(board.isOpen);
     }
 
     [Fact]

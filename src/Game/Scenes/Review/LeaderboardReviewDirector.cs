@@ -30,7 +30,7 @@ public sealed class LeaderboardReviewDirector : Component
                 step = 1;
                 break;
             case Mode.NameDialog when step == 1 && waited > 0.8 && board != null:
-                board.nameInputText.text = "Bo";
+                if (board.nameField != null) board.nameField.value = "Bo";
                 board.RegisterName();
                 step = 2;
                 break;
