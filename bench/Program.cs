@@ -79,14 +79,14 @@ public static class HeadlessBench
 {
     public sealed record Result(int frames, double meanMs, double p99Ms, double maxMs, double fullFieldMeanMs, double fullFieldP99Ms,
         int fullFieldFrames, double fullFieldMaxMs, double simFps, double allocBytesPerFrame, int maxEnemies,
-        int playFrames, long playBytes, int otherFrames, long otherBytes, int allocatingFrames)
+        int playFrames, long playBytes, int otherFrames, long otherBytes, int allocatingFrames, double mixMeanMs, double mixP99Ms)
     {
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
             $"headless: frames={frames} update mean={meanMs:F3} ms p99={p99Ms:F3} ms max={maxMs:F3} ms; " +
             $"full field (≥10 enemies) frames={fullFieldFrames} mean={fullFieldMeanMs:F3} ms p99={fullFieldP99Ms:F3} ms; " +
             $"full field max={fullFieldMaxMs:F3} ms; simulation {simFps:F0} frames/s; allocated {allocBytesPerFrame:F1} bytes/frame " +
             $"(in play {playBytes} bytes over {playFrames} frames; game-over and restart {otherBytes} bytes over {otherFrames} frames; {allocatingFrames} frames allocated anything); " +
-            $"most enemies at once {maxEnemies}");
+            $"most enemies at once {maxEnemies}; sound mixed apart from the update: mean={mixMeanMs:F3} ms p99={mixP99Ms:F3} ms per frame");
     }
 
     public static Result Run(double seconds, int seed, double warmup)
@@ -103,6 +103,7 @@ public static class HeadlessBench
 
             int frames = (int)(seconds * 60);
             var times = new double[frames];
+            var mixTimes = new double[frames];
             var full = new List<double>(frames);
             int maxEnemies = 0, playFrames = 0, allocatingFrames = 0;
             long playBytes = 0, otherBytes = 0;
@@ -115,7 +116,10 @@ public static class HeadlessBench
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
                 long t0 = Stopwatch.GetTimestamp();
                 host.Step(1);
-                double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                // The frame's sound is mixed after its update; it is counted on its own.
+                double mixMs = host.lastStepMixTicks * 1000.0 / Stopwatch.Frequency;
+                double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds - mixMs;
+                mixTimes[i] = mixMs;
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
                 if (bytes > 0) allocatingFrames++;
                 if (inPlay) { playFrames++; playBytes += bytes; }
@@ -129,8 +133,9 @@ public static class HeadlessBench
             long alloc = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
             var (mean, p99, max) = Stats(times);
             var (fMean, fP99, fMax) = full.Count > 0 ? Stats(full.ToArray()) : (0, 0, 0);
+            var (mixMean, mixP99, _) = Stats(mixTimes);
             return new Result(frames, mean, p99, max, fMean, fP99, full.Count, fMax, frames / total.Elapsed.TotalSeconds,
-                (double)alloc / frames, maxEnemies, playFrames, playBytes, frames - playFrames, otherBytes, allocatingFrames);
+                (double)alloc / frames, maxEnemies, playFrames, playBytes, frames - playFrames, otherBytes, allocatingFrames, mixMean, mixP99);
         }
         finally
         {

@@ -65,7 +65,8 @@ static class WindowBench
                 $"window {D("width")}x{D("height")} uncapped: frames={D("frames")} frame mean={D("frameMs"):F2} ms p99={D("frameP99Ms"):F2} ms; " +
                 $"full field frames={D("fullFieldFrames")} mean={D("fullFieldFrameMs"):F2} ms; measured {D("measuredFrameMs"):F2} ms = {D("fps"):F0} frames/s; " +
                 $"drew {D("worldTriangles")} world triangles in {D("worldDraws")} draws, {D("screenQuads")} interface quads in {D("screenDraws")} draws; " +
-                $"bare raylib floor {D("floorFrameMs"):F2} ms; ratio {D("ratio"):F2}; allocated {D("allocBytesPerFrame")} bytes/frame ({D("drawingAllocBytesPerFrame")} of them drawing)");
+                $"bare raylib floor {D("floorFrameMs"):F2} ms; ratio {D("ratio"):F2}; allocated {D("allocBytesPerFrame")} bytes/frame ({D("drawingAllocBytesPerFrame")} of them drawing); " +
+                $"sound mixed {(b.GetProperty("sound").GetString() == "device" ? "by the sound card's thread" : "on the frame thread")} at {D("mixMsPerFrame"):F3} ms per frame");
         }
         finally
         {

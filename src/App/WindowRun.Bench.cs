@@ -124,6 +124,10 @@ sealed partial class WindowRun
             if (i % 600 == 0) { window.BeginFrame(); window.EndFrame(); }
         }
         loop.render = render;
+        // Sound is on: the sound card pulls the mix on its own thread, or, with no card (a virtual
+        // display), every frame mixes its 1/60 s here, on the frame thread, inside the measured time.
+        var frameMixer = Audio.deviceActive ? null : new FrameAudio(Audio.mixer);
+        long mixTicksAtStart = 0, mixFramesAtStart = 0;
         double warmup = Math.Min(5, seconds / 3);
         var times = new double[(int)(seconds * 5000) + 1000];
         int frames = 0, fullFrames = 0;
@@ -144,6 +148,7 @@ sealed partial class WindowRun
             float delta = window.BeginFrame();
             g.ResetCounts();
             loop.Step(delta);
+            frameMixer?.Render();
             window.EndFrame();
             long now = Stopwatch.GetTimestamp();
             double ms = (now - last) * 1000.0 / Stopwatch.Frequency;
@@ -155,6 +160,8 @@ sealed partial class WindowRun
             {
                 allocAtStart = GC.GetAllocatedBytesForCurrentThread();
                 renderAllocAtStart = renderAllocated;
+                mixTicksAtStart = Audio.mixer.totalMixTicks;
+                mixFramesAtStart = Audio.mixer.totalMixedFrames;
             }
             if (frames < times.Length) times[frames] = ms;
             if (g.skipped != RaylibGraphics.Parts.None) { withoutMs += ms; withoutFrames++; }
@@ -184,6 +191,9 @@ sealed partial class WindowRun
             }
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocAtStart - listingAllocated;
+        // Mixing cost per 1/60 s of sound, wherever it ran.
+        long mixedFrames = Audio.mixer.totalMixedFrames - mixFramesAtStart;
+        double mixMs = mixedFrames <= 0 ? 0 : (Audio.mixer.totalMixTicks - mixTicksAtStart) * 1000.0 / Stopwatch.Frequency / (mixedFrames / (double)FrameAudio.FramesPerStep);
         int exceptions = loop.exceptionsCaught + renderExceptions;
         if (frames == 0)
         {
@@ -211,7 +221,8 @@ sealed partial class WindowRun
             $"{{\"benchWindow\":{{\"width\":{Screen.width},\"height\":{Screen.height},\"frames\":{frames},\"frameMs\":{sumMs / frames:0.000},\"frameP99Ms\":{p99:0.000}," +
             $"\"fullFieldFrames\":{fullFrames},\"fullFieldFrameMs\":{(fullFrames > 0 ? fullSumMs / fullFrames : 0):0.000}," +
             $"\"measuredFrameMs\":{gameMs:0.000},\"fps\":{1000 / gameMs:0.0},\"worldTriangles\":{wt},\"worldDraws\":{wd},\"screenQuads\":{st / 2},\"screenDraws\":{sd}," +
-            $"\"floorFrames\":{floor.frames},\"floorFrameMs\":{floor.meanFrameMs:0.000},\"ratio\":{gameMs / floor.meanFrameMs:0.00},\"allocBytesPerFrame\":{allocated / frames},\"drawingAllocBytesPerFrame\":{(renderAllocated - renderAllocAtStart) / frames},\"exceptions\":{exceptions}{splitJson}}},{board}}}"));
+            $"\"floorFrames\":{floor.frames},\"floorFrameMs\":{floor.meanFrameMs:0.000},\"ratio\":{gameMs / floor.meanFrameMs:0.00},\"allocBytesPerFrame\":{allocated / frames},\"drawingAllocBytesPerFrame\":{(renderAllocated - renderAllocAtStart) / frames},\"exceptions\":{exceptions}{splitJson}," +
+            $"\"sound\":\"{(frameMixer == null ? "device" : "frame")}\",\"mixMsPerFrame\":{mixMs:0.000}}},{board}}}"));
         return exceptions == 0 ? 0 : 1;
     }
 }

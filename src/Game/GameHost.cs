@@ -41,6 +41,8 @@ public sealed class GameHost : IDisposable
         Screen.width = width;
         Screen.height = height;
         var loop = GameStartup.CreateLoop(dataDir, seed, options ?? new GameOptions(), headless: true);
+        // Headless, every sound is there from the first frame: a seeded run sounds the same every time.
+        SoundBank.Make();
         var host = new GameHost(loop);
         GameStartup.LoadFirstScene(loop);
         return host;

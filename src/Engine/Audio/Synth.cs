@@ -1,9 +1,13 @@
+using System.Runtime.CompilerServices;
+
 namespace DojoExpress.Engine;
 
 /// <summary>
 /// Sound generators that add into a buffer of mono samples at the mixer's rate: tones that glide
 /// between two pitches, coloured noise, plucked strings and bells. Filters and shaping live in
-/// <see cref="SynthFilters"/>. All of it runs at start-up, never in the frame loop.
+/// <see cref="SynthFilters"/>. All of it runs at start-up, never in the frame loop; the loops are
+/// compiled fully optimised at once (AggressiveOptimization), since each runs only once or twice and
+/// the first, unoptimised compilation would make start-up several times slower.
 /// </summary>
 public static class Synth
 {
@@ -18,6 +22,7 @@ public static class Synth
     /// pitch glides exponentially from <paramref name="fromHz"/> to <paramref name="toHz"/>, with an
     /// optional vibrato.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Tone(float[] dst, float start, float seconds, Waveform wave, float fromHz, float toHz,
         float amplitude, Envelope envelope, float vibratoHz = 0f, float vibratoCents = 0f)
     {
@@ -25,11 +30,14 @@ public static class Synth
         int n = Math.Min(Samples(seconds), dst.Length - s0);
         if (n <= 0) return;
         double phase = 0;
-        float ratio = toHz / fromHz;
+        // The glide is exponential: one constant factor per sample.
+        double glide = Math.Pow(toHz / fromHz, 1.0 / n);
+        double hz = fromHz;
         for (int i = 0; i < n; i++)
         {
             float t = i / (float)Rate;
-            float f = fromHz * MathF.Pow(ratio, i / (float)n);
+            float f = (float)hz;
+            hz *= glide;
             if (vibratoHz > 0f) f *= MathF.Pow(2f, vibratoCents / 1200f * MathF.Sin(2f * MathF.PI * vibratoHz * t));
             phase += f / Rate;
             phase -= Math.Floor(phase);
@@ -49,6 +57,7 @@ public static class Synth
     /// Adds noise: <paramref name="colour"/> 0 is white, towards 1 ever darker (a leaky integration,
     /// 1 is close to brown noise). Loudness is roughly kept across colours.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Noise(float[] dst, float start, float seconds, float amplitude, Envelope envelope,
         SynthRandom random, float colour = 0f)
     {
@@ -70,6 +79,7 @@ public static class Synth
     /// A bell or struck bar: a sum of partials at the given ratios of <paramref name="hz"/>, each
     /// higher partial dying faster, as metal does.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Bell(float[] dst, float start, float seconds, float hz, float amplitude, float decay,
         ReadOnlySpan<float> ratios)
     {
@@ -85,6 +95,7 @@ public static class Synth
     /// A plucked string (Karplus–Strong): a burst of noise circulating in a delay line one period long,
     /// softened a little every round. <paramref name="brightness"/> 0..1 sets how much the attack rings.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Pluck(float[] dst, float start, float seconds, float hz, float amplitude, float damping,
         float brightness, SynthRandom random)
     {

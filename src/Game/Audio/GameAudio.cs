@@ -12,7 +12,12 @@ public static class GameAudio
 
     public static void Prepare(int seed)
     {
-        SoundBank.Make();
+        if (!SoundBank.ready)
+        {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            SoundBank.MakeInBackground().ContinueWith(_ =>
+                Log.Info($"Sounds made in {System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds:0} ms, beside the start-up."), TaskScheduler.Default);
+        }
         Audio.mixer.Reset();
         AudioSettings.Reset();
         SoundPrefs.Apply();

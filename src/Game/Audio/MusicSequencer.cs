@@ -42,7 +42,7 @@ public sealed class MusicSequencer : IAudioSequencer
     }
 
     /// <summary>Level of the music against the effects.</summary>
-    public float level = 0.55f;
+    public float level = 0.5f;
 
     /// <summary>
     /// When set, each finished bar adds one number summing up its notes (instrument, step, pitch):
@@ -66,6 +66,8 @@ public sealed class MusicSequencer : IAudioSequencer
 
     public void Advance(AudioMixer mixer, long sampleTime, int frames)
     {
+        // The music begins once its instruments are made (in the window, a moment after start-up).
+        if (!SoundBank.ready) return;
         if (!started)
         {
             started = true;

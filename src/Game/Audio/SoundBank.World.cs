@@ -5,21 +5,13 @@ public static partial class SoundBank
 {
     public static SoundClip rainLoop = null!, windLoop = null!, emberLoop = null!, thunder = null!, wheelClack = null!;
 
-    static void MakeWorld(SynthRandom random)
-    {
-        rainLoop = RainLoop(random);
-        windLoop = WindLoop(random);
-        emberLoop = EmberLoop(random);
-        thunder = Thunder(random);
-        wheelClack = WheelClack(random);
-    }
-
     /// <summary>Rain: a soft hiss with drops ticking on the roof, four seamless seconds.</summary>
     static SoundClip RainLoop(SynthRandom random)
     {
         var b = Synth.Buffer(4.3f);
         Synth.Noise(b, 0f, 4.3f, 0.5f, new Envelope(0f, 10f, 0f), random, 0.3f);
         SynthFilters.LowPass(b, 3500f);
+        SynthFilters.LowPass(b, 7000f);
         SynthFilters.HighPass(b, 400f);
         for (int i = 0; i < 180; i++)
         {

@@ -7,7 +7,7 @@ namespace DojoExpress.Game;
 /// </summary>
 public static partial class SoundBank
 {
-    static bool made;
+    static volatile bool made;
     static readonly float[] Harmonics = { 1f, 2f, 3f };
 
     /// <summary>The whoosh of a strike, by weapon family: Fist, Dagger, Sword1h, Sword2h, Axe, Spear.</summary>
@@ -19,40 +19,76 @@ public static partial class SoundBank
     public static SoundClip menuTap = null!, pause = null!, countBeep = null!, countGo = null!, tutorialPrompt = null!;
     public static SoundClip gotItem = null!, beltWon = null!, gift = null!, typing = null!;
 
-    /// <summary>Makes every sound (once per process).</summary>
-    public static void Make()
+    /// <summary>Every effect and world sound, in the order the sound review plays them.</summary>
+    public static IReadOnlyList<SoundClip> effects { get; private set; } = Array.Empty<SoundClip>();
+
+    static readonly object gate = new();
+    static Task? making;
+
+    /// <summary>Whether every sound is made (they are made on worker threads while the game starts).</summary>
+    public static bool ready => made;
+
+    /// <summary>Starts making every sound on worker threads, once per process; the task ends when all are made.</summary>
+    public static Task MakeInBackground()
     {
-        if (made) return;
-        var random = new SynthRandom(20261225);
-        strikeFist = Whoosh("strike fist", random, 0.13f, 500f, 1300f, 1.6f, 0.7f);
-        strikeDagger = Whoosh("strike dagger", random, 0.10f, 2200f, 5200f, 3.5f, 0.6f);
-        strikeSword1h = Blade("strike sword", random, 0.17f, 1400f, 3800f, 2900f);
-        strikeSword2h = Blade("strike great sword", random, 0.26f, 800f, 2400f, 1900f);
-        strikeAxe = HeavyWhoosh("strike axe", random, 0.28f, 280f, 950f);
-        strikeSpear = Thrust("strike spear", random);
-        hitBlunt = Impact("hit", random, blade: false);
-        hitBlade = Impact("hit blade", random, blade: true);
-        block = Clang("block", random);
-        miss = Whoosh("miss", random, 0.22f, 1500f, 600f, 1.2f, 0.45f);
-        stun = Stun("stun");
-        dashBehind = DashBehind("dash behind", random);
-        fatalityBlow = Crunch("fatality", random);
-        bodyLanding = Thud("body landing", random);
-        coinAppear = Chime("coin appear", 1318.5f, 0.35f, 0.5f);
-        coinCollect = CoinCollect("coin");
-        coinMissed = CoinMissed("coin missed");
-        gameOver = Gong("game over", random);
-        menuTap = WoodTap("menu tap", random, 1750f, 0.7f);
-        pause = TwoNotes("pause", 880f, 587.3f, Waveform.Triangle, 0.4f);
-        countBeep = Beep("count", 880f, 0.11f);
-        countGo = Beep("go", 1318.5f, 0.22f);
-        tutorialPrompt = Chime("tutorial prompt", 1760f, 0.3f, 0.45f);
-        gotItem = Arpeggio("got item", new[] { 659.3f, 784f, 987.8f, 1318.5f }, 0.06f);
-        beltWon = BeltFanfare("belt won", random);
-        gift = Arpeggio("gift", new[] { 1046.5f, 1318.5f, 1568f, 2093f, 2637f }, 0.045f);
-        typing = WoodTap("typing", random, 2600f, 0.25f);
-        MakeWorld(random);
-        MakeInstruments(random);
+        lock (gate) return making ??= Task.Run(MakeAll);
+    }
+
+    /// <summary>Makes every sound and waits for them (headless runs and tests hear them from the first frame).</summary>
+    public static void Make() => MakeInBackground().Wait();
+
+    static void MakeAll()
+    {
+        // Each sound draws its noise from a generator of its own, so making them side by side gives the same sounds every time.
+        Action<SynthRandom>[] makers =
+        {
+            r => strikeFist = Whoosh("strike fist", r, 0.13f, 500f, 1300f, 1.6f, 0.7f),
+            r => strikeDagger = Whoosh("strike dagger", r, 0.10f, 2200f, 5200f, 3.5f, 0.6f),
+            r => strikeSword1h = Blade("strike sword", r, 0.17f, 1400f, 3800f, 2900f),
+            r => strikeSword2h = Blade("strike great sword", r, 0.26f, 800f, 2400f, 1900f),
+            r => strikeAxe = HeavyWhoosh("strike axe", r, 0.28f, 280f, 950f),
+            r => strikeSpear = Thrust("strike spear", r),
+            r => hitBlunt = Impact("hit", r, blade: false),
+            r => hitBlade = Impact("hit blade", r, blade: true),
+            r => block = Clang("block", r),
+            r => miss = Whoosh("miss", r, 0.22f, 1500f, 600f, 1.2f, 0.45f),
+            r => stun = Stun("stun"),
+            r => dashBehind = DashBehind("dash behind", r),
+            r => fatalityBlow = Crunch("fatality", r),
+            r => bodyLanding = Thud("body landing", r),
+            r => coinAppear = Chime("coin appear", 1318.5f, 0.35f, 0.5f),
+            r => coinCollect = CoinCollect("coin"),
+            r => coinMissed = CoinMissed("coin missed"),
+            r => gameOver = Gong("game over", r),
+            r => menuTap = WoodTap("menu tap", r, 1750f, 0.7f),
+            r => pause = TwoNotes("pause", 880f, 587.3f, Waveform.Triangle, 0.4f),
+            r => countBeep = Beep("count", 880f, 0.11f),
+            r => countGo = Beep("go", 1318.5f, 0.22f),
+            r => tutorialPrompt = Chime("tutorial prompt", 1760f, 0.3f, 0.45f),
+            r => gotItem = Arpeggio("got item", new[] { 659.3f, 784f, 987.8f, 1318.5f }, 0.06f),
+            r => beltWon = BeltFanfare("belt won", r),
+            r => gift = Arpeggio("gift", new[] { 1046.5f, 1318.5f, 1568f, 2093f, 2637f }, 0.045f),
+            r => typing = WoodTap("typing", r, 2600f, 0.25f),
+            r => rainLoop = RainLoop(r),
+            r => windLoop = WindLoop(r),
+            r => emberLoop = EmberLoop(r),
+            r => thunder = Thunder(r),
+            r => wheelClack = WheelClack(r),
+            r => zither = Zither(r),
+            r => flute = Flute(r),
+            r => bass = Bass(r),
+            r => taiko = Taiko(r),
+            r => smallDrum = SmallDrum(r),
+            r => woodBlock = WoodBlock(),
+            r => cymbal = Cymbal(r),
+        };
+        Parallel.For(0, makers.Length, i => makers[i](new SynthRandom(20261225 + 7919 * i)));
+        effects = new[]
+        {
+            strikeFist, strikeDagger, strikeSword1h, strikeSword2h, strikeAxe, strikeSpear, hitBlunt, hitBlade, block, miss, stun,
+            dashBehind, fatalityBlow, bodyLanding, coinAppear, coinCollect, coinMissed, gameOver, menuTap, pause, countBeep, countGo,
+            tutorialPrompt, gotItem, beltWon, gift, typing, thunder, wheelClack, rainLoop, windLoop, emberLoop,
+        };
         made = true;
     }
 
@@ -220,6 +256,8 @@ public static partial class SoundBank
     {
         var b = Synth.Buffer(3f);
         Synth.Bell(b, 0f, 3f, 98f, 1f, 1.2f, stackalloc float[] { 1f, 1.47f, 2.09f, 2.56f, 3.39f, 4.17f });
+        // The shimmer of the rim: high partials that beat against each other and die first.
+        Synth.Bell(b, 0f, 3f, 98f * 5.43f, 0.12f, 0.5f, stackalloc float[] { 1f, 1.013f, 1.31f, 1.62f });
         Synth.Tone(b, 0f, 3f, Waveform.Sine, 98f, 94f, 0.5f, new Envelope(0.02f, 0f, 1.4f), 4.5f, 12f);
         Synth.Noise(b, 0f, 0.05f, 0.3f, Envelope.Percussive(0.01f), random, 0.7f);
         return Clip(name, b, 0.8f);

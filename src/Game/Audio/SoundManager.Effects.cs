@@ -6,8 +6,14 @@ public sealed partial class SoundManager
     /// <summary>Priority of a sound that must be heard over the crowd (a landed blow, the game over).</summary>
     const int Key = 6;
 
-    static void Effect(SoundClip clip, float volume, float pitch, float pan, int priority) =>
-        Audio.mixer.Play(clip, AudioBus.Effects, volume, pitch, pan, priority);
+    /// <summary>All effects a little under full level, so a blow over the music leaves the limiter room.</summary>
+    const float EffectsLevel = 0.8f;
+
+    static void Effect(SoundClip clip, float volume, float pitch, float pan, int priority)
+    {
+        // In the window the sounds are still being made for the first moments after start-up.
+        if (SoundBank.ready) Audio.mixer.Play(clip, AudioBus.Effects, volume * EffectsLevel, pitch, pan, priority);
+    }
 
     /// <summary>Where on screen, from -1 (left edge) to 1 (right edge), a point of the world is; a sound keeps a little of both ears.</summary>
     public static float PanAt(float worldX)

@@ -5,6 +5,7 @@ public sealed partial class SoundManager
 {
     void FollowWeather(float dt)
     {
+        if (!SoundBank.ready) return;
         var weather = WeatherManager.instance;
         int kind = weather?.activeWeather ?? WeatherManager.Clear;
         // Loops glide to their level over about two seconds: weather comes and goes, it never switches.
@@ -38,7 +39,7 @@ public sealed partial class SoundManager
     /// </summary>
     public static void Lightning()
     {
-        if (instance == null) return;
+        if (instance == null || !SoundBank.ready) return;
         float delaySeconds = 0.5f + 2f * variation.Next01();
         float pitch = 0.85f + 0.3f * (1f - Math.Clamp(delaySeconds / 3f, 0f, 1f));
         float volume = 1f - 0.5f * Math.Clamp(delaySeconds / 3f, 0f, 1f);

@@ -41,6 +41,7 @@ public static class GameStartup
         loop.RegisterScene(WorldReviewSceneBuilder.SceneName, WorldReviewSceneBuilder.Build);
         MenuReviewSceneBuilder.Register(loop);
         LeaderboardReviewSceneBuilder.Register(loop);
+        loop.RegisterScene(SoundReviewSceneBuilder.SceneName, SoundReviewSceneBuilder.Build);
         ShopReviewSceneBuilder.Register(loop);
         return loop;
     }
