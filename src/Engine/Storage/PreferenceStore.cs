@@ -286,7 +286,8 @@ public sealed class PreferenceStore
         if (previous == Attempt.Sound)
         {
             origin = Origin.Previous;
-            SaveNotices.Raise(SaveNotice.RestoredPrevious);
+            // A missing main file is a save cut off between its two renames: nothing the player needs to hear.
+            if (main == Attempt.Rejected) SaveNotices.Raise(SaveNotice.RestoredPrevious);
             Log.Info(main == Attempt.Missing
                 ? $"Preferences restored from the previous copy {previousPath} (the main file was missing)."
                 : $"Preferences restored from the previous copy {previousPath}.");
@@ -296,7 +297,10 @@ public sealed class PreferenceStore
 
         origin = main == Attempt.Missing && previous == Attempt.Missing ? Origin.Empty : Origin.Defaults;
         if (origin == Origin.Defaults)
+        {
             Log.Warning("No sound preferences file is left: the game starts on default preferences.");
+            SaveNotices.Raise(SaveNotice.FileSetAside);
+        }
     }
 
     Attempt TryLoad(string path, string what, Dictionary<string, PrefValue> into)
@@ -341,7 +345,6 @@ public sealed class PreferenceStore
         if (aside != null)
         {
             Log.Warning($"The {what} {path} was set aside as {aside} because {reason}.");
-            SaveNotices.Raise(SaveNotice.FileSetAside);
             return Attempt.Rejected;
         }
         savesToDisk = false;

@@ -28,6 +28,7 @@ public static class FightSceneBuilder
         ctx.tutorialManager = tutorial;
         ctx.inputManager = managers.AddComponent<InputManager>();
         ctx.endlessManager = managers.AddComponent<EndlessManager>();
+        managers.AddComponent<SaveNoticeToasts>();
 
         // The player fighter.
         var player = FighterRig.Build("Player", root);

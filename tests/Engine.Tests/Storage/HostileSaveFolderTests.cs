@@ -62,7 +62,9 @@ public class HostileSaveFolderTests
         var aside = Directory.GetFileSystemEntries(dir.path, "*.damaged.json");
         Assert.Single(aside);
         if (kind.StartsWith("folder", StringComparison.Ordinal)) Assert.True(Directory.Exists(Path.Combine(aside[0], "inside")));
-        Assert.Contains(SaveNotice.FileSetAside, TakeNotices());
+        // The player hears of it when it cost them their save; a stranger in the previous copy's place cost nothing.
+        var notices = TakeNotices();
+        if (name == PreferenceStore.FileName) Assert.Contains(SaveNotice.FileSetAside, notices);
 
         store.SetInt("coins", 90);
         Assert.True(store.Save());
@@ -138,9 +140,12 @@ public class HostileSaveFolderTests
         TakeNotices();
 
         Assert.Equal(1, PreferenceStore.Open(dir.path).GetInt("coins"));
-        var notices = TakeNotices();
-        Assert.Contains(SaveNotice.RestoredPrevious, notices);
-        Assert.Contains(SaveNotice.FileSetAside, notices);
+        Assert.Contains(SaveNotice.RestoredPrevious, TakeNotices());
+
+        // A main file missing (a save cut off between its renames) is quietly taken from the previous copy.
+        File.Delete(dir.main);
+        Assert.Equal(1, PreferenceStore.Open(dir.path).GetInt("coins"));
+        Assert.DoesNotContain(SaveNotice.RestoredPrevious, TakeNotices());
     }
 
     public static TheoryData<string, int, int, int, int> IntCases() => new()

@@ -65,6 +65,53 @@ public class SavedPreferencesInTheGameTests : IDisposable
     }
 
     [Fact]
+    public void ADamagedSaveRestoredFromThePreviousCopyIsToldInAToast()
+    {
+        var first = PreferenceStore.Open(dir);
+        first.SetInt(PrefKeys.coins, 60);
+        first.Save();
+        first.SetInt(PrefKeys.coins, 70);
+        first.Save();
+        File.WriteAllText(Path.Combine(dir, PreferenceStore.FileName), "{ torn off");
+        SaveNotices.Clear();
+
+        using var host = GameHost.StartHeadless(dir);
+        host.Step(10);
+        Assert.Equal(60, PlayerPrefs.GetInt(PrefKeys.coins));
+        var toast = PlatformOverlay.instance.toast;
+        Assert.Equal(LocalizationManager.GetInstance.GetValue(SaveNoticeToasts.RestoredKey), toast.currentText);
+        Assert.False(string.IsNullOrEmpty(toast.currentText));
+    }
+
+    [Fact]
+    public void SavesTheDiskRefusesAreToldInAToastOnce()
+    {
+        Directory.CreateDirectory(dir);
+        string blocker = Path.Combine(dir, "not-a-folder");
+        File.WriteAllText(blocker, "a plain file where the data folder should go");
+        SaveNotices.Clear();
+
+        using var host = GameHost.StartHeadless(Path.Combine(blocker, "dojo-express"));
+        host.Step(5);
+        PlayerPrefs.SetInt(PrefKeys.coins, 77);
+        host.Step(2);
+        PlayerPrefs.current.WaitForBackgroundSave();
+        host.Step(2);
+        var toast = PlatformOverlay.instance.toast;
+        Assert.Equal(LocalizationManager.GetInstance.GetValue(SaveNoticeToasts.FailingKey), toast.currentText);
+        // The disk goes on refusing, change after change: the player is not told again and again.
+        for (int i = 0; i < 10; i++)
+        {
+            PlayerPrefs.SetInt(PrefKeys.coins, 78 + i);
+            host.Step(30);
+            PlayerPrefs.current.WaitForBackgroundSave();
+        }
+        host.StepSeconds(5);
+        Assert.Equal(1, toast.shownCount);
+        Assert.Equal(87, PlayerPrefs.GetInt(PrefKeys.coins));
+    }
+
+    [Fact]
     public void AGameStartedOnADamagedSaveRunsOnDefaultsAndKeepsTheFile()
     {
         Directory.CreateDirectory(dir);
