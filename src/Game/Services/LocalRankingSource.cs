@@ -108,6 +108,21 @@ public sealed class LocalRankingSource
 
     public static bool IsExaminer(PlayerData row) => row.id.StartsWith(ExaminerIdPrefix, StringComparison.Ordinal);
 
+    /// <summary>
+    /// The name an examiner's row shows: the hat's name as the player reads it (纸袋 in Chinese, Paper Bag in
+    /// English); any other row shows its own name.
+    /// </summary>
+    public static string ShownName(PlayerData row)
+    {
+        if (!IsExaminer(row)) return row.name;
+        var digits = row.id.AsSpan(ExaminerIdPrefix.Length);
+        if (!int.TryParse(digits, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int level)
+            || level < 0 || level >= ExaminerHats.Length) return row.name;
+        var texts = LocalizationManager.GetInstance;
+        string key = "item." + ExaminerHats[level];
+        return texts.isChinese && texts.HasKey(key) ? texts.GetValue(key) : row.name;
+    }
+
     // ---- Reading ----
 
     /// <summary>

@@ -30,7 +30,7 @@ public sealed class RankContainer : Component
         bool own = manager != null && playerData.id == manager.deviceId;
         image.color = own ? OwnRowColor : playerData.ranking % 2 == 1 ? OddRowColor : EvenRowColor;
 
-        name.text = playerData.name;
+        name.text = LocalRankingSource.ShownName(playerData);
         var invariant = System.Globalization.CultureInfo.InvariantCulture;
         score.text = playerData.score.ToString(invariant);
         coinCombo.text = playerData.coinCombo.ToString(invariant);

@@ -47,6 +47,23 @@ public class LeaderboardScreenTests
     }
 
     [Theory]
+    [InlineData("zh", "纸袋")]
+    [InlineData("en", "Paper Bag")]
+    public void The_examiners_go_by_their_hats_names_in_the_players_language(string lang, string shown)
+    {
+        using var m = new MenuHost(BoardFolders.ReturningPlayer());
+        LocalizationManager.GetInstance.setLang(lang);
+        OpenAndWait(m);
+        // A new player comes last, under the first examiner.
+        var examiner = board.rankContainers[^2];
+        Assert.Equal("Paper Bag", examiner.playerData!.name);
+        Assert.Equal(shown, examiner.name.text);
+        Assert.True(examiner.houseMark!.activeSelfFlag);
+        Assert.False(board.rankContainers[^1].houseMark!.activeSelfFlag);
+        Assert.Equal("Player", board.rankContainers[^1].name.text);
+    }
+
+    [Theory]
     [InlineData(0, "beltLevel", 1)]
     [InlineData(1, "coinCombo", 2)]
     [InlineData(2, "score", 3)]
