@@ -67,6 +67,10 @@ public sealed class CrossPromoCard : Component
         MenuWidgets.Picture("Play", pt, playMark, MenuWidgets.gold, centre, new Vector2(0f, 80f), new Vector2(110f, 110f));
         card.nameText = MenuWidgets.Label("Name", pt, "", 64, MenuWidgets.ink, centre, new Vector2(0f, -20f), new Vector2(820f, 90f));
         card.body = MenuWidgets.Label("Body", pt, "", 32, MenuWidgets.inkSoft, centre, new Vector2(0f, -95f), new Vector2(820f, 50f));
+        // The body names the store id, whose length the promotion decides: it shrinks to its box.
+        card.body.resizeTextForBestFit = true;
+        card.body.resizeTextMinSize = 18;
+        card.body.resizeTextMaxSize = 32;
         var ok = MenuWidgets.PillButton("Close", pt, "", 40, MenuWidgets.accent, centre, new Vector2(0f, -185f), new Vector2(300f, 90f), card.Close);
         ok.Localize(LeaderboardTexts.CrossPromoClose);
         return card;

@@ -109,6 +109,10 @@ public sealed class NuboCPManager : Component
         // The name over a small "another game" line, left-aligned beside the play mark.
         buttonTitle = MenuWidgets.Label("Title", rt, "", 40, MenuWidgets.ink, new Vector2(0f, 0.5f), new Vector2(250f, 18f), new Vector2(260f, 56f),
             TextAnchor.MiddleLeft);
+        // The name comes with the promotion and may be long: it shrinks to its box rather than run out of the button.
+        buttonTitle.resizeTextForBestFit = true;
+        buttonTitle.resizeTextMinSize = 24;
+        buttonTitle.resizeTextMaxSize = 40;
         buttonLine = MenuWidgets.Label("Line", rt, "", 26, MenuWidgets.inkSoft, new Vector2(0f, 0.5f), new Vector2(250f, -30f), new Vector2(260f, 36f),
             TextAnchor.MiddleLeft).Localize(LeaderboardTexts.CrossPromoTitle);
         face.mark = MenuWidgets.Picture("Play", rt, CrossPromoCard.playMark, MenuWidgets.gold, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(72f, 72f));
