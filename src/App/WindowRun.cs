@@ -124,7 +124,7 @@ sealed partial class WindowRun
             if (recorder != null)
             {
                 long m0 = Stopwatch.GetTimestamp();
-                recorder.Render();
+                recorder.Render(Time.unscaledDeltaTime);
                 long mixTicks = Stopwatch.GetTimestamp() - m0;
                 stats.Record(Stopwatch.GetTimestamp() - t0 - renderTicks - mixTicks, mixTicks);
             }
@@ -152,7 +152,7 @@ sealed partial class WindowRun
         return exceptions == 0 ? 0 : 1;
     }
 
-    /// <summary>Writes the game's sound to a WAV file, 1/60 s of it per frame, whatever the frame's real length.</summary>
+    /// <summary>Writes the game's sound to a WAV file, each frame mixing as long as the frame lasted.</summary>
     void RecordTo(string path)
     {
         recording = new WavFileSink(path);

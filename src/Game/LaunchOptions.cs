@@ -44,7 +44,8 @@ public sealed class LaunchOptions
           --seed N                    seed every generator for a repeatable run
           --screenshot FILE           save the last frame as PNG (window only)
           --audio-out FILE            write everything the game plays to a 48 kHz stereo WAV file, mixed
-                                      frame by frame (the same for a seed; a window then plays no sound)
+                                      frame by frame (headless the same for a seed; a window then plays
+                                      no sound itself)
           --autoplay                  the built-in player plays
           --ambient-time T            start the day at T
           --weather clear|embers|rain|snow

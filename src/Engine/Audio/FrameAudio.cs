@@ -12,6 +12,9 @@ public sealed class FrameAudio
 
     readonly AudioMixer mixer;
     readonly float[] block = new float[FramesPerStep * 2];
+    /// <summary>Room for the longest frame the loop allows (its delta is clamped to a tenth of a second).</summary>
+    readonly float[] longBlock = new float[AudioMixer.SampleRate / 10 * 2 + 2];
+    double owed;
     readonly List<IAudioSink> sinks = new();
 
     public FrameAudio(AudioMixer mixer) => this.mixer = mixer;
@@ -27,5 +30,20 @@ public sealed class FrameAudio
     {
         mixer.Mix(block);
         for (int i = 0; i < sinks.Count; i++) sinks[i].Write(block);
+    }
+
+    /// <summary>
+    /// Mixes as many samples as a frame of <paramref name="seconds"/> lasted (a window's real frame
+    /// times), carrying the fraction of a sample over, so the recording keeps pace with the game.
+    /// </summary>
+    public void Render(double seconds)
+    {
+        owed += Math.Clamp(seconds, 0, 0.1) * AudioMixer.SampleRate;
+        int frames = (int)owed;
+        owed -= frames;
+        if (frames <= 0) return;
+        var part = longBlock.AsSpan(0, frames * 2);
+        mixer.Mix(part);
+        for (int i = 0; i < sinks.Count; i++) sinks[i].Write(part);
     }
 }

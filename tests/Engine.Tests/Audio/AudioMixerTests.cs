@@ -126,6 +126,20 @@ public class AudioMixerTests : IDisposable
         Assert.Equal(0, mixer.ActiveVoices(AudioBus.Effects));
     }
 
+    [Fact]
+    public void A_music_layer_fades_over_its_crossfade_time_instead_of_cutting_off()
+    {
+        var mixer = new AudioMixer { layerFadeSeconds = 2f };
+        mixer.Play(Constant(0.5f, 4f), AudioBus.Music, layer: 1);
+        Assert.Equal(0.5f, MixFrames(mixer, 64)[0], 4);
+        mixer.SetLayerVolume(1, 0f);
+        var second = MixFrames(mixer, AudioMixer.SampleRate);
+        // Halfway through the fade after one second of two, and never a step bigger than a slice's share.
+        Assert.Equal(0.25f, second[^2], 2);
+        for (int i = 2; i < second.Length; i += 2) Assert.True(second[i - 2] - second[i] < 0.001f, $"a jump at {i / 2}");
+        Assert.Equal(0f, MixFrames(mixer, AudioMixer.SampleRate + 4800)[^2], 4);
+    }
+
     sealed class Metronome : IAudioSequencer
     {
         public readonly SoundClip tick = Constant(0.25f, 0.001f);
