@@ -73,7 +73,7 @@ public sealed class CharacterManager : Component
     protected override void Update()
     {
         double now = Time.timeAsDouble;
-        if (SceneManager.instance.gameStarted && SceneManager.instance.isEndless && isZooming
+        if (SceneManager.instance.gameStarted && (SceneManager.instance.isEndless || StoryManager.instance.introCompleted) && isZooming
             && lastZoomTime + zoomDuration < now)
             isZooming = false;
 
@@ -104,8 +104,9 @@ public sealed class CharacterManager : Component
         if (willHit)
         {
             ChangeState(State.Idle);
-            // Later: in a belt exam the examiner's last blow is the finishing move's, not this one.
-            markedNpc?.GotHit(ItemManager.instance.GetImpactVector(comboIndex));
+            // In a belt exam the examiner's last blow is the finishing move's, not this one.
+            if (!(StoryManager.examFightOn && markedNpc != null && markedNpc == StoryManager.instance.miniboss && markedNpc.hitSides.Count == 0))
+                markedNpc?.GotHit(ItemManager.instance.GetImpactVector(comboIndex));
         }
         else
         {
@@ -162,9 +163,15 @@ public sealed class CharacterManager : Component
             isZooming = true;
             lastZoomTime = Time.timeAsDouble;
             skeleton.AnimationState.AddAnimation(0, ItemManager.instance.GetIdleString(), true, 0f);
-            // Later: in a belt exam a strike on an examiner with no sides left starts the finishing move here.
+            var examiner = StoryManager.instance.miniboss;
+            if (StoryManager.examFightOn && examiner != null && examiner.hitSides.Count == 0) StoryManager.instance.StartFatality();
         }
-        // Later: in a belt exam a miss beside a marked examiner lets him strike here.
+        else if (StoryManager.examFightOn && StoryManager.instance.miniboss is { markedForKill: true } examiner)
+        {
+            // A miss with the examiner in reach: he does not wait for the next blow.
+            examiner.Hit();
+            willHit = true;
+        }
         ChangeState(State.Running);
     }
 
@@ -278,8 +285,12 @@ public sealed class CharacterManager : Component
         else if (e.Name == AnimationNames.FatalityEvent)
         {
             if (e.Int == AnimationNames.FatalityStart) ItemManager.instance.ToggleTrails(true);
-            else if (e.Int == AnimationNames.FatalityLastBlow) SceneManager.instance.Shake();
-            // Later: the belt exams' finishing move continues here.
+            else if (e.Int == AnimationNames.FatalityLastBlow)
+            {
+                StoryManager.instance.EndFatality();
+                SceneManager.instance.Shake();
+            }
+            else if (e.Int == AnimationNames.FatalityEnd) StoryManager.instance.AfterFatality();
         }
     }
 

@@ -53,7 +53,7 @@ public sealed class EndlessManager : Component
     {
         coinAmount = MonetizationManager.instance.coins;
         runRunning = true;
-        // Later: the missions hear of the run's start here.
+        MissionManager.instance?.OnGameStart();
         point = 0;
         pointWithoutCoins = 0;
     }
@@ -82,6 +82,6 @@ public sealed class EndlessManager : Component
         var best = FightStats.Get(FightStats.BestScore);
         if (point > best) FightStats.Set(FightStats.BestScore, point);
         if (point > GameSummary.bestScore) GameSummary.bestScore = point;
-        // Later: the missions close the run here.
+        MissionManager.instance?.OnGameOver();
     }
 }

@@ -409,6 +409,14 @@ public sealed class Npc : Component
         ChangeState(State.Dead);
     }
 
+    /// <summary>The examiner is finished: the blood of the finishing move's last blow.</summary>
+    public void StartJustBlood()
+    {
+        fatalityBlood1.Play();
+        fatalityBlood2.Play();
+        bloodBurst.Play();
+    }
+
     public void Pause()
     {
         speed = 0f;
@@ -449,6 +457,9 @@ public sealed class Npc : Component
         isLieutenant = isSpecial = false;
         kind = EnemyKind.Normal;
         hitDistance = 0.4f;
+        // An examiner wore the exam's colour as his own; the pool's enemies are white.
+        defaultColor = Color.white;
+        if (bodyMaterial.color != defaultColor) bodyMaterial.color = defaultColor;
     }
 
     public void EquipHat()
@@ -510,6 +521,6 @@ public sealed class Npc : Component
         gameOverCalled = true;
         // Later: the game-over snapshot is taken here.
         SceneManager.instance.GameOver(false);
-        // Later: a belt exam also hears of its end here.
+        if (!SceneManager.instance.isEndless) StoryManager.instance.GameOver();
     }
 }

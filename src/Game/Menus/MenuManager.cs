@@ -76,7 +76,7 @@ public sealed class MenuManager : Component
         get
         {
             var scene = SceneManager.instance;
-            return scene != null && scene.gameStarted && scene.isEndless;
+            return scene != null && scene.gameStarted && (scene.isEndless || StoryManager.instance is { introCompleted: true });
         }
     }
 
@@ -146,7 +146,12 @@ public sealed class MenuManager : Component
         isCounting = false;
         continueButton.SetActive(true);
         pauseCountdownText.gameObject.SetActive(false);
-        // Later: the mission list turns white on the pause menu here.
+        var missions = MissionManager.instance;
+        if (missions != null)
+        {
+            missions.missionFadeTime = 0;
+            missions.SetColors(missions.pauseColor, -1);
+        }
         Time.timeScale = 0f;
         Constant.instance.changeState(10);
     }
@@ -155,7 +160,12 @@ public sealed class MenuManager : Component
     {
         isPaused = false;
         isCounting = true;
-        // Later: the mission list fades back to black over the countdown here.
+        var missions = MissionManager.instance;
+        if (missions != null)
+        {
+            missions.missionFadeTime = Time.timeAsDouble + 3.0;
+            missions.SetColors(missions.textColor, -1);
+        }
         pauseEndTime = Time.unscaledTime;
         continueButton.SetActive(false);
         pauseCountdownText.gameObject.SetActive(true);

@@ -160,7 +160,7 @@ public sealed class MonetizationManager : Component
 
         int amount = coinDoublerBought ? factor : 1;
         coins = Saturating.AddCount(coins, amount);
-        // Later: in an endless run the coin missions hear of the amount here.
+        if (SceneManager.instance.isEndless) MissionManager.instance?.OnCoinCollected(amount);
         FightStats.Add(FightStats.CoinsCollected, amount);
     }
 
@@ -178,6 +178,7 @@ public sealed class MonetizationManager : Component
         // Later: the game-over offers (watch, rate, doubler, gift, blind box) are chosen here.
         gameOverCount = Saturating.AddCount(gameOverCount, 1);
         PlayerPrefs.SetInt(PrefKeys.gameOverCount, gameOverCount);
+        GameOverTipManager.instance?.Save();
     }
 
     /// <summary>Adds coins. The balance stops at the largest whole number instead of wrapping round to a debt.</summary>

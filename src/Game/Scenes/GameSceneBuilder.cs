@@ -20,6 +20,7 @@ public static class GameSceneBuilder
         FightSceneBuilder.Build(ctx);
         MenuSceneBuilder.Build(ctx);
         ServiceSceneBuilder.Build(ctx);
+        StorySceneBuilder.Build(ctx);
         FightSceneBuilder.Connect(ctx);
         GameAudio.AddTo(ctx.root);
 

@@ -1,0 +1,235 @@
+namespace DojoExpress.Game;
+
+/// <summary>
+/// The three missions that stand between the player and the next belt exam. They advance only in endless
+/// runs; when all three are complete at the end of a run the exam is unlocked and a new set is drawn at
+/// once, steering away from the kinds of the sets completed since launch. The list on the heads-up display
+/// lives in MissionManager.List.cs.
+/// </summary>
+public sealed partial class MissionManager : Component
+{
+    public static MissionManager instance = null!;
+
+    static readonly Mission[] none = Array.Empty<Mission>();
+
+    /// <summary>The active set; empty between a completed set and the next draw.</summary>
+    public Mission[] missions = none;
+    public int missionCount = 3;
+    /// <summary>Types of every set completed since launch (not saved).</summary>
+    public readonly List<int> oldMissionTypes = new();
+    public int[] missionTypes = Array.Empty<int>();
+    public int[] missionValues = Array.Empty<int>();
+
+    /// <summary>Missions completed since launch, for the run summary.</summary>
+    public static int completedSinceLaunch;
+
+    readonly List<int> pool = new();
+    readonly Func<int, int, int> drawInt = Rng.Range;
+    readonly Action setMissionFadeTime;
+    readonly NpcManager.EnemyKilledHandler onEnemyKilled;
+    NpcManager? enemies;
+
+    public MissionManager()
+    {
+        setMissionFadeTime = SetMissionFadeTime;
+        onEnemyKilled = CountKill;
+    }
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start()
+    {
+        LoadMissions();
+        StartList();
+        // Subscribed after the score (built and started before the story), so a score mission reads the
+        // score with this kill in it.
+        enemies = NpcManager.instance;
+        enemies.EnemyKilled += onEnemyKilled;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (enemies != null) enemies.EnemyKilled -= onEnemyKilled;
+    }
+
+    /// <summary>Missions count kills of endless runs only, and never a lieutenant's.</summary>
+    void CountKill(EnemyKind kind, int side)
+    {
+        if (!SceneManager.instance.isEndless || kind == EnemyKind.Lieutenant) return;
+        OnEnemyKilled((int)kind);
+    }
+
+    static int level => ItemManager.beltLevel;
+
+    public Mission CreateMission(int type)
+    {
+        int l = level;
+        return new Mission(type, l, MissionText(type, MissionRules.Target(type, l)), this);
+    }
+
+    static string MissionText(int type, int target) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, StoryText.Get(MissionRules.TextKey(type), MissionRules.ChineseText(type)), target);
+
+    /// <summary>
+    /// Reads the saved set. Texts and targets come from the current belt level, whatever level drew them.
+    /// A damaged save (arrays of different lengths, a type that means nothing, too few slots) keeps what is
+    /// sound and draws the rest, so a player never loses progress made on the missions that are intact.
+    /// </summary>
+    void LoadMissions()
+    {
+        var types = PrefArrays.GetArrayInt(PrefKeys.missionTypes, Array.Empty<int>());
+        var values = PrefArrays.GetArrayInt(PrefKeys.missionValues, Array.Empty<int>());
+        missions = none;
+        if (types.Length == 0) return;
+        int n = Math.Min(types.Length, values.Length);
+        if (types.Length != values.Length)
+            Log.Warning($"The saved missions hold {types.Length} types but {values.Length} values; reading {n}.");
+        var read = new List<Mission>(missionCount);
+        for (int i = 0; i < n && read.Count < missionCount; i++)
+        {
+            if (!MissionRules.IsValidType(types[i]))
+            {
+                Log.Warning($"The saved mission in slot {i} has type {types[i]}, which is no mission; dropping it.");
+                continue;
+            }
+            var m = CreateMission(types[i]);
+            m.currentValue = m.tempValue = values[i];
+            read.Add(m);
+        }
+        if (read.Count == missionCount && n == types.Length)
+        {
+            missions = read.ToArray();
+            return;
+        }
+        if (read.Count < missionCount)
+            Log.Warning($"The saved missions gave {read.Count} usable slots of {missionCount}; drawing the rest.");
+        DrawInto(read);
+        missions = read.ToArray();
+        SaveMissions();
+    }
+
+    /// <summary>Start of an endless run.</summary>
+    public void OnGameStart()
+    {
+        Invoke(setMissionFadeTime, 1.5f);
+        SetColors(textColor, -1);
+        if (missions.Length == 0)
+        {
+            SetNewMissions();
+            return;
+        }
+        for (int i = 0; i < missions.Length; i++)
+        {
+            var m = missions[i];
+            if (m.IsCompleted() || m.resetAtGameOver) m.tempValue = m.currentValue;
+        }
+    }
+
+    /// <summary>End of an endless run: deaths are counted, per-run progress dropped, a completed set unlocks the exam.</summary>
+    public void OnGameOver()
+    {
+        missionFadeTime = Time.timeAsDouble;
+        if (missions.Length == 0) return;
+        for (int i = 0; i < missions.Length; i++)
+        {
+            var m = missions[i];
+            m.OnGameOver();
+            if (m.IsCompleted()) m.tempValue = m.currentValue;
+            else if (m.resetAtGameOver) m.currentValue = 0;
+        }
+        SaveMissions();
+        if (AllComplete()) AllMissionsCompleted();
+        if (missions.Length == 0) SetNewMissions();
+    }
+
+    public void OnEnemyKilled(int type)
+    {
+        var set = missions;
+        for (int i = 0; i < set.Length; i++) set[i].OnEnemyKilled(type);
+    }
+
+    public void OnCoinCollected(int amount)
+    {
+        var set = missions;
+        for (int i = 0; i < set.Length; i++) set[i].OnCoinCollected(amount);
+    }
+
+    bool AllComplete()
+    {
+        for (int i = 0; i < missions.Length; i++)
+            if (!missions[i].IsCompleted()) return false;
+        return missions.Length > 0;
+    }
+
+    /// <summary>When the whole set is complete the list stays up a little longer, so the player sees it.</summary>
+    public void CheckAllMissionsCompletion()
+    {
+        for (int i = 0; i < missions.Length; i++)
+        {
+            var m = missions[i];
+            if (!m.IsCompleted()) return;
+            m.tempValue = m.currentValue;
+        }
+        missionFadeTime = Time.timeAsDouble + 4.0;
+    }
+
+    /// <summary>The set is done: the next belt exam waits for the player's next run.</summary>
+    public void AllMissionsCompleted()
+    {
+        for (int i = 0; i < missions.Length; i++) oldMissionTypes.Add(missions[i].type);
+        completedSinceLaunch += missions.Length;
+        missions = none;
+        SceneManager.instance.isBeltExamReady = true;
+        PlayerPrefs.SetInt(PrefKeys.BeltExam, 1);
+        SaveMissions();
+        Log.Info("Every mission of the set is complete: the belt exam is ready.");
+    }
+
+    public void SetNewMissions()
+    {
+        var set = new List<Mission>(missionCount);
+        DrawInto(set);
+        missions = set.ToArray();
+        SaveMissions();
+    }
+
+    /// <summary>Fills <paramref name="set"/> up to <see cref="missionCount"/> with kinds the set does not hold yet.</summary>
+    void DrawInto(List<Mission> set)
+    {
+        int l = level;
+        MissionRules.FillPool(pool, l);
+        MissionRules.RemoveOldKinds(pool, oldMissionTypes);
+        for (int i = 0; i < set.Count; i++) pool.Remove(MissionRules.RealTypeToMissionType(set[i].type));
+        while (set.Count < missionCount && pool.Count > 0)
+        {
+            int k = drawInt(0, pool.Count);
+            int kind = pool[k];
+            pool.RemoveAt(k);
+            set.Add(CreateMission(MissionRules.MissionTypeToRealType(kind, l, drawInt)));
+        }
+    }
+
+    public void SaveMissions()
+    {
+        if (missions.Length == 0)
+        {
+            PlayerPrefs.SetInt(PrefKeys.missionTypes, 0);
+            PlayerPrefs.SetInt(PrefKeys.missionValues, 0);
+            return;
+        }
+        if (missionTypes.Length != missions.Length)
+        {
+            missionTypes = new int[missions.Length];
+            missionValues = new int[missions.Length];
+        }
+        for (int i = 0; i < missions.Length; i++)
+        {
+            missionTypes[i] = missions[i].type;
+            missionValues[i] = missions[i].currentValue;
+        }
+        PrefArrays.SetArrayInt(PrefKeys.missionTypes, missionTypes);
+        PrefArrays.SetArrayInt(PrefKeys.missionValues, missionValues);
+    }
+
+    public void SetMissionFadeTime() => missionFadeTime = Time.timeAsDouble + 8.0;
+}

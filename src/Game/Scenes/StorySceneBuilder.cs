@@ -1,0 +1,102 @@
+namespace DojoExpress.Game;
+
+/// <summary>
+/// Builds the story part of the game scene: the mission list on the heads-up display, the speech bubble
+/// that follows a speaker's head, the tip box, the game-over tips and the belt exams' runner.
+/// </summary>
+public static class StorySceneBuilder
+{
+    /// <summary>Above the heads-up display, beneath the menus.</summary>
+    public const int StoryCanvasOrder = 15;
+    static readonly Vector2 topLeft = new(0f, 1f), centre = new(0.5f, 0.5f), top = new(0.5f, 1f);
+    static readonly Color bubbleFill = new(0.98f, 0.97f, 0.93f, 0.96f);
+    static readonly Color bubbleInk = new(0.08f, 0.08f, 0.1f, 1f);
+
+    public static void Build(GameSceneContext ctx)
+    {
+        var managers = new GameObject("Story Managers");
+        managers.transform.SetParent(ctx.root.transform, false);
+        var canvas = MenuWidgets.Canvas("Story Canvas", ctx.root.transform, StoryCanvasOrder).transform;
+
+        var missions = managers.AddComponent<MissionManager>();
+        BuildMissionList(canvas, missions);
+        BuildBubble(canvas);
+        BuildTipBox(canvas);
+        managers.AddComponent<GameOverTipManager>();
+        managers.AddComponent<StoryManager>();
+    }
+
+    /// <summary>Top left, clear of the score in the middle and the pause button on the right.</summary>
+    public static void BuildMissionList(Transform parent, MissionManager missions)
+    {
+        var list = MenuWidgets.Element("Missions", parent, topLeft, new Vector2(48f, -44f), new Vector2(760f, 260f), topLeft);
+        for (int i = 0; i < missions.missionCount; i++)
+        {
+            var row = MenuWidgets.Element("Mission " + i, list, topLeft, new Vector2(0f, -64f - 56f * i), new Vector2(760f, 52f), topLeft);
+            var group = MenuWidgets.Group(row, 0f);
+            group.blocksRaycasts = false;
+            var text = MenuWidgets.Label("Text", row, "", 34, MenuWidgets.ink, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(760f, 52f), TextAnchor.MiddleLeft);
+            text.rectTransform.pivot = new Vector2(0f, 0.5f);
+            text.horizontalFit = FitMode.PreferredSize;
+            var strike = MenuWidgets.Picture("Line", text.transform, null, MenuWidgets.ink, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0f, 4f));
+            strike.rectTransform.anchorMax = new Vector2(1f, 0.5f);
+            strike.rectTransform.sizeDelta = new Vector2(12f, 4f);
+            strike.gameObject.SetActive(false);
+            missions.missionTexts.Add(text);
+            missions.missionLines.Add(strike);
+            missions.missionCanvases.Add(group);
+        }
+        var headingRow = MenuWidgets.Element("Heading", list, topLeft, Vector2.Zero, new Vector2(760f, 56f), topLeft);
+        var headingGroup = MenuWidgets.Group(headingRow, 0f);
+        headingGroup.blocksRaycasts = false;
+        var heading = MenuWidgets.Label("Text", headingRow, "", 38, MenuWidgets.ink, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(760f, 56f), TextAnchor.MiddleLeft);
+        heading.rectTransform.pivot = new Vector2(0f, 0.5f);
+        missions.missionTexts.Add(heading);
+        missions.missionLines.Add(null);
+        missions.missionCanvases.Add(headingGroup);
+    }
+
+    /// <summary>The speech bubble: a light rounded card over the speaker's head, dark type on it.</summary>
+    public static DialogManager BuildBubble(Transform parent)
+    {
+        var root = MenuWidgets.Element("Speech Bubble", parent, centre, Vector2.Zero, new Vector2(10f, 10f));
+        var bubble = root.gameObject.AddComponent<DialogManager>();
+        bubble.canvas = MenuWidgets.Group(root, 0f);
+        bubble.canvas.blocksRaycasts = false;
+        // The card sits above the anchor point, the text centred on it; the card is drawn at half its size,
+        // so its rectangle is twice the text's plus a margin.
+        var card = MenuWidgets.Panel("Card", root, bubbleFill, centre, new Vector2(0f, 150f), new Vector2(250f, 250f));
+        card.rectTransform.localScale = new Vector3(0.5f, 0.5f, 1f);
+        bubble.container = card.rectTransform;
+        var tail = MenuWidgets.Picture("Tail", root, MenuArt.softDisc, bubbleFill, centre, new Vector2(0f, 82f), new Vector2(26f, 26f));
+        tail.transform.SetAsFirstSibling();
+        bubble.textBox = TypedText(root, new Vector2(0f, 150f), 36, bubbleInk);
+        bubble.textBox.shadowColor = new Color(0f, 0f, 0f, 0f);
+        bubble.relativeText = new RelativeText { offset = new Vector3(0f, 40f, 0f), followSpeed = 12f };
+        root.gameObject.AddComponent(bubble.relativeText);
+        return bubble;
+    }
+
+    /// <summary>The tip box: a dark card near the top of the screen.</summary>
+    public static TipManager BuildTipBox(Transform parent)
+    {
+        var root = MenuWidgets.Element("Tip Box", parent, top, new Vector2(0f, -330f), new Vector2(10f, 10f));
+        var tip = root.gameObject.AddComponent<TipManager>();
+        tip.canvas = MenuWidgets.Group(root, 0f);
+        tip.canvas.blocksRaycasts = false;
+        var card = MenuWidgets.Panel("Card", root, MenuWidgets.panel, centre, Vector2.Zero, new Vector2(250f, 250f));
+        card.rectTransform.localScale = new Vector3(0.5f, 0.5f, 1f);
+        tip.container = card.rectTransform;
+        tip.textBox = TypedText(root, Vector2.Zero, 38, MenuWidgets.ink);
+        return tip;
+    }
+
+    static Text TypedText(Transform parent, Vector2 position, int size, Color color)
+    {
+        var text = MenuWidgets.Label("Text", parent, "", size, color, centre, position, new Vector2(10f, 10f));
+        text.supportRichText = true;
+        text.horizontalFit = FitMode.PreferredSize;
+        text.verticalFit = FitMode.PreferredSize;
+        return text;
+    }
+}

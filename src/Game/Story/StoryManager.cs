@@ -1,0 +1,240 @@
+namespace DojoExpress.Game;
+
+/// <summary>
+/// Runs a belt exam: builds its script as a queue of level steps (the examiner runs in, speaks, is armed),
+/// runs it a step at a time, then lets the player fight. The examiner's last side starts the player's
+/// finishing move; the pass is saved the moment that move ends, the belt popup follows and the run ends
+/// when it closes. An examiner who reaches the player fails the exam and keeps the level.
+/// </summary>
+public sealed class StoryManager : Component
+{
+    public static StoryManager instance = null!;
+
+    static readonly Color examinerColor = new(0f, 0f, 0f, 1f);
+
+    /// <summary>The belt level: the number of exams passed, 0 to 15.</summary>
+    public int level;
+    public Queue<LevelStep> levelSteps = new();
+    public LevelStep? currentStep;
+    public int stepCount;
+    public bool introCompleted;
+    public bool levelCompleted;
+    public Npc? miniboss;
+
+    readonly Action levelCompletedCall;
+
+    public StoryManager() => levelCompletedCall = LevelCompleted;
+
+    /// <summary>A belt exam's fight is on: the script is over and the examiner not yet beaten.</summary>
+    public static bool examFightOn
+    {
+        get
+        {
+            var story = instance;
+            var scene = SceneManager.instance;
+            return story != null && scene != null && !scene.isEndless && story.introCompleted && !story.levelCompleted;
+        }
+    }
+
+    /// <summary>This exam's pass is saved already (at the end of the finishing move), so closing the popup does not count it twice.</summary>
+    bool passSaved;
+
+    /// <summary>Exams begun and passed since launch, for the run summary.</summary>
+    public static int examsTaken, examsPassed;
+
+    protected override void Awake()
+    {
+        instance = this;
+        int saved = PlayerPrefs.GetInt(PrefKeys.storyLevel, 0);
+        level = Math.Clamp(saved, 0, PrefKeys.maxStoryLevel);
+        if (level != saved) Log.Warning($"The saved belt level {saved} is outside 0 to {PrefKeys.maxStoryLevel}; using {level}.");
+    }
+
+    protected override void Start()
+    {
+        if (level != 0) return;
+        var cam = Camera.main?.transform;
+        if (cam != null) cam.position = new Vector3(cam.position.X, cam.position.Y, -10f);
+    }
+
+    /// <summary>A run that is not endless starts: the exam's script begins.</summary>
+    public void StartLevel()
+    {
+        var scene = SceneManager.instance;
+        if (scene.isBeltExamReady)
+        {
+            scene.isBeltExamReady = false;
+            PlayerPrefs.SetInt(PrefKeys.BeltExam, 0);
+        }
+        scene.inputStarted = false;
+        introCompleted = false;
+        levelCompleted = false;
+        passSaved = false;
+        examsTaken++;
+        InstantiateSteps();
+        StartNextStep();
+        Log.Info($"Belt exam {level} begins: {ExamLevels.SideCount(level)} strikes to take.");
+        // Analytics hears of the exam here: PlayedBeltExam.
+    }
+
+    public void InstantiateSteps()
+    {
+        stepCount = 0;
+        levelSteps = new Queue<LevelStep>();
+        var player = CharacterManager.instance;
+        var playerObject = player.gameObject;
+        levelSteps.Enqueue(new LevelStep_Wait(1f));
+        levelSteps.Enqueue(new LevelStep_Animation(player.skeleton, "", true, 0f, false));
+        levelSteps.Enqueue(new LevelStep_CameraFocus(playerObject, null, Vector3.Zero, Vector3.Zero));
+        if (level < 0 || level >= ExamLevels.Count) return;
+
+        var exam = ExamLevels.exams[level];
+        var summon = new LevelStep_SummonNpc(examinerColor, -1, 0f, 1f, true, exam.weapon, exam.hat);
+        levelSteps.Enqueue(summon);
+        var e = summon.miniBoss;
+        if (e == null) return;
+        levelSteps.Enqueue(new LevelStep_NpcEdit(e, level, 0f));
+        levelSteps.Enqueue(new LevelStep_Animation(e.skeleton, exam.run, true, 0f, true));
+        levelSteps.Enqueue(new LevelStep_ObjectMovement(e.gameObject, 0.5f, false));
+        levelSteps.Enqueue(new LevelStep_CameraFocus(playerObject, e.gameObject, Vector3.Zero, Vector3.Zero));
+        levelSteps.Enqueue(new LevelStep_Animation(e.skeleton, exam.idle, true, 0f, true));
+        for (int i = 0; i < exam.lines.Length; i++)
+        {
+            var line = exam.lines[i];
+            levelSteps.Enqueue(new LevelStep_Speech(StoryText.Get(line.key, line.chinese), line.examiner ? e.head : player.head, line.seconds, false));
+        }
+        levelSteps.Enqueue(new LevelStep_Animation(e.skeleton, exam.run, true, 0f, true));
+        levelSteps.Enqueue(new LevelStep_NpcEdit(e, level, -1f));
+        levelSteps.Enqueue(new LevelStep_CameraFocus(playerObject, null, Vector3.Zero, new Vector3(0f, -1.5f, 0f)));
+    }
+
+    /// <summary>Adds a step at the end of the running script (the guided strikes add their own).</summary>
+    public void Enqueue(LevelStep step) => levelSteps.Enqueue(step);
+
+    public void StartNextStep()
+    {
+        if (levelSteps.Count == 0)
+        {
+            currentStep = null;
+            if (!introCompleted) IntroCompleted();
+            return;
+        }
+        stepCount++;
+        currentStep = levelSteps.Dequeue();
+        currentStep.Start();
+    }
+
+    protected override void Update()
+    {
+        if (introCompleted || currentStep == null) return;
+        if (currentStep.Update()) StartNextStep();
+    }
+
+    public void IntroCompleted()
+    {
+        var scene = SceneManager.instance;
+        scene.targetCameraZ = -7f;
+        introCompleted = true;
+        NpcManager.instance.killCount = 0;
+        NpcManager.instance.lieutenantKillCount = 0;
+        scene.inputStarted = true;
+    }
+
+    /// <summary>The player's strike took the examiner's last side: the finishing move begins.</summary>
+    public void StartFatality()
+    {
+        var e = miniboss;
+        if (e == null) return;
+        var player = CharacterManager.instance;
+        var scene = SceneManager.instance;
+        var ep = e.transform.position;
+        player.runTargetPos = new Vector2(ep.X - e.side, ep.Y);
+        var pp = player.transform.position;
+        if (pp.X * e.side > player.runTargetPos.X * e.side)
+            player.transform.position = new Vector3(player.runTargetPos.X, player.runTargetPos.Y, pp.Z);
+        e.weapon1Sprite.sprite = null;
+        e.weapon2Sprite.sprite = null;
+        e.weapon2hSprite.sprite = null;
+        scene.gameStarted = false;
+        scene.chaserObject.transform.localPosition = new Vector3(player.side, -1.5f, 0f);
+        scene.targetCameraZ = -6f;
+        var family = ItemManager.instance.currentWeapon.category;
+        player.skeleton.AnimationState.SetAnimation(0, AnimationNames.Fatality(family), false);
+        e.skeleton.AnimationState.SetAnimation(0, AnimationNames.FatalityGotHit(family), false);
+    }
+
+    /// <summary>The finishing blow has landed.</summary>
+    public void EndFatality()
+    {
+        ItemManager.instance.ToggleTrails(false);
+        miniboss?.StartJustBlood();
+    }
+
+    /// <summary>The finishing move is over: the pass is saved now, then the belt popup shows it.</summary>
+    public void AfterFatality()
+    {
+        var scene = SceneManager.instance;
+        scene.targetCameraZ = -9f;
+        scene.chaserObject.transform.localPosition = Vector3.Zero;
+        miniboss?.ChangeState(Npc.State.Dead);
+        ShowBeltPopup();
+        SavePass();
+    }
+
+    /// <summary>
+    /// Raises and saves the belt the moment it is won, once per exam: a game closed while the popup is up
+    /// keeps it. At the last belt the level stays at 15.
+    /// </summary>
+    void SavePass()
+    {
+        if (passSaved) return;
+        passSaved = true;
+        examsPassed++;
+        var stats = StatManager.instance;
+        stats.stats[StatManager.Belt].UpdateStat(level + 1);
+        level = Math.Min(level + 1, PrefKeys.maxStoryLevel);
+        PlayerPrefs.SetInt(PrefKeys.storyLevel, level);
+        stats.UpdateStats();
+        Log.Info($"Belt exam passed: belt level {level}.");
+    }
+
+    /// <summary>The got-item popup with the new belt; closing it calls <see cref="LevelCompleted"/>.</summary>
+    void ShowBeltPopup() => Invoke(levelCompletedCall, 2f);
+
+    /// <summary>The belt popup was closed: the run ends with the new belt worn.</summary>
+    public void LevelCompleted()
+    {
+        currentStep = null;
+        introCompleted = false;
+        levelCompleted = true;
+        SavePass();
+        ItemManager.instance.UpdateBelt();
+        // The belt snapshot is taken here once the capture tools exist.
+        SceneManager.instance.GameOver(true);
+    }
+
+    /// <summary>The examiner finished the player: the exam is failed and the level stays.</summary>
+    public void GameOver()
+    {
+        // Analytics hears of it here: KilledByExaminer.
+        introCompleted = false;
+        currentStep = null;
+        Log.Info($"Belt exam {level} failed.");
+    }
+
+    /// <summary>
+    /// Where the camera's ray through a screen point meets the fighters' plane (z of the player). The exam
+    /// reads the right edge of the screen this way, to bring the examiner in just outside the view.
+    /// </summary>
+    public static Vector3 GetWorldPositionOnPlane(Vector3 screenPosition)
+    {
+        var cam = Camera.main!;
+        float planeZ = CharacterManager.instance.transform.position.Z;
+        var origin = cam.transform.position;
+        var through = cam.ScreenToWorldPoint(new Vector3(screenPosition.X, screenPosition.Y, 1f));
+        var dir = through - origin;
+        if (MathF.Abs(dir.Z) < 1e-6f) return new Vector3(through.X, through.Y, planeZ);
+        float t = (planeZ - origin.Z) / dir.Z;
+        return origin + dir * t;
+    }
+}

@@ -1,0 +1,102 @@
+using DojoExpress.Game.Tests.Fight;
+
+namespace DojoExpress.Game.Tests.Story;
+
+public class BeltExamTests
+{
+    static FightHost ExamHost(int level) => new(prepareSaves: () =>
+    {
+        PlayerPrefs.SetInt(PrefKeys.storyLevel, level);
+        PlayerPrefs.SetInt(PrefKeys.BeltExam, 1);
+    });
+
+    static StoryManager story => StoryManager.instance;
+
+    /// <summary>Starts the exam from the menu and taps through the speech lines until the fight is on.</summary>
+    static void StartExam(FightHost f)
+    {
+        f.StepUntil(() => FightHost.scene.currentState == SceneManager.State.trainArrived, 5, "the menu");
+        FightHost.scene.StartGame();
+        Assert.False(FightHost.scene.isEndless);
+        f.StepUntil(() =>
+        {
+            if (DialogManager.instance.isOpen && DialogManager.instance.isFullyTyped) f.TapSide(1);
+            return story.introCompleted;
+        }, 30, "the exam's intro to end");
+    }
+
+    [Theory]
+    [InlineData(0, 11, 3f)]
+    [InlineData(1, 15, 3.1666667f)]
+    [InlineData(2, 19, 3.3333335f)]
+    [InlineData(3, 23, 3.5f)]
+    [InlineData(4, 27, 3.6666667f)]
+    [InlineData(5, 31, 3.8333335f)]
+    [InlineData(6, 35, 4f)]
+    [InlineData(7, 39, 4.166667f)]
+    [InlineData(8, 43, 4.3333335f)]
+    [InlineData(9, 47, 4.5f)]
+    [InlineData(10, 51, 4.666667f)]
+    [InlineData(11, 55, 4.8333335f)]
+    [InlineData(12, 59, 5f)]
+    [InlineData(13, 63, 5.166667f)]
+    [InlineData(14, 67, 5.3333335f)]
+    [InlineData(15, 71, 5.5f)]
+    public void Every_exam_can_be_passed_and_raises_the_belt(int level, int sides, float speed)
+    {
+        using var f = ExamHost(level);
+        StartExam(f);
+        var examiner = story.miniboss!;
+        Assert.Equal(sides, examiner.hitSides.Count);
+        Assert.Equal(1, examiner.hitSides[0]);
+        Assert.Equal(speed, examiner.speed, 3);
+        Assert.True(examiner.isLieutenant);
+        Assert.Equal(new Color(0f, 0f, 0f, 1f), examiner.bodyMaterial.color);
+        var exam = ExamLevels.exams[level];
+        Assert.Equal(exam.hat, examiner.currentHat.id);
+        Assert.Equal(exam.weapon, examiner.currentWeapon.id);
+
+        int struck = 0;
+        f.StepUntil(() =>
+        {
+            // He keeps the exam's colour through the fight.
+            Assert.Equal(new Color(0f, 0f, 0f, 1f), examiner.bodyMaterial.color);
+            var player = FightHost.player;
+            if (examiner.markedForKill && examiner.currentState == Npc.State.Running && player.currentState == CharacterManager.State.Idle
+                && player.inputQueue.Count == 0 && FightHost.scene.gameStarted)
+            {
+                f.TapSide(examiner.side);
+                struck++;
+            }
+            return PlayerPrefs.GetInt(PrefKeys.storyLevel) != level || level == 15 && story.levelCompleted;
+        }, 120, "the pass to be saved");
+        Assert.Equal(sides, struck);
+        Assert.Equal(Math.Min(level + 1, 15), story.level);
+        Assert.Equal(level + 1, StatManager.instance.stats[StatManager.Belt].value);
+        f.StepUntil(() => FightHost.scene.currentState == SceneManager.State.gameOver, 10, "the run to end");
+        f.Step(2);
+        Assert.True(story.levelCompleted);
+        Assert.Equal(Math.Min(level + 1, 15), ItemManager.beltLevel);
+        Assert.Equal(0, PlayerPrefs.GetInt(PrefKeys.BeltExam));
+        Assert.Contains("腰带测试通过", FightHost.scene.pointsText!.text);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    [InlineData(15)]
+    public void An_exam_the_player_does_not_fight_is_failed_and_keeps_the_level(int level)
+    {
+        using var f = ExamHost(level);
+        StartExam(f);
+        f.StepUntil(() => FightHost.scene.currentState == SceneManager.State.gameOver, 30, "the examiner to finish the player");
+        f.StepSeconds(1.5);
+        Assert.False(story.levelCompleted);
+        Assert.False(story.introCompleted);
+        Assert.Equal(level, story.level);
+        Assert.Equal(level, PlayerPrefs.GetInt(PrefKeys.storyLevel));
+        Assert.Contains("腰带测试失败", FightHost.scene.pointsText!.text);
+        // The next run is endless again: the exam must be earned anew.
+        Assert.False(FightHost.scene.isBeltExamReady);
+    }
+}
