@@ -79,7 +79,8 @@ sealed class FrameStats
         string mix = mixFrames == 0 ? "" : string.Create(c, $",\"mixMs\":{{\"mean\":{mixSumMs / mixFrames:0.000},\"max\":{mixMaxMs:0.000}}}");
         return string.Create(c,
             $"{{\"frames\":{frames},\"gameSeconds\":{gameSeconds:0.0##},\"runs\":{GameSummary.runsFinished},\"kills\":{GameSummary.kills}," +
-            $"\"bestScore\":{GameSummary.bestScore},\"beltLevel\":{GameSummary.beltLevel},\"leaderboardVisits\":{GameSummary.leaderboardVisits},\"exceptions\":{exceptions}," +
+            $"\"bestScore\":{GameSummary.bestScore},\"beltLevel\":{GameSummary.beltLevel},\"leaderboardVisits\":{GameSummary.leaderboardVisits},\"missionsCompleted\":{GameSummary.missionsCompleted}," +
+            $"\"examsTaken\":{GameSummary.examsTaken},\"examsPassed\":{GameSummary.examsPassed},\"exceptions\":{exceptions}," +
             $"\"updateMs\":{{\"mean\":{mean:0.000},\"p99\":{Percentile(0.99):0.000},\"max\":{maxMs:0.000}}},\"allocBytesPerFrame\":{alloc},\"sounds\":{Audio.mixer.effectsPlayed}{mix}}}");
     }
 }

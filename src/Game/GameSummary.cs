@@ -12,9 +12,13 @@ public static class GameSummary
     public static int beltLevel;
     /// <summary>Times the leaderboard was looked at (the built-in player does every third game over).</summary>
     public static int leaderboardVisits;
+    public static int missionsCompleted;
+    public static int examsTaken;
+    public static int examsPassed;
 
     public static void Reset()
     {
         runsFinished = kills = bestScore = beltLevel = leaderboardVisits = 0;
+        missionsCompleted = examsTaken = examsPassed = 0;
     }
 }

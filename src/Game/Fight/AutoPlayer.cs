@@ -1,11 +1,12 @@
 namespace DojoExpress.Game;
 
 /// <summary>
-/// The built-in player (--autoplay): it plays endless runs as a good human would. It looks at the
+/// The built-in player (--autoplay): it plays the runs as a good human would. It looks at the
 /// scene as the last frame left it and answers with touches that begin in the next frame, through
 /// the same touch rules as a player's: it strikes the side whose front enemy is marked (the
 /// nearer one first), runs for the coin when nothing else is in reach, sometimes hesitates or
-/// strikes the wrong side, and starts the next run from the game-over menu. Its own generator is
+/// strikes the wrong side, and starts the next run from the game-over menu. In a belt exam it reads
+/// the examiner's lines and taps on, then fights him the same way. Its own generator is
 /// seeded from the run's seed, so a headless run repeats exactly.
 /// </summary>
 public sealed class AutoPlayer : Component, IInputSource
@@ -35,6 +36,11 @@ public sealed class AutoPlayer : Component, IInputSource
     readonly AutoLeaderboardVisit leaderboardVisit = new();
     int visitedAfterRun = -1;
 
+    /// <summary>Frames a typed speech line is read before the tap that moves on.</summary>
+    public int minReadFrames = 30, maxReadFrames = 100;
+    int readFrames = -1;
+
+    public int linesSkipped { get; private set; }
     public int strikes { get; private set; }
     public int wrongStrikes { get; private set; }
 
@@ -80,7 +86,11 @@ public sealed class AutoPlayer : Component, IInputSource
             Tap(frame, FrontSide());
             return;
         }
-        if (!scene.inputStarted) return;
+        if (!scene.inputStarted)
+        {
+            SkipReadLine(frame);
+            return;
+        }
         Fight(frame);
     }
 
@@ -186,6 +196,25 @@ public sealed class AutoPlayer : Component, IInputSource
         }
         Tap(frame, side);
         lastTarget = null;
+    }
+
+    /// <summary>
+    /// A belt exam's speech: once a line is fully typed the player reads it for a moment and taps on, or
+    /// now and then lets it close by itself.
+    /// </summary>
+    void SkipReadLine(InputFrame frame)
+    {
+        var bubble = DialogManager.instance;
+        if (bubble == null || !bubble.isOpen || !bubble.isFullyTyped)
+        {
+            readFrames = -1;
+            return;
+        }
+        if (readFrames < 0) readFrames = rng.value < 0.3f ? int.MaxValue : rng.Range(minReadFrames, maxReadFrames + 1);
+        if (readFrames == int.MaxValue || --readFrames > 0) return;
+        Tap(frame, 1);
+        linesSkipped++;
+        readFrames = int.MaxValue;
     }
 
     int FrontSide()

@@ -20,9 +20,6 @@ public sealed partial class MissionManager : Component
     public int[] missionTypes = Array.Empty<int>();
     public int[] missionValues = Array.Empty<int>();
 
-    /// <summary>Missions completed since launch, for the run summary.</summary>
-    public static int completedSinceLaunch;
-
     readonly List<int> pool = new();
     readonly Func<int, int, int> drawInt = Rng.Range;
     readonly Action setMissionFadeTime;
@@ -177,7 +174,7 @@ public sealed partial class MissionManager : Component
     public void AllMissionsCompleted()
     {
         for (int i = 0; i < missions.Length; i++) oldMissionTypes.Add(missions[i].type);
-        completedSinceLaunch += missions.Length;
+        GameSummary.missionsCompleted += missions.Length;
         missions = none;
         SceneManager.instance.isBeltExamReady = true;
         PlayerPrefs.SetInt(PrefKeys.BeltExam, 1);

@@ -39,9 +39,6 @@ public sealed class StoryManager : Component
     /// <summary>This exam's pass is saved already (at the end of the finishing move), so closing the popup does not count it twice.</summary>
     bool passSaved;
 
-    /// <summary>Exams begun and passed since launch, for the run summary.</summary>
-    public static int examsTaken, examsPassed;
-
     protected override void Awake()
     {
         instance = this;
@@ -70,7 +67,7 @@ public sealed class StoryManager : Component
         introCompleted = false;
         levelCompleted = false;
         passSaved = false;
-        examsTaken++;
+        GameSummary.examsTaken++;
         InstantiateSteps();
         StartNextStep();
         Log.Info($"Belt exam {level} begins: {ExamLevels.SideCount(level)} strikes to take.");
@@ -189,7 +186,7 @@ public sealed class StoryManager : Component
     {
         if (passSaved) return;
         passSaved = true;
-        examsPassed++;
+        GameSummary.examsPassed++;
         var stats = StatManager.instance;
         stats.stats[StatManager.Belt].UpdateStat(level + 1);
         level = Math.Min(level + 1, PrefKeys.maxStoryLevel);
