@@ -21,7 +21,10 @@ public sealed partial class MissionManager : Component
     public int[] missionValues = Array.Empty<int>();
 
     readonly List<int> pool = new();
-    readonly Func<int, int, int> drawInt = Rng.Range;
+    // The draws have a generator of their own (seeded from the run's seed), so drawing a set does not
+    // shift the waves' and coins' randomness.
+    readonly RandomGenerator drawRng = new(GameStartup.options.seed * 31 + 7);
+    readonly Func<int, int, int> drawInt;
     readonly Action setMissionFadeTime;
     readonly NpcManager.EnemyKilledHandler onEnemyKilled;
     NpcManager? enemies;
@@ -30,6 +33,7 @@ public sealed partial class MissionManager : Component
     {
         setMissionFadeTime = SetMissionFadeTime;
         onEnemyKilled = CountKill;
+        drawInt = drawRng.Range;
     }
 
     protected override void Awake() => instance = this;

@@ -147,6 +147,9 @@ public class StartGameTests
         f.StepSeconds(1);
         Assert.False(FightHost.scene.inputStarted);
         Assert.EndsWith(" 腰带测试", FightHost.scene.hud.pointsText!.text);
-        Assert.Equal(0, FightHost.npcs.leftNpcs.Count + FightHost.npcs.rightNpcs.Count);
+        // The examiner is the only enemy: the waves send nobody into an exam.
+        Assert.Single(FightHost.npcs.rightNpcs);
+        Assert.Empty(FightHost.npcs.leftNpcs);
+        Assert.Same(StoryManager.instance.miniboss, FightHost.npcs.rightNpcs[0]);
     }
 }
