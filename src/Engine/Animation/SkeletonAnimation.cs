@@ -42,6 +42,9 @@ public sealed class SkeletonAnimation : Component
         pose = new Skeleton(data);
         animationState = new AnimationState(data);
         pose.UpdateWorldTransform();
+        // Each clip works out once which bones it keys; done here, a clip first played mid-fight (a
+        // finishing move seen for the first time) makes no garbage.
+        foreach (var clip in data.Animations.Values) clip.KeyedBones(data.Bones.Count);
     }
 
     protected override void AnimationUpdate()

@@ -38,7 +38,9 @@ public sealed class PhysicsWorld
         public bool enabled;
     }
 
-    ContactReport[] reports = new ContactReport[64];
+    // Room for the landings of a whole field of bodies in one step (an exam's end throws the examiner onto a
+    // heap of earlier ones): a frame that overflows it grows it, and that costs the frame some garbage.
+    ContactReport[] reports = new ContactReport[512];
     int reportCount;
     readonly List<PendingEnable> pendingEnables = new(32);
     short nextGroup = -1;

@@ -37,11 +37,11 @@ public static class StorySceneBuilder
             group.blocksRaycasts = false;
             var text = MenuWidgets.Label("Text", row, "", 34, MenuWidgets.ink, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(760f, 52f), TextAnchor.MiddleLeft);
             text.rectTransform.pivot = new Vector2(0f, 0.5f);
-            text.horizontalFit = FitMode.PreferredSize;
             var strike = MenuWidgets.Picture("Line", text.transform, null, MenuWidgets.ink, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0f, 4f));
             strike.rectTransform.anchorMax = new Vector2(1f, 0.5f);
             strike.rectTransform.sizeDelta = new Vector2(12f, 4f);
             strike.gameObject.SetActive(false);
+            WarmUp(text);
             missions.missionTexts.Add(text);
             missions.missionLines.Add(strike);
             missions.missionCanvases.Add(group);
@@ -51,6 +51,7 @@ public static class StorySceneBuilder
         headingGroup.blocksRaycasts = false;
         var heading = MenuWidgets.Label("Text", headingRow, "", 38, MenuWidgets.ink, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(760f, 56f), TextAnchor.MiddleLeft);
         heading.rectTransform.pivot = new Vector2(0f, 0.5f);
+        WarmUp(heading);
         missions.missionTexts.Add(heading);
         missions.missionLines.Add(null);
         missions.missionCanvases.Add(headingGroup);
@@ -97,6 +98,40 @@ public static class StorySceneBuilder
         text.supportRichText = true;
         text.horizontalFit = FitMode.PreferredSize;
         text.verticalFit = FitMode.PreferredSize;
+        WarmUp(text);
         return text;
+    }
+
+    /// <summary>
+    /// Lays the text out once with every character it may show and a long line, so its layout buffers and
+    /// the font's glyphs are ready before play: a mission line or a typed speech line that is longer than
+    /// any before, or holds a character not drawn yet, makes no garbage mid-fight.
+    /// </summary>
+    static void WarmUp(Text text)
+    {
+        text.text = WarmUpSample();
+        _ = text.preferredWidth;
+        _ = text.preferredHeight;
+        text.text = "";
+    }
+
+    static string? warmUpSample;
+
+    static string WarmUpSample()
+    {
+        if (warmUpSample != null) return warmUpSample;
+        var sample = new System.Text.StringBuilder("0123456789 () -");
+        for (int type = 0; type < MissionRules.TypeCount; type++)
+        {
+            if (!MissionRules.IsValidType(type)) continue;
+            sample.Append(MissionRules.ChineseText(type)).Append(StoryText.Get(MissionRules.TextKey(type), "")).Append(' ');
+        }
+        for (int level = 0; level <= 17; level++) sample.Append(BeltRanks.Name(level)).Append(' ');
+        sample.Append(StoryText.MissionHeadingTemplate);
+        foreach (var exam in ExamLevels.exams)
+            foreach (var line in exam.lines)
+                sample.Append(line.chinese).Append(StoryText.Get(line.key, "")).Append(' ');
+        for (int i = 0; i < 24; i++) sample.Append(HighlightTokens.OpenTag).Append('W').Append(HighlightTokens.CloseTag).Append(' ');
+        return warmUpSample = sample.ToString();
     }
 }

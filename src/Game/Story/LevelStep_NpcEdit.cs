@@ -17,7 +17,11 @@ public sealed class LevelStep_NpcEdit : LevelStep
         this.npc = npc;
         this.level = level;
         this.speed = speed;
+        // Room for the sides now, while the script is built, so arming him in the fight makes no garbage.
+        if (npc != null && speed == -1f) npc.hitSides.Capacity = Math.Max(npc.hitSides.Capacity, npc.hitSides.Count + level * 4 + 12);
     }
+
+    static readonly RandomGenerator sideRng = new(0);
 
     /// <summary>The examiner's speed at a level: 3 at the first exam, 5.5 at the last.</summary>
     public static float ExaminerSpeed(int level) => level * 0.1666667f + 3f;
@@ -41,7 +45,8 @@ public sealed class LevelStep_NpcEdit : LevelStep
     /// <summary>Appends the level's sides: each −1 or +1 from a generator seeded with the level.</summary>
     public static void AppendSides(List<int> sides, int level)
     {
-        var rng = new RandomGenerator(level);
+        var rng = sideRng;
+        rng.SetSeed(level);
         int count = level * 4 + 10;
         for (int i = 0; i < count; i++) sides.Add(rng.Range(0, 2) * 2 - 1);
     }

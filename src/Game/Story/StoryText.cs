@@ -12,7 +12,9 @@ public static class StoryText
     public static string Get(string key, string chinese) => chinese;
 
     /// <summary>The mission list's heading: the belt the missions lead to.</summary>
+    public static string MissionHeadingTemplate => Get("mission.heading", "{0} 腰带任务");
+
     public static string MissionHeading(int nextLevel) =>
-        string.Format(System.Globalization.CultureInfo.InvariantCulture, Get("mission.heading", "{0} 腰带任务"),
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, MissionHeadingTemplate,
             ItemManager.instance.LevelToBeltString(nextLevel).ToUpperInvariant());
 }

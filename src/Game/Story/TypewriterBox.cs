@@ -14,7 +14,8 @@ public abstract class TypewriterBox : Component
     public CanvasGroup canvas = null!;
     public Text textBox = null!;
     public RectTransform container = null!;
-    public readonly List<string> targetString = new();
+    /// <summary>The pieces to type, in order, end to end in one buffer (see <see cref="HighlightTokens"/>).</summary>
+    public readonly HighlightTokens.Pieces targetString = new(4096, 512);
     public bool isOpen;
     public int charCount;
     public double delay;
@@ -24,7 +25,7 @@ public abstract class TypewriterBox : Component
     public float duration;
     public float openTime;
 
-    char[] typed = new char[256];
+    char[] typed = new char[4096];
     int typedLength;
 
     /// <summary>Seconds between two pieces when the box opens.</summary>
@@ -34,7 +35,7 @@ public abstract class TypewriterBox : Component
     protected abstract float deltaTime { get; }
 
     /// <summary>Every piece but the closing space is shown.</summary>
-    public bool isFullyTyped => charCount >= targetString.Count - 1;
+    public bool isFullyTyped => charCount >= targetString.count - 1;
 
     /// <summary>The text as typed so far (for tests and review tools; makes a string).</summary>
     public string typedText => new(typed, 0, typedLength);
@@ -49,9 +50,7 @@ public abstract class TypewriterBox : Component
         typedLength = 0;
         textBox.SetText(ReadOnlySpan<char>.Empty);
         HighlightTokens.Tokenise(text, targetString);
-        int total = 0;
-        for (int i = 0; i < targetString.Count; i++) total += targetString[i].Length;
-        if (typed.Length < total) typed = new char[total + 32];
+        if (typed.Length < targetString.length) typed = new char[targetString.length + 32];
         Resize();
         delay = openDelay;
         charCount = 0;
@@ -82,10 +81,10 @@ public abstract class TypewriterBox : Component
     {
         if (SpeedsUpOnTouch() && PrimaryTouch.began) delay = 0.01;
         double t = now;
-        if (nextLetterTime >= t || charCount >= targetString.Count) return;
+        if (nextLetterTime >= t || charCount >= targetString.count) return;
         nextLetterTime = t + delay;
         var piece = targetString[charCount];
-        piece.AsSpan().CopyTo(typed.AsSpan(typedLength));
+        piece.CopyTo(typed.AsSpan(typedLength));
         typedLength += piece.Length;
         textBox.SetText(typed.AsSpan(0, typedLength));
         charCount++;
