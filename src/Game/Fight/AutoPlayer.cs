@@ -39,6 +39,9 @@ public sealed class AutoPlayer : Component, IInputSource
     /// <summary>Frames a typed speech line is read before the tap that moves on.</summary>
     public int minReadFrames = 30, maxReadFrames = 100;
     int readFrames = -1;
+    /// <summary>Seconds a prize popup is looked at before it is closed.</summary>
+    public float popupWait = 1.2f;
+    double popupSince = -1;
 
     public int linesSkipped { get; private set; }
     public int strikes { get; private set; }
@@ -72,6 +75,7 @@ public sealed class AutoPlayer : Component, IInputSource
         var menus = MenuManager.instance;
         if (menus.isPaused || menus.isOpen) return;
         if (LeaderboardsManager.isScreenOpen && !leaderboardVisit.isVisiting) return;
+        if (ClosePopup(frame)) return;
 
         if (!scene.gameStarted)
         {
@@ -133,6 +137,24 @@ public sealed class AutoPlayer : Component, IInputSource
             scene.StartGame();
             menuSince = -1;
         }
+    }
+
+    /// <summary>A prize popup (the belt of a passed exam) is looked at for a moment, then closed with Enter.</summary>
+    bool ClosePopup(InputFrame frame)
+    {
+        var items = ItemManager.instance;
+        if (items == null || !items.gotItemOpen)
+        {
+            popupSince = -1;
+            return false;
+        }
+        if (popupSince < 0) popupSince = Time.unscaledTimeAsDouble;
+        if (Time.unscaledTimeAsDouble - popupSince > popupWait)
+        {
+            frame.KeyPressed(Key.Enter);
+            popupSince = Time.unscaledTimeAsDouble;
+        }
+        return true;
     }
 
     /// <summary>The game-over menu opens when the fighter stands up again.</summary>

@@ -40,9 +40,11 @@ public sealed class HudLines : Component
         }
         else
         {
-            // Later: belt exam lines take the exam's level from the belt exams.
-            int level = ItemManager.beltLevel;
-            if (pointsText != null && line.TryWrite(invariant, $"{BeltRanks.DisplayName(level + 1)} {texts.GetValue(over ? "line.examFailed" : "line.exam")}", out n))
+            // A passed exam names the belt just won; otherwise the belt the exam awards.
+            var story = StoryManager.instance;
+            bool passed = story.levelCompleted;
+            int belt = passed ? story.level : story.level + 1;
+            if (pointsText != null && line.TryWrite(invariant, $"{BeltRanks.DisplayName(belt)} {texts.GetValue(passed ? "line.examPassed" : over ? "line.examFailed" : "line.exam")}", out n))
                 pointsText.SetText(line[..n]);
             if (coinsText != null && line.TryWrite(invariant, $"{coins} {texts.GetValue(over ? "line.coinsOver" : "line.coins")}", out n))
                 coinsText.SetText(line[..n]);

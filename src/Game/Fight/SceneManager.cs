@@ -135,47 +135,6 @@ public sealed class SceneManager : Component
         camera.position = new Vector3(p.X, p.Y, p.Z + (z - p.Z) * f);
     }
 
-    void UpdateLines()
-    {
-        var endless = EndlessManager.instance;
-        int points = endless.point;
-        int coins = MonetizationManager.instance.coins;
-        int won = endless.CoinsWon();
-        if (points == shownPoints && coins == shownCoins && won == shownCoinsWon
-            && currentState == shownState && isEndless == shownEndless) return;
-        bool over = currentState == State.gameOver;
-        bool stateWordChanged = (over != (shownState == State.gameOver)) || isEndless != shownEndless;
-        // The lines change with every kill: they are written into a stack buffer, not made as new strings.
-        Span<char> line = stackalloc char[64];
-        var invariant = System.Globalization.CultureInfo.InvariantCulture;
-        int n;
-        if (isEndless)
-        {
-            if (pointsText != null && (points != shownPoints || stateWordChanged)
-                && line.TryWrite(invariant, $"{points}{(over ? " 分数" : " 分")}", out n))
-                pointsText.SetText(line[..n]);
-            if (coinsText != null && (coins != shownCoins || won != shownCoinsWon || stateWordChanged)
-                && line.TryWrite(invariant, $"{coins} ({won}) {(over ? "金币" : "金")}", out n))
-                coinsText.SetText(line[..n]);
-        }
-        else
-        {
-            var story = StoryManager.instance;
-            int level = story.level;
-            bool passed = story.levelCompleted;
-            string belt = ItemManager.instance.LevelToBeltString(passed ? level : level + 1);
-            if (pointsText != null && line.TryWrite(invariant, $"{belt}{(passed ? " 腰带测试通过" : over ? " 腰带测试失败" : " 腰带测试")}", out n))
-                pointsText.SetText(line[..n]);
-            if (coinsText != null && line.TryWrite(invariant, $"{coins} {(over ? "金币" : "金")}", out n))
-                coinsText.SetText(line[..n]);
-        }
-        shownPoints = points;
-        shownCoins = coins;
-        shownCoinsWon = won;
-        shownState = currentState;
-        shownEndless = isEndless;
-    }
-
     public void ChangeState(State newState)
     {
         if (newState == State.gameStarted)

@@ -26,7 +26,7 @@ public sealed partial class MissionManager
     int[] shownValue = Array.Empty<int>();
     bool[] shownComplete = Array.Empty<bool>();
     int shownHeadingLevel = -1;
-    string shownLanguage = "";
+    int shownLanguage = -1;
     readonly char[] line = new char[160];
 
     void StartList()
@@ -46,7 +46,7 @@ public sealed partial class MissionManager
         missionAlpha = runUnderWay && (Time.timeAsDouble <= missionFadeTime || paused) ? 1f : 0f;
         var tutorial = TutorialManager.instance;
         bool shown = runUnderWay && (tutorial == null || tutorial.tutorialIndex >= TutorialManager.AllDone);
-        string language = StoryText.language;
+        int language = StoryText.version;
         bool languageChanged = language != shownLanguage;
         shownLanguage = language;
         if (languageChanged) RefreshTexts();

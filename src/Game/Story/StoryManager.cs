@@ -49,6 +49,7 @@ public sealed class StoryManager : Component
 
     protected override void Start()
     {
+        ItemManager.instance.levelCompleted = levelCompletedCall;
         if (level != 0) return;
         var cam = Camera.main?.transform;
         if (cam != null) cam.position = new Vector3(cam.position.X, cam.position.Y, -10f);
@@ -195,8 +196,8 @@ public sealed class StoryManager : Component
         Log.Info($"Belt exam passed: belt level {level}.");
     }
 
-    /// <summary>The got-item popup with the new belt; closing it calls <see cref="LevelCompleted"/>.</summary>
-    void ShowBeltPopup() => Invoke(levelCompletedCall, 2f);
+    /// <summary>The got-item popup with the new belt (it reads the level before the pass); closing it calls <see cref="LevelCompleted"/>.</summary>
+    void ShowBeltPopup() => ItemManager.instance.GotItem(0, "", true, false);
 
     /// <summary>The belt popup was closed: the run ends with the new belt worn.</summary>
     public void LevelCompleted()

@@ -68,17 +68,22 @@ public class BeltExamTests
                 f.TapSide(examiner.side);
                 struck++;
             }
-            return PlayerPrefs.GetInt(PrefKeys.storyLevel) != level || level == 15 && story.levelCompleted;
+            return StatManager.instance.stats[StatManager.Belt].value == level + 1;
         }, 120, "the pass to be saved");
         Assert.Equal(sides, struck);
         Assert.Equal(Math.Min(level + 1, 15), story.level);
         Assert.Equal(level + 1, StatManager.instance.stats[StatManager.Belt].value);
+        // The belt popup: the pass is saved already while it is up, and closing it ends the run.
+        f.StepUntil(() => ItemManager.instance.gotItemOpen, 10, "the belt popup");
+        Assert.True(story.levelCompleted == false && FightHost.scene.currentState == SceneManager.State.gameStarted);
+        f.StepSeconds(0.5);
+        f.host.Key(Key.Enter);
         f.StepUntil(() => FightHost.scene.currentState == SceneManager.State.gameOver, 10, "the run to end");
         f.Step(2);
         Assert.True(story.levelCompleted);
         Assert.Equal(Math.Min(level + 1, 15), ItemManager.beltLevel);
         Assert.Equal(0, PlayerPrefs.GetInt(PrefKeys.BeltExam));
-        Assert.Contains("腰带测试通过", FightHost.scene.pointsText!.text);
+        Assert.Contains("腰带测试通过", FightHost.scene.hud.pointsText!.text);
     }
 
     [Theory]
@@ -95,7 +100,7 @@ public class BeltExamTests
         Assert.False(story.introCompleted);
         Assert.Equal(level, story.level);
         Assert.Equal(level, PlayerPrefs.GetInt(PrefKeys.storyLevel));
-        Assert.Contains("腰带测试失败", FightHost.scene.pointsText!.text);
+        Assert.Contains("腰带测试失败", FightHost.scene.hud.pointsText!.text);
         // The next run is endless again: the exam must be earned anew.
         Assert.False(FightHost.scene.isBeltExamReady);
     }
