@@ -174,7 +174,13 @@ public sealed class StoryManager : Component
         var scene = SceneManager.instance;
         scene.targetCameraZ = -9f;
         scene.chaserObject.transform.localPosition = Vector3.Zero;
-        miniboss?.ChangeState(Npc.State.Dead);
+        var e = miniboss;
+        if (e != null)
+        {
+            // He lies where the finishing move left him, out of the fight's lists, until he is out of view.
+            NpcManager.instance.RemoveNpc(e.side, e);
+            e.ChangeState(Npc.State.Dead);
+        }
         ShowBeltPopup();
         SavePass();
     }

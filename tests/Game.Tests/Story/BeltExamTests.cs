@@ -76,6 +76,10 @@ public class BeltExamTests
         // The belt popup: the pass is saved already while it is up, and closing it ends the run.
         f.StepUntil(() => ItemManager.instance.gotItemOpen, 10, "the belt popup");
         Assert.True(story.levelCompleted == false && FightHost.scene.currentState == SceneManager.State.gameStarted);
+        // The beaten examiner lies where he fell, out of both lists.
+        Assert.Equal(Npc.State.Dead, examiner.currentState);
+        Assert.DoesNotContain(examiner, FightHost.npcs.rightNpcs);
+        Assert.DoesNotContain(examiner, FightHost.npcs.leftNpcs);
         f.StepSeconds(0.5);
         f.host.Key(Key.Enter);
         f.StepUntil(() => FightHost.scene.currentState == SceneManager.State.gameOver, 10, "the run to end");
