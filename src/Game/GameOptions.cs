@@ -13,6 +13,11 @@ public sealed class GameOptions
     public bool debugKeys;
     /// <summary>Play in this language ("zh" or "en"), saved as the player's choice; null keeps the saved one.</summary>
     public string? lang;
+    /// <summary>
+    /// Enemies come by themselves: the waves of a run and the attract mode's. Off, only the enemies a caller
+    /// spawns fight (the quiet runs of the tests and review scenes that show one enemy at a time).
+    /// </summary>
+    public bool waves = true;
     /// <summary>Seed of the shared generator.</summary>
     public int seed = 1;
     /// <summary>The publisher channel the desktop adapter reports (<c>--channel</c>).</summary>

@@ -31,7 +31,6 @@ public class SoakTests(ITestOutputHelper output)
             var npcs = NpcManager.instance;
             Assert.NotNull(npcs);
             Assert.Equal(NpcManager.poolSize, npcs.npcPool.Count);
-            var census = new PoolCensus(npcs);
 
             int frames = (int)Math.Ceiling(seconds * 60);
             int minute = 60 * 60;
@@ -40,7 +39,7 @@ public class SoakTests(ITestOutputHelper output)
             for (int f = 1; f <= frames; f++)
             {
                 host.Step(1);
-                var problem = census.Check();
+                var problem = npcs.PoolProblem();
                 if (problem != null) Assert.Fail($"frame {host.frames} ({host.frames / 60.0:0.0} s): {problem}");
                 if (host.loop.exceptionsCaught > 0)
                     Assert.Fail($"frame {host.frames}: an exception was caught: {Log.recent.LastOrDefault(l => l.Contains("[error]")) ?? "(see the log)"}");
@@ -68,53 +67,5 @@ public class SoakTests(ITestOutputHelper output)
         GC.WaitForPendingFinalizers();
         GC.Collect();
         return GC.GetTotalMemory(forceFullCollection: true);
-    }
-
-    /// <summary>Counts the places each enemy of the pool is in, without allocating, once a frame.</summary>
-    sealed class PoolCensus
-    {
-        readonly NpcManager manager;
-        readonly Npc[] all;
-        readonly Dictionary<Npc, int> index = new(ReferenceEqualityComparer.Instance);
-        readonly int[] pool, left, right;
-
-        public PoolCensus(NpcManager manager)
-        {
-            this.manager = manager;
-            all = manager.npcPool.ToArray();
-            for (int i = 0; i < all.Length; i++) index.Add(all[i], i);
-            pool = new int[all.Length];
-            left = new int[all.Length];
-            right = new int[all.Length];
-        }
-
-        public string? Check()
-        {
-            Array.Clear(pool);
-            Array.Clear(left);
-            Array.Clear(right);
-            if (Count(manager.npcPool, pool) is string a) return a;
-            if (Count(manager.leftNpcs, left) is string b) return b;
-            if (Count(manager.rightNpcs, right) is string c) return c;
-            for (int i = 0; i < all.Length; i++)
-            {
-                bool down = all[i].currentState is Npc.State.Falling or Npc.State.Dead;
-                int places = pool[i] + left[i] + right[i] + (down ? 1 : 0);
-                if (places != 1)
-                    return $"enemy {i} ({all[i].currentState}) is in the pool {pool[i]}x, the left list {left[i]}x, the right list {right[i]}x" +
-                        (down ? " and falling or dead" : "") + (places == 0 ? ": lost" : "");
-            }
-            return null;
-        }
-
-        string? Count(List<Npc> list, int[] seen)
-        {
-            for (int k = 0; k < list.Count; k++)
-            {
-                if (!index.TryGetValue(list[k], out int i)) return "an enemy that is not one of the pool's 80 is in a list";
-                seen[i]++;
-            }
-            return null;
-        }
     }
 }

@@ -23,7 +23,7 @@ public sealed class AttractPlayer : Component
     public void Step()
     {
         var npcs = NpcManager.instance;
-        if (npcs.paused) return;
+        if (npcs.paused || !GameStartup.options.waves) return;
         var player = playerObject.transform.position.X;
         var camX = Camera.main!.transform.position.X;
         Npc? l = npcs.leftNpcs.Count > 0 ? npcs.leftNpcs[0] : null;

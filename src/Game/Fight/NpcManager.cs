@@ -84,7 +84,7 @@ public sealed class NpcManager : Component
         NpcAttackCheck(1);
 
         var scene = SceneManager.instance;
-        if (!scene.gameStarted || !scene.isEndless || paused) return;
+        if (!scene.gameStarted || !scene.isEndless || paused || !GameStartup.options.waves) return;
         int n = leftNpcs.Count + rightNpcs.Count;
         var tutorial = TutorialManager.instance;
         if (tutorial.tutorialIndex > 3)
@@ -452,6 +452,35 @@ public sealed class NpcManager : Component
             // An enemy already falling is in no list; never loop on one that stayed.
             if (list.Count == before && list.Count > 0 && list[0] == e) list.RemoveAt(0);
         }
+    }
+
+    /// <summary>
+    /// What is wrong with the pool, or null: every enemy made must be in exactly one place, the pool, one
+    /// side's list, or down (falling or lying dead). Allocates only to describe a fault.
+    /// </summary>
+    public string? PoolProblem()
+    {
+        for (int i = 0; i < allNpcs.Count; i++)
+        {
+            var npc = allNpcs[i];
+            int pooled = Occurrences(npcPool, npc), left = Occurrences(leftNpcs, npc), right = Occurrences(rightNpcs, npc);
+            bool down = npc.currentState is Npc.State.Falling or Npc.State.Dead;
+            int places = pooled + left + right + (down ? 1 : 0);
+            if (places != 1)
+                return $"enemy {i} ({npc.currentState}) is in the pool {pooled}x, the left list {left}x, the right list {right}x"
+                    + (down ? " and down" : "") + (places == 0 ? ": lost" : "");
+        }
+        int listed = npcPool.Count + leftNpcs.Count + rightNpcs.Count;
+        for (int i = 0; i < allNpcs.Count; i++)
+            if (allNpcs[i].currentState is Npc.State.Falling or Npc.State.Dead) listed++;
+        return listed == allNpcs.Count ? null : $"{listed - allNpcs.Count} entries in the lists are not enemies of the pool";
+    }
+
+    static int Occurrences(List<Npc> list, Npc npc)
+    {
+        int n = 0;
+        for (int i = 0; i < list.Count; i++) if (list[i] == npc) n++;
+        return n;
     }
 
     public void OnGameStart()

@@ -6,12 +6,8 @@ public class BothSidesReachTests
     [Fact]
     public void Enemies_reaching_the_fighter_from_both_sides_at_once_end_the_run_once()
     {
-        using var f = new FightHost();
-        f.StartRun();
+        using var f = FightHost.QuietRun();
         var npcs = FightHost.npcs;
-        npcs.KillAll(new Vector2(0, 10), Vector2.Zero, null);
-        npcs.paused = true;
-        f.StepSeconds(0.5);
         int runsBefore = GameSummary.runsFinished;
         var left = npcs.SpawnEnemy(-1, 2f, 3, EnemyKind.Normal)!;
         var right = npcs.SpawnEnemy(1, 2f, 3, EnemyKind.Normal)!;

@@ -6,17 +6,6 @@ public class EnemyKindTests
     static NpcManager npcs => FightHost.npcs;
     static CharacterManager player => FightHost.player;
 
-    /// <summary>A run with the field cleared and the waves held back, so that only our enemies fight.</summary>
-    static FightHost QuietRun()
-    {
-        var f = new FightHost();
-        f.StartRun();
-        npcs.KillAll(new Vector2(0, 10), Vector2.Zero, null);
-        npcs.paused = true;
-        f.StepSeconds(0.5);
-        return f;
-    }
-
     static Npc Spawn(int side, float distance, EnemyKind kind = EnemyKind.Normal) => npcs.SpawnEnemy(side, distance, 3, kind)!;
 
     /// <summary>A lieutenant as the belt exams' level steps make one: more hit sides, then activated again.</summary>
@@ -48,7 +37,7 @@ public class EnemyKindTests
     [Fact]
     public void A_normal_enemy_dies_from_its_own_side_and_a_strike_from_the_other_side_misses()
     {
-        using var f = QuietRun();
+        using var f = FightHost.QuietRun();
         var heard = HearKills();
         var right = Spawn(1, 3.2f);
         Assert.Equal(new[] { 1 }, right.hitSides);
@@ -79,7 +68,7 @@ public class EnemyKindTests
     [Fact]
     public void A_dodging_red_enemy_blocks_the_first_strike_slides_back_and_dies_on_the_second()
     {
-        using var f = QuietRun();
+        using var f = FightHost.QuietRun();
         var heard = HearKills();
         var red = Spawn(1, 3.2f, EnemyKind.Dodging);
         Assert.Equal(new Color(1, 0, 0, 1), red.hatSprite.color);
@@ -115,7 +104,7 @@ public class EnemyKindTests
     [Fact]
     public void A_dashing_green_enemy_passes_to_the_other_side_and_dies_only_from_there()
     {
-        using var f = QuietRun();
+        using var f = FightHost.QuietRun();
         var heard = HearKills();
         var green = Spawn(1, 3.2f, EnemyKind.Dashing);
         Assert.Equal(new Color(0, 1, 0, 1), green.hatSprite.color);
@@ -146,7 +135,7 @@ public class EnemyKindTests
     [Fact]
     public void A_lieutenant_blocks_every_strike_but_the_last_changes_side_as_told_and_gives_no_points()
     {
-        using var f = QuietRun();
+        using var f = FightHost.QuietRun();
         var heard = HearKills();
         var lieutenant = SpawnLieutenant(1, 3.2f, -1, 1);
         Assert.True(lieutenant.isLieutenant);
@@ -176,7 +165,7 @@ public class EnemyKindTests
     [Fact]
     public void An_enemy_reaching_the_fighter_freezes_the_others_finishes_the_fighter_and_ends_the_run()
     {
-        using var f = QuietRun();
+        using var f = FightHost.QuietRun();
         var killer = Spawn(1, 3.2f);
         var other = Spawn(-1, 12f);
         f.StepUntil(() => killer.currentState == Npc.State.Hitting, 5, "the enemy to strike");
@@ -196,7 +185,7 @@ public class EnemyKindTests
     [Fact]
     public void A_finishing_move_of_several_blows_counts_one_death_per_fall()
     {
-        using var f = QuietRun();
+        using var f = FightHost.QuietRun();
         int blows = 0;
         Npc? killer = null;
         Action<TrackEntry, AnimationEvent> countBlows = (_, e) =>
@@ -211,8 +200,6 @@ public class EnemyKindTests
             if (fall == 2)
             {
                 f.StartRun();
-                npcs.KillAll(new Vector2(0, 10), Vector2.Zero, null);
-                npcs.paused = true;
                 f.StepSeconds(0.5);
             }
             killer = Spawn(1, 3.2f);
@@ -231,12 +218,10 @@ public class FallAndRecycleTests
     [Fact]
     public void A_killed_enemys_body_lands_on_the_ground_and_returns_to_the_pool_once_out_of_view()
     {
-        using var f = new FightHost();
+        using var f = new FightHost(options: new GameOptions { waves = false });
         f.StepSeconds(0.6);
         var npcs = FightHost.npcs;
         // Before a run the start ground on the roof catches the bodies.
-        npcs.KillAll(Vector2.Zero, Vector2.Zero, null);
-        npcs.paused = true;
         var npc = npcs.SpawnEnemy(1, 3.2f, 3, EnemyKind.Normal)!;
         npc.Die(new Vector2(2f, 3f));
         Assert.Equal(Npc.State.Falling, npc.currentState);
@@ -256,12 +241,8 @@ public class FallAndRecycleTests
     [Fact]
     public void A_body_that_landed_in_the_valley_comes_back_from_the_pool_full_size()
     {
-        using var f = new FightHost();
-        f.StartRun();
+        using var f = FightHost.QuietRun();
         var npcs = FightHost.npcs;
-        npcs.KillAll(new Vector2(0, 10), Vector2.Zero, null);
-        npcs.paused = true;
-        f.StepSeconds(0.5);
         var npc = npcs.SpawnEnemy(1, 4f, 3, EnemyKind.Normal)!;
         f.Step(2);
         float standingHead = npc.head.transform.position.Y - npc.transform.position.Y;

@@ -46,6 +46,25 @@ public sealed class FightHost : IDisposable
         Assert.Fail("Timed out waiting for: " + what);
     }
 
+    /// <summary>
+    /// An endless run with no waves and no attract-mode enemies, half a second in: only the enemies a test
+    /// spawns fight.
+    /// </summary>
+    public static FightHost QuietRun(Action? prepareSaves = null)
+    {
+        var f = new FightHost(prepareSaves: prepareSaves, options: new GameOptions { waves = false });
+        f.StartRun();
+        f.StepSeconds(0.5);
+        return f;
+    }
+
+    /// <summary>Lets an enemy from the right reach the fighter and waits until the game-over menu is up.</summary>
+    public void LoseRun()
+    {
+        npcs.SpawnEnemy(1, 2f, 3, EnemyKind.Normal);
+        StepUntil(() => scene.currentState == SceneManager.State.gameOver && !scene.IsInvoking(), 15, "the game-over menu");
+    }
+
     /// <summary>Starts an endless run from the menu and waits until touches strike.</summary>
     public void StartRun()
     {

@@ -6,20 +6,10 @@ public class FighterTests
     static CharacterManager player => FightHost.player;
     static NpcManager npcs => FightHost.npcs;
 
-    static FightHost QuietRun()
-    {
-        var f = new FightHost();
-        f.StartRun();
-        npcs.KillAll(new Vector2(0, 10), Vector2.Zero, null);
-        npcs.paused = true;
-        f.StepSeconds(0.5);
-        return f;
-    }
-
     [Fact]
     public void Taps_during_a_dash_are_queued_and_run_one_after_another()
     {
-        using var f = QuietRun();
+        using var f = FightHost.QuietRun();
         var a = npcs.SpawnEnemy(1, 3.2f, 3, EnemyKind.Normal)!;
         var b = npcs.SpawnEnemy(1, 1.5f, 3, EnemyKind.Normal)!;
         var c = npcs.SpawnEnemy(1, 1.5f, 3, EnemyKind.Normal)!;
@@ -47,7 +37,7 @@ public class FighterTests
     [Fact]
     public void A_miss_lunges_three_units_stuns_for_a_fifth_of_a_second_and_drops_the_taps_meanwhile()
     {
-        using var f = QuietRun();
+        using var f = FightHost.QuietRun();
         float x0 = player.transform.position.X;
         f.TapSide(-1);
         f.Step(1);
@@ -68,7 +58,7 @@ public class FighterTests
     [Fact]
     public void An_enemy_beyond_the_threat_point_and_unmarked_is_not_reached()
     {
-        using var f = QuietRun();
+        using var f = FightHost.QuietRun();
         var far = npcs.SpawnEnemy(1, 9f, 3, EnemyKind.Normal)!;
         f.Step(1);
         Assert.False(far.markedForKill);
@@ -81,7 +71,7 @@ public class FighterTests
     [Fact]
     public void A_strike_towards_a_coin_inside_the_threat_point_dashes_to_the_coin_and_collects_it()
     {
-        using var f = QuietRun();
+        using var f = FightHost.QuietRun();
         var coins = MonetizationManager.instance;
         int before = coins.coins;
         coins.SpawnCoin(1);
@@ -105,7 +95,7 @@ public class FighterTests
     [Fact]
     public void An_enemy_so_close_that_the_stop_point_lies_behind_the_fighter_brings_no_sideways_move()
     {
-        using var f = QuietRun();
+        using var f = FightHost.QuietRun();
         var close = npcs.SpawnEnemy(1, 3.2f, 3, EnemyKind.Normal)!;
         float x0 = player.transform.position.X;
         close.transform.position = new Vector3(x0 + 0.45f, close.transform.position.Y, close.transform.position.Z);
@@ -121,7 +111,7 @@ public class FighterTests
     [Fact]
     public void The_combo_index_cycles_through_the_four_attacks_and_never_resets()
     {
-        using var f = QuietRun();
+        using var f = FightHost.QuietRun();
         var seen = new List<int>();
         for (int i = 0; i < 5; i++)
         {
@@ -136,7 +126,7 @@ public class FighterTests
     [Fact]
     public void A_second_hit_within_the_zoom_second_restarts_it()
     {
-        using var f = QuietRun();
+        using var f = FightHost.QuietRun();
         npcs.SpawnEnemy(1, 3.2f, 3, EnemyKind.Normal);
         f.Step(1);
         f.TapSide(1);

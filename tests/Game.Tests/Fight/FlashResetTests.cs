@@ -31,12 +31,9 @@ public class FlashResetTests
     [Fact]
     public void The_camera_is_the_mover_and_beyond_850_the_play_comes_back_to_the_start_unseen_in_a_running_run()
     {
-        using var f = new FightHost();
-        f.StartRun();
+        using var f = FightHost.QuietRun();
         Assert.Same(Camera.main!.gameObject, scene.recentring.mover);
-        FightHost.npcs.KillAll(new Vector2(0, 10), Vector2.Zero, null);
-        FightHost.npcs.paused = true;
-        f.StepSeconds(1.0);
+        f.StepSeconds(0.5);
 
         Drift(840f);
         // Under 850 nothing happens; the trees are recycled ahead of the camera, the train follows.
@@ -77,11 +74,7 @@ public class FlashResetTests
     [Fact]
     public void A_game_over_away_from_the_start_flashes_white_then_brings_the_play_back()
     {
-        using var f = new FightHost();
-        f.StartRun();
-        FightHost.npcs.KillAll(new Vector2(0, 10), Vector2.Zero, null);
-        FightHost.npcs.paused = true;
-        f.StepSeconds(0.5);
+        using var f = FightHost.QuietRun();
         Drift(300f);
         // A body that lands in the valley rides on the ground there.
         var body = FightHost.npcs.SpawnEnemy(-1, 4f, 3, EnemyKind.Normal)!;

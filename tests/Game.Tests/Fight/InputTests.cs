@@ -173,11 +173,10 @@ public class InputTests
     [InlineData("touch", true)]
     public void A_key_a_click_or_a_touch_starts_the_strike_in_the_frame_it_began(string device, bool fighterUpdatesLast)
     {
-        using var f = new FightHost();
+        using var f = new FightHost(options: new GameOptions { waves = false });
         var clicker = new Clicker();
         f.host.scriptedInput.chained = clicker;
         f.StartRun();
-        FightHost.npcs.paused = true;
         if (fighterUpdatesLast)
         {
             // Re-enabling moves the fighter to the end of the frame's update order.

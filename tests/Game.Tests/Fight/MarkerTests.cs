@@ -6,11 +6,8 @@ public class MarkerTests
     [Fact]
     public void A_marker_is_dark_out_of_reach_light_grey_in_reach_and_fades_when_its_enemy_dies()
     {
-        using var f = new FightHost();
-        f.StartRun();
+        using var f = FightHost.QuietRun();
         var npcs = FightHost.npcs;
-        npcs.KillAll(new Vector2(0, 10), Vector2.Zero, null);
-        npcs.paused = true;
         var npc = npcs.SpawnEnemy(1, 12f, 3, EnemyKind.Normal)!;
         var markers = npc.hitMarkers;
         Assert.Same(npcs.uiTransform, markers.transform.parent);

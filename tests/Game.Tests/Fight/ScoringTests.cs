@@ -23,15 +23,15 @@ public class ScoringTests
     [Fact]
     public void Kills_after_the_fighter_was_struck_add_nothing_and_a_best_score_is_only_raised()
     {
-        using var f = new FightHost();
+        using var f = FightHost.QuietRun();
         var endless = EndlessManager.instance;
-        f.StartRun();
         endless.OnNormalEnemyKilled();
         endless.OnNormalEnemyKilled();
         endless.OnNormalEnemyKilled();
         endless.OnSpecialEnemyKilled();
         Assert.Equal(450, endless.point);
-        FightHost.scene.gameStarted = false;
+        FightHost.npcs.SpawnEnemy(1, 2f, 3, EnemyKind.Normal);
+        f.StepUntil(() => FightHost.player.currentState == CharacterManager.State.Falling, 5, "the enemy to reach the fighter");
         endless.OnNormalEnemyKilled();
         Assert.Equal(450, endless.point);
 
@@ -44,12 +44,9 @@ public class ScoringTests
     [Fact]
     public void Coins_collected_in_a_row_build_a_combo_and_are_saved_at_game_over()
     {
-        using var f = new FightHost();
-        f.StartRun();
+        using var f = FightHost.QuietRun();
         var npcs = FightHost.npcs;
         var coins = MonetizationManager.instance;
-        npcs.KillAll(new Vector2(0, 10), Vector2.Zero, null);
-        npcs.paused = true;
         // A kill opens the coins.
         npcs.SpawnEnemy(1, 3.2f, 3, EnemyKind.Normal);
         f.Step(1);
@@ -80,8 +77,7 @@ public class ScoringTests
         f.StepSeconds(4.2);
         Assert.Equal(0, coins.comboCount);
 
-        npcs.paused = false;
-        f.StepUntil(() => FightHost.scene.currentState == SceneManager.State.gameOver, 60, "the game over");
+        f.LoseRun();
         f.StepSeconds(1.1);
         Assert.Equal("3 (3) 金币", FightHost.scene.hud.coinsText!.text);
         Assert.Equal(3, PlayerPrefs.GetInt(PrefKeys.coins));
@@ -89,22 +85,33 @@ public class ScoringTests
         Assert.False(coins.coinSpawned);
     }
 
+    /// <summary>Strikes down one enemy that walks into reach on the right.</summary>
+    static void KillOne(FightHost f)
+    {
+        FightHost.npcs.SpawnEnemy(1, 3.2f, 3, EnemyKind.Normal);
+        f.Step(1);
+        f.TapSide(1);
+        f.StepSeconds(0.2);
+        Assert.Equal(1, FightHost.npcs.killCount);
+    }
+
     [Fact]
     public void No_coin_comes_out_before_the_first_kill_or_while_the_tutorials_run()
     {
-        using var f = new FightHost();
-        f.StartRun();
+        // The last tutorial's run: a kill brings no coin.
+        using (var f = FightHost.QuietRun(() => PlayerPrefs.SetInt(PrefKeys.tutorialIndex, 4)))
+        {
+            KillOne(f);
+            f.StepSeconds(12);
+            Assert.False(MonetizationManager.instance.coinSpawned);
+        }
+
+        using var g = FightHost.QuietRun();
         var coins = MonetizationManager.instance;
-        FightHost.npcs.KillAll(new Vector2(0, 10), Vector2.Zero, null);
-        FightHost.npcs.paused = true;
-        f.StepSeconds(12);
+        g.StepSeconds(12);
         Assert.False(coins.coinSpawned);
-        FightHost.npcs.killCount = 1;
-        TutorialManager.instance.tutorialIndex = 4;
-        f.Step(2);
-        Assert.False(coins.coinSpawned);
-        TutorialManager.instance.tutorialIndex = 5;
-        f.Step(2);
+        KillOne(g);
+        g.Step(2);
         Assert.True(coins.coinSpawned);
         float d = MathF.Abs(coins.coinObject.transform.position.X - FightHost.player.transform.position.X);
         Assert.InRange(d, 5f, 7f);
@@ -116,11 +123,8 @@ public class GameOverSaveTests
     [Fact]
     public void The_game_over_saves_the_statistics_kills_deaths_best_score_and_the_run_count()
     {
-        using var f = new FightHost();
-        f.StartRun();
+        using var f = FightHost.QuietRun();
         var npcs = FightHost.npcs;
-        npcs.KillAll(new Vector2(0, 10), Vector2.Zero, null);
-        npcs.paused = true;
         for (int i = 0; i < 2; i++)
         {
             npcs.SpawnEnemy(1, 3.2f, 3, EnemyKind.Normal);
@@ -129,8 +133,7 @@ public class GameOverSaveTests
             f.StepSeconds(0.3);
         }
         Assert.Equal(200, EndlessManager.instance.point);
-        npcs.paused = false;
-        f.StepUntil(() => FightHost.scene.currentState == SceneManager.State.gameOver, 60, "the game over");
+        f.LoseRun();
         f.StepSeconds(1.1);
 
         var saved = PrefArrays.GetArrayInt(PrefKeys.statValues, new int[13]);

@@ -77,10 +77,8 @@ public class WaveTests
     [Fact]
     public void From_tier_81_the_32nd_call_after_starts_a_break_that_lasts_until_the_field_is_empty()
     {
-        using var f = new FightHost();
-        f.StartRun();
+        using var f = FightHost.QuietRun();
         var npcs = FightHost.npcs;
-        npcs.paused = true;
         npcs.KillAll(Vector2.Zero, Vector2.Zero, null);
         // A run well past 95 s: tier 90.
         npcs.gameStartTime = Time.timeAsDouble - 120.0;
@@ -122,10 +120,8 @@ public class WaveTests
     [Fact]
     public void A_side_holding_seven_enemies_loses_its_farthest_at_the_next_strike_that_reaches_anyone()
     {
-        using var f = new FightHost();
-        f.StartRun();
+        using var f = FightHost.QuietRun();
         var npcs = FightHost.npcs;
-        npcs.paused = true;
         Clear(npcs);
         // The front one blocks, so the side still holds seven when the strike lands.
         for (int i = 0; i < 7; i++) npcs.SpawnEnemy(1, i == 0 ? 3.2f : 3f, 3, i == 0 ? EnemyKind.Dodging : EnemyKind.Normal);
@@ -142,10 +138,8 @@ public class WaveTests
     [Fact]
     public void Spawning_an_examiner_style_enemy_far_right_places_it_twenty_away_with_a_gap_of_three_to_six()
     {
-        using var f = new FightHost();
-        f.StartRun();
+        using var f = FightHost.QuietRun();
         var npcs = FightHost.npcs;
-        npcs.paused = true;
         Clear(npcs);
         float p = FightHost.player.transform.position.X;
         var npc = npcs.SpawnEnemy(1, 20, 2, EnemyKind.Normal)!;
@@ -160,18 +154,11 @@ public class WaveTests
     {
         using var f = new FightHost(options: new GameOptions { autoplay = true });
         var npcs = FightHost.npcs;
-        var all = new List<Npc>(npcs.npcPool);
-        Assert.Equal(80, all.Count);
+        Assert.Equal(80, npcs.npcPool.Count);
         for (int frame = 0; frame < 60 * 120; frame++)
         {
             f.Step(1);
-            if (frame % 10 != 0) continue;
-            foreach (var npc in all)
-            {
-                int places = (npcs.npcPool.Contains(npc) ? 1 : 0) + (npcs.leftNpcs.Contains(npc) ? 1 : 0) + (npcs.rightNpcs.Contains(npc) ? 1 : 0)
-                    + (npc.currentState is Npc.State.Falling or Npc.State.Dead ? 1 : 0);
-                Assert.True(places == 1, $"enemy in {places} places at frame {frame} ({npc.currentState})");
-            }
+            if (frame % 10 == 0 && npcs.PoolProblem() is string problem) Assert.Fail($"frame {frame}: {problem}");
         }
         Assert.True(GameSummary.kills > 20, "kills " + GameSummary.kills);
     }

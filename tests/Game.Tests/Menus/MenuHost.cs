@@ -6,10 +6,17 @@ public sealed class MenuHost : IDisposable
     public readonly string dataDir;
     public GameHost host;
 
-    public MenuHost(string? reuseDataDir = null, int width = 1280, int height = 720, GameOptions? options = null)
+    /// <param name="pastTutorials">The saves say the tutorials are done, so a run is a plain endless run.</param>
+    public MenuHost(string? reuseDataDir = null, int width = 1280, int height = 720, GameOptions? options = null, bool pastTutorials = false)
     {
         dataDir = reuseDataDir ?? Path.Combine(Path.GetTempPath(), "dojo-menus-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
+        if (pastTutorials)
+        {
+            PlayerPrefs.Open(dataDir);
+            PlayerPrefs.SetInt(PrefKeys.tutorialIndex, 5);
+            PlayerPrefs.Flush();
+        }
         host = GameHost.StartHeadless(dataDir, seed: 1, width: width, height: height, options: InChinese(options));
         host.loop.rethrowExceptions = true;
         host.Step(2);

@@ -4,10 +4,7 @@ public class PauseTests
 {
     static MenuHost StartedRun()
     {
-        // A saved tutorial index past the tutorials, so the run is a plain endless run.
-        var m = new MenuHost();
-        PlayerPrefs.SetInt(PrefKeys.tutorialIndex, 5);
-        TutorialManager.instance.tutorialIndex = 5;
+        var m = new MenuHost(pastTutorials: true);
         m.StepSeconds(1.0);
         SceneManager.instance.StartGame();
         m.StepSeconds(0.6);

@@ -7,9 +7,8 @@ public class StatSavingTests
     [Fact]
     public void A_game_over_saves_the_statistics_and_their_rows_show_the_new_values()
     {
-        using var m = new MenuHost();
         // Past the tutorials, so the run is an ordinary endless run; nobody strikes, so the first enemy wins.
-        TutorialManager.instance.tutorialIndex = 5;
+        using var m = new MenuHost(pastTutorials: true);
         m.StepSeconds(5);
         Assert.True(SceneManager.instance.gameStarted);
         var stats = StatManager.instance.stats;
