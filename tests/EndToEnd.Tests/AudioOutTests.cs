@@ -20,7 +20,7 @@ public class AudioOutTests
         GameProcess.Run(["--headless", "--autoplay", "--seconds", "120", "--seed", "1", "--data-dir", dataDir, "--audio-out", wav], timeoutSeconds: 180);
 
     [Fact]
-    public void A_seeded_run_writes_two_minutes_of_sound_the_same_twice_neither_silent_nor_clipped_and_silent_with_the_music_switch_off()
+    public void ASeededRunWritesTwoMinutesOfSoundTheSameTwiceNeitherSilentNorClippedAndSilentWithTheMusicSwitchOff()
     {
         using var temp = new TempFolder();
         var files = new List<string>();

@@ -8,7 +8,7 @@ namespace DojoExpress.EndToEnd.Tests;
 public class FaultInjectionTests
 {
     [Fact]
-    public void Without_any_font_the_texts_use_the_built_in_face_and_the_game_runs()
+    public void WithoutAnyFontTheTextsUseTheBuiltInFaceAndTheGameRuns()
     {
         using var dir = new TempFolder();
         var data = dir.File("data");
@@ -30,7 +30,7 @@ public class FaultInjectionTests
     }
 
     [Fact]
-    public void Without_a_sound_card_the_game_runs_silently_and_exits_cleanly()
+    public void WithoutASoundCardTheGameRunsSilentlyAndExitsCleanly()
     {
         using var dir = new TempFolder();
         var data = dir.File("data");

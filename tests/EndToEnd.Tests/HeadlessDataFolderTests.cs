@@ -9,7 +9,7 @@ public class HeadlessDataFolderTests
     static readonly string[] PlayedKeys = { "frames", "gameSeconds", "runs", "kills", "bestScore", "beltLevel", "exceptions" };
 
     [Fact]
-    public void Two_headless_runs_without_a_data_folder_play_the_same_game_in_fresh_folders_and_leave_the_players_saves_alone()
+    public void TwoHeadlessRunsWithoutADataFolderPlayTheSameGameInFreshFoldersAndLeaveThePlayersSavesAlone()
     {
         // The player's folder lives under HOME / XDG_DATA_HOME; point both at a folder we can watch.
         using var home = new TempFolder();

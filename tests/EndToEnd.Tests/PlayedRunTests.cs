@@ -58,7 +58,7 @@ public class PlayedRunTests
         """;
 
     [Fact]
-    public void A_quick_click_pressed_and_released_between_two_frames_starts_a_run()
+    public void AQuickClickPressedAndReleasedBetweenTwoFramesStartsARun()
     {
         using var dir = new TempFolder();
         var data = dir.File("data");
@@ -76,7 +76,7 @@ public class PlayedRunTests
     }
 
     [Fact]
-    public void A_run_played_with_keys_kills_enemies_and_ends_on_the_game_over_menu()
+    public void ARunPlayedWithKeysKillsEnemiesAndEndsOnTheGameOverMenu()
     {
         using var dir = new TempFolder();
         var data = dir.File("data");

@@ -12,7 +12,7 @@ public class ProjectionTests
     [InlineData(false, 25f)]
     [InlineData(true, 0f)]
     [InlineData(true, -40f)]
-    public void Projected_points_land_where_the_camera_says_and_nearer_is_shallower(bool orthographic, float turnDegrees)
+    public void ProjectedPointsLandWhereTheCameraSaysAndNearerIsShallower(bool orthographic, float turnDegrees)
     {
         var loop = new GameLoop();
         try

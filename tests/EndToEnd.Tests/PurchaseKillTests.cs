@@ -14,7 +14,7 @@ public class PurchaseKillTests(ITestOutputHelper output)
     const int Price = 300;
 
     [Fact]
-    public void Killing_the_game_while_it_buys_never_leaves_coins_and_ownership_disagreeing()
+    public void KillingTheGameWhileItBuysNeverLeavesCoinsAndOwnershipDisagreeing()
     {
         using var dir = new TempFolder();
         var data = dir.File("data");

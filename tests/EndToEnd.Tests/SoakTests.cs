@@ -16,7 +16,7 @@ public class SoakTests(ITestOutputHelper output)
     const double DefaultSeconds = 7200;
 
     [Fact]
-    public void Two_hours_of_autoplay_keep_the_enemy_pool_whole_raise_nothing_and_keep_memory_flat()
+    public void TwoHoursOfAutoplayKeepTheEnemyPoolWholeRaiseNothingAndKeepMemoryFlat()
     {
         double seconds = double.TryParse(Environment.GetEnvironmentVariable("DOJO_SOAK_SECONDS"), System.Globalization.CultureInfo.InvariantCulture, out var s) && s >= 120 ? s : DefaultSeconds;
         using var dir = new TempFolder();

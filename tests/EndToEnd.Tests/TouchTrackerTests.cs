@@ -21,7 +21,7 @@ public class TouchTrackerTests
     }
 
     [Fact]
-    public void Fingers_begin_once_keep_their_ids_and_end_once()
+    public void FingersBeginOnceKeepTheirIdsAndEndOnce()
     {
         var loop = new GameLoop();
         var screen = new ScriptedScreen();

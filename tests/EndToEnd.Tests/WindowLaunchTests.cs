@@ -6,7 +6,7 @@ namespace DojoExpress.EndToEnd.Tests;
 public class WindowLaunchTests
 {
     [Fact]
-    public void The_pipeline_check_scene_draws_sky_over_ground_in_a_real_window()
+    public void ThePipelineCheckSceneDrawsSkyOverGroundInARealWindow()
     {
         using var dir = new TempFolder();
         var shot = dir.File("pipeline.png");
@@ -36,7 +36,7 @@ public class WindowLaunchTests
     }
 
     [Fact]
-    public void A_blurred_camera_softens_the_world_behind_the_interface()
+    public void ABlurredCameraSoftensTheWorldBehindTheInterface()
     {
         using var dir = new TempFolder();
         var sharp = GameProcess.RunInWindow(["--scene", "pipeline-check", "--frames", "10", "--screenshot", dir.File("sharp.png"), "--data-dir", dir.File("data")]);
@@ -67,7 +67,7 @@ public class WindowLaunchTests
     }
 
     [Fact]
-    public void The_window_remembers_its_size_and_never_outgrows_the_screen()
+    public void TheWindowRemembersItsSizeAndNeverOutgrowsTheScreen()
     {
         using var dir = new TempFolder();
         var data = dir.File("data");
@@ -107,7 +107,7 @@ public class WindowLaunchTests
         """;
 
     [Fact]
-    public void Keys_and_a_click_reach_the_game_and_Esc_does_not_quit()
+    public void KeysAndAClickReachTheGameAndEscDoesNotQuit()
     {
         using var dir = new TempFolder();
         var script = dir.File("drive.sh");
@@ -144,7 +144,7 @@ public class WindowLaunchTests
         """;
 
     [Fact]
-    public void F11_and_Alt_Enter_toggle_borderless_fullscreen_and_the_choice_is_remembered()
+    public void F11AndAltEnterToggleBorderlessFullscreenAndTheChoiceIsRemembered()
     {
         using var dir = new TempFolder();
         var data = dir.File("data");
@@ -165,7 +165,7 @@ public class WindowLaunchTests
     }
 
     [Fact]
-    public void A_size_larger_than_the_screen_opens_fitted_at_once_and_is_not_remembered()
+    public void ASizeLargerThanTheScreenOpensFittedAtOnceAndIsNotRemembered()
     {
         using var dir = new TempFolder();
         var data = dir.File("data");
@@ -182,7 +182,7 @@ public class WindowLaunchTests
     }
 
     [Fact]
-    public void Without_a_display_the_game_says_so_and_exits()
+    public void WithoutADisplayTheGameSaysSoAndExits()
     {
         using var dir = new TempFolder();
         var r = GameProcess.Run(["--scene", "pipeline-check", "--frames", "5", "--data-dir", dir.path], psi =>
@@ -203,7 +203,7 @@ public class WindowLaunchTests
     [InlineData("--frames", "ten")]
     [InlineData("--size", "huge")]
     [InlineData("--weather", "fog")]
-    public void A_bad_option_exits_with_code_2_and_a_reason(params string[] args)
+    public void ABadOptionExitsWithCode2AndAReason(params string[] args)
     {
         var r = GameProcess.Run(args, timeoutSeconds: 30);
         Assert.Equal(2, r.exitCode);
@@ -212,7 +212,7 @@ public class WindowLaunchTests
     }
 
     [Fact]
-    public void Headless_run_prints_the_summary_with_every_key_as_its_last_line()
+    public void HeadlessRunPrintsTheSummaryWithEveryKeyAsItsLastLine()
     {
         using var dir = new TempFolder();
         var r = GameProcess.Run(["--headless", "--frames", "600", "--seed", "3", "--data-dir", dir.path], timeoutSeconds: 60);

@@ -12,7 +12,7 @@ public class WindowSettingsTests
     [InlineData("10 10 windowed", 1280, 720, false)]
     [InlineData("99999 720", 1280, 720, false)]
     [InlineData("", 1280, 720, false)]
-    public void The_remembered_size_is_read_or_the_default_is_used(string? content, int width, int height, bool fullscreen)
+    public void TheRememberedSizeIsReadOrTheDefaultIsUsed(string? content, int width, int height, bool fullscreen)
     {
         using var dir = new TempFolder();
         if (content != null) File.WriteAllText(dir.File("window.txt"), content);
@@ -27,13 +27,13 @@ public class WindowSettingsTests
     [InlineData(1920, 1080, 1920, 1080, 1920, 1080)]
     [InlineData(8000, 400, 1280, 720, 1280, 180)]
     [InlineData(2000, 2000, 0, 0, 2000, 2000)]
-    public void A_size_larger_than_the_screen_is_fitted_to_it_in_the_same_shape(int w, int h, int screenW, int screenH, int fitW, int fitH)
+    public void ASizeLargerThanTheScreenIsFittedToItInTheSameShape(int w, int h, int screenW, int screenH, int fitW, int fitH)
     {
         Assert.Equal((fitW, fitH), WindowSettings.FitToScreen(w, h, screenW, screenH));
     }
 
     [Fact]
-    public void What_is_remembered_is_read_back_and_no_temporary_file_is_left()
+    public void WhatIsRememberedIsReadBackAndNoTemporaryFileIsLeft()
     {
         using var dir = new TempFolder();
         WindowSettings.Remember(dir.path, 1440, 810, fullscreen: true);

@@ -3,7 +3,7 @@ namespace DojoExpress.Game.Tests;
 public class LaunchOptionsTests
 {
     [Fact]
-    public void Every_option_reaches_its_field()
+    public void EveryOptionReachesItsField()
     {
         var o = LaunchOptions.Parse(
         [
@@ -31,7 +31,7 @@ public class LaunchOptionsTests
     [InlineData(true, true, false)]
     [InlineData(false, false, false)]
     [InlineData(false, true, false)]
-    public void Only_a_headless_run_without_a_data_folder_gets_a_temporary_one(bool headless, bool givenDir, bool temporary)
+    public void OnlyAHeadlessRunWithoutADataFolderGetsATemporaryOne(bool headless, bool givenDir, bool temporary)
     {
         var args = new List<string>();
         if (headless) args.Add("--headless");
@@ -45,7 +45,7 @@ public class LaunchOptionsTests
     }
 
     [Fact]
-    public void The_window_benchmark_plays_itself()
+    public void TheWindowBenchmarkPlaysItself()
     {
         var o = LaunchOptions.Parse(["--bench-window", "30"], out var error);
         Assert.Null(error);
@@ -54,7 +54,7 @@ public class LaunchOptionsTests
     }
 
     [Fact]
-    public void No_options_mean_the_real_game_in_a_window()
+    public void NoOptionsMeanTheRealGameInAWindow()
     {
         var o = LaunchOptions.Parse([], out var error);
         Assert.Null(error);
@@ -73,14 +73,14 @@ public class LaunchOptionsTests
     [InlineData("embers", 1)]
     [InlineData("rain", 2)]
     [InlineData("snow", 3)]
-    public void Weather_names_become_the_game_codes(string name, int code)
+    public void WeatherNamesBecomeTheGameCodes(string name, int code)
     {
         var o = LaunchOptions.Parse(["--weather", name], out _);
         Assert.Equal(code, o!.game.weather);
     }
 
     [Fact]
-    public void Paths_are_absolute_from_the_directory_the_player_started_in()
+    public void PathsAreAbsoluteFromTheDirectoryThePlayerStartedIn()
     {
         var o = LaunchOptions.Parse(["--screenshot", "shot.png", "--gallery", "sheet.png"], out _);
         Assert.Equal(Path.Combine(Environment.CurrentDirectory, "shot.png"), o!.screenshot);
@@ -109,7 +109,7 @@ public class LaunchOptionsTests
     [InlineData("--bench-window", "0.5")]
     [InlineData("--headless", "--bench-window", "10")]
     [InlineData("--bench-window", "10", "--frames", "60")]
-    public void A_bad_command_line_is_refused_with_a_reason(params string[] args)
+    public void ABadCommandLineIsRefusedWithAReason(params string[] args)
     {
         var o = LaunchOptions.Parse(args, out var error);
         Assert.Null(o);
@@ -120,7 +120,7 @@ public class LaunchOptionsTests
     [InlineData("1280x720", 1280, 720)]
     [InlineData("320X180", 320, 180)]
     [InlineData("3840x2160", 3840, 2160)]
-    public void Sizes_read_as_width_by_height(string text, int w, int h)
+    public void SizesReadAsWidthByHeight(string text, int w, int h)
     {
         Assert.True(LaunchOptions.TryParseSize(text, out int width, out int height));
         Assert.Equal((w, h), (width, height));

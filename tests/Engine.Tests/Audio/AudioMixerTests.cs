@@ -1,4 +1,4 @@
-namespace DojoExpress.Engine.Tests.Audio;
+namespace DojoExpress.Engine.Tests;
 
 public class AudioMixerTests : IDisposable
 {
@@ -28,7 +28,7 @@ public class AudioMixerTests : IDisposable
     }
 
     [Fact]
-    public void Each_slider_scales_its_own_bus_and_the_master_switch_silences_both()
+    public void EachSliderScalesItsOwnBusAndTheMasterSwitchSilencesBoth()
     {
         var cases = new (float master, float music, float effects, float expected)[]
         {
@@ -53,7 +53,7 @@ public class AudioMixerTests : IDisposable
     }
 
     [Fact]
-    public void A_slider_moved_during_play_glides_to_its_level_without_a_jump()
+    public void ASliderMovedDuringPlayGlidesToItsLevelWithoutAJump()
     {
         var mixer = new AudioMixer();
         mixer.Play(Constant(0.2f, 2f), AudioBus.Effects);
@@ -68,7 +68,7 @@ public class AudioMixerTests : IDisposable
     }
 
     [Fact]
-    public void A_pile_of_loud_sounds_is_turned_down_below_full_scale_instead_of_clipping()
+    public void APileOfLoudSoundsIsTurnedDownBelowFullScaleInsteadOfClipping()
     {
         var mixer = new AudioMixer();
         for (int i = 0; i < 40; i++) mixer.Play(Constant(0.9f), AudioBus.Effects);
@@ -79,7 +79,7 @@ public class AudioMixerTests : IDisposable
     }
 
     [Fact]
-    public void A_full_pool_gives_way_to_a_more_important_sound_and_refuses_a_lesser_one()
+    public void AFullPoolGivesWayToAMoreImportantSoundAndRefusesALesserOne()
     {
         var mixer = new AudioMixer();
         for (int i = 0; i < AudioMixer.EffectVoiceCount; i++) mixer.Play(Constant(0.001f), AudioBus.Effects, priority: 3);
@@ -97,7 +97,7 @@ public class AudioMixerTests : IDisposable
     }
 
     [Fact]
-    public void Pan_delay_pitch_and_stop_shape_where_and_when_a_sound_is_heard()
+    public void PanDelayPitchAndStopShapeWhereAndWhenASoundIsHeard()
     {
         var mixer = new AudioMixer();
         mixer.Play(Constant(0.5f), AudioBus.Effects, pan: -1f);
@@ -127,7 +127,7 @@ public class AudioMixerTests : IDisposable
     }
 
     [Fact]
-    public void A_music_layer_fades_over_its_crossfade_time_instead_of_cutting_off()
+    public void AMusicLayerFadesOverItsCrossfadeTimeInsteadOfCuttingOff()
     {
         var mixer = new AudioMixer { layerFadeSeconds = 2f };
         mixer.Play(Constant(0.5f, 4f), AudioBus.Music, layer: 1);
@@ -152,7 +152,7 @@ public class AudioMixerTests : IDisposable
     }
 
     [Fact]
-    public void The_sequencer_is_asked_slice_by_slice_and_its_notes_start_in_their_slice()
+    public void TheSequencerIsAskedSliceBySliceAndItsNotesStartInTheirSlice()
     {
         var mixer = new AudioMixer();
         var metronome = new Metronome();
@@ -166,7 +166,7 @@ public class AudioMixerTests : IDisposable
     }
 
     [Fact]
-    public void Sounds_started_from_another_thread_play_from_the_next_mix_on()
+    public void SoundsStartedFromAnotherThreadPlayFromTheNextMixOn()
     {
         var mixer = new AudioMixer();
         var clip = Constant(0.3f);
@@ -177,7 +177,7 @@ public class AudioMixerTests : IDisposable
     }
 
     [Fact]
-    public void Mixing_makes_no_garbage()
+    public void MixingMakesNoGarbage()
     {
         var mixer = new AudioMixer();
         var clip = Constant(0.1f, 0.2f);

@@ -1,9 +1,9 @@
-namespace DojoExpress.Engine.Tests.Audio;
+namespace DojoExpress.Engine.Tests;
 
 public class WavFileSinkTests
 {
     [Fact]
-    public void The_file_is_a_48_kHz_stereo_16_bit_wave_whose_header_counts_its_samples()
+    public void TheFileIsA48KHzStereo16BitWaveWhoseHeaderCountsItsSamples()
     {
         string path = Path.Combine(Path.GetTempPath(), "dojo-wav-" + Guid.NewGuid().ToString("N") + ".wav");
         try

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace DojoExpress.Engine.Tests.Interface;
+namespace DojoExpress.Engine.Tests;
 
 public class FontFileTests
 {

@@ -1,4 +1,4 @@
-namespace DojoExpress.Engine.Tests.Interface;
+namespace DojoExpress.Engine.Tests;
 
 /// <summary>A fresh game loop with a screen of a chosen size and a canvas to build on.</summary>
 sealed class InterfaceFixture : IDisposable

@@ -1,4 +1,4 @@
-namespace DojoExpress.Engine.Tests.Interface;
+namespace DojoExpress.Engine.Tests;
 
 public class PointerTests
 {

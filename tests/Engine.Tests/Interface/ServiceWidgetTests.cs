@@ -1,4 +1,4 @@
-namespace DojoExpress.Engine.Tests.Interface;
+namespace DojoExpress.Engine.Tests;
 
 public class ServiceWidgetTests
 {
@@ -47,7 +47,7 @@ public class ServiceWidgetTests
     }
 
     [Fact]
-    public void Toasts_show_in_turn_on_the_unscaled_clock_and_a_repeat_is_not_queued()
+    public void ToastsShowInTurnOnTheUnscaledClockAndARepeatIsNotQueued()
     {
         using var f = new Fixture();
         var toast = Toast.Build(f.canvas.transform);
@@ -69,7 +69,7 @@ public class ServiceWidgetTests
     }
 
     [Fact]
-    public void A_dialog_runs_the_chosen_button_once_and_Enter_and_Esc_choose_the_default_and_the_cancel()
+    public void ADialogRunsTheChosenButtonOnceAndEnterAndEscChooseTheDefaultAndTheCancel()
     {
         using var f = new Fixture();
         var dialog = ModalDialog.Build(f.canvas.transform);
@@ -95,7 +95,7 @@ public class ServiceWidgetTests
     }
 
     [Fact]
-    public void A_click_on_a_dialog_button_chooses_it_and_a_second_dialog_waits_its_turn()
+    public void AClickOnADialogButtonChoosesItAndASecondDialogWaitsItsTurn()
     {
         using var f = new Fixture();
         var dialog = ModalDialog.Build(f.canvas.transform);
@@ -120,7 +120,7 @@ public class ServiceWidgetTests
     }
 
     [Fact]
-    public void While_a_dialog_is_up_the_game_beneath_gets_no_keys_strikes_or_presses()
+    public void WhileADialogIsUpTheGameBeneathGetsNoKeysStrikesOrPresses()
     {
         using var f = new Fixture();
         var beneath = new GameObject("Beneath").AddComponent<Beneath>();
@@ -150,7 +150,7 @@ public class ServiceWidgetTests
     }
 
     [Fact]
-    public void A_text_entry_takes_typed_characters_Backspace_and_submits_on_Enter()
+    public void ATextEntryTakesTypedCharactersBackspaceAndSubmitsOnEnter()
     {
         using var f = new Fixture();
         var beneath = new GameObject("Beneath").AddComponent<Beneath>();
@@ -186,7 +186,7 @@ public class ServiceWidgetTests
     }
 
     [Fact]
-    public void A_text_entry_cancels_on_Esc_and_a_click_gives_it_the_keyboard()
+    public void ATextEntryCancelsOnEscAndAClickGivesItTheKeyboard()
     {
         using var f = new Fixture();
         var entry = TextEntry.Build(f.canvas.transform, Vector2.Zero, new Vector2(600f, 90f));

@@ -1,7 +1,6 @@
 using System.Text.Json;
-using DojoExpress.Engine.Tests.Storage;
 
-namespace DojoExpress.Engine.Tests.Platform;
+namespace DojoExpress.Engine.Tests;
 
 public class AnalyticsSinkTests
 {
@@ -26,7 +25,7 @@ public class AnalyticsSinkTests
         File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToArray();
 
     [Fact]
-    public void Each_event_is_one_line_with_its_stamp_sequence_and_parameters_in_order()
+    public void EachEventIsOneLineWithItsStampSequenceAndParametersInOrder()
     {
         using var folder = new TempFolder();
         var clock = new ManualWallClock(start);
@@ -54,7 +53,7 @@ public class AnalyticsSinkTests
     }
 
     [Fact]
-    public void A_full_disk_drops_its_events_logs_once_and_the_log_resumes_when_there_is_room()
+    public void AFullDiskDropsItsEventsLogsOnceAndTheLogResumesWhenThereIsRoom()
     {
         using var folder = new TempFolder();
         var disk = new FillingDisk();
@@ -84,7 +83,7 @@ public class AnalyticsSinkTests
     }
 
     [Fact]
-    public void The_file_rolls_over_into_one_older_file_at_its_cap()
+    public void TheFileRollsOverIntoOneOlderFileAtItsCap()
     {
         using var folder = new TempFolder();
         var sink = new JsonLinesAnalyticsSink(folder.path, new ManualWallClock(start), maxBytes: 4096);
@@ -104,7 +103,7 @@ public class AnalyticsSinkTests
     }
 
     [Fact]
-    public void Sending_from_many_threads_keeps_every_line_whole()
+    public void SendingFromManyThreadsKeepsEveryLineWhole()
     {
         using var folder = new TempFolder();
         var sink = new JsonLinesAnalyticsSink(folder.path, new ManualWallClock(start));

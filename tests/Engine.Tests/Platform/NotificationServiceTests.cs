@@ -1,13 +1,12 @@
-using DojoExpress.Engine.Tests.Storage;
 
-namespace DojoExpress.Engine.Tests.Platform;
+namespace DojoExpress.Engine.Tests;
 
 public class NotificationServiceTests
 {
     static readonly DateTime now = new(2027, 3, 1, 12, 0, 0, DateTimeKind.Utc);
 
     [Fact]
-    public void Reminders_are_kept_in_the_file_and_come_due_in_order_once()
+    public void RemindersAreKeptInTheFileAndComeDueInOrderOnce()
     {
         using var folder = new TempFolder();
         var service = new FileNotificationService(folder.path);
@@ -29,7 +28,7 @@ public class NotificationServiceTests
     }
 
     [Fact]
-    public void Clearing_really_clears_the_file()
+    public void ClearingReallyClearsTheFile()
     {
         using var folder = new TempFolder();
         var service = new FileNotificationService(folder.path);
@@ -40,7 +39,7 @@ public class NotificationServiceTests
     }
 
     [Fact]
-    public void A_repeating_reminder_missed_many_times_shows_once_and_moves_to_its_next_time_ahead()
+    public void ARepeatingReminderMissedManyTimesShowsOnceAndMovesToItsNextTimeAhead()
     {
         using var folder = new TempFolder();
         var service = new FileNotificationService(folder.path);
@@ -57,7 +56,7 @@ public class NotificationServiceTests
     [InlineData("{\"v\":1,\"reminders\":[{\"id\":\"a\",\"text\":\"t\"}]}")]
     [InlineData("{\"v\":1,\"reminders\":[{\"id\":\"a\",\"text\":\"t\",\"fireTime\":\"yesterday-ish\"}]}")]
     [InlineData("")]
-    public void A_damaged_schedule_file_is_moved_aside_and_the_schedule_starts_empty(string content)
+    public void ADamagedScheduleFileIsMovedAsideAndTheScheduleStartsEmpty(string content)
     {
         using var folder = new TempFolder();
         var path = folder.File(FileNotificationService.FileName);
@@ -74,7 +73,7 @@ public class NotificationServiceTests
     }
 
     [Fact]
-    public void A_schedule_that_cannot_be_written_stays_in_memory_and_says_so_once()
+    public void AScheduleThatCannotBeWrittenStaysInMemoryAndSaysSoOnce()
     {
         using var folder = new TempFolder();
         var disk = new FaultyFiles { writeFault = FaultyFiles.DiskFull() };

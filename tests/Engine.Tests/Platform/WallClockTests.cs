@@ -1,9 +1,9 @@
-namespace DojoExpress.Engine.Tests.Platform;
+namespace DojoExpress.Engine.Tests;
 
 public class WallClockTests
 {
     [Fact]
-    public void The_frame_clock_starts_at_its_date_and_moves_with_the_unscaled_frame_clock_only()
+    public void TheFrameClockStartsAtItsDateAndMovesWithTheUnscaledFrameClockOnly()
     {
         var loop = new GameLoop();
         try

@@ -1,7 +1,7 @@
 using System.Text;
-using static DojoExpress.Engine.Tests.Storage.LogCapture;
+using static DojoExpress.Engine.Tests.LogCapture;
 
-namespace DojoExpress.Engine.Tests.Storage;
+namespace DojoExpress.Engine.Tests;
 
 /// <summary>A damaged or hostile preference file is set aside untouched, logged, and never crashes the game or gets overwritten.</summary>
 public class DamagedPreferenceFileTests

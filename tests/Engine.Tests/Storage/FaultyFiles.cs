@@ -1,4 +1,4 @@
-namespace DojoExpress.Engine.Tests.Storage;
+namespace DojoExpress.Engine.Tests;
 
 /// <summary>The real disk, except for the faults a test switches on (a full disk, a read-only folder, a failing rename).</summary>
 sealed class FaultyFiles : IStorageFiles

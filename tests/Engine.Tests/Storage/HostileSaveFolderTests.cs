@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using static DojoExpress.Engine.Tests.Storage.LogCapture;
+using static DojoExpress.Engine.Tests.LogCapture;
 
-namespace DojoExpress.Engine.Tests.Storage;
+namespace DojoExpress.Engine.Tests;
 
 /// <summary>
 /// Things no save of ours leaves behind stand where the saves go (a named pipe, a folder), the disk refuses

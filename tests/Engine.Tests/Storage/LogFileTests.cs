@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace DojoExpress.Engine.Tests.Storage;
+namespace DojoExpress.Engine.Tests;
 
 /// <summary>The log file survives what the data folder goes through: deleted mid-run, a full disk, a pipe under its name.</summary>
 public class LogFileTests

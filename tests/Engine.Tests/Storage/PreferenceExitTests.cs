@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace DojoExpress.Engine.Tests.Storage;
+namespace DojoExpress.Engine.Tests;
 
 /// <summary>A game ended from outside saves what it had not saved yet.</summary>
 public class PreferenceExitTests

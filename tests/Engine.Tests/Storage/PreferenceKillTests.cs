@@ -2,7 +2,7 @@ using System.Diagnostics;
 using DojoExpress.PrefsKillProbe;
 using Xunit.Abstractions;
 
-namespace DojoExpress.Engine.Tests.Storage;
+namespace DojoExpress.Engine.Tests;
 
 /// <summary>
 /// Saves must survive a kill at any moment: a child process saves one state after another and is killed

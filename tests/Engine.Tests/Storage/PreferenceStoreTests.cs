@@ -1,4 +1,4 @@
-namespace DojoExpress.Engine.Tests.Storage;
+namespace DojoExpress.Engine.Tests;
 
 public class PreferenceStoreTests
 {

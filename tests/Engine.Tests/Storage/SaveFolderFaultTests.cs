@@ -1,6 +1,6 @@
-using static DojoExpress.Engine.Tests.Storage.LogCapture;
+using static DojoExpress.Engine.Tests.LogCapture;
 
-namespace DojoExpress.Engine.Tests.Storage;
+namespace DojoExpress.Engine.Tests;
 
 /// <summary>
 /// The save folder refuses writes (full, read-only, a failing rename), disappears, or is not a folder at all:

@@ -1,4 +1,4 @@
-namespace DojoExpress.Engine.Tests.Storage;
+namespace DojoExpress.Engine.Tests;
 
 /// <summary>A fresh folder under the system's temporary folder, deleted afterwards.</summary>
 sealed class TempFolder : IDisposable

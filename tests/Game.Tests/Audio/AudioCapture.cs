@@ -1,4 +1,4 @@
-namespace DojoExpress.Game.Tests.Audio;
+namespace DojoExpress.Game.Tests;
 
 /// <summary>A test's ear on the game: keeps every mixed sample and each frame's loudest one.</summary>
 sealed class AudioCapture : IAudioSink

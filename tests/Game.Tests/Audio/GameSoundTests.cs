@@ -1,6 +1,5 @@
-using DojoExpress.Game.Tests.Fight;
 
-namespace DojoExpress.Game.Tests.Audio;
+namespace DojoExpress.Game.Tests;
 
 /// <summary>What the played game sounds like, heard from the mixed audio of the real scene.</summary>
 public class GameSoundTests
@@ -35,7 +34,7 @@ public class GameSoundTests
         frame > 0 && audio.framePeaks[frame] > 0.3f && audio.framePeaks[frame] > 1.3f * audio.framePeaks[frame - 1];
 
     [Fact]
-    public void A_blow_that_lands_is_heard_in_the_frame_it_lands_and_nothing_clips()
+    public void ABlowThatLandsIsHeardInTheFrameItLandsAndNothingClips()
     {
         var (audio, kills) = Play(40, musicVolume: 0f);
         Assert.True(kills.Count >= 15, $"only {kills.Count} kills");
@@ -45,7 +44,7 @@ public class GameSoundTests
     }
 
     [Fact]
-    public void The_saved_master_switch_off_silences_the_game_and_on_lets_it_play()
+    public void TheSavedMasterSwitchOffSilencesTheGameAndOnLetsItPlay()
     {
         var (off, offKills) = Play(20, music: 0);
         Assert.True(offKills.Count > 0, "the run was played");
@@ -55,7 +54,7 @@ public class GameSoundTests
     }
 
     [Fact]
-    public void The_effects_slider_changes_the_effects_and_leaves_the_music_as_it_is()
+    public void TheEffectsSliderChangesTheEffectsAndLeavesTheMusicAsItIs()
     {
         // At half levels the limiter stays out of the way, so the mix is the plain sum of its two buses.
         var (both, kills) = Play(20, musicVolume: 0.5f, effectsVolume: 0.5f);

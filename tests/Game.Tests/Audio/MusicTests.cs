@@ -1,4 +1,4 @@
-namespace DojoExpress.Game.Tests.Audio;
+namespace DojoExpress.Game.Tests;
 
 public class MusicTests
 {
@@ -19,7 +19,7 @@ public class MusicTests
     [InlineData(MusicMood.Run, 0, false)]
     [InlineData(MusicMood.Run, 3, true)]
     [InlineData(MusicMood.Exam, 0, false)]
-    public void Four_minutes_of_music_never_play_the_same_four_bars_twice(MusicMood mood, int intensity, bool night)
+    public void FourMinutesOfMusicNeverPlayTheSameFourBarsTwice(MusicMood mood, int intensity, bool night)
     {
         var bars = Bars(mood, intensity, night, 240);
         Assert.True(bars.Count >= 60, $"{bars.Count} bars");
@@ -31,7 +31,7 @@ public class MusicTests
     }
 
     [Fact]
-    public void A_run_that_heats_up_plays_faster_and_the_same_seed_plays_the_same_music()
+    public void ARunThatHeatsUpPlaysFasterAndTheSameSeedPlaysTheSameMusic()
     {
         Assert.True(Bars(MusicMood.Run, 3, false, 60).Count > Bars(MusicMood.Run, 0, false, 60).Count * 1.2);
         Assert.Equal(Bars(MusicMood.Run, 1, false, 30, seed: 9), Bars(MusicMood.Run, 1, false, 30, seed: 9));

@@ -1,4 +1,4 @@
-namespace DojoExpress.Game.Tests.Fight;
+namespace DojoExpress.Game.Tests;
 
 public class AutoPlayTests
 {
@@ -17,7 +17,7 @@ public class AutoPlayTests
     }
 
     [Fact]
-    public void The_built_in_player_plays_whole_runs_and_starts_the_next_one()
+    public void TheBuiltInPlayerPlaysWholeRunsAndStartsTheNextOne()
     {
         var r = Play(1, 150);
         Assert.True(r.runs >= 1, "runs " + r.runs);
@@ -26,7 +26,7 @@ public class AutoPlayTests
     }
 
     [Fact]
-    public void Two_autoplayed_sessions_with_the_same_seed_play_the_same()
+    public void TwoAutoplayedSessionsWithTheSameSeedPlayTheSame()
     {
         var a = Play(5, 60);
         var b = Play(5, 60);
@@ -39,7 +39,7 @@ public class AutoPlayTests
 public class AutoPlayFreshInstallTests
 {
     [Fact]
-    public void On_a_fresh_install_the_built_in_player_gets_through_the_tutorials_into_real_runs()
+    public void OnAFreshInstallTheBuiltInPlayerGetsThroughTheTutorialsIntoRealRuns()
     {
         GameSummary.Reset();
         using var f = new FightHost(firstLaunch: true, options: new GameOptions { autoplay = true });

@@ -1,10 +1,10 @@
-namespace DojoExpress.Game.Tests.Fight;
+namespace DojoExpress.Game.Tests;
 
 /// <summary>Two enemies reaching the fighter in the same frame from both sides end the run once.</summary>
 public class BothSidesReachTests
 {
     [Fact]
-    public void Enemies_reaching_the_fighter_from_both_sides_at_once_end_the_run_once()
+    public void EnemiesReachingTheFighterFromBothSidesAtOnceEndTheRunOnce()
     {
         using var f = FightHost.QuietRun();
         var npcs = FightHost.npcs;

@@ -1,4 +1,4 @@
-namespace DojoExpress.Game.Tests.Fight;
+namespace DojoExpress.Game.Tests;
 
 /// <summary>Each kind of enemy struck as it must be, and as it must not be, in a real run.</summary>
 public class EnemyKindTests
@@ -35,7 +35,7 @@ public class EnemyKindTests
     }
 
     [Fact]
-    public void A_normal_enemy_dies_from_its_own_side_and_a_strike_from_the_other_side_misses()
+    public void ANormalEnemyDiesFromItsOwnSideAndAStrikeFromTheOtherSideMisses()
     {
         using var f = FightHost.QuietRun();
         var heard = HearKills();
@@ -66,7 +66,7 @@ public class EnemyKindTests
     }
 
     [Fact]
-    public void A_dodging_red_enemy_blocks_the_first_strike_slides_back_and_dies_on_the_second()
+    public void ADodgingRedEnemyBlocksTheFirstStrikeSlidesBackAndDiesOnTheSecond()
     {
         using var f = FightHost.QuietRun();
         var heard = HearKills();
@@ -102,7 +102,7 @@ public class EnemyKindTests
     }
 
     [Fact]
-    public void A_dashing_green_enemy_passes_to_the_other_side_and_dies_only_from_there()
+    public void ADashingGreenEnemyPassesToTheOtherSideAndDiesOnlyFromThere()
     {
         using var f = FightHost.QuietRun();
         var heard = HearKills();
@@ -133,7 +133,7 @@ public class EnemyKindTests
     }
 
     [Fact]
-    public void A_lieutenant_blocks_every_strike_but_the_last_changes_side_as_told_and_gives_no_points()
+    public void ALieutenantBlocksEveryStrikeButTheLastChangesSideAsToldAndGivesNoPoints()
     {
         using var f = FightHost.QuietRun();
         var heard = HearKills();
@@ -163,7 +163,7 @@ public class EnemyKindTests
     }
 
     [Fact]
-    public void An_enemy_reaching_the_fighter_freezes_the_others_finishes_the_fighter_and_ends_the_run()
+    public void AnEnemyReachingTheFighterFreezesTheOthersFinishesTheFighterAndEndsTheRun()
     {
         using var f = FightHost.QuietRun();
         var killer = Spawn(1, 3.2f);
@@ -183,7 +183,7 @@ public class EnemyKindTests
     }
 
     [Fact]
-    public void A_finishing_move_of_several_blows_counts_one_death_per_fall()
+    public void AFinishingMoveOfSeveralBlowsCountsOneDeathPerFall()
     {
         using var f = FightHost.QuietRun();
         int blows = 0;
@@ -216,7 +216,7 @@ public class EnemyKindTests
 public class FallAndRecycleTests
 {
     [Fact]
-    public void A_killed_enemys_body_lands_on_the_ground_and_returns_to_the_pool_once_out_of_view()
+    public void AKilledEnemysBodyLandsOnTheGroundAndReturnsToThePoolOnceOutOfView()
     {
         using var f = new FightHost(options: new GameOptions { waves = false });
         f.StepSeconds(0.6);
@@ -239,7 +239,7 @@ public class FallAndRecycleTests
     }
 
     [Fact]
-    public void A_body_that_landed_in_the_valley_comes_back_from_the_pool_full_size()
+    public void ABodyThatLandedInTheValleyComesBackFromThePoolFullSize()
     {
         using var f = FightHost.QuietRun();
         var npcs = FightHost.npcs;
@@ -266,7 +266,7 @@ public class FallAndRecycleTests
     }
 
     [Fact]
-    public void Attract_mode_with_nobody_about_and_the_fighter_under_the_camera_calls_an_enemy_from_the_left()
+    public void AttractModeWithNobodyAboutAndTheFighterUnderTheCameraCallsAnEnemyFromTheLeft()
     {
         using var f = new FightHost();
         f.StepSeconds(0.6);

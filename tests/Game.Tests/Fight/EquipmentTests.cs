@@ -1,4 +1,4 @@
-namespace DojoExpress.Game.Tests.Fight;
+namespace DojoExpress.Game.Tests;
 
 /// <summary>The fighter dressed from the saves, its weapons thrown off and given back.</summary>
 public class EquipmentTests
@@ -6,7 +6,7 @@ public class EquipmentTests
     static ItemManager items => ItemManager.instance;
 
     [Fact]
-    public void A_fresh_fighter_wears_the_default_fists_and_headband_in_its_unarmed_idle()
+    public void AFreshFighterWearsTheDefaultFistsAndHeadbandInItsUnarmedIdle()
     {
         using var f = new FightHost();
         Assert.Equal("fist0", items.currentWeapon.id);
@@ -21,7 +21,7 @@ public class EquipmentTests
     }
 
     [Fact]
-    public void An_owned_saved_pair_of_daggers_fills_both_hands_and_a_saved_hat_is_worn()
+    public void AnOwnedSavedPairOfDaggersFillsBothHandsAndASavedHatIsWorn()
     {
         using var f = new FightHost(prepareSaves: () =>
         {
@@ -45,7 +45,7 @@ public class EquipmentTests
     [Theory]
     [InlineData("axe1", false)]
     [InlineData("no-such-weapon", true)]
-    public void A_saved_weapon_that_is_not_owned_or_not_known_falls_back_to_the_fist(string saved, bool unknown)
+    public void ASavedWeaponThatIsNotOwnedOrNotKnownFallsBackToTheFist(string saved, bool unknown)
     {
         using var f = new FightHost(prepareSaves: () => PlayerPrefs.SetString(PrefKeys.currentWeapon, saved));
         Assert.Equal("fist0", items.currentWeapon.id);
@@ -53,7 +53,7 @@ public class EquipmentTests
     }
 
     [Fact]
-    public void Weapons_fly_off_when_the_fighter_is_struck_down_and_are_back_in_hand_when_it_stands_up()
+    public void WeaponsFlyOffWhenTheFighterIsStruckDownAndAreBackInHandWhenItStandsUp()
     {
         using var f = new FightHost(prepareSaves: () =>
         {

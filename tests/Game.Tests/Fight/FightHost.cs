@@ -1,4 +1,4 @@
-namespace DojoExpress.Game.Tests.Fight;
+namespace DojoExpress.Game.Tests;
 
 /// <summary>The real game started headless in a fresh save folder, failing fast on any exception.</summary>
 public sealed class FightHost : IDisposable
@@ -11,7 +11,7 @@ public sealed class FightHost : IDisposable
         dataDir = Path.Combine(Path.GetTempPath(), "dojo-fight-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         if (!firstLaunch || prepareSaves != null) SeedSaves(firstLaunch, prepareSaves);
-        host = GameHost.StartHeadless(dataDir, seed, 1280, 720, Menus.MenuHost.InChinese(options));
+        host = GameHost.StartHeadless(dataDir, seed, 1280, 720, MenuHost.InChinese(options));
         host.loop.rethrowExceptions = true;
         // The splash hands over to the game scene at the end of the first frame; the scene starts in the second.
         host.Step(2);

@@ -1,4 +1,4 @@
-namespace DojoExpress.Game.Tests.Fight;
+namespace DojoExpress.Game.Tests;
 
 /// <summary>The player's queue, miss and stun, reach, coins and the combo index.</summary>
 public class FighterTests
@@ -7,7 +7,7 @@ public class FighterTests
     static NpcManager npcs => FightHost.npcs;
 
     [Fact]
-    public void Taps_during_a_dash_are_queued_and_run_one_after_another()
+    public void TapsDuringADashAreQueuedAndRunOneAfterAnother()
     {
         using var f = FightHost.QuietRun();
         var a = npcs.SpawnEnemy(1, 3.2f, 3, EnemyKind.Normal)!;
@@ -35,7 +35,7 @@ public class FighterTests
     }
 
     [Fact]
-    public void A_miss_lunges_three_units_stuns_for_a_fifth_of_a_second_and_drops_the_taps_meanwhile()
+    public void AMissLungesThreeUnitsStunsForAFifthOfASecondAndDropsTheTapsMeanwhile()
     {
         using var f = FightHost.QuietRun();
         float x0 = player.transform.position.X;
@@ -56,7 +56,7 @@ public class FighterTests
     }
 
     [Fact]
-    public void An_enemy_beyond_the_threat_point_and_unmarked_is_not_reached()
+    public void AnEnemyBeyondTheThreatPointAndUnmarkedIsNotReached()
     {
         using var f = FightHost.QuietRun();
         var far = npcs.SpawnEnemy(1, 9f, 3, EnemyKind.Normal)!;
@@ -69,7 +69,7 @@ public class FighterTests
     }
 
     [Fact]
-    public void A_strike_towards_a_coin_inside_the_threat_point_dashes_to_the_coin_and_collects_it()
+    public void AStrikeTowardsACoinInsideTheThreatPointDashesToTheCoinAndCollectsIt()
     {
         using var f = FightHost.QuietRun();
         var coins = MonetizationManager.instance;
@@ -93,7 +93,7 @@ public class FighterTests
     }
 
     [Fact]
-    public void An_enemy_so_close_that_the_stop_point_lies_behind_the_fighter_brings_no_sideways_move()
+    public void AnEnemySoCloseThatTheStopPointLiesBehindTheFighterBringsNoSidewaysMove()
     {
         using var f = FightHost.QuietRun();
         var close = npcs.SpawnEnemy(1, 3.2f, 3, EnemyKind.Normal)!;
@@ -109,7 +109,7 @@ public class FighterTests
     }
 
     [Fact]
-    public void The_combo_index_cycles_through_the_four_attacks_and_never_resets()
+    public void TheComboIndexCyclesThroughTheFourAttacksAndNeverResets()
     {
         using var f = FightHost.QuietRun();
         var seen = new List<int>();
@@ -124,7 +124,7 @@ public class FighterTests
     }
 
     [Fact]
-    public void A_second_hit_within_the_zoom_second_restarts_it()
+    public void ASecondHitWithinTheZoomSecondRestartsIt()
     {
         using var f = FightHost.QuietRun();
         npcs.SpawnEnemy(1, 3.2f, 3, EnemyKind.Normal);

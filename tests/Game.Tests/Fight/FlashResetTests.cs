@@ -1,4 +1,4 @@
-namespace DojoExpress.Game.Tests.Fight;
+namespace DojoExpress.Game.Tests;
 
 /// <summary>The camera drifts with the fighter; far from the start the whole play is brought back to it.</summary>
 public class FlashResetTests
@@ -29,7 +29,7 @@ public class FlashResetTests
     }
 
     [Fact]
-    public void The_camera_is_the_mover_and_beyond_850_the_play_comes_back_to_the_start_unseen_in_a_running_run()
+    public void TheCameraIsTheMoverAndBeyond850ThePlayComesBackToTheStartUnseenInARunningRun()
     {
         using var f = FightHost.QuietRun();
         Assert.Same(Camera.main!.gameObject, scene.recentring.mover);
@@ -72,7 +72,7 @@ public class FlashResetTests
     }
 
     [Fact]
-    public void A_game_over_away_from_the_start_flashes_white_then_brings_the_play_back()
+    public void AGameOverAwayFromTheStartFlashesWhiteThenBringsThePlayBack()
     {
         using var f = FightHost.QuietRun();
         Drift(300f);

@@ -1,4 +1,4 @@
-namespace DojoExpress.Game.Tests.Fight;
+namespace DojoExpress.Game.Tests;
 
 /// <summary>The touch rules: what strikes, how often, and when nothing does.</summary>
 public class InputTests
@@ -16,7 +16,7 @@ public class InputTests
     }
 
     [Fact]
-    public void One_strike_per_half_per_frame_and_the_exact_middle_is_left()
+    public void OneStrikePerHalfPerFrameAndTheExactMiddleIsLeft()
     {
         using var f = new FightHost();
         f.StartRun();
@@ -46,7 +46,7 @@ public class InputTests
     }
 
     [Fact]
-    public void The_pause_corner_comes_first_and_suppresses_the_other_touches_of_its_frame()
+    public void ThePauseCornerComesFirstAndSuppressesTheOtherTouchesOfItsFrame()
     {
         using var f = new FightHost();
         f.StartRun();
@@ -59,7 +59,7 @@ public class InputTests
     }
 
     [Fact]
-    public void Esc_pauses_a_run_and_a_second_Esc_resumes_it_without_a_strike()
+    public void EscPausesARunAndASecondEscResumesItWithoutAStrike()
     {
         using var f = new FightHost();
         f.StartRun();
@@ -78,7 +78,7 @@ public class InputTests
     }
 
     [Fact]
-    public void Nothing_strikes_before_a_run_in_its_first_half_second_or_while_paused()
+    public void NothingStrikesBeforeARunInItsFirstHalfSecondOrWhilePaused()
     {
         using var f = new FightHost();
         using var strikes = new StrikeRecorder();
@@ -108,7 +108,7 @@ public class InputTests
     }
 
     [Fact]
-    public void A_touch_on_a_visible_control_is_the_controls_and_never_strikes()
+    public void ATouchOnAVisibleControlIsTheControlsAndNeverStrikes()
     {
         using var f = new FightHost();
         f.StartRun();
@@ -131,7 +131,7 @@ public class InputTests
     }
 
     [Fact]
-    public void The_halves_follow_a_resized_window()
+    public void TheHalvesFollowAResizedWindow()
     {
         using var f = new FightHost();
         f.StartRun();
@@ -171,7 +171,7 @@ public class InputTests
     [InlineData("click", true)]
     [InlineData("touch", false)]
     [InlineData("touch", true)]
-    public void A_key_a_click_or_a_touch_starts_the_strike_in_the_frame_it_began(string device, bool fighterUpdatesLast)
+    public void AKeyAClickOrATouchStartsTheStrikeInTheFrameItBegan(string device, bool fighterUpdatesLast)
     {
         using var f = new FightHost(options: new GameOptions { waves = false });
         var clicker = new Clicker();

@@ -1,10 +1,10 @@
-namespace DojoExpress.Game.Tests.Fight;
+namespace DojoExpress.Game.Tests;
 
 /// <summary>Hit markers over the enemies and the screen anchors that carry them.</summary>
 public class MarkerTests
 {
     [Fact]
-    public void A_marker_is_dark_out_of_reach_light_grey_in_reach_and_fades_when_its_enemy_dies()
+    public void AMarkerIsDarkOutOfReachLightGreyInReachAndFadesWhenItsEnemyDies()
     {
         using var f = FightHost.QuietRun();
         var npcs = FightHost.npcs;
@@ -33,7 +33,7 @@ public class MarkerTests
     }
 
     [Fact]
-    public void Queued_strike_images_leave_oldest_first()
+    public void QueuedStrikeImagesLeaveOldestFirst()
     {
         using var f = new FightHost();
         var markers = FightHost.npcs.npcPool[0].hitMarkers;
@@ -52,7 +52,7 @@ public class MarkerTests
     }
 
     [Fact]
-    public void An_anchor_follows_eases_keeps_its_x_when_told_and_goes_when_its_target_goes()
+    public void AnAnchorFollowsEasesKeepsItsXWhenToldAndGoesWhenItsTargetGoes()
     {
         using var f = new FightHost();
         var canvas = Ui.Canvas("Test Layer", 0, null);

@@ -1,10 +1,10 @@
-namespace DojoExpress.Game.Tests.Fight;
+namespace DojoExpress.Game.Tests;
 
 /// <summary>Enemies queue far beyond the train, but every one the player can see runs on its roof.</summary>
 public class RoofTests
 {
     [Fact]
-    public void Every_enemy_in_view_stands_over_a_wagon_through_a_played_minute()
+    public void EveryEnemyInViewStandsOverAWagonThroughAPlayedMinute()
     {
         using var f = new FightHost(options: new GameOptions { autoplay = true });
         int checkedInView = 0;

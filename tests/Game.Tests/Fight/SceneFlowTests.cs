@@ -1,9 +1,9 @@
-namespace DojoExpress.Game.Tests.Fight;
+namespace DojoExpress.Game.Tests;
 
 public class SceneFlowTests
 {
     [Fact]
-    public void First_launch_shows_the_heading_and_starts_an_endless_run_four_seconds_after_the_start()
+    public void FirstLaunchShowsTheHeadingAndStartsAnEndlessRunFourSecondsAfterTheStart()
     {
         using var f = new FightHost(firstLaunch: true);
         Assert.True(FightHost.scene.firstStart);
@@ -18,7 +18,7 @@ public class SceneFlowTests
     }
 
     [Fact]
-    public void Normal_launch_opens_the_menu_after_half_a_second_and_the_fighter_fights_alone()
+    public void NormalLaunchOpensTheMenuAfterHalfASecondAndTheFighterFightsAlone()
     {
         using var f = new FightHost();
         Assert.False(FightHost.scene.firstStart);
@@ -45,7 +45,7 @@ public class SceneFlowTests
     // With this seed two enemies reach the idle fighter together half a minute in: he takes one, the
     // other squares up to him until his next blow instead of ending a run nobody started.
     [Fact]
-    public void In_attract_mode_nobody_strikes_the_fighter_down_and_nothing_reaches_the_record()
+    public void InAttractModeNobodyStrikesTheFighterDownAndNothingReachesTheRecord()
     {
         GameSummary.Reset();
         using var f = new FightHost(seed: 1);
@@ -71,7 +71,7 @@ public class SceneFlowTests
     }
 
     [Fact]
-    public void A_run_goes_from_start_to_game_over_to_the_game_over_menu_and_into_a_new_run()
+    public void ARunGoesFromStartToGameOverToTheGameOverMenuAndIntoANewRun()
     {
         using var f = new FightHost();
         f.StartRun();
@@ -98,7 +98,7 @@ public class SceneFlowTests
 public class StartGameTests
 {
     [Fact]
-    public void A_start_is_refused_while_an_item_is_given_or_the_item_menu_or_popup_is_open()
+    public void AStartIsRefusedWhileAnItemIsGivenOrTheItemMenuOrPopupIsOpen()
     {
         using var f = new FightHost();
         f.StepSeconds(1);
@@ -123,7 +123,7 @@ public class StartGameTests
     }
 
     [Fact]
-    public void A_game_over_in_the_last_tutorial_step_marks_the_tutorials_done()
+    public void AGameOverInTheLastTutorialStepMarksTheTutorialsDone()
     {
         using var f = new FightHost(prepareSaves: () => PlayerPrefs.SetInt(PrefKeys.tutorialIndex, 4));
         f.StartRun();
@@ -137,7 +137,7 @@ public class StartGameTests
     }
 
     [Fact]
-    public void With_a_belt_exam_ready_the_run_is_no_endless_run_and_its_lines_name_the_exam()
+    public void WithABeltExamReadyTheRunIsNoEndlessRunAndItsLinesNameTheExam()
     {
         using var f = new FightHost(prepareSaves: () => PlayerPrefs.SetInt(PrefKeys.BeltExam, 1));
         Assert.True(FightHost.scene.isBeltExamReady);

@@ -1,10 +1,10 @@
-namespace DojoExpress.Game.Tests.Fight;
+namespace DojoExpress.Game.Tests;
 
 /// <summary>Points, coins won, coins collected and saved, and what the run leaves in the saves.</summary>
 public class ScoringTests
 {
     [Fact]
-    public void A_run_started_with_an_empty_purse_shows_its_own_coins_won_not_the_last_runs()
+    public void ARunStartedWithAnEmptyPurseShowsItsOwnCoinsWonNotTheLastRuns()
     {
         using var f = new FightHost();
         var endless = EndlessManager.instance;
@@ -21,7 +21,7 @@ public class ScoringTests
     }
 
     [Fact]
-    public void Kills_after_the_fighter_was_struck_add_nothing_and_a_best_score_is_only_raised()
+    public void KillsAfterTheFighterWasStruckAddNothingAndABestScoreIsOnlyRaised()
     {
         using var f = FightHost.QuietRun();
         var endless = EndlessManager.instance;
@@ -42,7 +42,7 @@ public class ScoringTests
     }
 
     [Fact]
-    public void Coins_collected_in_a_row_build_a_combo_and_are_saved_at_game_over()
+    public void CoinsCollectedInARowBuildAComboAndAreSavedAtGameOver()
     {
         using var f = FightHost.QuietRun();
         var npcs = FightHost.npcs;
@@ -96,7 +96,7 @@ public class ScoringTests
     }
 
     [Fact]
-    public void No_coin_comes_out_before_the_first_kill_or_while_the_tutorials_run()
+    public void NoCoinComesOutBeforeTheFirstKillOrWhileTheTutorialsRun()
     {
         // The last tutorial's run: a kill brings no coin.
         using (var f = FightHost.QuietRun(() => PlayerPrefs.SetInt(PrefKeys.tutorialIndex, 4)))
@@ -121,7 +121,7 @@ public class ScoringTests
 public class GameOverSaveTests
 {
     [Fact]
-    public void The_game_over_saves_the_statistics_kills_deaths_best_score_and_the_run_count()
+    public void TheGameOverSavesTheStatisticsKillsDeathsBestScoreAndTheRunCount()
     {
         using var f = FightHost.QuietRun();
         var npcs = FightHost.npcs;

@@ -1,6 +1,6 @@
 using Xunit.Abstractions;
 
-namespace DojoExpress.Game.Tests.Fight;
+namespace DojoExpress.Game.Tests;
 
 public class SteadyPlayAllocationTests
 {
@@ -14,7 +14,7 @@ public class SteadyPlayAllocationTests
     [Theory]
     [InlineData("zh")]
     [InlineData("en")]
-    public void Frames_of_play_allocate_nothing_once_the_game_has_warmed_up(string lang)
+    public void FramesOfPlayAllocateNothingOnceTheGameHasWarmedUp(string lang)
     {
         GameSummary.Reset();
         using var f = new FightHost(seed: 3, options: new GameOptions { autoplay = true, lang = lang });

@@ -1,4 +1,4 @@
-namespace DojoExpress.Game.Tests.Fight;
+namespace DojoExpress.Game.Tests;
 
 public class WaveTests
 {
@@ -10,7 +10,7 @@ public class WaveTests
     [InlineData(50,   2.5f,  3.0f,  2.0f,   7.5f,   4.243f, 0.2657f)]
     [InlineData(70,   2.958f, 3.0f, 2.0f,   7.042f, 4.648f, 0.2807f)]
     [InlineData(90,   3.354f, 3.0f, 2.0f,   6.646f, 5.020f, 0.3008f)]
-    public void The_difficulty_schedule_by_tier(int tier, float r, float o, float minGap, float maxGap, float speed, float twoStrike)
+    public void TheDifficultyScheduleByTier(int tier, float r, float o, float minGap, float maxGap, float speed, float twoStrike)
     {
         var d = NpcManager.DifficultyAt(tier);
         Assert.Equal(r, d.reduction, 3);
@@ -28,13 +28,13 @@ public class WaveTests
     [InlineData(55.5, 50)]
     [InlineData(95.0, 90)]
     [InlineData(500.0, 90)]
-    public void The_tier_rises_one_a_second_from_five_seconds_on_and_stops_at_ninety(double secondsIntoRun, int tier)
+    public void TheTierRisesOneASecondFromFiveSecondsOnAndStopsAtNinety(double secondsIntoRun, int tier)
     {
         Assert.Equal(tier, NpcManager.TierAt(100.0 + secondsIntoRun, 100.0));
     }
 
     [Fact]
-    public void The_first_six_seconds_bring_only_normal_enemies_at_speed_three_far_away()
+    public void TheFirstSixSecondsBringOnlyNormalEnemiesAtSpeedThreeFarAway()
     {
         using var f = new FightHost();
         f.StartRun();
@@ -57,7 +57,7 @@ public class WaveTests
     }
 
     [Fact]
-    public void The_field_is_topped_up_two_at_a_time_to_ten_or_eleven()
+    public void TheFieldIsToppedUpTwoAtATimeToTenOrEleven()
     {
         using var f = new FightHost();
         f.StartRun();
@@ -75,7 +75,7 @@ public class WaveTests
     }
 
     [Fact]
-    public void From_tier_81_the_32nd_call_after_starts_a_break_that_lasts_until_the_field_is_empty()
+    public void FromTier81The32ndCallAfterStartsABreakThatLastsUntilTheFieldIsEmpty()
     {
         using var f = FightHost.QuietRun();
         var npcs = FightHost.npcs;
@@ -118,7 +118,7 @@ public class WaveTests
     }
 
     [Fact]
-    public void A_side_holding_seven_enemies_loses_its_farthest_at_the_next_strike_that_reaches_anyone()
+    public void ASideHoldingSevenEnemiesLosesItsFarthestAtTheNextStrikeThatReachesAnyone()
     {
         using var f = FightHost.QuietRun();
         var npcs = FightHost.npcs;
@@ -136,7 +136,7 @@ public class WaveTests
     }
 
     [Fact]
-    public void Spawning_an_examiner_style_enemy_far_right_places_it_twenty_away_with_a_gap_of_three_to_six()
+    public void SpawningAnExaminerStyleEnemyFarRightPlacesItTwentyAwayWithAGapOfThreeToSix()
     {
         using var f = FightHost.QuietRun();
         var npcs = FightHost.npcs;
@@ -150,7 +150,7 @@ public class WaveTests
     }
 
     [Fact]
-    public void Every_enemy_is_in_exactly_one_place_through_autoplayed_runs()
+    public void EveryEnemyIsInExactlyOnePlaceThroughAutoplayedRuns()
     {
         using var f = new FightHost(options: new GameOptions { autoplay = true });
         var npcs = FightHost.npcs;

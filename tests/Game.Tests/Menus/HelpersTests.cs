@@ -1,7 +1,7 @@
 using DojoExpress.Engine;
 using DojoExpress.Game;
 
-namespace DojoExpress.Game.Tests.Menus;
+namespace DojoExpress.Game.Tests;
 
 public class HelpersTests : IDisposable
 {

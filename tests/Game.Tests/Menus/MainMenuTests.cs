@@ -1,9 +1,9 @@
-namespace DojoExpress.Game.Tests.Menus;
+namespace DojoExpress.Game.Tests;
 
 public class MainMenuTests
 {
     [Fact]
-    public void Changing_tabs_fades_contents_at_two_per_second_and_titles_at_one_per_game_second()
+    public void ChangingTabsFadesContentsAtTwoPerSecondAndTitlesAtOnePerGameSecond()
     {
         using var m = new MenuHost();
         var menus = MenuManager.instance;
@@ -33,7 +33,7 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void Titles_hold_still_while_the_game_clock_is_stopped()
+    public void TitlesHoldStillWhileTheGameClockIsStopped()
     {
         using var m = new MenuHost();
         var menus = MenuManager.instance;
@@ -50,7 +50,7 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void Opening_blurs_the_world_and_closing_clears_it()
+    public void OpeningBlursTheWorldAndClosingClearsIt()
     {
         using var m = new MenuHost();
         var menus = MenuManager.instance;

@@ -1,4 +1,4 @@
-namespace DojoExpress.Game.Tests.Menus;
+namespace DojoExpress.Game.Tests;
 
 /// <summary>The real game started headless in a fresh data folder, failing fast on any exception.</summary>
 public sealed class MenuHost : IDisposable

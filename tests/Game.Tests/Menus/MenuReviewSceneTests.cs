@@ -1,6 +1,5 @@
-using DojoExpress.Game.Tests.Fight;
 
-namespace DojoExpress.Game.Tests.Menus;
+namespace DojoExpress.Game.Tests;
 
 /// <summary>The review scenes reach the screen they are named for, as a player would.</summary>
 public class MenuReviewSceneTests
@@ -12,7 +11,7 @@ public class MenuReviewSceneTests
     [InlineData("pause")]
     [InlineData("game-over")]
     [InlineData("hud")]
-    public void Each_review_scene_shows_its_screen(string name)
+    public void EachReviewSceneShowsItsScreen(string name)
     {
         using var f = new FightHost();
         f.host.loop.LoadSceneNow(name);

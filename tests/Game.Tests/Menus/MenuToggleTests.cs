@@ -1,9 +1,9 @@
-namespace DojoExpress.Game.Tests.Menus;
+namespace DojoExpress.Game.Tests;
 
 public class MenuToggleTests
 {
     [Fact]
-    public void Switches_are_saved_and_read_back_on_the_next_launch()
+    public void SwitchesAreSavedAndReadBackOnTheNextLaunch()
     {
         using var m = new MenuHost();
         var music = (MenuToggle)FindToggle(MenuSceneBuilder.MusicKey, parent: false);
@@ -36,7 +36,7 @@ public class MenuToggleTests
     }
 
     [Fact]
-    public void A_switch_with_a_parent_shows_the_parent_and_flips_it()
+    public void ASwitchWithAParentShowsTheParentAndFlipsIt()
     {
         using var m = new MenuHost();
         var settings = (MenuToggle)FindToggle(MenuSceneBuilder.MusicKey, parent: false);
@@ -63,7 +63,7 @@ public class MenuToggleTests
     }
 
     [Fact]
-    public void A_flag_other_than_one_reads_as_off()
+    public void AFlagOtherThanOneReadsAsOff()
     {
         using var m = new MenuHost();
         PlayerPrefs.SetInt(MenuSceneBuilder.MusicKey, 2);

@@ -1,4 +1,4 @@
-namespace DojoExpress.Game.Tests.Menus;
+namespace DojoExpress.Game.Tests;
 
 public class PauseTests
 {
@@ -13,7 +13,7 @@ public class PauseTests
     }
 
     [Fact]
-    public void Countdown_shows_three_two_one_on_the_unscaled_clock_and_resumes_at_three_seconds()
+    public void CountdownShowsThreeTwoOneOnTheUnscaledClockAndResumesAtThreeSeconds()
     {
         using var m = StartedRun();
         var menus = MenuManager.instance;
@@ -52,7 +52,7 @@ public class PauseTests
     }
 
     [Fact]
-    public void Pausing_during_the_countdown_stops_it_and_shows_continue_again()
+    public void PausingDuringTheCountdownStopsItAndShowsContinueAgain()
     {
         using var m = StartedRun();
         var menus = MenuManager.instance;
@@ -75,7 +75,7 @@ public class PauseTests
     [InlineData(Key.Escape)]
     [InlineData(Key.P)]
     [InlineData(Key.PadStart)]
-    public void Esc_P_and_the_pad_start_button_pause_a_run_and_the_same_key_continues(Key key)
+    public void EscPAndThePadStartButtonPauseARunAndTheSameKeyContinues(Key key)
     {
         using var m = StartedRun();
         var menus = MenuManager.instance;
@@ -96,7 +96,7 @@ public class PauseTests
     }
 
     [Fact]
-    public void Focus_loss_and_the_pause_button_pause_only_during_a_run()
+    public void FocusLossAndThePauseButtonPauseOnlyDuringARun()
     {
         using var m = new MenuHost();
         m.StepSeconds(1.0);
@@ -124,7 +124,7 @@ public class PauseTests
     }
 
     [Fact]
-    public void Esc_closes_the_open_main_menu_and_never_pauses_outside_a_run()
+    public void EscClosesTheOpenMainMenuAndNeverPausesOutsideARun()
     {
         using var m = new MenuHost();
         m.StepSeconds(1.0);

@@ -1,6 +1,5 @@
-using DojoExpress.Game.Tests.Audio;
 
-namespace DojoExpress.Game.Tests.Menus;
+namespace DojoExpress.Game.Tests;
 
 public class SoundSettingsTests
 {
@@ -31,7 +30,7 @@ public class SoundSettingsTests
     }
 
     [Fact]
-    public void A_click_along_a_slider_sets_its_level_in_the_mix_and_the_saves_and_a_new_launch_keeps_it()
+    public void AClickAlongASliderSetsItsLevelInTheMixAndTheSavesAndANewLaunchKeepsIt()
     {
         using var m = new MenuHost();
         var music = Slider(AudioBus.Music);
@@ -62,7 +61,7 @@ public class SoundSettingsTests
     }
 
     [Fact]
-    public void Keys_and_the_pad_step_the_focused_slider_and_move_between_sliders_only_while_the_settings_are_up()
+    public void KeysAndThePadStepTheFocusedSliderAndMoveBetweenSlidersOnlyWhileTheSettingsAreUp()
     {
         using var m = new MenuHost();
         var music = Slider(AudioBus.Music);
@@ -102,7 +101,7 @@ public class SoundSettingsTests
     }
 
     [Fact]
-    public void The_game_falls_silent_when_its_window_loses_focus_unless_the_player_switched_that_off()
+    public void TheGameFallsSilentWhenItsWindowLosesFocusUnlessThePlayerSwitchedThatOff()
     {
         using var m = new MenuHost();
         var ear = new AudioCapture();

@@ -1,4 +1,4 @@
-namespace DojoExpress.Game.Tests.Menus;
+namespace DojoExpress.Game.Tests;
 
 public class StartControlTests
 {
@@ -18,7 +18,7 @@ public class StartControlTests
     [InlineData("click")]
     [InlineData("space")]
     [InlineData("pad")]
-    public void Any_click_key_or_pad_button_in_the_start_area_starts_a_run(string how)
+    public void AnyClickKeyOrPadButtonInTheStartAreaStartsARun(string how)
     {
         using var m = SecondLaunch();
         switch (how)
@@ -33,7 +33,7 @@ public class StartControlTests
     }
 
     [Fact]
-    public void Menu_keys_and_clicks_on_controls_do_not_start()
+    public void MenuKeysAndClicksOnControlsDoNotStart()
     {
         using var m = SecondLaunch();
         m.host.Key(Key.Escape);
@@ -63,7 +63,7 @@ public class StartControlTests
     }
 
     [Fact]
-    public void The_game_over_menu_restarts_with_its_control_and_not_before_it_is_up()
+    public void TheGameOverMenuRestartsWithItsControlAndNotBeforeItIsUp()
     {
         using var m = SecondLaunch();
         m.host.Key(Key.Space);
@@ -103,7 +103,7 @@ public class StartControlTests
     }
 
     [Fact]
-    public void On_the_first_launch_the_hidden_menu_buttons_take_no_clicks()
+    public void OnTheFirstLaunchTheHiddenMenuButtonsTakeNoClicks()
     {
         using var m = new MenuHost();
         m.StepSeconds(1);

@@ -1,6 +1,5 @@
-using DojoExpress.Game.Tests.Fight;
 
-namespace DojoExpress.Game.Tests.Progress;
+namespace DojoExpress.Game.Tests;
 
 /// <summary>The item menu through the real scene: opening, the wrapping strip, the live preview, closing.</summary>
 public class ItemMenuTests
@@ -25,7 +24,7 @@ public class ItemMenuTests
             5, "the strip to settle on entry " + index);
 
     [Fact]
-    public void The_menu_opens_on_the_worn_item_centred_and_lists_every_weapon_or_every_hat()
+    public void TheMenuOpensOnTheWornItemCentredAndListsEveryWeaponOrEveryHat()
     {
         using var f = new FightHost(prepareSaves: () =>
         {
@@ -55,7 +54,7 @@ public class ItemMenuTests
     [Theory]
     [InlineData(ItemManager.WeaponsScroller, 48)]
     [InlineData(ItemManager.HatsScroller, 59)]
-    public void Stepping_past_the_last_entry_wraps_to_the_first_and_the_selection_is_always_the_centred_entry(int type, int count)
+    public void SteppingPastTheLastEntryWrapsToTheFirstAndTheSelectionIsAlwaysTheCentredEntry(int type, int count)
     {
         using var f = new FightHost();
         OpenMenu(f, type);
@@ -95,7 +94,7 @@ public class ItemMenuTests
     }
 
     [Fact]
-    public void An_unowned_item_is_tried_on_with_its_price_and_closing_puts_back_the_item_worn_before()
+    public void AnUnownedItemIsTriedOnWithItsPriceAndClosingPutsBackTheItemWornBefore()
     {
         using var f = new FightHost(prepareSaves: () =>
         {
@@ -120,7 +119,7 @@ public class ItemMenuTests
     }
 
     [Fact]
-    public void A_locked_item_shows_only_what_unlocks_it()
+    public void ALockedItemShowsOnlyWhatUnlocksIt()
     {
         using var f = new FightHost();
         OpenMenu(f);
@@ -137,7 +136,7 @@ public class ItemMenuTests
     }
 
     [Fact]
-    public void The_menu_never_opens_during_a_run_or_while_an_item_is_being_given()
+    public void TheMenuNeverOpensDuringARunOrWhileAnItemIsBeingGiven()
     {
         using var f = new FightHost();
         f.StartRun();
@@ -155,7 +154,7 @@ public class ItemMenuTests
     }
 
     [Fact]
-    public void Keys_browse_buy_and_close_and_the_closing_key_does_not_start_a_run()
+    public void KeysBrowseBuyAndCloseAndTheClosingKeyDoesNotStartARun()
     {
         using var f = new FightHost(prepareSaves: () => PlayerPrefs.SetInt(PrefKeys.coins, 1000));
         OpenMenu(f);

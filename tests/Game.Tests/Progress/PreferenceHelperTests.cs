@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace DojoExpress.Game.Tests.Progress;
+namespace DojoExpress.Game.Tests;
 
 /// <summary>Flags, integer arrays and the gift time on top of the preferences.</summary>
 public class PreferenceHelperTests : IDisposable

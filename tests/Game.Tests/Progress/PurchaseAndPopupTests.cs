@@ -1,6 +1,5 @@
-using DojoExpress.Game.Tests.Fight;
 
-namespace DojoExpress.Game.Tests.Progress;
+namespace DojoExpress.Game.Tests;
 
 /// <summary>Buying with coins and the got-item, got-coin and belt popups, through the real scene.</summary>
 public class PurchaseAndPopupTests
@@ -23,7 +22,7 @@ public class PurchaseAndPopupTests
     [InlineData(299, false)]
     [InlineData(300, true)]
     [InlineData(1000, true)]
-    public void An_item_costs_300_coins_and_the_coins_and_the_item_are_saved_together(int coins, bool bought)
+    public void AnItemCosts300CoinsAndTheCoinsAndTheItemAreSavedTogether(int coins, bool bought)
     {
         using var f = AtMenu(coins);
         items.BuyButtonPressed("sword1h1");
@@ -45,7 +44,7 @@ public class PurchaseAndPopupTests
     [InlineData("sword2h7", "locked")]
     [InlineData("gandalf", "locked")]
     [InlineData("no-such-item", "unknownProduct")]
-    public void Coins_are_never_spent_on_an_owned_a_locked_or_an_unknown_item(string id, string reason)
+    public void CoinsAreNeverSpentOnAnOwnedALockedOrAnUnknownItem(string id, string reason)
     {
         using var f = AtMenu(5000, () => PlayerPrefs.SetInt(PrefKeys.Owned("dagger2"), 1));
         Assert.True(ItemManager.IsLocked(items.weaponsById.TryGetValue(id, out var w) ? w : items.hatsById.TryGetValue(id, out var h) ? h : items.weapons[0])
@@ -57,7 +56,7 @@ public class PurchaseAndPopupTests
     }
 
     [Fact]
-    public void A_new_weapon_says_new_is_owned_and_is_worn_once_the_box_is_caught()
+    public void ANewWeaponSaysNewIsOwnedAndIsWornOnceTheBoxIsCaught()
     {
         using var f = AtMenu();
         items.GotItem(ItemManager.WeaponType, "axe3", false, false);
@@ -79,7 +78,7 @@ public class PurchaseAndPopupTests
     }
 
     [Fact]
-    public void A_duplicate_says_so_counts_and_leaves_the_equipment_as_it_was()
+    public void ADuplicateSaysSoCountsAndLeavesTheEquipmentAsItWas()
     {
         using var f = AtMenu(0, () =>
         {
@@ -99,7 +98,7 @@ public class PurchaseAndPopupTests
     }
 
     [Fact]
-    public void The_belt_popup_takes_the_belt_branch_and_closing_it_completes_the_exam()
+    public void TheBeltPopupTakesTheBeltBranchAndClosingItCompletesTheExam()
     {
         using var f = AtMenu(0, () => PlayerPrefs.SetInt(PrefKeys.storyLevel, 3));
         int completed = 0;
@@ -127,7 +126,7 @@ public class PurchaseAndPopupTests
     [InlineData(2, "axe3")]
     [InlineData(0, "axe3")]
     [InlineData(7, "viking")]
-    public void A_give_with_a_wrong_type_or_id_is_refused_and_changes_nothing(int type, string id)
+    public void AGiveWithAWrongTypeOrIdIsRefusedAndChangesNothing(int type, string id)
     {
         using var f = AtMenu();
         int owned = items.itemCount;
@@ -138,7 +137,7 @@ public class PurchaseAndPopupTests
     }
 
     [Fact]
-    public void A_random_prize_is_any_item_the_belt_allows_defaults_included()
+    public void ARandomPrizeIsAnyItemTheBeltAllowsDefaultsIncluded()
     {
         using var f = AtMenu(0, () => PlayerPrefs.SetInt(PrefKeys.storyLevel, 1));
         var seen = new HashSet<string>();
@@ -164,7 +163,7 @@ public class PurchaseAndPopupTests
     }
 
     [Fact]
-    public void The_coin_popup_shows_the_amount_and_holds_the_scene_until_closed()
+    public void TheCoinPopupShowsTheAmountAndHoldsTheSceneUntilClosed()
     {
         using var f = AtMenu();
         items.GotCoin(240);
@@ -187,7 +186,7 @@ public class PurchaseAndPopupTests
     [InlineData(int.MaxValue - 1, 5, int.MaxValue)]
     [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
     [InlineData(10, -20, 0)]
-    public void The_balance_never_wraps_round_or_goes_below_zero(int balance, int amount, int expected)
+    public void TheBalanceNeverWrapsRoundOrGoesBelowZero(int balance, int amount, int expected)
     {
         using var f = AtMenu(balance);
         money.GetCoins(amount, true);

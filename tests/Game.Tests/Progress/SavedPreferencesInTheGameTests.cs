@@ -1,4 +1,4 @@
-namespace DojoExpress.Game.Tests.Progress;
+namespace DojoExpress.Game.Tests;
 
 /// <summary>The preferences through the real start-up path: opened on the data folder, saved at frame ends and on shutdown.</summary>
 public class SavedPreferencesInTheGameTests : IDisposable

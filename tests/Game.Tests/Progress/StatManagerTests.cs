@@ -1,11 +1,10 @@
-using DojoExpress.Game.Tests.Menus;
 
-namespace DojoExpress.Game.Tests.Progress;
+namespace DojoExpress.Game.Tests;
 
 public class StatManagerTests
 {
     [Fact]
-    public void An_empty_store_shows_every_row_at_zero_with_its_unit()
+    public void AnEmptyStoreShowsEveryRowAtZeroWithItsUnit()
     {
         using var m = new MenuHost();
         var stats = StatManager.instance.stats;
@@ -25,7 +24,7 @@ public class StatManagerTests
     }
 
     [Fact]
-    public void Hidden_statistics_never_change_and_the_belt_row_names_the_belt()
+    public void HiddenStatisticsNeverChangeAndTheBeltRowNamesTheBelt()
     {
         using var m = new MenuHost();
         var stats = StatManager.instance.stats;
@@ -38,7 +37,7 @@ public class StatManagerTests
     }
 
     [Fact]
-    public void Saved_values_come_back_and_a_short_saved_array_reads_the_rest_as_zero()
+    public void SavedValuesComeBackAndAShortSavedArrayReadsTheRestAsZero()
     {
         using var m = new MenuHost();
         var stats = StatManager.instance.stats;

@@ -1,11 +1,10 @@
-using DojoExpress.Game.Tests.Menus;
 
-namespace DojoExpress.Game.Tests.Progress;
+namespace DojoExpress.Game.Tests;
 
 public class StatSavingTests
 {
     [Fact]
-    public void A_game_over_saves_the_statistics_and_their_rows_show_the_new_values()
+    public void AGameOverSavesTheStatisticsAndTheirRowsShowTheNewValues()
     {
         // Past the tutorials, so the run is an ordinary endless run; nobody strikes, so the first enemy wins.
         using var m = new MenuHost(pastTutorials: true);

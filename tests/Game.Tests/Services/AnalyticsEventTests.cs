@@ -1,15 +1,13 @@
 using System.Text.Json;
-using DojoExpress.Game.Tests.Fight;
-using DojoExpress.Game.Tests.Menus;
 
-namespace DojoExpress.Game.Tests.Services;
+namespace DojoExpress.Game.Tests;
 
 public class AnalyticsEventTests
 {
     static string[] Keys(AnalyticsParameters p) => Enumerable.Range(0, p.Count).Select(i => p[i].Key).ToArray();
 
     [Fact]
-    public void Operations_send_their_names_and_parameters_in_order()
+    public void OperationsSendTheirNamesAndParametersInOrder()
     {
         using var f = new FightHost();
         var events = new RecordingAnalyticsSink();
@@ -42,7 +40,7 @@ public class AnalyticsEventTests
     }
 
     [Fact]
-    public void One_press_of_the_front_menu_shop_tab_is_one_ShopPressed()
+    public void OnePressOfTheFrontMenuShopTabIsOneShopPressed()
     {
         using var m = new MenuHost();
         var events = new RecordingAnalyticsSink();
@@ -65,7 +63,7 @@ public class AnalyticsEventTests
     }
 
     [Fact]
-    public void A_first_launch_writes_its_events_to_the_data_folder_as_json_lines()
+    public void AFirstLaunchWritesItsEventsToTheDataFolderAsJsonLines()
     {
         using var f = new FightHost(firstLaunch: true, options: new GameOptions { autoplay = true });
         f.StepSeconds(100);

@@ -1,4 +1,4 @@
-namespace DojoExpress.Game.Tests.Services;
+namespace DojoExpress.Game.Tests;
 
 /// <summary>Data folders for the leaderboard and cross-promotion tests: a returning player, past the tutorials.</summary>
 public static class BoardFolders

@@ -1,6 +1,5 @@
-using DojoExpress.Game.Tests.Menus;
 
-namespace DojoExpress.Game.Tests.Services;
+namespace DojoExpress.Game.Tests;
 
 /// <summary>The bridge in test mode (no channel present), as the channel contract's test table answers.</summary>
 public class ChannelBridgeTestModeTests : IDisposable
@@ -16,7 +15,7 @@ public class ChannelBridgeTestModeTests : IDisposable
     public void Dispose() => loop.Shutdown();
 
     [Fact]
-    public void Test_mode_answers_the_channel_questions_by_itself()
+    public void TestModeAnswersTheChannelQuestionsByItself()
     {
         var c = Constant.instance;
         Assert.True(c.isTest);
@@ -32,7 +31,7 @@ public class ChannelBridgeTestModeTests : IDisposable
     }
 
     [Fact]
-    public void In_test_mode_a_video_and_a_payment_succeed_at_once_and_exit_quits_in_order()
+    public void InTestModeAVideoAndAPaymentSucceedAtOnceAndExitQuitsInOrder()
     {
         var c = Constant.instance;
         int videos = 0, payments = 0;
@@ -45,7 +44,7 @@ public class ChannelBridgeTestModeTests : IDisposable
     }
 
     [Fact]
-    public void Two_video_requests_then_one_reply_run_only_the_second_callback_and_only_once()
+    public void TwoVideoRequestsThenOneReplyRunOnlyTheSecondCallbackAndOnlyOnce()
     {
         var channel = new RecordingChannel();
         Constant.UseChannel(channel);
@@ -73,7 +72,7 @@ public class ChannelBridgeTestModeTests : IDisposable
     [InlineData("12a", false)]
     [InlineData("١٢", false)]     // other digits are not order numbers
     [InlineData("1/../x", false)]
-    public void Only_an_order_number_of_plain_digits_is_saved(string number, bool saved)
+    public void OnlyAnOrderNumberOfPlainDigitsIsSaved(string number, bool saved)
     {
         PlayerPrefs.Use(PreferenceStore.InMemory());
         Constant.UseChannel(new RecordingChannel());
@@ -112,7 +111,7 @@ public class DesktopChannelTests
     static GameOptions ShortVideos() => new() { rewardVideoSeconds = 0.5f };
 
     [Fact]
-    public void A_reward_video_watched_to_the_end_and_claimed_runs_its_callback_once_and_is_reported()
+    public void ARewardVideoWatchedToTheEndAndClaimedRunsItsCallbackOnceAndIsReported()
     {
         var events = new RecordingAnalyticsSink();
         using var m = new MenuHost(options: ShortVideos());
@@ -137,7 +136,7 @@ public class DesktopChannelTests
     }
 
     [Fact]
-    public void A_skipped_video_grants_nothing_even_if_claimed_afterwards()
+    public void ASkippedVideoGrantsNothingEvenIfClaimedAfterwards()
     {
         var events = new RecordingAnalyticsSink();
         using var m = new MenuHost(options: ShortVideos());
@@ -159,7 +158,7 @@ public class DesktopChannelTests
     }
 
     [Fact]
-    public void The_video_waits_while_the_window_is_in_the_background()
+    public void TheVideoWaitsWhileTheWindowIsInTheBackground()
     {
         using var m = new MenuHost(options: ShortVideos());
         Constant.instance.openVideo(() => { });
@@ -176,7 +175,7 @@ public class DesktopChannelTests
     }
 
     [Fact]
-    public void A_second_video_replaces_the_first_and_only_the_second_can_grant()
+    public void ASecondVideoReplacesTheFirstAndOnlyTheSecondCanGrant()
     {
         using var m = new MenuHost(options: ShortVideos());
         var ran = new List<string>();
@@ -189,7 +188,7 @@ public class DesktopChannelTests
     }
 
     [Fact]
-    public void A_payment_takes_no_money_it_is_confirmed_in_a_dialog_and_cancel_pays_nothing()
+    public void APaymentTakesNoMoneyItIsConfirmedInADialogAndCancelPaysNothing()
     {
         using var m = new MenuHost();
         var dialog = PlatformOverlay.instance.dialog;
@@ -208,7 +207,7 @@ public class DesktopChannelTests
     }
 
     [Fact]
-    public void A_tip_shows_as_a_toast_and_the_channel_is_the_one_given()
+    public void ATipShowsAsAToastAndTheChannelIsTheOneGiven()
     {
         using var m = new MenuHost(options: new GameOptions { channel = "oppo" });
         Constant.instance.showTip("金币不足");
@@ -219,7 +218,7 @@ public class DesktopChannelTests
     }
 
     [Fact]
-    public void Privacy_and_customer_service_are_dialogs_and_exit_quits_through_the_orderly_shutdown()
+    public void PrivacyAndCustomerServiceAreDialogsAndExitQuitsThroughTheOrderlyShutdown()
     {
         using var m = new MenuHost();
         var dialog = PlatformOverlay.instance.dialog;

@@ -1,7 +1,6 @@
 using System.Text;
-using DojoExpress.Game.Tests.Menus;
 
-namespace DojoExpress.Game.Tests.Services;
+namespace DojoExpress.Game.Tests;
 
 /// <summary>The cross-promotion button in the real game scene, with promotions handed in as a reply would be.</summary>
 public sealed class CrossPromotionTests : IDisposable
@@ -24,7 +23,7 @@ public sealed class CrossPromotionTests : IDisposable
     };
 
     [Fact]
-    public void Without_a_promotion_the_button_never_shows_and_a_stop_reports_nothing()
+    public void WithoutAPromotionTheButtonNeverShowsAndAStopReportsNothing()
     {
         using var m = new MenuHost(BoardFolders.ReturningPlayer());
         // The scene started it; no file, so it waits for data.
@@ -45,7 +44,7 @@ public sealed class CrossPromotionTests : IDisposable
     }
 
     [Fact]
-    public void Hide_on_a_missing_manager_makes_one_with_everything_cleared()
+    public void HideOnAMissingManagerMakesOneWithEverythingCleared()
     {
         using var m = new MenuHost(BoardFolders.ReturningPlayer());
         cp.gameObject.SetActive(false);
@@ -59,7 +58,7 @@ public sealed class CrossPromotionTests : IDisposable
     }
 
     [Fact]
-    public void A_shown_button_fades_in_pulses_and_closes_after_a_third_of_its_lifetime_with_one_report()
+    public void AShownButtonFadesInPulsesAndClosesAfterAThirdOfItsLifetimeWithOneReport()
     {
         using var m = new MenuHost(BoardFolders.ReturningPlayer());
         NuboCPManager.Show();
@@ -88,7 +87,7 @@ public sealed class CrossPromotionTests : IDisposable
     }
 
     [Fact]
-    public void A_tap_reports_action_one_and_opens_the_card_inside_the_game()
+    public void ATapReportsActionOneAndOpensTheCardInsideTheGame()
     {
         using var m = new MenuHost(BoardFolders.ReturningPlayer());
         NuboCPManager.serverAddress = "https://promo.example.org/";
@@ -118,7 +117,7 @@ public sealed class CrossPromotionTests : IDisposable
     }
 
     [Fact]
-    public void Runs_hide_the_button_and_the_game_over_shows_it_again()
+    public void RunsHideTheButtonAndTheGameOverShowsItAgain()
     {
         using var m = new MenuHost(BoardFolders.ReturningPlayer());
         NuboCPManager.Show();
@@ -150,7 +149,7 @@ public sealed class CrossPromotionTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Files))]
-    public void Any_crosspromo_file_gives_a_working_game_and_a_log_line_when_it_is_not_used(string what, string? content, bool used)
+    public void AnyCrosspromoFileGivesAWorkingGameAndALogLineWhenItIsNotUsed(string what, string? content, bool used)
     {
         var dir = BoardFolders.ReturningPlayer();
         if (content != null) File.WriteAllText(Path.Combine(dir, CrossPromoSource.FileName), content, new UTF8Encoding(false));

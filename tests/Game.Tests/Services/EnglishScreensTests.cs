@@ -1,6 +1,5 @@
-using DojoExpress.Game.Tests.Fight;
 
-namespace DojoExpress.Game.Tests.Services;
+namespace DojoExpress.Game.Tests;
 
 /// <summary>
 /// Every screen reads in English with the language set to English: no text the player can see still shows
@@ -26,7 +25,7 @@ public class EnglishScreensTests
     [InlineData("leaderboard-name", 12)]
     [InlineData("crosspromo", 12)]
     [InlineData("crosspromo-card", 12)]
-    public void No_visible_text_is_left_in_chinese(string screen, double seconds)
+    public void NoVisibleTextIsLeftInChinese(string screen, double seconds)
     {
         using var f = new FightHost(options: new GameOptions { lang = "en" });
         f.host.loop.LoadSceneNow(screen);
@@ -35,7 +34,7 @@ public class EnglishScreensTests
     }
 
     [Fact]
-    public void The_first_tutorial_and_its_prompt_read_in_english()
+    public void TheFirstTutorialAndItsPromptReadInEnglish()
     {
         using var f = new FightHost(firstLaunch: true, prepareSaves: () => PlayerPrefs.SetInt(PrefKeys.tutorialIndex, 0),
             options: new GameOptions { lang = "en" });

@@ -1,6 +1,5 @@
-using DojoExpress.Game.Tests.Menus;
 
-namespace DojoExpress.Game.Tests.Services;
+namespace DojoExpress.Game.Tests;
 
 /// <summary>The language as the player meets it: the first launch, the settings' switch, the saved choice.</summary>
 public class LanguageSwitchTests
@@ -59,7 +58,7 @@ public class LanguageSwitchTests
     [InlineData("zh-CN", "none", "zh", "点击开始")]
     [InlineData("en-US", "none", "en", "Click to start")]
     [InlineData("zh-CN", "overseas", "en", "Click to start")]
-    public void A_first_launch_saves_the_system_language_and_shows_it(string system, string channel, string saved, string prompt)
+    public void AFirstLaunchSavesTheSystemLanguageAndShowsIt(string system, string channel, string saved, string prompt)
     {
         var before = LocalizationManager.systemLanguageSource;
         LocalizationManager.systemLanguageSource = () => system;
@@ -73,7 +72,7 @@ public class LanguageSwitchTests
     }
 
     [Fact]
-    public void The_settings_button_switches_every_text_on_the_next_frame_and_the_choice_is_kept()
+    public void TheSettingsButtonSwitchesEveryTextOnTheNextFrameAndTheChoiceIsKept()
     {
         using var m = new MenuHost();
         var menus = MenuManager.instance;
@@ -117,7 +116,7 @@ public class LanguageSwitchTests
     }
 
     [Fact]
-    public void A_saved_language_other_than_the_two_reads_english_and_the_switch_goes_to_chinese()
+    public void ASavedLanguageOtherThanTheTwoReadsEnglishAndTheSwitchGoesToChinese()
     {
         using var launch = new Launch(() => PlayerPrefs.SetString(PrefKeys.lang, "fr"));
         var texts = LocalizationManager.GetInstance;
@@ -130,7 +129,7 @@ public class LanguageSwitchTests
     }
 
     [Fact]
-    public void A_missing_key_gives_an_empty_text_and_is_logged_once()
+    public void AMissingKeyGivesAnEmptyTextAndIsLoggedOnce()
     {
         using var m = new MenuHost();
         var texts = LocalizationManager.GetInstance;
@@ -141,29 +140,29 @@ public class LanguageSwitchTests
     }
 
     [Fact]
-    public void Lines_written_from_numbers_follow_the_language_and_a_switch_rewrites_them()
+    public void LinesWrittenFromNumbersFollowTheLanguageAndASwitchRewritesThem()
     {
-        using var f = new Fight.FightHost(options: new GameOptions { lang = "en" });
+        using var f = new FightHost(options: new GameOptions { lang = "en" });
         f.StartRun();
         MonetizationManager.instance.GetCoins(3, false);
         f.Step(1);
-        Assert.Equal("3 (3) coins", Fight.FightHost.scene.hud.coinsText!.text);
-        Assert.Equal("0 pts", Fight.FightHost.scene.hud.pointsText!.text);
-        f.StepUntil(() => Fight.FightHost.scene.currentState == SceneManager.State.gameOver, 60, "the game over");
+        Assert.Equal("3 (3) coins", FightHost.scene.hud.coinsText!.text);
+        Assert.Equal("0 pts", FightHost.scene.hud.pointsText!.text);
+        f.StepUntil(() => FightHost.scene.currentState == SceneManager.State.gameOver, 60, "the game over");
         f.StepSeconds(3);
-        Assert.Equal("0 points", Fight.FightHost.scene.hud.pointsText!.text);
+        Assert.Equal("0 points", FightHost.scene.hud.pointsText!.text);
         var best = Find<GameOverPanel>("UI2").bestText;
         Assert.Equal("Best  0", best.text);
 
         LocalizationManager.GetInstance.SwitchLanguage();
         f.Step(1);
-        Assert.Equal("0 分数", Fight.FightHost.scene.hud.pointsText!.text);
-        Assert.Equal("3 (3) 金币", Fight.FightHost.scene.hud.coinsText!.text);
+        Assert.Equal("0 分数", FightHost.scene.hud.pointsText!.text);
+        Assert.Equal("3 (3) 金币", FightHost.scene.hud.coinsText!.text);
         Assert.Equal("最高分  0", best.text);
     }
 
     [Fact]
-    public void A_picture_follows_the_language_and_an_unknown_language_leaves_it()
+    public void APictureFollowsTheLanguageAndAnUnknownLanguageLeavesIt()
     {
         using var m = new MenuHost();
         var go = new GameObject("Sign", new RectTransform());
@@ -184,7 +183,7 @@ public class LanguageSwitchTests
     }
 
     [Fact]
-    public void Every_item_has_a_chinese_name_and_reads_its_catalogue_name_in_english()
+    public void EveryItemHasAChineseNameAndReadsItsCatalogueNameInEnglish()
     {
         using var m = new MenuHost();
         var texts = LocalizationManager.GetInstance;

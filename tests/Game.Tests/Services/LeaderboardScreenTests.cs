@@ -1,6 +1,5 @@
-using DojoExpress.Game.Tests.Menus;
 
-namespace DojoExpress.Game.Tests.Services;
+namespace DojoExpress.Game.Tests;
 
 /// <summary>The leaderboard screen in the real game scene, headless.</summary>
 public class LeaderboardScreenTests
@@ -16,7 +15,7 @@ public class LeaderboardScreenTests
     }
 
     [Fact]
-    public void Opening_shows_the_examiners_and_the_player_on_the_score_tab_with_the_own_row_in_the_middle()
+    public void OpeningShowsTheExaminersAndThePlayerOnTheScoreTabWithTheOwnRowInTheMiddle()
     {
         using var m = new MenuHost(BoardFolders.ReturningPlayer(() => PlayerPrefs.SetInt(PrefKeys.leaderboardsBestScore, 20000)));
         OpenAndWait(m);
@@ -49,7 +48,7 @@ public class LeaderboardScreenTests
     [Theory]
     [InlineData("zh", "纸袋")]
     [InlineData("en", "Paper Bag")]
-    public void The_examiners_go_by_their_hats_names_in_the_players_language(string lang, string shown)
+    public void TheExaminersGoByTheirHatsNamesInThePlayersLanguage(string lang, string shown)
     {
         using var m = new MenuHost(BoardFolders.ReturningPlayer());
         LocalizationManager.GetInstance.setLang(lang);
@@ -68,7 +67,7 @@ public class LeaderboardScreenTests
     [InlineData(1, "coinCombo", 2)]
     [InlineData(2, "score", 3)]
     [InlineData(5, "score", 3)]
-    public void A_tab_colours_its_label_and_ranks_by_its_field(int type, string field, int label)
+    public void ATabColoursItsLabelAndRanksByItsField(int type, string field, int label)
     {
         using var m = new MenuHost(BoardFolders.ReturningPlayer());
         OpenAndWait(m);
@@ -84,7 +83,7 @@ public class LeaderboardScreenTests
     }
 
     [Fact]
-    public void The_keys_move_between_tabs_and_close_the_screen()
+    public void TheKeysMoveBetweenTabsAndCloseTheScreen()
     {
         using var m = new MenuHost(BoardFolders.ReturningPlayer());
         OpenAndWait(m);
@@ -103,7 +102,7 @@ public class LeaderboardScreenTests
     }
 
     [Fact]
-    public void The_arrow_keys_and_the_wheel_scroll_and_the_up_arrow_empties_nothing_without_the_developers_keys()
+    public void TheArrowKeysAndTheWheelScrollAndTheUpArrowEmptiesNothingWithoutTheDevelopersKeys()
     {
         using var m = new MenuHost(BoardFolders.ReturningPlayer());
         OpenAndWait(m);
@@ -129,7 +128,7 @@ public class LeaderboardScreenTests
     }
 
     [Fact]
-    public void With_the_developers_keys_the_up_arrow_empties_the_list()
+    public void WithTheDevelopersKeysTheUpArrowEmptiesTheList()
     {
         using var m = new MenuHost(BoardFolders.ReturningPlayer(), options: new GameOptions { debugKeys = true });
         OpenAndWait(m);
@@ -151,7 +150,7 @@ public class LeaderboardScreenTests
     }
 
     [Fact]
-    public void The_name_dialog_says_what_is_wrong_in_order_and_keeps_a_good_name()
+    public void TheNameDialogSaysWhatIsWrongInOrderAndKeepsAGoodName()
     {
         using var m = new MenuHost(BoardFolders.ReturningPlayer());
         OpenAndWait(m);
@@ -196,7 +195,7 @@ public class LeaderboardScreenTests
     }
 
     [Fact]
-    public void The_screen_keeps_the_blur_the_menus_would_clear_and_clears_it_when_it_closes()
+    public void TheScreenKeepsTheBlurTheMenusWouldClearAndClearsItWhenItCloses()
     {
         using var m = new MenuHost(BoardFolders.ReturningPlayer());
         board.Open();
@@ -211,7 +210,7 @@ public class LeaderboardScreenTests
     }
 
     [Fact]
-    public void A_damaged_file_leaves_a_log_line_and_a_screen_that_works()
+    public void ADamagedFileLeavesALogLineAndAScreenThatWorks()
     {
         var dir = BoardFolders.ReturningPlayer();
         File.WriteAllText(Path.Combine(dir, LocalRankingSource.FileName), "{\"format\":\"dojo-express-leaderboard\",\"version\":1,\"player\":");

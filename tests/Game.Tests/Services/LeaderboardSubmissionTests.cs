@@ -1,11 +1,10 @@
-using DojoExpress.Game.Tests.Fight;
 
-namespace DojoExpress.Game.Tests.Services;
+namespace DojoExpress.Game.Tests;
 
 public class LeaderboardSubmissionTests
 {
     [Fact]
-    public void Played_runs_leave_their_bests_in_the_file_and_in_the_three_saved_keys()
+    public void PlayedRunsLeaveTheirBestsInTheFileAndInTheThreeSavedKeys()
     {
         GameSummary.Reset();
         using var f = new FightHost(seed: 2, options: new GameOptions { autoplay = true });
@@ -33,7 +32,7 @@ public class LeaderboardSubmissionTests
     }
 
     [Fact]
-    public void A_run_that_beats_no_best_submits_nothing_and_a_better_one_lowers_no_other_best()
+    public void ARunThatBeatsNoBestSubmitsNothingAndABetterOneLowersNoOtherBest()
     {
         using var f = new FightHost(prepareSaves: () =>
         {

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace DojoExpress.Game.Tests.Services;
+namespace DojoExpress.Game.Tests;
 
 /// <summary>The leaderboard file on its own, in a fresh folder with fresh preferences.</summary>
 public sealed class LocalRankingSourceTests : IDisposable
@@ -23,7 +23,7 @@ public sealed class LocalRankingSourceTests : IDisposable
     string FilePath => Path.Combine(dir, LocalRankingSource.FileName);
 
     [Fact]
-    public void A_new_player_gets_a_random_id_the_default_name_and_sixteen_examiners_above_him()
+    public void ANewPlayerGetsARandomIdTheDefaultNameAndSixteenExaminersAboveHim()
     {
         var source = new LocalRankingSource(dir);
         source.Load();
@@ -44,7 +44,7 @@ public sealed class LocalRankingSourceTests : IDisposable
     }
 
     [Fact]
-    public void The_examiners_rise_with_their_exam_and_wear_the_belt_it_awards()
+    public void TheExaminersRiseWithTheirExamAndWearTheBeltItAwards()
     {
         var examiners = LocalRankingSource.Examiners();
         Assert.Equal(16, examiners.Count);
@@ -62,7 +62,7 @@ public sealed class LocalRankingSourceTests : IDisposable
     }
 
     [Fact]
-    public void A_submission_keeps_the_best_of_each_field_and_survives_a_restart()
+    public void ASubmissionKeepsTheBestOfEachFieldAndSurvivesARestart()
     {
         var source = new LocalRankingSource(dir);
         Assert.True(source.Submit(score: 5000, coinCombo: 2, beltLevel: 0));
@@ -81,7 +81,7 @@ public sealed class LocalRankingSourceTests : IDisposable
     }
 
     [Fact]
-    public void A_registered_name_is_kept_and_ranks_among_the_examiners()
+    public void ARegisteredNameIsKeptAndRanksAmongTheExaminers()
     {
         var source = new LocalRankingSource(dir);
         source.Submit(score: 4000, coinCombo: 5, beltLevel: 2);
@@ -99,7 +99,7 @@ public sealed class LocalRankingSourceTests : IDisposable
     }
 
     [Fact]
-    public void Without_the_file_the_id_and_the_bests_come_back_from_the_preferences()
+    public void WithoutTheFileTheIdAndTheBestsComeBackFromThePreferences()
     {
         var source = new LocalRankingSource(dir);
         source.Submit(3000, 4, 1);
@@ -129,7 +129,7 @@ public sealed class LocalRankingSourceTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void A_bad_file_is_logged_set_aside_when_damaged_and_the_ranking_still_works(string what, string content, bool damaged)
+    public void ABadFileIsLoggedSetAsideWhenDamagedAndTheRankingStillWorks(string what, string content, bool damaged)
     {
         var good = new LocalRankingSource(dir);
         good.Submit(2500, 3, 1);   // the previous copy: a file that was fine before

@@ -1,4 +1,4 @@
-namespace DojoExpress.Game.Tests.Services;
+namespace DojoExpress.Game.Tests;
 
 public class PlayerNameTests
 {
@@ -18,7 +18,7 @@ public class PlayerNameTests
     [InlineData("ab cd", PlayerName.Problem.NotLetters)]
     [InlineData("abcd<color=#ff0000ff>", PlayerName.Problem.TooLong)]
     [InlineData("Ａｂｃｄ", PlayerName.Problem.NotLetters)]     // full-width letters are not English letters
-    public void Names_are_four_to_sixteen_English_letters_and_length_is_judged_first(string? name, PlayerName.Problem expected)
+    public void NamesAreFourToSixteenEnglishLettersAndLengthIsJudgedFirst(string? name, PlayerName.Problem expected)
     {
         Assert.Equal(expected, PlayerName.Check(name));
     }

@@ -1,6 +1,5 @@
-using DojoExpress.Game.Tests.Fight;
 
-namespace DojoExpress.Game.Tests.Services;
+namespace DojoExpress.Game.Tests;
 
 /// <summary>
 /// Every text on every reviewed screen fits its box in both languages: a line that does not wrap is no wider
@@ -26,7 +25,7 @@ public class TextFitTests
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void Every_text_fits_its_box(string screen, string lang)
+    public void EveryTextFitsItsBox(string screen, string lang)
     {
         using var f = new FightHost(options: new GameOptions { lang = lang });
         f.host.loop.LoadSceneNow(screen);

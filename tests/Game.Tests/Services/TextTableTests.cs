@@ -1,4 +1,4 @@
-namespace DojoExpress.Game.Tests.Services;
+namespace DojoExpress.Game.Tests;
 
 /// <summary>The shipped text table and the rules a table line must follow.</summary>
 public class TextTableTests
@@ -10,7 +10,7 @@ public class TextTableTests
     }
 
     [Fact]
-    public void Every_line_of_the_shipped_table_has_a_unique_key_and_both_texts()
+    public void EveryLineOfTheShippedTableHasAUniqueKeyAndBothTexts()
     {
         var keys = new HashSet<string>(StringComparer.Ordinal);
         var lines = ShippedTable().Split('\n');
@@ -48,7 +48,7 @@ public class TextTableTests
 
     [Theory]
     [MemberData(nameof(BrokenTables))]
-    public void Reading_a_table_skips_broken_lines_and_says_which(string table, string expected, string[] reported)
+    public void ReadingATableSkipsBrokenLinesAndSaysWhich(string table, string expected, string[] reported)
     {
         var chinese = new Dictionary<string, string>();
         var english = new Dictionary<string, string>();
@@ -69,7 +69,7 @@ public class TextTableTests
     [InlineData("none", "", "en")]
     [InlineData("hw", "fr-FR", "en")]
     [InlineData("overseas", "zh-CN", "en")]
-    public void A_first_launch_picks_the_language_from_the_channel_and_the_system(string channel, string system, string expected)
+    public void AFirstLaunchPicksTheLanguageFromTheChannelAndTheSystem(string channel, string system, string expected)
     {
         Assert.Equal(expected, LocalizationManager.FirstLaunchLanguage(channel, system));
     }

@@ -1,6 +1,5 @@
-using DojoExpress.Game.Tests.Fight;
 
-namespace DojoExpress.Game.Tests.Story;
+namespace DojoExpress.Game.Tests;
 
 public class BeltExamTests
 {
@@ -42,7 +41,7 @@ public class BeltExamTests
     [InlineData(13, 63, 5.166667f)]
     [InlineData(14, 67, 5.3333335f)]
     [InlineData(15, 71, 5.5f)]
-    public void Every_exam_can_be_passed_and_raises_the_belt(int level, int sides, float speed)
+    public void EveryExamCanBePassedAndRaisesTheBelt(int level, int sides, float speed)
     {
         using var f = ExamHost(level);
         StartExam(f);
@@ -94,7 +93,7 @@ public class BeltExamTests
     [InlineData(0)]
     [InlineData(7)]
     [InlineData(15)]
-    public void An_exam_the_player_does_not_fight_is_failed_and_keeps_the_level(int level)
+    public void AnExamThePlayerDoesNotFightIsFailedAndKeepsTheLevel(int level)
     {
         using var f = ExamHost(level);
         StartExam(f);

@@ -1,6 +1,5 @@
-using DojoExpress.Game.Tests.Menus;
 
-namespace DojoExpress.Game.Tests.Story;
+namespace DojoExpress.Game.Tests;
 
 public class TutorialTests
 {
@@ -26,7 +25,7 @@ public class TutorialTests
     }
 
     [Fact]
-    public void A_fresh_store_plays_tutorial_zero_then_two_then_three()
+    public void AFreshStorePlaysTutorialZeroThenTwoThenThree()
     {
         using var m = new MenuHost();
         var tm = TutorialManager.instance;
@@ -96,7 +95,7 @@ public class TutorialTests
     }
 
     [Fact]
-    public void A_pause_at_a_prompt_resumes_into_the_same_frozen_prompt()
+    public void APauseAtAPromptResumesIntoTheSameFrozenPrompt()
     {
         using var m = new MenuHost();
         var tm = TutorialManager.instance;
@@ -118,7 +117,7 @@ public class TutorialTests
     }
 
     [Fact]
-    public void The_T_key_freezes_time_only_with_the_developer_keys()
+    public void TheTKeyFreezesTimeOnlyWithTheDeveloperKeys()
     {
         using (var m = new MenuHost())
         {
@@ -137,7 +136,7 @@ public class TutorialTests
     }
 
     [Fact]
-    public void Dying_during_the_tutorials_keeps_the_index_and_the_next_run_repeats_it()
+    public void DyingDuringTheTutorialsKeepsTheIndexAndTheNextRunRepeatsIt()
     {
         using var m = new MenuHost();
         var tm = TutorialManager.instance;
@@ -158,7 +157,7 @@ public class TutorialTests
     }
 
     [Fact]
-    public void The_demonstration_loops_on_the_unscaled_clock_while_the_game_is_frozen()
+    public void TheDemonstrationLoopsOnTheUnscaledClockWhileTheGameIsFrozen()
     {
         using var m = new MenuHost();
         var tm = TutorialManager.instance;
