@@ -1,6 +1,6 @@
 namespace DojoExpress.Game;
 
-/// <summary>Builds the game scene's service managers: analytics now, and the ones that follow beside it.</summary>
+/// <summary>Builds the game scene's service managers: analytics and the store's product list.</summary>
 public static class ServiceSceneBuilder
 {
     public static void Build(GameSceneContext ctx)
@@ -8,5 +8,6 @@ public static class ServiceSceneBuilder
         var services = new GameObject("Services");
         services.transform.SetParent(ctx.root.transform, false);
         services.AddComponent<AnalyticsManager>();
+        services.AddComponent<StoreManager>();
     }
 }
