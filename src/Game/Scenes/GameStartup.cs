@@ -33,6 +33,8 @@ public static class GameStartup
         var texts = LocalizationManager.GetInstance;
         if (opts.lang != null) texts.setLang(opts.lang);
         loop.RegisterScene(SplashScene, SplashSceneBuilder.Build);
+        loop.RegisterScene(SplashSceneBuilder.ReviewSceneName, SplashSceneBuilder.BuildReview);
+        PlatformReviewSceneBuilder.Register(loop);
         loop.RegisterScene(GameScene, GameSceneBuilder.Build);
         loop.RegisterScene(GallerySceneBuilder.SceneName, GallerySceneBuilder.Build);
         loop.RegisterScene(PipelineCheckSceneBuilder.SceneName, PipelineCheckSceneBuilder.Build);

@@ -153,7 +153,7 @@ public sealed class RewardInterstitial : Component
         var root = Ui.Stretch("Reward Video", canvas);
         var group = Ui.Group(root, 0f);
         var dim = root.gameObject.AddComponent<Image>();
-        dim.color = new Color(0.01f, 0.01f, 0.02f, 0.85f);
+        dim.color = new Color(0.015f, 0.015f, 0.025f, 0.96f);
         // The backdrop catches presses: nothing under the video can be pressed or struck through it.
         var catcher = root.gameObject.AddComponent<Button>();
         catcher.colors = new ColorBlock { normalColor = Color.white, highlightedColor = Color.white, pressedColor = Color.white, disabledColor = Color.white };
@@ -197,7 +197,7 @@ public sealed class RewardInterstitial : Component
         v.countdownText = style.Label("Countdown", root, 44, style.textColor, new Vector2(0f, -345f), new Vector2(1200f, 64f));
         v.hintText = style.Label("Hint", root, 30, style.softTextColor, new Vector2(0f, -395f), new Vector2(1400f, 50f));
 
-        v.skipButton = VideoButton(style, root, new Vector2(-230f, -470f), style.buttonColor, out v.skipCaption);
+        v.skipButton = VideoButton(style, root, new Vector2(-230f, -470f), new Color(0.2f, 0.21f, 0.25f, 1f), out v.skipCaption);
         v.claimButton = VideoButton(style, root, new Vector2(230f, -470f), style.defaultButtonColor, out v.claimCaption);
         return v;
     }
