@@ -10,7 +10,8 @@ public class MenuToggleTests
         var reminders = (MenuToggle)FindToggle(MenuSceneBuilder.NotificationsKey, parent: false);
         Assert.True(music.isOn);
         Assert.True(reminders.isOn);
-        Assert.False(PlayerPrefs.HasKey(MenuSceneBuilder.MusicKey));
+        // A first launch saves the sound switch on.
+        Assert.Equal(1, PlayerPrefs.GetInt(MenuSceneBuilder.MusicKey, -1));
 
         MenuManager.instance.ChangePanel(1);
         MenuManager.instance.Open();
