@@ -1,11 +1,10 @@
-using DojoExpress.Game.Tests.Fight;
 
-namespace DojoExpress.Game.Tests.Progress;
+namespace DojoExpress.Game.Tests;
 
 public class StoreProductTests
 {
     [Fact]
-    public void The_catalogue_lists_every_item_for_sale_then_the_packs_and_the_doubler_with_their_price_texts()
+    public void TheCatalogueListsEveryItemForSaleThenThePacksAndTheDoublerWithTheirPriceTexts()
     {
         using var f = new FightHost();
         var store = StoreManager.instance!;
@@ -41,7 +40,7 @@ public class StoreProductTests
     }
 
     [Fact]
-    public void The_one_item_price_is_the_price_the_catalogue_carries()
+    public void TheOneItemPriceIsThePriceTheCatalogueCarries()
     {
         var catalogue = ItemCatalogue.Load();
         foreach (var item in catalogue.weaponCategories.SelectMany(c => c.weapons).Cast<CatalogueItem>().Concat(catalogue.hats))
@@ -49,7 +48,7 @@ public class StoreProductTests
     }
 
     [Fact]
-    public void A_purchase_request_reports_that_there_is_no_store_and_nothing_else()
+    public void APurchaseRequestReportsThatThereIsNoStoreAndNothingElse()
     {
         using var f = new FightHost();
         var events = new RecordingAnalyticsSink();
@@ -63,7 +62,7 @@ public class StoreProductTests
     }
 
     [Fact]
-    public void Products_are_equal_by_identifier_and_an_identifier_is_required()
+    public void ProductsAreEqualByIdentifierAndAnIdentifierIsRequired()
     {
         Assert.Equal(new Product("axe1"), new Product("axe1", new ProductMetadata("1", "2", "3")));
         Assert.NotEqual(new Product("axe1"), new Product("Axe1"));

@@ -1,7 +1,5 @@
-using DojoExpress.Game.Tests.Fight;
-using DojoExpress.Game.Tests.Menus;
 
-namespace DojoExpress.Game.Tests.Services;
+namespace DojoExpress.Game.Tests;
 
 public class PublisherScreensTests
 {
@@ -26,7 +24,7 @@ public class PublisherScreensTests
 
     [Theory]
     [MemberData(nameof(Channels))]
-    public void Each_channel_shows_its_publisher_buttons(string channel, ButtonMgr.BTN[] shown)
+    public void EachChannelShowsItsPublisherButtons(string channel, ButtonMgr.BTN[] shown)
     {
         using var m = new MenuHost(options: new GameOptions { channel = channel });
         m.StepSeconds(channel is "none" or "overseas" or "hwedu" ? 0.1 : 3.5);
@@ -42,7 +40,7 @@ public class PublisherScreensTests
     }
 
     [Fact]
-    public void The_splash_shows_the_rights_holder_for_three_seconds_on_a_publisher_channel_and_keeps_a_saved_language()
+    public void TheSplashShowsTheRightsHolderForThreeSecondsOnAPublisherChannelAndKeepsASavedLanguage()
     {
         var dir = Path.Combine(Path.GetTempPath(), "dojo-splash-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -67,7 +65,7 @@ public class PublisherScreensTests
     }
 
     [Fact]
-    public void The_music_switch_is_the_master_volume_and_a_first_launch_saves_it_on()
+    public void TheMusicSwitchIsTheMasterVolumeAndAFirstLaunchSavesItOn()
     {
         using var m = new MenuHost();
         Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.music, -1));
@@ -88,7 +86,7 @@ public class PublisherScreensTests
     }
 
     [Fact]
-    public void A_reminder_that_falls_due_shows_as_a_toast_and_one_missed_while_closed_shows_at_the_next_start()
+    public void AReminderThatFallsDueShowsAsAToastAndOneMissedWhileClosedShowsAtTheNextStart()
     {
         using var m = new MenuHost();
         Platform.notifications.Schedule(WallClock.now.AddSeconds(2), "你的免费礼物!", TimeSpan.Zero);
@@ -124,7 +122,7 @@ public class EraseKeyTests
     [InlineData(false, true, true)]   // without --debug-keys
     [InlineData(true, false, true)]   // Delete with Shift only
     [InlineData(true, true, false)]   // Delete with Ctrl only
-    public void Delete_erases_nothing_without_the_debug_keys_and_the_whole_chord(bool debugKeys, bool ctrl, bool shift)
+    public void DeleteErasesNothingWithoutTheDebugKeysAndTheWholeChord(bool debugKeys, bool ctrl, bool shift)
     {
         using var m = new MenuHost(options: new GameOptions { debugKeys = debugKeys });
         PlayerPrefs.SetInt(PrefKeys.coins, 777);
@@ -136,7 +134,7 @@ public class EraseKeyTests
     }
 
     [Fact]
-    public void The_whole_chord_asks_first_copies_the_saves_aside_erases_and_reloads_the_game()
+    public void TheWholeChordAsksFirstCopiesTheSavesAsideErasesAndReloadsTheGame()
     {
         using var m = new MenuHost(options: new GameOptions { debugKeys = true });
         PlayerPrefs.SetInt(PrefKeys.coins, 777);
