@@ -94,7 +94,10 @@ public sealed class RaylibInput : IInputSource
         bool altNow = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
         bool alt = altNow || altLastFrame || pressedThisFrame[(int)Key.LeftAlt] || pressedThisFrame[(int)Key.RightAlt];
         altLastFrame = altNow;
-        toggleFullscreenPressed = pressedThisFrame[(int)Key.F11] || (alt && pressedThisFrame[(int)Key.Enter]);
+        bool chord = alt && pressedThisFrame[(int)Key.Enter];
+        toggleFullscreenPressed = pressedThisFrame[(int)Key.F11] || chord;
+        // The chord's Enter belongs to the window: it must not start a run or confirm a dialog as well.
+        if (chord) frame.WithdrawKey(Key.Enter);
         screenshotPressed = pressedThisFrame[(int)Key.F12];
 
         // The mouse: raylib does not report it as a touch point on the desktop, so it is read apart.

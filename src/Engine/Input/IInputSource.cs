@@ -42,6 +42,15 @@ public sealed class InputFrame
 
     public void KeyHeld(Key key) => held[(int)key] = true;
 
+    /// <summary>Takes back a key reported this frame: the window kept it for itself (Alt+Enter), so it is none of the game's.</summary>
+    public void WithdrawKey(Key key)
+    {
+        int kept = 0;
+        for (int i = 0; i < pressedCount; i++)
+            if (pressed[i] != key) pressed[kept++] = pressed[i];
+        pressedCount = kept;
+    }
+
     /// <summary>A character the keyboard typed this frame (text entry reads these; control characters are dropped).</summary>
     public void CharacterTyped(char c)
     {

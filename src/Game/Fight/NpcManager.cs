@@ -361,6 +361,8 @@ public sealed class NpcManager : Component
     /// </summary>
     public void Kill(Npc npc, Vector2 hitVector)
     {
+        // A dash begun behind the menu can land after the run started and swept the field: that body is no kill.
+        if (npc.currentState is Npc.State.Falling or Npc.State.Dead or Npc.State.Deactive) return;
         if (SceneManager.instance.gameStarted)
         {
             killCount++;

@@ -57,6 +57,8 @@ public sealed class StartControl : Component
         for (int i = 0; i < touches.Length; i++)
             if (touches[i].phase == TouchPhase.Began && !touches[i].overControl) return true;
         if (!Input.anyKeyDown) return false;
+        // A chord for the window (Alt+Enter) is no start, whichever frame its Alt went down in.
+        if (Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt)) return false;
         // Keys that belong to the menus, the window or the developers never start a run.
         return !(Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.T)
             || Input.GetKeyDown(Key.F1) || Input.GetKeyDown(Key.F11) || Input.GetKeyDown(Key.F12)

@@ -14,6 +14,8 @@ public sealed class TutorialManager : Component
     public Tutorial[] tutorials = Array.Empty<Tutorial>();
     public Tutorial? activeTutorial;
     public static TutorialManager instance = null!;
+    /// <summary>The index once every tutorial is done.</summary>
+    public const int lastIndex = 5;
     public int tutorialIndex;
     public Text tapLeft = null!;
     public Text tapRight = null!;
@@ -21,7 +23,8 @@ public sealed class TutorialManager : Component
     protected override void Awake()
     {
         instance = this;
-        tutorialIndex = PlayerPrefs.GetInt(PrefKeys.tutorialIndex, 0);
+        // Out of range the tutorials never spawn their enemy and never open the input: read as the nearest step.
+        tutorialIndex = PlayerPrefs.GetInt(PrefKeys.tutorialIndex, 0, 0, lastIndex);
     }
 
     protected override void Update()

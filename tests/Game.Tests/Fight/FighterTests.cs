@@ -144,4 +144,16 @@ public class FighterTests
         f.StepSeconds(0.5);
         Assert.False(player.isZooming);
     }
+
+    [Fact]
+    public void ADashBegunBehindTheMenuThatLandsAfterTheRunStartedIsNoKill()
+    {
+        using var f = new FightHost();
+        f.StepUntil(() => player.currentState == CharacterManager.State.Running && player.markedNpc != null, 20, "an attract-mode strike");
+        FightHost.scene.StartGame();
+        f.StepSeconds(0.3);
+        Assert.Equal(0, npcs.killCount);
+        Assert.Equal(0, EndlessManager.instance.point);
+        Assert.Equal(0, GameSummary.kills);
+    }
 }

@@ -18,6 +18,7 @@ public class StartControlTests
     [InlineData("click")]
     [InlineData("space")]
     [InlineData("pad")]
+    [InlineData("strike key")]
     public void AnyClickKeyOrPadButtonInTheStartAreaStartsARun(string how)
     {
         using var m = SecondLaunch();
@@ -28,6 +29,22 @@ public class StartControlTests
             case "strike key": m.host.Key(Key.Left); break;
             default: m.host.Key(Key.PadFaceDown); break;
         }
+        m.Step();
+        Assert.True(SceneManager.instance.gameStarted);
+    }
+
+    [Fact]
+    public void AltEnterIsTheWindowsAndNeverStartsARun()
+    {
+        using var m = SecondLaunch();
+        m.host.scriptedInput.Hold(Key.LeftAlt);
+        m.Step();
+        m.host.Key(Key.Enter);
+        m.Step(2);
+        Assert.False(SceneManager.instance.gameStarted);
+        m.host.scriptedInput.Release();
+        m.Step();
+        m.host.Key(Key.Enter);
         m.Step();
         Assert.True(SceneManager.instance.gameStarted);
     }
@@ -75,11 +92,11 @@ public class StartControlTests
         // Keys hammered while the fighter falls and just after the menu is back do not skip the game-over menu.
         for (int i = 0; i < limit && !SceneManager.instance.ui2!.activeSelfFlag; i++)
         {
-            if (i % 6 == 0) m.host.Key(Key.Space);
+            if (i % 6 == 0) m.host.Key(i % 12 == 0 ? Key.Space : Key.Left);
             m.Step();
         }
         Assert.Equal(SceneManager.State.gameOver, SceneManager.instance.currentState);
-        for (int i = 0; i < 5; i++) { m.host.Key(Key.Space); m.Step(6); }
+        for (int i = 0; i < 5; i++) { m.host.Key(i % 2 == 0 ? Key.Space : Key.D); m.Step(6); }
         Assert.False(SceneManager.instance.gameStarted);
         m.StepSeconds(1.0);
         var restart = GameObjectNamed("Restart");

@@ -191,3 +191,20 @@ public class TutorialTests
         Assert.Equal(-100f, player.localPosition.X);
     }
 }
+
+public class SavedTutorialIndexTests
+{
+    [Theory]
+    [InlineData(-3, 0)]
+    [InlineData(99, 5)]
+    public void ASavedTutorialIndexOutOfRangeIsReadAsTheNearestStepAndEnemiesStillCome(int saved, int readAs)
+    {
+        long mark = Log.lineCount;
+        using var f = new FightHost(prepareSaves: () => PlayerPrefs.SetInt(PrefKeys.tutorialIndex, saved));
+        Assert.Equal(readAs, TutorialManager.instance.tutorialIndex);
+        Assert.Contains(Log.LinesSince(mark), l => l.Contains("tutorialIndex") && l.Contains(saved.ToString()));
+        f.StepUntil(() => FightHost.scene.currentState == SceneManager.State.trainArrived, 5, "the menu");
+        FightHost.scene.StartGame();
+        f.StepUntil(() => FightHost.npcs.leftNpcs.Count + FightHost.npcs.rightNpcs.Count > 0, 5, "an enemy to come");
+    }
+}
