@@ -15,10 +15,13 @@ public static class GameSummary
     public static int missionsCompleted;
     public static int examsTaken;
     public static int examsPassed;
+    /// <summary>Reward videos watched to the end and claimed, and skipped (the built-in player does both).</summary>
+    public static int videosWatched, videosSkipped;
 
     public static void Reset()
     {
         runsFinished = kills = bestScore = beltLevel = leaderboardVisits = 0;
         missionsCompleted = examsTaken = examsPassed = 0;
+        videosWatched = videosSkipped = 0;
     }
 }

@@ -34,6 +34,7 @@ public sealed class AutoPlayer : Component, IInputSource
     double menuSince = -1;
     bool startKeySent;
     readonly AutoLeaderboardVisit leaderboardVisit = new();
+    readonly AutoPlatformAnswers platformAnswers = new();
     int visitedAfterRun = -1;
 
     /// <summary>Frames a typed speech line is read before the tap that moves on.</summary>
@@ -71,6 +72,8 @@ public sealed class AutoPlayer : Component, IInputSource
             pendingEndFinger = -1;
         }
         if (isDestroyed || !gameObject.activeInHierarchy) return;
+        // A reward video or a dialog over the game comes first: nothing beneath it can be pressed anyway.
+        if (platformAnswers.Answer(frame, rng)) return;
         var scene = SceneManager.instance;
         var menus = MenuManager.instance;
         if (menus.isPaused || menus.isOpen) return;

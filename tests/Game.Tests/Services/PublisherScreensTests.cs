@@ -157,3 +157,33 @@ public class EraseKeyTests
         Assert.Contains("777", File.ReadAllText(copy));
     }
 }
+
+public class AutoPlatformAnswersTests
+{
+    [Fact]
+    public void TheBuiltInPlayerWatchesOrSkipsEveryVideoAndAnswersDialogsThenPlaysOn()
+    {
+        GameSummary.Reset();
+        using var f = new FightHost(options: new GameOptions { autoplay = true, rewardVideoSeconds = 1f });
+        f.StepSeconds(5);
+        int granted = 0, videos = 0;
+        for (int i = 0; i < 8; i++)
+        {
+            Constant.instance.openVideo(() => granted++);
+            videos++;
+            f.StepUntil(() => !PlatformOverlay.instance.interstitial.isPlaying, 10, "the video to be watched or skipped");
+        }
+        Assert.Equal(videos, GameSummary.videosWatched + GameSummary.videosSkipped);
+        Assert.Equal(GameSummary.videosWatched, granted);
+        Assert.True(granted > 0);
+
+        int paid = 0;
+        Constant.instance.pay(1, () => paid++);
+        f.StepUntil(() => !PlatformOverlay.instance.dialog.isOpen, 5, "the dialog to be answered");
+        Assert.Equal(1, paid);
+
+        int runs = GameSummary.runsFinished;
+        f.StepSeconds(90);
+        Assert.True(GameSummary.runsFinished > runs, "the built-in player plays on afterwards");
+    }
+}
