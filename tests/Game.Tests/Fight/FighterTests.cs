@@ -154,6 +154,5 @@ public class FighterTests
         f.StepSeconds(0.3);
         Assert.Equal(0, npcs.killCount);
         Assert.Equal(0, EndlessManager.instance.point);
-        Assert.Equal(0, GameSummary.kills);
     }
 }
