@@ -101,7 +101,7 @@ public sealed class RaylibWindow : IDisposable
     public float BeginFrame()
     {
         if (input.toggleFullscreenPressed) ToggleFullscreen();
-        if (input.screenshotPressed) graphics.SaveScreenshot(ScreenshotPath());
+        if (ScreenCapture.TakeRequest() | input.screenshotPressed) graphics.SaveScreenshot(ScreenshotPath());
         UpdateScreen();
         RL.BeginDrawing();
         graphics.frameOpen = true;

@@ -36,6 +36,37 @@ public sealed class StoryManager : Component
         }
     }
 
+    /// <summary>The last exam was failed (the game-over screen offers a retake until the next run starts).</summary>
+    public bool examFailed;
+
+    /// <summary>The coins a retake of a failed exam costs: free at the first belt, then 50 a level, at least 200.</summary>
+    public static int RetakePrice(int level) => level <= 0 ? 0 : Math.Max(50 * level, 200);
+
+    /// <summary>
+    /// The game-over screen's retake of a failed exam. The exam is started first, and the coins are taken
+    /// only once it has really started (a popup or the item menu keeps a run from starting); without the
+    /// coins nothing happens. True when the retake began.
+    /// </summary>
+    public bool RetakeBeltExam()
+    {
+        var scene = SceneManager.instance;
+        var coins = MonetizationManager.instance;
+        int price = RetakePrice(level);
+        if (!examFailed || scene.isEndless || scene.gameStarted || coins.coins < price) return false;
+        scene.isBeltExamReady = true;
+        scene.StartGame();
+        if (!scene.gameStarted || scene.isEndless)
+        {
+            scene.isBeltExamReady = PlayerPrefs.GetInt(PrefKeys.BeltExam, 0) == 1;
+            return false;
+        }
+        coins.coins -= price;
+        coins.SaveCoins();
+        AnalyticsManager.instance?.RetakeBeltExam();
+        Log.Info($"Belt exam {level} retaken for {price} coins.");
+        return true;
+    }
+
     /// <summary>This exam's pass is saved already (at the end of the finishing move), so closing the popup does not count it twice.</summary>
     bool passSaved;
 
@@ -67,12 +98,13 @@ public sealed class StoryManager : Component
         scene.inputStarted = false;
         introCompleted = false;
         levelCompleted = false;
+        examFailed = false;
         passSaved = false;
         GameSummary.examsTaken++;
         InstantiateSteps();
         StartNextStep();
         Log.Info($"Belt exam {level} begins: {ExamLevels.SideCount(level)} strikes to take.");
-        // Analytics hears of the exam here: PlayedBeltExam.
+        AnalyticsManager.instance?.PlayedBeltExam();
     }
 
     public void InstantiateSteps()
@@ -213,14 +245,16 @@ public sealed class StoryManager : Component
         levelCompleted = true;
         SavePass();
         ItemManager.instance.UpdateBelt();
-        // The belt snapshot is taken here once the capture tools exist.
+        // A picture of the new belt for the player's album, as F12 takes one.
+        ScreenCapture.RequestScreenshot();
         SceneManager.instance.GameOver(true);
     }
 
     /// <summary>The examiner finished the player: the exam is failed and the level stays.</summary>
     public void GameOver()
     {
-        // Analytics hears of it here: KilledByExaminer.
+        AnalyticsManager.instance?.KilledByExaminer();
+        examFailed = true;
         introCompleted = false;
         currentStep = null;
         Log.Info($"Belt exam {level} failed.");
