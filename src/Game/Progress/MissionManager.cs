@@ -86,18 +86,20 @@ public sealed partial class MissionManager : Component
         if (types.Length != values.Length)
             Log.Warning($"The saved missions hold {types.Length} types but {values.Length} values; reading {n}.");
         var read = new List<Mission>(missionCount);
+        bool damaged = n != types.Length || n != values.Length;
         for (int i = 0; i < n && read.Count < missionCount; i++)
         {
             if (!MissionRules.IsValidType(types[i]))
             {
                 Log.Warning($"The saved mission in slot {i} has type {types[i]}, which is no mission; dropping it.");
+                damaged = true;
                 continue;
             }
             var m = CreateMission(types[i]);
             m.currentValue = m.tempValue = values[i];
             read.Add(m);
         }
-        if (read.Count == missionCount && n == types.Length)
+        if (read.Count == missionCount && !damaged)
         {
             missions = read.ToArray();
             return;
