@@ -12,6 +12,11 @@ public sealed class RelativeText : Component
     public float followSpeed = 10f;
     public bool onlyY;
     public bool fullChase;
+    /// <summary>
+    /// A marker goes with its enemy; a box that is handed from one speaker to the next (the speech bubble)
+    /// stays where it is while it has nobody to follow.
+    /// </summary>
+    public bool destroyWithTarget = true;
 
     protected override void Start() => SnapToTarget();
 
@@ -29,6 +34,7 @@ public sealed class RelativeText : Component
     {
         if (target == null || target.isDestroyed)
         {
+            if (!destroyWithTarget) return;
             Destroy(gameObject);
             enabled = false;
             return;

@@ -73,7 +73,7 @@ public static class StorySceneBuilder
         tail.transform.SetAsFirstSibling();
         bubble.textBox = TypedText(root, new Vector2(0f, 150f), 36, bubbleInk);
         bubble.textBox.shadowColor = new Color(0f, 0f, 0f, 0f);
-        bubble.relativeText = new RelativeText { offset = new Vector3(0f, 40f, 0f), followSpeed = 12f };
+        bubble.relativeText = new RelativeText { offset = new Vector3(0f, 40f, 0f), followSpeed = 12f, destroyWithTarget = false };
         root.gameObject.AddComponent(bubble.relativeText);
         return bubble;
     }
