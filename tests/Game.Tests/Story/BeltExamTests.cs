@@ -75,6 +75,9 @@ public class BeltExamTests
         // The belt popup: the pass is saved already while it is up, and closing it ends the run.
         f.StepUntil(() => ItemManager.instance.gotItemOpen, 10, "the belt popup");
         Assert.True(story.levelCompleted == false && FightHost.scene.currentState == SceneManager.State.gameStarted);
+        // Saved already: a game closed on the popup keeps the belt.
+        Assert.Equal(Math.Min(level + 1, 15), PlayerPrefs.GetInt(PrefKeys.storyLevel));
+        Assert.Equal(level + 1, PrefArrays.GetArrayInt(PrefKeys.statValues, new int[13])[StatManager.Belt]);
         // The beaten examiner lies where he fell, out of both lists.
         Assert.Equal(Npc.State.Dead, examiner.currentState);
         Assert.DoesNotContain(examiner, FightHost.npcs.rightNpcs);
@@ -106,5 +109,74 @@ public class BeltExamTests
         Assert.Contains("腰带测试失败", FightHost.scene.hud.pointsText!.text);
         // The next run is endless again: the exam must be earned anew.
         Assert.False(FightHost.scene.isBeltExamReady);
+    }
+
+    [Theory]
+    [InlineData(0, 16)]
+    [InlineData(1, 13)]
+    [InlineData(14, 13)]
+    [InlineData(15, 15)]
+    public void The_script_holds_three_common_steps_and_the_levels_own(int level, int steps)
+    {
+        using var f = ExamHost(level);
+        StartExam(f);
+        Assert.Equal(steps, story.stepCount);
+    }
+
+    [Theory]
+    [InlineData(16, 15)]
+    [InlineData(-1, 0)]
+    [InlineData(99, 15)]
+    public void A_saved_belt_level_outside_the_belts_is_read_as_the_nearest_and_the_exam_has_its_examiner(int saved, int level)
+    {
+        using var f = ExamHost(saved);
+        Assert.Equal(level, story.level);
+        StartExam(f);
+        Assert.NotNull(story.miniboss);
+        Assert.Equal(ExamLevels.SideCount(level), story.miniboss!.hitSides.Count);
+    }
+
+    [Fact]
+    public void The_exam_can_be_paused_only_once_its_script_is_over()
+    {
+        using var f = ExamHost(2);
+        f.StepUntil(() => FightHost.scene.currentState == SceneManager.State.trainArrived, 5, "the menu");
+        FightHost.scene.StartGame();
+        f.StepSeconds(1.5);
+        Assert.False(MenuManager.runIsPausable);
+        f.StepUntil(() =>
+        {
+            if (DialogManager.instance.isOpen && DialogManager.instance.isFullyTyped) f.TapSide(1);
+            return story.introCompleted;
+        }, 30, "the exam's intro to end");
+        Assert.True(MenuManager.runIsPausable);
+    }
+
+    [Fact]
+    public void A_failed_exam_is_retaken_for_its_price_only_once_the_exam_has_started()
+    {
+        using var f = new FightHost(prepareSaves: () =>
+        {
+            PlayerPrefs.SetInt(PrefKeys.storyLevel, 6);
+            PlayerPrefs.SetInt(PrefKeys.BeltExam, 1);
+            PlayerPrefs.SetInt(PrefKeys.coins, 500);
+        });
+        Assert.Equal(300, StoryManager.RetakePrice(6));
+        Assert.Equal(0, StoryManager.RetakePrice(0));
+        Assert.Equal(200, StoryManager.RetakePrice(3));
+        Assert.Equal(750, StoryManager.RetakePrice(15));
+        StartExam(f);
+        // Not a failed exam yet: nothing to retake.
+        Assert.False(story.RetakeBeltExam());
+        f.StepUntil(() => FightHost.scene.currentState == SceneManager.State.gameOver, 30, "the examiner to finish the player");
+        f.StepUntil(() => !FightHost.scene.gameStarted && !FightHost.scene.IsInvoking(), 5, "the game-over menu");
+        Assert.True(story.examFailed);
+        Assert.Equal(500, MonetizationManager.instance.coins);
+        Assert.True(story.RetakeBeltExam());
+        Assert.Equal(200, MonetizationManager.instance.coins);
+        Assert.Equal(200, PlayerPrefs.GetInt(PrefKeys.coins));
+        Assert.False(FightHost.scene.isEndless);
+        Assert.True(FightHost.scene.gameStarted);
+        Assert.Equal(6, story.level);
     }
 }

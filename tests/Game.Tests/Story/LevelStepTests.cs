@@ -1,0 +1,161 @@
+using DojoExpress.Game.Tests.Fight;
+
+namespace DojoExpress.Game.Tests.Story;
+
+public class LevelStepTests
+{
+    static Npc SpawnStill(FightHost f)
+    {
+        var e = FightHost.npcs.SpawnEnemy(1, 5f, 0f, EnemyKind.Normal)!;
+        f.Step(1);
+        return e;
+    }
+
+    [Fact]
+    public void A_wait_finishes_at_the_first_poll_after_its_seconds()
+    {
+        using var f = new FightHost();
+        var wait = new LevelStep_Wait(1f);
+        wait.Start();
+        f.StepSeconds(0.98);
+        Assert.False(wait.Update());
+        f.StepSeconds(0.05);
+        Assert.True(wait.Update());
+    }
+
+    [Fact]
+    public void An_animation_without_a_name_only_turns_the_figure_and_a_zero_duration_ends_at_once()
+    {
+        using var f = new FightHost();
+        var skeleton = FightHost.player.skeleton;
+        var playing = skeleton.AnimationState.GetCurrent(0)?.Animation.Name;
+        var turn = new LevelStep_Animation(skeleton, "", true, 0f, true);
+        turn.Start();
+        Assert.True(skeleton.skeleton.FlipX);
+        Assert.Equal(playing, skeleton.AnimationState.GetCurrent(0)?.Animation.Name);
+        Assert.True(turn.Update());
+
+        var run = new LevelStep_Animation(skeleton, "Run", true, 0.5f, false);
+        run.Start();
+        Assert.Equal("Run", skeleton.AnimationState.GetCurrent(0)!.Animation.Name);
+        Assert.False(skeleton.skeleton.FlipX);
+        Assert.False(run.Update());
+        f.StepSeconds(0.55);
+        Assert.True(run.Update());
+    }
+
+    [Fact]
+    public void The_camera_focus_goes_between_two_figures_with_its_offset()
+    {
+        using var f = new FightHost();
+        var e = SpawnStill(f);
+        var a = FightHost.player.gameObject;
+        var pa = a.transform.position;
+        e.transform.position = new Vector3(pa.X + 6f, pa.Y, pa.Z);
+        var focus = new LevelStep_CameraFocus(a, e.gameObject, Vector3.Zero, new Vector3(0f, -1.5f, 0f));
+        focus.Start();
+        Assert.True(focus.Update());
+        var c = FightHost.scene.chaserObject.transform.position;
+        Assert.Equal(pa.X + 3f, c.X, 3);
+        Assert.Equal(pa.Y - 1.5f, c.Y, 3);
+
+        // With nobody to follow it goes to its stored point.
+        var stored = new LevelStep_CameraFocus(null, null, new Vector3(1f, 2f, 3f), new Vector3(0f, 1f, 0f));
+        stored.Start();
+        Assert.True(Vector3.Distance(new Vector3(1f, 3f, 3f), FightHost.scene.chaserObject.transform.position) < 1e-4f);
+    }
+
+    [Fact]
+    public void An_object_moves_in_a_straight_line_to_just_inside_the_right_edge_and_stands_while_time_is_frozen()
+    {
+        using var f = new FightHost();
+        var e = SpawnStill(f);
+        var p = FightHost.player.transform.position;
+        float edge = StoryManager.GetWorldPositionOnPlane(new Vector3(Screen.width, 0f, 0f)).X;
+        Assert.True(edge > p.X + 3f, "the right edge lies right of the fighter");
+        var move = new LevelStep_ObjectMovement(e.gameObject, 0.5f, false);
+        move.Start();
+        var from = e.transform.position;
+        Time.timeScale = 0f;
+        f.Step(10);
+        Assert.False(move.Update());
+        Assert.Equal(from, e.transform.position);
+        Time.timeScale = 1f;
+        bool done = false;
+        int frames = 0;
+        while (!done)
+        {
+            f.Step(1);
+            done = move.Update();
+            frames++;
+        }
+        Assert.InRange(frames, 30, 32);
+        Assert.Equal(new Vector3(edge - 1f, p.Y, p.Z), e.transform.position);
+    }
+
+    [Fact]
+    public void A_movement_with_no_time_to_take_is_put_in_place_and_never_becomes_a_non_number()
+    {
+        using var f = new FightHost();
+        var e = SpawnStill(f);
+        Time.timeScale = 0f;
+        var move = new LevelStep_ObjectMovement(e.gameObject, 0f, true);
+        move.Start();
+        f.Step(1);
+        Assert.True(move.Update());
+        var at = e.transform.position;
+        Assert.False(float.IsNaN(at.X) || float.IsNaN(at.Y) || float.IsNaN(at.Z));
+        Assert.False(e.gameObject.activeSelfFlag);
+        Time.timeScale = 1f;
+    }
+
+    [Fact]
+    public void Arming_the_examiner_adds_his_levels_sides_and_speed_the_same_for_the_same_level()
+    {
+        using var f = new FightHost();
+        var a = SpawnStill(f);
+        new LevelStep_NpcEdit(a, 3, -1f).Start();
+        Assert.Equal(23, a.hitSides.Count);
+        Assert.Equal(3.5f, a.speed, 4);
+        Assert.True(a.isLieutenant);
+        var b = SpawnStill(f);
+        b.side = 1;
+        new LevelStep_NpcEdit(b, 3, -1f).Start();
+        Assert.Equal(a.hitSides.Skip(1), b.hitSides.Skip(1));
+        Assert.All(a.hitSides, s => Assert.True(s == 1 || s == -1));
+        Assert.Contains(-1, a.hitSides);
+
+        new LevelStep_NpcEdit(a, 9, 0f).Start();
+        Assert.Equal(0f, a.speed);
+        Assert.Equal(23, a.hitSides.Count);
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(3, -1)]
+    [InlineData(5, 1)]
+    public void A_guided_strike_with_no_guide_finishes_at_once_instead_of_holding_the_script(int type, int side)
+    {
+        using var f = new FightHost();
+        var step = new LevelStep_Tutorial(false, true, type, 2f, side);
+        step.Start();
+        Assert.True(step.Update());
+    }
+
+    [Fact]
+    public void A_tip_step_opens_its_tip_and_waits_its_seconds_and_a_closing_one_closes_the_tip()
+    {
+        using var f = new FightHost();
+        var open = new LevelStep_Tip("#COLLECT the coin", true, 1f, false);
+        open.Start();
+        Assert.True(TipManager.instance.isOpen);
+        Assert.False(open.Update());
+        f.StepSeconds(1.05);
+        Assert.True(open.Update());
+        var close = new LevelStep_Tip("", false, 0.2f, false);
+        close.Start();
+        f.StepSeconds(0.25);
+        Assert.True(close.Update());
+        Assert.False(TipManager.instance.isOpen);
+    }
+}
