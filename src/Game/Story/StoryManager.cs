@@ -36,36 +36,8 @@ public sealed class StoryManager : Component
         }
     }
 
-    /// <summary>The last exam was failed (the game-over screen offers a retake until the next run starts).</summary>
+    /// <summary>The last exam was failed and no endless run came since: the game-over screen may offer a retake.</summary>
     public bool examFailed;
-
-    /// <summary>The coins a retake of a failed exam costs: free at the first belt, then 50 a level, at least 200.</summary>
-    public static int RetakePrice(int level) => level <= 0 ? 0 : Math.Max(50 * level, 200);
-
-    /// <summary>
-    /// The game-over screen's retake of a failed exam. The exam is started first, and the coins are taken
-    /// only once it has really started (a popup or the item menu keeps a run from starting); without the
-    /// coins nothing happens. True when the retake began.
-    /// </summary>
-    public bool RetakeBeltExam()
-    {
-        var scene = SceneManager.instance;
-        var coins = MonetizationManager.instance;
-        int price = RetakePrice(level);
-        if (!examFailed || scene.isEndless || scene.gameStarted || coins.coins < price) return false;
-        scene.isBeltExamReady = true;
-        scene.StartGame();
-        if (!scene.gameStarted || scene.isEndless)
-        {
-            scene.isBeltExamReady = PlayerPrefs.GetInt(PrefKeys.BeltExam, 0) == 1;
-            return false;
-        }
-        coins.coins -= price;
-        coins.SaveCoins();
-        AnalyticsManager.instance?.RetakeBeltExam();
-        Log.Info($"Belt exam {level} retaken for {price} coins.");
-        return true;
-    }
 
     /// <summary>This exam's pass is saved already (at the end of the finishing move), so closing the popup does not count it twice.</summary>
     bool passSaved;
@@ -98,6 +70,8 @@ public sealed class StoryManager : Component
         scene.inputStarted = false;
         introCompleted = false;
         levelCompleted = false;
+        // An exam straight after a failed one, with no missions played in between, is a retake.
+        if (examFailed) AnalyticsManager.instance?.RetakeBeltExam();
         examFailed = false;
         passSaved = false;
         GameSummary.examsTaken++;
@@ -156,6 +130,7 @@ public sealed class StoryManager : Component
 
     protected override void Update()
     {
+        if (examFailed && SceneManager.instance.gameStarted && SceneManager.instance.isEndless) examFailed = false;
         if (introCompleted || currentStep == null) return;
         if (currentStep.Update()) StartNextStep();
     }

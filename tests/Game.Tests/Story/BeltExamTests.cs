@@ -99,8 +99,13 @@ public class BeltExamTests
     public void AnExamThePlayerDoesNotFightIsFailedAndKeepsTheLevel(int level)
     {
         using var f = ExamHost(level);
+        var events = new RecordingAnalyticsSink();
+        Analytics.Use(events);
         StartExam(f);
         f.StepUntil(() => FightHost.scene.currentState == SceneManager.State.gameOver, 30, "the examiner to finish the player");
+        f.Step(2);
+        Assert.Equal(["PlayedBeltExam", "KilledByExaminer"], events.events.Select(e => e.name).Where(n => n.Contains("Exam")));
+        Assert.True(story.examFailed);
         f.StepSeconds(1.5);
         Assert.False(story.levelCompleted);
         Assert.False(story.introCompleted);
@@ -150,33 +155,5 @@ public class BeltExamTests
             return story.introCompleted;
         }, 30, "the exam's intro to end");
         Assert.True(MenuManager.runIsPausable);
-    }
-
-    [Fact]
-    public void A_failed_exam_is_retaken_for_its_price_only_once_the_exam_has_started()
-    {
-        using var f = new FightHost(prepareSaves: () =>
-        {
-            PlayerPrefs.SetInt(PrefKeys.storyLevel, 6);
-            PlayerPrefs.SetInt(PrefKeys.BeltExam, 1);
-            PlayerPrefs.SetInt(PrefKeys.coins, 500);
-        });
-        Assert.Equal(300, StoryManager.RetakePrice(6));
-        Assert.Equal(0, StoryManager.RetakePrice(0));
-        Assert.Equal(200, StoryManager.RetakePrice(3));
-        Assert.Equal(750, StoryManager.RetakePrice(15));
-        StartExam(f);
-        // Not a failed exam yet: nothing to retake.
-        Assert.False(story.RetakeBeltExam());
-        f.StepUntil(() => FightHost.scene.currentState == SceneManager.State.gameOver, 30, "the examiner to finish the player");
-        f.StepUntil(() => !FightHost.scene.gameStarted && !FightHost.scene.IsInvoking(), 5, "the game-over menu");
-        Assert.True(story.examFailed);
-        Assert.Equal(500, MonetizationManager.instance.coins);
-        Assert.True(story.RetakeBeltExam());
-        Assert.Equal(200, MonetizationManager.instance.coins);
-        Assert.Equal(200, PlayerPrefs.GetInt(PrefKeys.coins));
-        Assert.False(FightHost.scene.isEndless);
-        Assert.True(FightHost.scene.gameStarted);
-        Assert.Equal(6, story.level);
     }
 }
