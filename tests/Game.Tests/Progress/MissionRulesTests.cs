@@ -1,4 +1,4 @@
-namespace DojoExpress.Game.Tests.Progress;
+namespace DojoExpress.Game.Tests;
 
 public class MissionRulesTests
 {

@@ -1,6 +1,4 @@
-using DojoExpress.Game.Tests.Fight;
-
-namespace DojoExpress.Game.Tests.Progress;
+namespace DojoExpress.Game.Tests;
 
 public class MissionTests
 {

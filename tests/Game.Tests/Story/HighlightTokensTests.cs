@@ -1,4 +1,4 @@
-namespace DojoExpress.Game.Tests.Story;
+namespace DojoExpress.Game.Tests;
 
 public class HighlightTokensTests
 {
