@@ -355,7 +355,7 @@ public sealed class LeaderboardsManager : Component
     {
         int points = EndlessManager.instance != null ? EndlessManager.instance.point : 0;
         int combo = MonetizationManager.instance != null ? MonetizationManager.instance.highestCoinCombo : 0;
-        int belt = ItemManager.beltLevel;
+        int belt = StoryManager.instance != null && !StoryManager.instance.isDestroyed ? StoryManager.instance.level : ItemManager.beltLevel;
         if (bestScore >= points && bestCoinCombo >= combo && bestBelt >= belt) return;
         PostUpdatedData(points, combo, belt);
     }

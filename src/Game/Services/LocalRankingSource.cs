@@ -68,14 +68,7 @@ public sealed class LocalRankingSource
         score = 500 * (level + 1) * (level + 2) + 500,
     };
 
-    // The hat each examiner wears in their exam, by exam level.
-    static readonly string[] ExaminerHats =
-    {
-        "paperbag", "graduate", "beertime", "masterchef", "chaplin", "heisenberg", "maskofthedead", "troll",
-        "sparrow", "theking", "slash", "hennin", "caesar", "ragnar", "emperor", "paimei",
-    };
-
-    public static int ExaminerCount => ExaminerHats.Length;
+    public static int ExaminerCount => ExamLevels.Count;
 
     static string[]? examinerNames;
 
@@ -87,7 +80,7 @@ public sealed class LocalRankingSource
 
     static string[] ReadExaminerNames()
     {
-        var names = new string[ExaminerHats.Length];
+        var names = new string[ExamLevels.Count];
         Dictionary<string, string> byId = new(StringComparer.Ordinal);
         try
         {
@@ -95,14 +88,14 @@ public sealed class LocalRankingSource
         }
         catch (ItemConfigException) { }
         for (int i = 0; i < names.Length; i++)
-            names[i] = byId.TryGetValue(ExaminerHats[i], out var n) && n.Length > 0 ? n : ExaminerHats[i];
+            names[i] = byId.TryGetValue(ExamLevels.exams[i].hat, out var n) && n.Length > 0 ? n : ExamLevels.exams[i].hat;
         return names;
     }
 
     public static List<PlayerData> Examiners()
     {
-        var list = new List<PlayerData>(ExaminerHats.Length);
-        for (int i = 0; i < ExaminerHats.Length; i++) list.Add(Examiner(i));
+        var list = new List<PlayerData>(ExamLevels.Count);
+        for (int i = 0; i < ExamLevels.Count; i++) list.Add(Examiner(i));
         return list;
     }
 
@@ -117,9 +110,9 @@ public sealed class LocalRankingSource
         if (!IsExaminer(row)) return row.name;
         var digits = row.id.AsSpan(ExaminerIdPrefix.Length);
         if (!int.TryParse(digits, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int level)
-            || level < 0 || level >= ExaminerHats.Length) return row.name;
+            || level < 0 || level >= ExamLevels.Count) return row.name;
         var texts = LocalizationManager.GetInstance;
-        string key = "item." + ExaminerHats[level];
+        string key = "item." + ExamLevels.exams[level].hat;
         return texts.isChinese && texts.HasKey(key) ? texts.GetValue(key) : row.name;
     }
 
