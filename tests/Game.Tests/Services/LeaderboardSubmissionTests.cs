@@ -31,29 +31,27 @@ public class LeaderboardSubmissionTests
         Assert.Equal(0, f.host.loop.exceptionsCaught);
     }
 
-    [Fact]
-    public void ARunThatBeatsNoBestSubmitsNothingAndABetterOneLowersNoOtherBest()
+    [Theory]
+    [InlineData(3, false)] // the belt was sent before: this run beats no best
+    [InlineData(2, true)]  // a belt better than the one sent: the belt goes up, score and combo stay
+    public void ARunSubmitsOnlyWhenItBeatsABestAndLowersNoOtherBest(int bestBeltSent, bool submits)
     {
         using var f = new FightHost(prepareSaves: () =>
         {
+            PlayerPrefs.SetInt(PrefKeys.storyLevel, 3);
             PlayerPrefs.SetInt(PrefKeys.leaderboardsBestScore, 1_000_000);
             PlayerPrefs.SetInt(PrefKeys.leaderboardsBestCoinCombo, 1_000);
+            PlayerPrefs.SetInt(PrefKeys.leaderboardsBestBelt, bestBeltSent);
         });
         var board = LeaderboardsManager.instance!;
         f.StartRun();
         SceneManager.instance.GameOver(instant: true);
-        Assert.False(board.isPosting);
-        Assert.False(File.Exists(Path.Combine(f.dataDir, LocalRankingSource.FileName)));
-
-        // A belt earned beats one best; the other two stay as they were.
-        PlayerPrefs.SetInt(PrefKeys.storyLevel, 3);
-        f.StepUntil(() => SceneManager.instance.currentState == SceneManager.State.gameOver && !SceneManager.instance.IsInvoking(), 5, "the menu");
-        f.StartRun();
-        SceneManager.instance.GameOver(instant: true);
-        Assert.True(board.isPosting);
+        Assert.Equal(submits, board.isPosting);
         f.Step(2);
+        Assert.Equal(submits, File.Exists(Path.Combine(f.dataDir, LocalRankingSource.FileName)));
         Assert.Equal((1_000_000, 1_000, 3), (board.bestScore, board.bestCoinCombo, board.bestBelt));
         Assert.Equal(1_000_000, PlayerPrefs.GetInt(PrefKeys.leaderboardsBestScore));
+        Assert.Equal(1_000, PlayerPrefs.GetInt(PrefKeys.leaderboardsBestCoinCombo));
         Assert.Equal(3, PlayerPrefs.GetInt(PrefKeys.leaderboardsBestBelt));
     }
 }
