@@ -69,9 +69,9 @@ sealed partial class WindowRun
             // Recording mixes frame by frame, as headless runs do; otherwise the sound card pulls the mix.
             using var sound = options.audioOut == null && window.audioReady ? RaylibAudio.Start(Audio.mixer) : null;
             var run = new WindowRun(window, loop);
-            if (options.audioOut != null) run.RecordTo(options.audioOut);
             try
             {
+                if (options.audioOut != null && !run.TryRecordTo(options.audioOut)) return 2;
                 return run.Play(options);
             }
             finally
@@ -152,12 +152,21 @@ sealed partial class WindowRun
         return exceptions == 0 ? 0 : 1;
     }
 
-    /// <summary>Writes the game's sound to a WAV file, each frame mixing as long as the frame lasted.</summary>
-    void RecordTo(string path)
+    /// <summary>Writes the game's sound to a WAV file, each frame mixing as long as the frame lasted; false (and a sentence) when the file cannot be made.</summary>
+    bool TryRecordTo(string path)
     {
-        recording = new WavFileSink(path);
+        try
+        {
+            recording = new WavFileSink(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"dojo-express: cannot write the audio file {path}: {e.Message}");
+            return false;
+        }
         recorder = new FrameAudio(Audio.mixer);
         recorder.AddSink(recording);
+        return true;
     }
 
     void Render()

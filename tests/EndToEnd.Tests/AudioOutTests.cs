@@ -61,4 +61,15 @@ public class AudioOutTests
         Assert.Equal(samples.Length, silence.Length);
         Assert.All(silence, s => Assert.Equal(0, s));
     }
+
+    [Fact]
+    public void An_audio_file_that_cannot_be_written_is_refused_with_a_reason_before_the_run()
+    {
+        using var temp = new TempFolder();
+        string wav = Path.Combine(temp.File("no such folder"), "run.wav");
+        var r = GameProcess.Run(["--headless", "--seconds", "1", "--data-dir", temp.File("data"), "--audio-out", wav]);
+        Assert.Equal(2, r.exitCode);
+        Assert.Contains("cannot write the audio file", r.stderr);
+        Assert.False(File.Exists(wav));
+    }
 }

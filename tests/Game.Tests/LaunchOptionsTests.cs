@@ -82,9 +82,10 @@ public class LaunchOptionsTests
     [Fact]
     public void PathsAreAbsoluteFromTheDirectoryThePlayerStartedIn()
     {
-        var o = LaunchOptions.Parse(["--screenshot", "shot.png", "--gallery", "sheet.png"], out _);
+        var o = LaunchOptions.Parse(["--screenshot", "shot.png", "--gallery", "sheet.png", "--audio-out", "run.wav"], out _);
         Assert.Equal(Path.Combine(Environment.CurrentDirectory, "shot.png"), o!.screenshot);
         Assert.Equal(Path.Combine(Environment.CurrentDirectory, "sheet.png"), o.gallery);
+        Assert.Equal(Path.Combine(Environment.CurrentDirectory, "run.wav"), o.audioOut);
     }
 
     [Theory]
@@ -102,6 +103,8 @@ public class LaunchOptionsTests
     [InlineData("--weather", "fog")]
     [InlineData("--ambient-time", "dusk")]
     [InlineData("--data-dir")]
+    [InlineData("--audio-out")]
+    [InlineData("--audio-out", "--headless")]
     [InlineData("--windowed", "--fullscreen")]
     [InlineData("--frames", "10", "--seconds", "1")]
     [InlineData("--headless", "--screenshot", "x.png")]
