@@ -17,10 +17,12 @@ public static class GameSummary
     public static int examsPassed;
     /// <summary>Reward videos watched to the end and claimed, and skipped (the built-in player does both).</summary>
     public static int videosWatched, videosSkipped;
+    /// <summary>Language switches made in the settings (the built-in player tries the other language once, and back).</summary>
+    public static int languageSwitches;
 
     public static void Reset()
     {
-        runsFinished = kills = bestScore = beltLevel = leaderboardVisits = 0;
+        runsFinished = kills = bestScore = beltLevel = leaderboardVisits = languageSwitches = 0;
         missionsCompleted = examsTaken = examsPassed = 0;
         videosWatched = videosSkipped = 0;
     }

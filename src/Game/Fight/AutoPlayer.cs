@@ -36,6 +36,8 @@ public sealed class AutoPlayer : Component, IInputSource
     readonly AutoLeaderboardVisit leaderboardVisit = new();
     readonly AutoPlatformAnswers platformAnswers = new();
     int visitedAfterRun = -1;
+    readonly AutoSettingsVisit settingsVisit = new();
+    int settingsAfterRun = -1;
 
     /// <summary>Frames a typed speech line is read before the tap that moves on.</summary>
     public int minReadFrames = 30, maxReadFrames = 100;
@@ -76,6 +78,12 @@ public sealed class AutoPlayer : Component, IInputSource
         if (platformAnswers.Answer(frame, rng)) return;
         var scene = SceneManager.instance;
         var menus = MenuManager.instance;
+        // The settings visit works inside the open menu, so it goes before the menu keeps the player out.
+        if (settingsVisit.Step(frame, ref fingerSerial))
+        {
+            menuSince = Time.unscaledTimeAsDouble;
+            return;
+        }
         if (menus.isPaused || menus.isOpen) return;
         if (LeaderboardsManager.isScreenOpen && !leaderboardVisit.isVisiting) return;
         if (ClosePopup(frame)) return;
@@ -128,7 +136,15 @@ public sealed class AutoPlayer : Component, IInputSource
             leaderboardVisit.Begin();
             return;
         }
-        if (!startKeySent && waited > menuWait)
+        // After the second game over the player tries the other language in the settings, and comes back.
+        if (scene.currentState == SceneManager.State.gameOver && GameSummary.runsFinished == 2
+            && settingsAfterRun != GameSummary.runsFinished && waited > menuWait * 0.5)
+        {
+            settingsAfterRun = GameSummary.runsFinished;
+            settingsVisit.Begin();
+            return;
+        }
+                if (!startKeySent && waited > menuWait)
         {
             // Any key starts a run from the menu, as a player at the keyboard would.
             frame.KeyPressed(Key.Space);

@@ -204,4 +204,22 @@ public class LanguageSwitchTests
         texts.SwitchLanguage();
         foreach (var item in items) Assert.Equal(item.EnglishName, item.DisplayName());
     }
+
+    [Fact]
+    public void The_built_in_player_tries_the_other_language_in_the_settings_and_comes_back()
+    {
+        GameSummary.Reset();
+        using var f = new Fight.FightHost(options: new GameOptions { autoplay = true });
+        bool sawEnglish = false;
+        for (int frame = 0; frame < 300 * 60 && GameSummary.runsFinished < 3; frame++)
+        {
+            f.Step();
+            sawEnglish |= LocalizationManager.GetInstance.language == "en";
+        }
+        Assert.Equal(0, f.host.loop.exceptionsCaught);
+        Assert.Equal(2, GameSummary.languageSwitches);
+        Assert.True(sawEnglish, "the switch showed English for a while");
+        Assert.Equal("zh", PlayerPrefs.GetString(PrefKeys.lang));
+        Assert.False(MenuManager.instance.isOpen);
+    }
 }
