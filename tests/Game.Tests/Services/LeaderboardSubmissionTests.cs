@@ -15,9 +15,11 @@ public class LeaderboardSubmissionTests
             highestCombo = Math.Max(highestCombo, MonetizationManager.instance.highestCoinCombo);
         }
         Assert.True(GameSummary.runsFinished >= 2, "the stretch should hold finished runs");
-        // Let the last submission land.
-        f.StepUntil(() => !SceneManager.instance.gameStarted, 120, "a game over");
-        f.Step(3);
+        // Let the last submission land: a run is over for the leaderboard at its reset, a second after the
+        // finishing move, and the ranking takes the post a frame later.
+        var scene = SceneManager.instance;
+        f.StepUntil(() => scene.currentState == SceneManager.State.gameOver && !scene.gameStarted && !scene.IsInvoking()
+            && !LeaderboardsManager.instance!.isPosting, 120, "a game over and its submission");
 
         var file = LocalRankingSource.Parse(File.ReadAllBytes(Path.Combine(f.dataDir, LocalRankingSource.FileName)), out _, out _)!;
         Assert.Equal(GameSummary.bestScore, file.score);
