@@ -206,10 +206,10 @@ public class LanguageSwitchTests
     }
 
     [Fact]
-    public void The_built_in_player_tries_the_other_language_in_the_settings_and_comes_back()
+    public void TheBuiltInPlayerTriesTheOtherLanguageInTheSettingsAndComesBack()
     {
         GameSummary.Reset();
-        using var f = new Fight.FightHost(options: new GameOptions { autoplay = true });
+        using var f = new FightHost(options: new GameOptions { autoplay = true });
         bool sawEnglish = false;
         for (int frame = 0; frame < 300 * 60 && GameSummary.runsFinished < 3; frame++)
         {
