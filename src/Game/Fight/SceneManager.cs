@@ -218,6 +218,7 @@ public sealed class SceneManager : Component
                 StoryManager.instance.StartLevel();
             }
             gameStarted = true;
+            runOpen = true;
             Log.Info(isEndless ? "Run started." : "Belt exam started.");
             if (MonetizationManager.instance.gameOverCount == 1) AnalyticsManager.instance?.PlayedFirstGame();
         }
@@ -254,12 +255,7 @@ public sealed class SceneManager : Component
         Time.timeScale = 1f;
         ParentChaser(Vector3.Zero);
 
-        NpcManager.instance.OnGameOver();
-        if (isEndless) EndlessManager.instance.OnGameOver();
-        MonetizationManager.instance.OnGameOver();
-        StatManager.instance.UpdateStats();
-        LeaderboardsManager.instance?.OnGameOver();
-
+        BookRun();
         if (ambientLight != null) PlayerPrefs.SetFloat(PrefKeys.AmbientTime, ambientLight.t);
 
         gameStarted = false;
@@ -274,6 +270,32 @@ public sealed class SceneManager : Component
 
         CharacterManager.instance.Reset();
         NuboCPManager.Show();
+    }
+
+    /// <summary>A run started and not yet booked: its kills, score and coins are still to be saved.</summary>
+    bool runOpen;
+
+    /// <summary>Saves what the run earned (kills, best score, coins, statistics, the leaderboard), once a run.</summary>
+    void BookRun()
+    {
+        if (!runOpen) return;
+        runOpen = false;
+        NpcManager.instance.OnGameOver();
+        if (isEndless) EndlessManager.instance.OnGameOver();
+        MonetizationManager.instance.OnGameOver();
+        StatManager.instance.UpdateStats();
+        LeaderboardsManager.instance?.OnGameOver();
+    }
+
+    /// <summary>
+    /// The game is closing (the window was closed, or the game quit): a run still on, or ended and not yet
+    /// booked, is saved as its game over would have saved it. What the player earned is never lost.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        if (!runOpen) return;
+        Log.Info($"The game closed during a run: its {NpcManager.instance.killCount} kills, score {EndlessManager.instance.point} and coins are saved.");
+        BookRun();
     }
 
     void JustStart()

@@ -144,4 +144,42 @@ public class GameOverSaveTests
         Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.gameOverCount));
         Assert.Equal("200 分数", FightHost.scene.hud.pointsText!.text);
     }
+
+    [Theory]
+    [InlineData("during the run")]
+    [InlineData("during the finishing move")]
+    public void ClosingTheGameBeforeTheGameOverMenuSavesTheRunAsAGameOverWould(string when)
+    {
+        var f = FightHost.QuietRun();
+        try
+        {
+            var npcs = FightHost.npcs;
+            var coins = MonetizationManager.instance;
+            for (int i = 0; i < 2; i++)
+            {
+                npcs.SpawnEnemy(1, 3.2f, 3, EnemyKind.Normal);
+                f.Step(1);
+                f.TapSide(1);
+                f.StepSeconds(0.3);
+            }
+            coins.GetCoins(4, false);
+            if (when == "during the finishing move")
+            {
+                npcs.SpawnEnemy(1, 2f, 3, EnemyKind.Normal);
+                f.StepUntil(() => FightHost.player.currentState == CharacterManager.State.Falling, 5, "the finishing move");
+            }
+            f.host.Dispose();
+
+            PlayerPrefs.Open(f.dataDir);
+            var saved = PrefArrays.GetArrayInt(PrefKeys.statValues, new int[13]);
+            Assert.Equal(200, saved[FightStats.BestScore]);
+            Assert.Equal(2, saved[FightStats.EnemiesDefeated]);
+            Assert.Equal(4, PlayerPrefs.GetInt(PrefKeys.coins));
+            Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.gameOverCount));
+        }
+        finally
+        {
+            f.Dispose();
+        }
+    }
 }
