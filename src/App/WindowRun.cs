@@ -61,6 +61,11 @@ sealed partial class WindowRun
         if (window == null)
         {
             Console.Error.WriteLine($"dojo-express: {failure}");
+            // The log file says so too: a player who started the game from a menu sees no terminal.
+            bool echo = Log.echoToConsole;
+            Log.echoToConsole = false;
+            Log.Warning(failure ?? "No display.");
+            Log.echoToConsole = echo;
             return 3;
         }
         using (window)

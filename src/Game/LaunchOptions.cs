@@ -58,6 +58,14 @@ public sealed class LaunchOptions
           --bench-window S            benchmark: S seconds of uncapped autoplay at 1280x720, then a bare
                                       raylib loop drawing as much; prints both frame times as JSON
           --help                      this text
+
+        Keys in the game:
+          Left / A, Right / D         strike left or right (also a click or touch on that half of the
+                                      window, or a gamepad's shoulders, d-pad and X / B)
+          any other key or a click    start a run from the title or the game-over menu
+          Esc or P                    pause and resume
+          F11 or Alt+Enter            fullscreen on and off
+          F12                         save a screenshot into the data folder's screenshots/
         """;
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says what was wrong.</summary>

@@ -196,6 +196,8 @@ public class WindowLaunchTests
         Assert.NotEqual(139, r.exitCode); // the window library's crash
         Assert.Contains("No display", r.stderr);
         Assert.Contains("--headless", r.stderr);
+        // A player who started the game from a desktop menu has no terminal: the log says it too.
+        Assert.Contains("No display", File.ReadAllText(Path.Combine(dir.path, "dojo-express.log")));
     }
 
     [Theory]

@@ -3,6 +3,13 @@ namespace DojoExpress.Game.Tests;
 public class LaunchOptionsTests
 {
     [Fact]
+    public void TheHelpListsTheKeysOfTheGame()
+    {
+        foreach (var key in new[] { "Left / A", "Right / D", "Esc or P", "Alt+Enter", "F12" })
+            Assert.Contains(key, LaunchOptions.Usage);
+    }
+
+    [Fact]
     public void EveryOptionReachesItsField()
     {
         var o = LaunchOptions.Parse(

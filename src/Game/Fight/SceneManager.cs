@@ -261,7 +261,8 @@ public sealed class SceneManager : Component
         gameStarted = false;
         GameSummary.runsFinished++;
         GameSummary.beltLevel = ItemManager.beltLevel;
-        Log.Info($"Run over: {NpcManager.instance.killCount} enemies defeated, score {EndlessManager.instance.point}; the game-over menu is up.");
+        int kills = NpcManager.instance.killCount;
+        Log.Info($"Run over: {kills} {(kills == 1 ? "enemy" : "enemies")} defeated, score {EndlessManager.instance.point}; the game-over menu is up.");
         menu?.Play("menuGameOver");
         SetStartBeltState();
 
