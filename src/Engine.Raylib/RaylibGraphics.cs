@@ -224,10 +224,16 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         if (!inFrame)
         {
             pendingScreenshot = path;
+            pendingReport = reportSaved;
             return true;
         }
-        return Capture(path);
+        return Capture(path, reportSaved);
     }
+
+    bool pendingReport;
+
+    /// <summary>Saved screenshots are the player's (F12) and are confirmed on screen; --screenshot's are not.</summary>
+    internal bool reportSaved;
 
     /// <summary>Called by the window just before the frame is presented.</summary>
     internal void FinishFrame()
@@ -235,10 +241,10 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         if (pendingScreenshot == null) return;
         var path = pendingScreenshot;
         pendingScreenshot = null;
-        Capture(path);
+        Capture(path, pendingReport);
     }
 
-    bool Capture(string path)
+    bool Capture(string path, bool report)
     {
         try
         {
@@ -256,6 +262,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         RL.UnloadImage(image); // raylib's own memory, read back from the screen
         if (ok) Log.Info($"Screenshot saved: {path}");
         else Log.Warning($"Cannot save the screenshot {path}.");
+        if (ok && report) Screenshots.Saved(path);
         return ok;
     }
 

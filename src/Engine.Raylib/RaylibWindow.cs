@@ -101,7 +101,15 @@ public sealed class RaylibWindow : IDisposable
     public float BeginFrame()
     {
         if (input.toggleFullscreenPressed) ToggleFullscreen();
-        if (ScreenCapture.TakeRequest() | input.screenshotPressed) graphics.SaveScreenshot(ScreenshotPath());
+        bool requested = ScreenCapture.TakeRequest();
+        if (requested | input.screenshotPressed)
+        {
+            // Only the player's own F12 is confirmed on screen.
+            graphics.reportSaved = input.screenshotPressed;
+            graphics.SaveScreenshot(ScreenshotPath());
+            graphics.reportSaved = false;
+            if (input.screenshotPressed) raylibCaptureDue = 2;
+        }
         UpdateScreen();
         RL.BeginDrawing();
         graphics.frameOpen = true;
@@ -114,6 +122,31 @@ public sealed class RaylibWindow : IDisposable
         graphics.FinishFrame();
         graphics.frameOpen = false;
         RL.EndDrawing();
+        if (raylibCaptureDue > 0)
+        {
+            raylibCaptureDue--;
+            RemoveRaylibCapture();
+        }
+    }
+
+    /// <summary>Frames left in which raylib's own F12 capture may still appear.</summary>
+    int raylibCaptureDue;
+
+    /// <summary>
+    /// raylib saves its own "screenshotNNN.png" into the working directory (the data folder) on F12 as well;
+    /// the player's one file is the game's, in screenshots/. Only a capture of the last seconds goes.
+    /// </summary>
+    void RemoveRaylibCapture()
+    {
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(Directory.GetCurrentDirectory(), "screenshot*.png"))
+                if (DateTime.Now - File.GetLastWriteTime(file) < TimeSpan.FromSeconds(5)) File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cannot remove raylib's own screenshot: {e.Message}");
+        }
     }
 
     public void ToggleFullscreen()

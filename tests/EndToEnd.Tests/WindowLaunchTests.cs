@@ -126,6 +126,8 @@ public class WindowLaunchTests
         Assert.Single(saved);
         Assert.True(PngImage.Load(saved[0]).width > 0);
         Assert.Empty(Directory.GetFiles(Environment.CurrentDirectory, "screenshot*.png"));
+        // One file: raylib's own capture does not stay in the data folder beside it.
+        Assert.Empty(Directory.GetFiles(data, "screenshot*.png"));
 
         // The click at the bottom centre pressed the blur button (pixels from the top there, from the bottom in the game).
         int edges = Edges(PngImage.Load(shot));

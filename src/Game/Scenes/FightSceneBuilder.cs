@@ -186,6 +186,7 @@ public static class FightSceneBuilder
         scene.beltAltImage = ctx.beltAltImage;
         scene.beltRadial = ctx.beltRadial;
         ctx.monetizationManager.comboText = ctx.comboText;
+        ScreenshotToast.Build(ctx.fadeAnim.transform.parent!);
         ctx.itemManager.scoreCanvas = ctx.scoreCanvas;
     }
 

@@ -19,7 +19,7 @@ public class MissionRulesTests
     [InlineData(18, new[] { 3, 6, 18, 33, 48 })]
     [InlineData(19, new[] { 25, 45, 125, 225, 325 })]
     [InlineData(20, new[] { 3, 4, 12, 21, 30 })]
-    public void Targets_grow_with_the_belt_level(int type, int[] targets)
+    public void TargetsGrowWithTheBeltLevel(int type, int[] targets)
     {
         int[] levels = { 0, 1, 5, 10, 15 };
         for (int i = 0; i < levels.Length; i++) Assert.Equal(targets[i], MissionRules.Target(type, levels[i]));
@@ -28,11 +28,11 @@ public class MissionRulesTests
     [Theory]
     [InlineData(2, 2)] [InlineData(3, 2)] [InlineData(9, 9)] [InlineData(14, 9)] [InlineData(15, 10)] [InlineData(16, 10)]
     [InlineData(17, 11)] [InlineData(19, 11)] [InlineData(20, 12)] [InlineData(0, 0)] [InlineData(5, 5)]
-    public void A_type_maps_back_to_the_kind_it_was_drawn_as(int type, int kind) =>
+    public void ATypeMapsBackToTheKindItWasDrawnAs(int type, int kind) =>
         Assert.Equal(kind, MissionRules.RealTypeToMissionType(type));
 
     [Fact]
-    public void Per_run_types_and_unused_types()
+    public void PerRunTypesAndUnusedTypes()
     {
         int[] perRun = { 2, 3, 4, 5, 17, 18, 19 };
         for (int t = 0; t <= 20; t++) Assert.Equal(Array.IndexOf(perRun, t) >= 0, MissionRules.ResetsAtGameOver(t));
@@ -51,7 +51,7 @@ public class MissionRulesTests
     [InlineData(5, new[] { 10, 11, 12, 13, 14 })]
     [InlineData(6, new[] { 9, 10, 11, 12, 13, 14 })]
     [InlineData(15, new[] { 9, 10, 11, 12, 13, 14 })]
-    public void The_weapon_kind_draws_among_the_unlocked_families(int level, int[] types)
+    public void TheWeaponKindDrawsAmongTheUnlockedFamilies(int level, int[] types)
     {
         var seen = new HashSet<int>();
         var rng = new RandomGenerator(level);
@@ -60,7 +60,7 @@ public class MissionRulesTests
     }
 
     [Fact]
-    public void The_other_kinds_turn_into_their_types()
+    public void TheOtherKindsTurnIntoTheirTypes()
     {
         var rng = new RandomGenerator(4);
         var coinKinds = new HashSet<int>();
@@ -84,7 +84,7 @@ public class MissionRulesTests
     [InlineData(0, new[] { 0, 1, 4, 5, 11, 12 })]
     [InlineData(1, new[] { 0, 1, 4, 5, 9, 10, 11, 12 })]
     [InlineData(2, new[] { 0, 1, 2, 4, 5, 9, 10, 11, 12 })]
-    public void The_pool_of_kinds_opens_up_with_the_belts(int level, int[] kinds)
+    public void ThePoolOfKindsOpensUpWithTheBelts(int level, int[] kinds)
     {
         var pool = new List<int>();
         MissionRules.FillPool(pool, level);
@@ -92,7 +92,7 @@ public class MissionRulesTests
     }
 
     [Fact]
-    public void Kinds_of_completed_sets_leave_the_pool_but_three_always_stay()
+    public void KindsOfCompletedSetsLeaveThePoolButThreeAlwaysStay()
     {
         var pool = new List<int>();
         MissionRules.FillPool(pool, 0);

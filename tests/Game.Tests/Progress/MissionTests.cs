@@ -37,7 +37,7 @@ public class MissionTests
     }
 
     [Fact]
-    public void The_first_endless_run_draws_three_missions_of_the_first_belts_pool_and_saves_them()
+    public void TheFirstEndlessRunDrawsThreeMissionsOfTheFirstBeltsPoolAndSavesThem()
     {
         using var f = new FightHost();
         Assert.Empty(missions.missions);
@@ -59,7 +59,7 @@ public class MissionTests
     }
 
     [Fact]
-    public void Dying_completes_a_deaths_mission_at_game_over_and_the_finished_set_readies_the_belt_exam()
+    public void DyingCompletesADeathsMissionAtGameOverAndTheFinishedSetReadiesTheBeltExam()
     {
         using var f = WithMissions(new[] { 20, 0, 1 }, new[] { 2, 15, 50 });
         Assert.Equal("死 3 次", missions.missions[0].text);
@@ -80,7 +80,7 @@ public class MissionTests
     }
 
     [Fact]
-    public void Per_run_progress_drops_at_game_over_but_the_list_shows_the_runs_best_until_the_next_run()
+    public void PerRunProgressDropsAtGameOverButTheListShowsTheRunsBestUntilTheNextRun()
     {
         using var f = WithMissions(new[] { 19, 1, 20 }, new[] { 0, 0, 0 });
         f.StartRun();
@@ -97,7 +97,7 @@ public class MissionTests
     }
 
     [Fact]
-    public void A_coin_spoils_a_score_without_coins_and_a_complete_mission_is_struck_through()
+    public void ACoinSpoilsAScoreWithoutCoinsAndACompleteMissionIsStruckThrough()
     {
         using var f = WithMissions(new[] { 5, 0, 1 }, new[] { 0, 15, 3 });
         f.StartRun();
@@ -121,7 +121,7 @@ public class MissionTests
     [InlineData(new[] { 0, 7, 1, 4 }, new[] { 5, 2, 6, 9 }, new[] { 0, 1, 4 }, new[] { 5, 6, 9 })]
     [InlineData(new[] { 0, 1, 4 }, new[] { 5 }, new[] { 0 }, new[] { 5 })]
     [InlineData(new[] { 99, -3, 8 }, new[] { 1, 2, 3 }, new int[0], new int[0])]
-    public void Damaged_saved_missions_keep_what_is_sound_and_draw_the_rest(int[] types, int[] values, int[] keptTypes, int[] keptValues)
+    public void DamagedSavedMissionsKeepWhatIsSoundAndDrawTheRest(int[] types, int[] values, int[] keptTypes, int[] keptValues)
     {
         using var f = WithMissions(types, values);
         Assert.Equal(3, missions.missions.Length);
@@ -137,7 +137,7 @@ public class MissionTests
     }
 
     [Fact]
-    public void Targets_and_texts_come_from_the_current_belt_at_every_start()
+    public void TargetsAndTextsComeFromTheCurrentBeltAtEveryStart()
     {
         using var f = WithMissions(new[] { 0, 9, 20 }, new[] { 40, 2, 1 }, level: 5);
         Assert.Equal(115, missions.missions[0].targetValue);
@@ -147,7 +147,7 @@ public class MissionTests
     }
 
     [Fact]
-    public void The_list_shows_on_the_pause_menu_in_its_pause_colour_and_goes_back_after()
+    public void TheListShowsOnThePauseMenuInItsPauseColourAndGoesBackAfter()
     {
         using var f = WithMissions(new[] { 0, 1, 4 }, new[] { 0, 0, 0 });
         f.StartRun();

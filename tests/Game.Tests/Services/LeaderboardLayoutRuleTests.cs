@@ -1,4 +1,4 @@
-namespace DojoExpress.Game.Tests.Services;
+namespace DojoExpress.Game.Tests;
 
 public class LeaderboardLayoutRuleTests
 {

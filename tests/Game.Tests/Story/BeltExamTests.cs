@@ -121,7 +121,7 @@ public class BeltExamTests
     [InlineData(1, 13)]
     [InlineData(14, 13)]
     [InlineData(15, 15)]
-    public void The_script_holds_three_common_steps_and_the_levels_own(int level, int steps)
+    public void TheScriptHoldsThreeCommonStepsAndTheLevelsOwn(int level, int steps)
     {
         using var f = ExamHost(level);
         StartExam(f);
@@ -132,7 +132,7 @@ public class BeltExamTests
     [InlineData(16, 15)]
     [InlineData(-1, 0)]
     [InlineData(99, 15)]
-    public void A_saved_belt_level_outside_the_belts_is_read_as_the_nearest_and_the_exam_has_its_examiner(int saved, int level)
+    public void ASavedBeltLevelOutsideTheBeltsIsReadAsTheNearestAndTheExamHasItsExaminer(int saved, int level)
     {
         using var f = ExamHost(saved);
         Assert.Equal(level, story.level);
@@ -142,7 +142,7 @@ public class BeltExamTests
     }
 
     [Fact]
-    public void The_exam_can_be_paused_only_once_its_script_is_over()
+    public void TheExamCanBePausedOnlyOnceItsScriptIsOver()
     {
         using var f = ExamHost(2);
         f.StepUntil(() => FightHost.scene.currentState == SceneManager.State.trainArrived, 5, "the menu");

@@ -5,7 +5,7 @@ public class HighlightTokensTests
     static string Lit(char c) => HighlightTokens.OpenTag + c + HighlightTokens.CloseTag;
 
     [Fact]
-    public void A_hash_word_is_typed_in_the_highlight_colour_a_letter_at_a_time()
+    public void AHashWordIsTypedInTheHighlightColourALetterAtATime()
     {
         var tokens = HighlightTokens.Tokenise("#COLLECT the coin");
         var expected = new List<string>();
@@ -15,7 +15,7 @@ public class HighlightTokensTests
     }
 
     [Fact]
-    public void A_text_of_hash_words_is_all_highlighted_and_shows_no_hash()
+    public void ATextOfHashWordsIsAllHighlightedAndShowsNoHash()
     {
         var tokens = HighlightTokens.Tokenise("#TAP #RIGHT");
         Assert.Equal(new[] { Lit('T'), Lit('A'), Lit('P'), " ", Lit('R'), Lit('I'), Lit('G'), Lit('H'), Lit('T'), " " }, tokens);
@@ -25,7 +25,7 @@ public class HighlightTokensTests
     [Theory]
     [InlineData(31, true)]
     [InlineData(30, false)]
-    public void A_word_past_thirty_units_starts_a_new_line(int length, bool breaks)
+    public void AWordPastThirtyUnitsStartsANewLine(int length, bool breaks)
     {
         var tokens = HighlightTokens.Tokenise(new string('a', length));
         Assert.Equal(breaks, tokens[0] == "\n");
@@ -33,7 +33,7 @@ public class HighlightTokensTests
     }
 
     [Fact]
-    public void Words_wrap_at_thirty_units_counting_whole_words()
+    public void WordsWrapAtThirtyUnitsCountingWholeWords()
     {
         // 12 + 12 fit on a line; the third word would reach 36 and goes to the next.
         var tokens = HighlightTokens.Tokenise("aaaaaaaaaaaa bbbbbbbbbbbb cccccccccccc");
@@ -46,14 +46,14 @@ public class HighlightTokensTests
     }
 
     [Fact]
-    public void Two_spaces_give_an_empty_word_and_a_closing_space_types_one_more_space()
+    public void TwoSpacesGiveAnEmptyWordAndAClosingSpaceTypesOneMoreSpace()
     {
         Assert.Equal(new[] { "a", " ", " ", "b", " " }, HighlightTokens.Tokenise("a  b"));
         Assert.Equal(new[] { "a", " ", " " }, HighlightTokens.Tokenise("a "));
     }
 
     [Fact]
-    public void A_character_beyond_the_basic_plane_stays_whole_inside_its_colour_tag()
+    public void ACharacterBeyondTheBasicPlaneStaysWholeInsideItsColourTag()
     {
         var tokens = HighlightTokens.Tokenise("#a😀b c😀");
         Assert.Equal(new[] { Lit('a'), HighlightTokens.OpenTag + "😀" + HighlightTokens.CloseTag, Lit('b'), " ", "c", "😀", " " }, tokens);

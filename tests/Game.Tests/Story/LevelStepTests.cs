@@ -10,7 +10,7 @@ public class LevelStepTests
     }
 
     [Fact]
-    public void A_wait_finishes_at_the_first_poll_after_its_seconds()
+    public void AWaitFinishesAtTheFirstPollAfterItsSeconds()
     {
         using var f = new FightHost();
         var wait = new LevelStep_Wait(1f);
@@ -22,7 +22,7 @@ public class LevelStepTests
     }
 
     [Fact]
-    public void An_animation_without_a_name_only_turns_the_figure_and_a_zero_duration_ends_at_once()
+    public void AnAnimationWithoutANameOnlyTurnsTheFigureAndAZeroDurationEndsAtOnce()
     {
         using var f = new FightHost();
         var skeleton = FightHost.player.skeleton;
@@ -43,7 +43,7 @@ public class LevelStepTests
     }
 
     [Fact]
-    public void The_camera_focus_goes_between_two_figures_with_its_offset()
+    public void TheCameraFocusGoesBetweenTwoFiguresWithItsOffset()
     {
         using var f = new FightHost();
         var e = SpawnStill(f);
@@ -64,7 +64,7 @@ public class LevelStepTests
     }
 
     [Fact]
-    public void An_object_moves_in_a_straight_line_to_just_inside_the_right_edge_and_stands_while_time_is_frozen()
+    public void AnObjectMovesInAStraightLineToJustInsideTheRightEdgeAndStandsWhileTimeIsFrozen()
     {
         using var f = new FightHost();
         var e = SpawnStill(f);
@@ -92,7 +92,7 @@ public class LevelStepTests
     }
 
     [Fact]
-    public void A_movement_with_no_time_to_take_is_put_in_place_and_never_becomes_a_non_number()
+    public void AMovementWithNoTimeToTakeIsPutInPlaceAndNeverBecomesANonNumber()
     {
         using var f = new FightHost();
         var e = SpawnStill(f);
@@ -108,7 +108,7 @@ public class LevelStepTests
     }
 
     [Fact]
-    public void Arming_the_examiner_adds_his_levels_sides_and_speed_the_same_for_the_same_level()
+    public void ArmingTheExaminerAddsHisLevelsSidesAndSpeedTheSameForTheSameLevel()
     {
         using var f = new FightHost();
         var a = SpawnStill(f);
@@ -132,7 +132,7 @@ public class LevelStepTests
     [InlineData(1, 1)]
     [InlineData(3, -1)]
     [InlineData(5, 1)]
-    public void A_guided_strike_with_no_guide_finishes_at_once_instead_of_holding_the_script(int type, int side)
+    public void AGuidedStrikeWithNoGuideFinishesAtOnceInsteadOfHoldingTheScript(int type, int side)
     {
         using var f = new FightHost();
         var step = new LevelStep_Tutorial(false, true, type, 2f, side);
@@ -141,7 +141,7 @@ public class LevelStepTests
     }
 
     [Fact]
-    public void A_tip_step_opens_its_tip_and_waits_its_seconds_and_a_closing_one_closes_the_tip()
+    public void ATipStepOpensItsTipAndWaitsItsSecondsAndAClosingOneClosesTheTip()
     {
         using var f = new FightHost();
         var open = new LevelStep_Tip("#COLLECT the coin", true, 1f, false);

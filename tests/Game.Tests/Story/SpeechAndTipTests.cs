@@ -9,7 +9,7 @@ public class SpeechAndTipTests
     static void StepUntilTyping(FightHost f, TypewriterBox box) => f.StepUntil(() => box.charCount > 0, 2, "typing to start");
 
     [Fact]
-    public void The_bubble_types_a_piece_every_six_hundredths_and_faster_after_a_touch()
+    public void TheBubbleTypesAPieceEverySixHundredthsAndFasterAfterATouch()
     {
         using var f = new FightHost();
         bubble.Open("aaaaaaaaaa bbbbbbbbbb cccccccccc dddd", false, 0f);
@@ -32,7 +32,7 @@ public class SpeechAndTipTests
     }
 
     [Fact]
-    public void The_tip_box_types_while_the_game_is_frozen_and_a_second_open_keeps_the_first_text()
+    public void TheTipBoxTypesWhileTheGameIsFrozenAndASecondOpenKeepsTheFirstText()
     {
         using var f = new FightHost();
         Time.timeScale = 0f;
@@ -48,7 +48,7 @@ public class SpeechAndTipTests
     }
 
     [Fact]
-    public void A_timed_box_closes_after_its_seconds_and_the_bubble_is_never_smaller_than_its_least_size()
+    public void ATimedBoxClosesAfterItsSecondsAndTheBubbleIsNeverSmallerThanItsLeastSize()
     {
         using var f = new FightHost();
         tip.Open("ok", true, 6f);
@@ -76,7 +76,7 @@ public class SpeechAndTipTests
     }
 
     [Fact]
-    public void An_untimed_line_waits_its_seconds_after_typing_or_goes_at_the_first_tap_after_it()
+    public void AnUntimedLineWaitsItsSecondsAfterTypingOrGoesAtTheFirstTapAfterIt()
     {
         using var f = new FightHost();
         var line = new LevelStep_Speech("ab", FightHost.player.head, 2.5f, false);
@@ -109,7 +109,7 @@ public class SpeechAndTipTests
     [InlineData(7, 0)]
     [InlineData(-5, 0)]
     [InlineData(99, 0)]
-    public void Game_over_tips_rotate_and_a_place_outside_the_rotation_starts_again(int saved, int firstTip)
+    public void GameOverTipsRotateAndAPlaceOutsideTheRotationStartsAgain(int saved, int firstTip)
     {
         using var f = new FightHost(prepareSaves: () => PlayerPrefs.SetInt(PrefKeys.lastTipIndex, saved));
         var tips = GameOverTipManager.instance;
@@ -121,7 +121,7 @@ public class SpeechAndTipTests
     }
 
     [Fact]
-    public void After_the_last_tip_the_first_comes_again_and_the_place_is_one()
+    public void AfterTheLastTipTheFirstComesAgainAndThePlaceIsOne()
     {
         using var f = new FightHost(prepareSaves: () => PlayerPrefs.SetInt(PrefKeys.lastTipIndex, 7));
         var tips = GameOverTipManager.instance;
