@@ -119,6 +119,10 @@ public class LaunchOptionsTests
     [InlineData("--bench-window", "0.5")]
     [InlineData("--headless", "--bench-window", "10")]
     [InlineData("--bench-window", "10", "--frames", "60")]
+    [InlineData("--channel")]
+    [InlineData("--channel", "../../etc")]
+    [InlineData("--channel", "Oppo")]
+    [InlineData("--channel", "a-channel-name-longer-than-32-chars")]
     public void ABadCommandLineIsRefusedWithAReason(params string[] args)
     {
         var o = LaunchOptions.Parse(args, out var error);
@@ -134,5 +138,13 @@ public class LaunchOptionsTests
     {
         Assert.True(LaunchOptions.TryParseSize(text, out int width, out int height));
         Assert.Equal((w, h), (width, height));
+    }
+
+    [Fact]
+    public void TheChannelIsNoneUnlessOneIsNamed()
+    {
+        Assert.Equal("none", LaunchOptions.Parse([], out _)!.game.channel);
+        Assert.Equal("oppo", LaunchOptions.Parse(["--channel", "oppo"], out _)!.game.channel);
+        Assert.Equal("hw_edu-2", LaunchOptions.Parse(["--channel", "hw_edu-2"], out _)!.game.channel);
     }
 }

@@ -91,11 +91,11 @@ public sealed class Toast : Component
         group.alpha = 0f;
     }
 
-    /// <summary>Builds a toast under <paramref name="canvas"/>, in the lower middle of the screen.</summary>
-    public static Toast Build(Transform canvas, WidgetStyle? style = null)
+    /// <summary>Builds a toast under <paramref name="canvas"/>, <paramref name="height"/> layout units above the bottom edge, in the middle.</summary>
+    public static Toast Build(Transform canvas, WidgetStyle? style = null, float height = 150f)
     {
         style ??= WidgetStyle.plain;
-        var root = Ui.Rect("Toast", canvas, new Vector2(0f, 150f), new Vector2(600f, 100f), new Vector2(0.5f, 0f));
+        var root = Ui.Rect("Toast", canvas, new Vector2(0f, height), new Vector2(600f, 100f), new Vector2(0.5f, 0f));
         var group = Ui.Group(root, 0f);
         group.blocksRaycasts = false;
         group.interactable = false;

@@ -15,6 +15,8 @@ public static class ServiceSceneBuilder
         services.AddComponent<ReminderPresenter>();
         BuildMusicIcons(ctx, services.AddComponent<MusicManager>());
         BuildPublisherButtons(ctx);
+        // The overlay is made now rather than at its first toast, which may come in the middle of a run.
+        _ = PlatformOverlay.instance;
     }
 
     /// <summary>A note before the settings' music switch: bright while the sound is on, faint and struck through while off.</summary>

@@ -54,7 +54,8 @@ public sealed class PlatformOverlay : Component
         var s = style;
         overlay.interstitial = RewardInterstitial.Build(canvas.transform, s);
         overlay.dialog = ModalDialog.Build(canvas.transform, s);
-        overlay.toast = Toast.Build(canvas.transform, s);
+        // Above the start prompt and the exam belt of the front menu, below the fighter's feet in a run.
+        overlay.toast = Toast.Build(canvas.transform, s, 470f);
         return overlay;
     }
 }

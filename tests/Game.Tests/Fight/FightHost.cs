@@ -10,6 +10,8 @@ public sealed class FightHost : IDisposable
     {
         dataDir = Path.Combine(Path.GetTempPath(), "dojo-fight-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
+        // A fresh game: the session's figures start at zero whatever the tests before it played.
+        GameSummary.Reset();
         if (!firstLaunch || prepareSaves != null) SeedSaves(firstLaunch, prepareSaves);
         host = GameHost.StartHeadless(dataDir, seed, 1280, 720, MenuHost.InChinese(options));
         host.loop.rethrowExceptions = true;

@@ -24,15 +24,9 @@ public sealed class PlatformReviewDirector : Component
                 bridge.pay(6, () => { });
                 break;
             case Screen.Toast:
-                bridge.showTip(LocalizationManager.GetInstance.GetValue("shop.notEnoughCoins"));
+                // The tip the shop shows, held up long enough to look at.
+                PlatformOverlay.instance.toast.Show(LocalizationManager.GetInstance.GetValue("shop.notEnoughCoins"), 600f);
                 break;
         }
-    }
-
-    protected override void LateUpdate()
-    {
-        // A tip lasts two seconds; the review keeps it up.
-        if (screen == Screen.Toast && done && !PlatformOverlay.instance.toast.isShowing)
-            Constant.instance.showTip(LocalizationManager.GetInstance.GetValue("shop.notEnoughCoins"));
     }
 }
