@@ -13,4 +13,8 @@ if ! dpkg -s fonts-droid-fallback >/dev/null 2>&1 && ! fc-list :lang=zh 2>/dev/n
   fi
 fi
 
-exec dotnet run -c Release --project src/App -- "$@"
+# Precompiled (ReadyToRun): the code a run needs is already machine code at launch, so the first minute of play
+# does not stop to compile it. The build goes to build/play and is brought up to date at every start.
+dotnet publish src/App -c Release --use-current-runtime --self-contained false -p:PublishReadyToRun=true \
+  -o build/play -v quiet -nologo -clp:ErrorsOnly
+exec dotnet build/play/dojo-express.dll "$@"

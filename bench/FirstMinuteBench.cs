@@ -11,7 +11,34 @@ namespace DojoExpress.Bench;
 /// </summary>
 public static class FirstMinuteBench
 {
-    public static string Run(double seconds, int seed, int width, int height, bool returning = false)
+    /// <summary>The stretches the benchmark measures, each in a process of its own (the first launch, a returning player at three sizes, ten minutes, a resize).</summary>
+    public static readonly string[][] Stretches =
+    {
+        ["60"],
+        ["60", "--returning"],
+        ["60", "--returning", "--size", "1920x1080"],
+        ["60", "--returning", "--size", "2560x1440"],
+        ["600", "--returning"],
+        ["60", "--returning", "--resize", "1920x1080"],
+    };
+
+    public static string InFreshProcess(string[] stretch, int seed)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(typeof(FirstMinuteBench).Assembly.Location);
+        psi.ArgumentList.Add("--seed");
+        psi.ArgumentList.Add(seed.ToString(CultureInfo.InvariantCulture));
+        psi.ArgumentList.Add("--first-minute");
+        foreach (var a in stretch) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        p.WaitForExit();
+        string line = stdout.Result.Trim().Split('\n').LastOrDefault() ?? "";
+        return p.ExitCode == 0 ? line : $"first-minute {string.Join(' ', stretch)}: failed (exit {p.ExitCode}) {stderr.Result.Trim()}";
+    }
+
+    public static string Run(double seconds, int seed, int width, int height, bool returning = false, int resizeWidth = 0, int resizeHeight = 0)
     {
         var dir = Path.Combine(Path.GetTempPath(), $"dojo-bench-first-{Environment.ProcessId}-{width}x{height}");
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
@@ -28,22 +55,36 @@ public static class FirstMinuteBench
                 store.Flush();
             }
             using var host = GameHost.StartHeadless(dir, seed, width, height, new GameOptions { autoplay = true });
+            string after = "";
+            if (resizeWidth > 0)
+            {
+                // Played a minute at the first size, then the window is made another size: what follows is measured.
+                host.StepSeconds(60);
+                DojoExpress.Engine.Screen.width = resizeWidth;
+                DojoExpress.Engine.Screen.height = resizeHeight;
+                after = FormattableString.Invariant($", 60 s after a resize to {resizeWidth}x{resizeHeight}");
+            }
             int frames = (int)(seconds * 60);
             long total = 0;
             int allocating = 0;
             var top = new List<(int frame, long bytes)>();
+            // The splash hands over to the game scene at the end of the first frame, and the scene is built in
+            // the second: those two are the loading, counted apart (what play needs is made there).
+            long loading = 0;
             for (int i = 0; i < frames; i++)
             {
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
                 host.Step(1);
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+                if (i < 2 && resizeWidth == 0) { loading += bytes; continue; }
                 if (bytes == 0) continue;
                 allocating++;
                 total += bytes;
                 top.Add((i, bytes));
             }
             var biggest = top.OrderByDescending(t => t.bytes).Take(5).Select(t => FormattableString.Invariant($"{t.bytes} B at {t.frame / 60.0:F1} s"));
-            string head = FormattableString.Invariant($"first {seconds:F0} s of {(returning ? "a returning player's launch" : "a first launch")} at {width}x{height} (headless, from the first frame): allocated {total} bytes in {allocating} of {frames} frames");
+            string load = resizeWidth == 0 ? FormattableString.Invariant($" (loading, the first two frames: {loading / 1024} KB)") : "";
+            string head = FormattableString.Invariant($"first {seconds:F0} s of {(returning ? "a returning player's launch" : "a first launch")} at {width}x{height}{after}{load}, headless: play allocated {total} bytes in {allocating} of {frames} frames");
             return allocating > 0 ? head + "; largest: " + string.Join(", ", biggest) : head;
         }
         finally

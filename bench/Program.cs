@@ -16,6 +16,14 @@ public static class Program
         catch (IOException) { return "unknown"; }
     }
 
+    static (int, int) SizeAfter(string[] args, string option, (int, int) otherwise)
+    {
+        int at = Array.IndexOf(args, option);
+        if (at < 0 || at + 1 >= args.Length) return otherwise;
+        var parts = args[at + 1].Split('x');
+        return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
+    }
+
     public static int Main(string[] args)
     {
         double seconds = 120, windowSeconds = 40, warmup = 600;
@@ -36,8 +44,14 @@ public static class Program
                 case "--no-headless": headless = false; break;
                 case "--startup-phases": return StartupPhases.Run();
                 case "--first-minute":
-                    Console.WriteLine(FirstMinuteBench.Run(double.Parse(args[++i], CultureInfo.InvariantCulture), seed, 1280, 720, returning: args.Contains("--returning")));
+                {
+                    // One stretch of a fresh process's play (the benchmark runs itself once per stretch): --first-minute S [--returning] [--size WxH] [--resize WxH]
+                    double s = double.Parse(args[++i], CultureInfo.InvariantCulture);
+                    var (w, h) = SizeAfter(args, "--size", (1280, 720));
+                    var (rw, rh) = SizeAfter(args, "--resize", (0, 0));
+                    Console.WriteLine(FirstMinuteBench.Run(s, seed, w, h, args.Contains("--returning"), rw, rh));
                     return 0;
+                }
                 default:
                     Console.Error.WriteLine($"Unknown option '{args[i]}'. Options: --seconds S, --warmup S, --window-seconds S, --launches N, --seed N, --record FILE, --headless-only, --no-headless");
                     return 2;
@@ -52,7 +66,13 @@ public static class Program
         }
         // Other work on the machine shows in every figure: say how busy it was.
         Report($"load average before: {LoadAverage()}");
-        if (headless) Report(HeadlessBench.Run(seconds, seed, warmup).ToString());
+        if (headless)
+        {
+            Report(HeadlessBench.Run(seconds, seed, warmup).ToString());
+            Report($"load average before: {LoadAverage()}");
+            foreach (var stretch in FirstMinuteBench.Stretches)
+                Report(FirstMinuteBench.InFreshProcess(stretch, seed));
+        }
         if (window || startup)
         {
             if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -60,8 +80,22 @@ public static class Program
                 Console.Error.WriteLine("No display for the window part: run it through bench/run.sh (which starts Xvfb), or pass --headless-only.");
                 return 3;
             }
-            if (window) Report(WindowBench.Run(windowSeconds, seed));
-            if (startup) Report(StartupBench.Run(launches));
+            if (window)
+            {
+                foreach (var (w, h) in new[] { (1280, 720), (1920, 1080), (2560, 1440) })
+                {
+                    Report($"load average before: {LoadAverage()}");
+                    Report(WindowBench.Run(windowSeconds, seed, w, h));
+                }
+            }
+            if (startup)
+            {
+                Report($"load average before: {LoadAverage()}");
+                Report(StartupBench.Run(launches));
+                Report(StartupBench.FirstRun(launches));
+                Report($"load average before: {LoadAverage()}");
+                Report(StartupBench.Hitches(20));
+            }
         }
         Report($"load average after: {LoadAverage()}");
         if (record != null)

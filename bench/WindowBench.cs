@@ -21,6 +21,17 @@ static class App
         }
     }
 
+    /// <summary>The precompiled (ReadyToRun) build ./play.sh makes, or null when it has not been made.</summary>
+    public static string? PrecompiledDll
+    {
+        get
+        {
+            var root = Path.GetDirectoryName(Path.GetDirectoryName(Path.GetDirectoryName(Path.GetDirectoryName(Path.GetDirectoryName(Dll)))))!;
+            var path = Path.Combine(Path.GetDirectoryName(root)!, "build", "play", "dojo-express.dll");
+            return File.Exists(path) ? path : null;
+        }
+    }
+
     public static (int exit, string stdout, string stderr) Run(IEnumerable<string> args, int timeoutSeconds)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -47,15 +58,16 @@ static class App
     }
 }
 
-/// <summary>The window half: the game uncapped at 1280×720 against the bare raylib floor loop, in one run of the executable.</summary>
+/// <summary>The window half: the game uncapped at one window size against the bare raylib floor loop, in one run of the executable.</summary>
 static class WindowBench
 {
-    public static string Run(double seconds, int seed)
+    public static string Run(double seconds, int seed, int width = 1280, int height = 720)
     {
         var dir = App.TempFolder("window");
         try
         {
-            var (exit, stdout, stderr) = App.Run(["--bench-window", seconds.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", dir], (int)seconds * 3 + 60);
+            var (exit, stdout, stderr) = App.Run(["--bench-window", seconds.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture),
+                "--size", FormattableString.Invariant($"{width}x{height}"), "--data-dir", dir], (int)seconds * 3 + 90);
             var line = stdout.Split('\n').Select(l => l.Trim()).LastOrDefault(l => l.StartsWith("{\"benchWindow\"", StringComparison.Ordinal));
             if (exit != 0 || line == null) return $"window: failed (exit {exit}) {stderr.Trim()}";
             using var doc = JsonDocument.Parse(line);
@@ -78,6 +90,105 @@ static class WindowBench
 /// <summary>Start-up: process start to the first presented frame, as the executable logs it, over several launches.</summary>
 static class StartupBench
 {
+    static double? LoggedMs(string log, string marker)
+    {
+        if (!File.Exists(log)) return null;
+        var line = File.ReadLines(log).FirstOrDefault(l => l.Contains(marker, StringComparison.Ordinal));
+        if (line == null) return null;
+        var rest = line[(line.IndexOf(marker, StringComparison.Ordinal) + marker.Length)..];
+        return double.Parse(rest[..rest.IndexOf(' ')], CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// A returning player's launch (the second one on the folder) with Space pressed every 50 ms from the moment the
+    /// window shows: how long after the process started the first run began (the menu's fade included).
+    /// </summary>
+    public static string FirstRun(int launches)
+    {
+        if (!File.Exists("/usr/bin/xdotool")) return "first run: xdotool is missing (./test.sh installs it when run as root)";
+        var dir = App.TempFolder("firstrun");
+        try
+        {
+            var script = Path.Combine(dir, "press.sh");
+            File.WriteAllText(script, """
+                set -u
+                app="$1"; shift
+                dotnet "$app" "$@" &
+                game=$!
+                xdotool search --sync --onlyvisible --name "Dojo Express" >/dev/null 2>&1
+                for i in $(seq 1 100); do xdotool key space; sleep 0.05; done
+                wait $game
+                """);
+            var data = Path.Combine(dir, "data");
+            var log = Path.Combine(data, "dojo-express.log");
+            var times = new List<double>();
+            for (int i = 0; i <= launches; i++)
+            {
+                if (File.Exists(log)) File.Delete(log);
+                var psi = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+                foreach (var a in new[] { script, App.Dll, "--seconds", "8", "--data-dir", data }) psi.ArgumentList.Add(a);
+                using (var p = Process.Start(psi)!)
+                {
+                    p.StandardOutput.ReadToEnd();
+                    p.WaitForExit(60_000);
+                }
+                // The first launch plays the tutorial and makes the folder: it only prepares the returning player.
+                if (i == 0)
+                {
+                    var store = DojoExpress.Engine.PreferenceStore.Open(data);
+                    store.SetInt("tutorialIndex", 5);
+                    store.SetInt("FirstStart", 0);
+                    store.Flush();
+                    continue;
+                }
+                if (LoggedMs(log, "First run started ") is double ms) times.Add(ms);
+            }
+            if (times.Count == 0) return "first run: no launch started a run";
+            var sorted = times.Order().ToList();
+            return string.Create(CultureInfo.InvariantCulture,
+                $"a returning player's launch to the first run started (Space pressed every 50 ms), {times.Count} launches: median {sorted[sorted.Count / 2]:F0} ms (each: {string.Join(", ", times.Select(t => t.ToString("F0", CultureInfo.InvariantCulture)))} ms)");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>
+    /// Cold launches played by the built-in player at 1280×720 with the display's pace (what a player gets): frames
+    /// over 16.7 ms after the first presented one, and the longest, for this build and, when it is there, the
+    /// precompiled one ./play.sh runs.
+    /// </summary>
+    public static string Hitches(double seconds)
+    {
+        var lines = new List<string>();
+        foreach (var (name, dll) in new[] { ("jit", App.Dll), ("ready-to-run", App.PrecompiledDll) })
+        {
+            if (dll == null || !File.Exists(dll)) { lines.Add($"{name}: not built"); continue; }
+            var dir = App.TempFolder("hitch");
+            try
+            {
+                var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+                foreach (var a in new[] { dll, "--autoplay", "--seed", "1", "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--size", "1280x720", "--data-dir", dir }) psi.ArgumentList.Add(a);
+                using (var p = Process.Start(psi)!)
+                {
+                    p.StandardOutput.ReadToEnd();
+                    p.WaitForExit(120_000);
+                }
+                var log = Path.Combine(dir, "dojo-express.log");
+                var hitch = File.Exists(log) ? File.ReadLines(log).FirstOrDefault(l => l.Contains("Frames over", StringComparison.Ordinal)) : null;
+                var rate = File.Exists(log) ? File.ReadLines(log).FirstOrDefault(l => l.Contains("Frame rate:", StringComparison.Ordinal)) : null;
+                string Tail(string? l) => l == null ? "?" : l[(l.IndexOf("] ", StringComparison.Ordinal) + 2)..];
+                lines.Add($"{name}: first frame {LoggedMs(log, "First frame presented ")?.ToString("F0", CultureInfo.InvariantCulture) ?? "?"} ms; {Tail(rate)} {Tail(hitch)}");
+            }
+            finally
+            {
+                try { Directory.Delete(dir, true); } catch (IOException) { }
+            }
+        }
+        return $"cold launches, {seconds:F0} s of autoplay at 1280x720: " + string.Join(" | ", lines);
+    }
+
     const string Marker = "First frame presented ";
 
     public static string Run(int launches)

@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # The benchmark: builds Release, then plays the game headless and in a window on a virtual X server
-# (uncapped, beside a bare raylib loop drawing as much) and times five launches to the first frame.
+# (uncapped at three window sizes, beside a bare raylib loop drawing as much), measures the garbage of
+# the first minutes of play, and times launches to the first frame, to the first run and their hitches.
 # Options go to the benchmark, e.g. --record bench/RESULTS.md, --seconds 120, --window-seconds 40.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -11,4 +12,8 @@ if ! build_log=$(dotnet build -c Release bench/DojoExpress.Bench.csproj 2>&1); t
   exit 1
 fi
 grep -E "Build succeeded" <<<"$build_log" || true
-exec xvfb-run -a -s "-screen 0 1280x720x24" dotnet bench/bin/Release/net10.0/DojoExpress.Bench.dll "$@"
+# The precompiled build ./play.sh runs, for the cold-launch part.
+dotnet publish src/App -c Release --use-current-runtime --self-contained false -p:PublishReadyToRun=true \
+  -o build/play -v quiet -nologo -clp:ErrorsOnly
+# A screen large enough for the 2560×1440 window.
+exec xvfb-run -a -s "-screen 0 2560x1440x24" dotnet bench/bin/Release/net10.0/DojoExpress.Bench.dll "$@"

@@ -21,6 +21,12 @@ sealed partial class WindowRun
     /// <summary>Managed bytes the drawing allocated, all frames together (the benchmark tells them apart from the update's).</summary>
     long renderAllocated;
     int renderExceptions;
+    /// <summary>A frame longer than this misses a 60 Hz display's refresh.</summary>
+    const double HitchMs = 16.7;
+    long lastPresented;
+    int hitches;
+    double longestMs, longestAt;
+    bool firstRunLogged;
     FrameAudio? recorder;
     WavFileSink? recording;
 
@@ -139,10 +145,24 @@ sealed partial class WindowRun
             }
             if (last && screenshot != null) window.graphics.SaveScreenshot(screenshot);
             window.EndFrame();
+            long presented = Stopwatch.GetTimestamp();
             if (stats.frames == 1)
             {
                 frameClock.Restart();
                 Log.Info($"First frame presented {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start.");
+            }
+            else
+            {
+                // Whole frames after the first (update, drawing, presenting): the hitches a player would feel.
+                double ms = (presented - lastPresented) * 1000.0 / Stopwatch.Frequency;
+                if (ms > HitchMs) hitches++;
+                if (ms > longestMs) { longestMs = ms; longestAt = frameClock.Elapsed.TotalSeconds; }
+            }
+            lastPresented = presented;
+            if (!firstRunLogged && SceneManager.instance is { gameStarted: true })
+            {
+                firstRunLogged = true;
+                Log.Info($"First run started {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start.");
             }
             if (last) break;
         }
@@ -151,7 +171,10 @@ sealed partial class WindowRun
         // The frame rate the player saw (whole frames: update, drawing and presenting), after the first frame's start-up.
         double played = frameClock.Elapsed.TotalSeconds;
         if (stats.frames > 1 && played > 0)
+        {
             Log.Info($"Frame rate: {(stats.frames - 1) / played:0.0} frames a second ({played * 1000 / (stats.frames - 1):0.00} ms a frame) over {stats.frames - 1} frames.");
+            Log.Info(FormattableString.Invariant($"Frames over {HitchMs} ms after the first: {hitches} (the longest {longestMs:0.0} ms, {longestAt:0.0} s after the first frame)."));
+        }
         recording?.Dispose();
         if (summary) Console.WriteLine(stats.SummaryJson(Time.unscaledTimeAsDouble, exceptions));
         return exceptions == 0 ? 0 : 1;

@@ -189,7 +189,8 @@ public class GlyphAtlasTests
     public void TheAtlasGrowsForNewGlyphsAndTextsFollowItsNewSize()
     {
         using var f = new InterfaceFixture();
-        var font = Font.CreateBuiltIn();
+        // A small atlas to start with, so that a line of large glyphs must grow it.
+        var font = Font.CreateBuiltIn(atlasSize: 512);
         var sb = new System.Text.StringBuilder();
         for (char c = '!'; c <= '~'; c++) sb.Append(c);
         var t = Ui.Text("t", f.canvas.transform, "", 200, Vector2.Zero, new Vector2(1800, 1000));

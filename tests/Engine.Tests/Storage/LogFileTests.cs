@@ -3,6 +3,14 @@ using System.Diagnostics;
 namespace DojoExpress.Engine.Tests;
 
 /// <summary>The log file survives what the data folder goes through: deleted mid-run, a full disk, a pipe under its name.</summary>
+[CollectionDefinition(nameof(LogFileTests), DisableParallelization = true)]
+public class LogFileCollection { }
+
+/// <summary>
+/// Alone, not beside other tests: while these hold the one log file (a full one, a missing one), every line another
+/// test logs would go through the same file and its reopening.
+/// </summary>
+[Collection(nameof(LogFileTests))]
 public class LogFileTests
 {
     static string Read(string path)

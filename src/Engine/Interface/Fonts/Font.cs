@@ -31,7 +31,7 @@ public sealed class Font
     public float descent => faces[0].descent;
     public float lineHeight => faces[0].ascent - faces[0].descent + faces[0].lineGap;
 
-    public Font(IEnumerable<FontFace> chain, string? name = null)
+    public Font(IEnumerable<FontFace> chain, string? name = null, int atlasSize = FontAtlas.StartSize)
     {
         var list = new List<FontFace>(chain);
         if (list.Count == 0 || list[^1] is not BitmapFace) list.Add(BitmapFace.instance);
@@ -41,7 +41,7 @@ public sealed class Font
         for (int i = 0; i < faces.Length - 1 && wideFace < 0; i++)
             if (faces[i].HasGlyph(0x4E2D)) wideFace = i;
         this.name = name ?? string.Join(" + ", list.ConvertAll(f => f.name));
-        atlas = new FontAtlas();
+        atlas = new FontAtlas(atlasSize);
         atlas.cleared = pictures.Clear;
     }
 
@@ -53,7 +53,7 @@ public sealed class Font
     }
 
     /// <summary>The built-in bitmap face alone: used when no font file can be read.</summary>
-    public static Font CreateBuiltIn() => new(new FontFace[] { BitmapFace.instance }, "built-in bitmap");
+    public static Font CreateBuiltIn(int atlasSize = FontAtlas.StartSize) => new(new FontFace[] { BitmapFace.instance }, "built-in bitmap", atlasSize);
 
     public struct GlyphMetric
     {

@@ -2,12 +2,14 @@ namespace DojoExpress.Engine;
 
 /// <summary>
 /// Glyph pictures packed in rows (shelves) into one texture: white with the glyph's coverage as
-/// alpha, so vertex colours tint it. It starts at 512² and doubles up to 2048²; when even that is
+/// alpha, so vertex colours tint it. It starts at 1024² and doubles up to 2048²; when even that is
 /// full it starts over, and <see cref="generation"/> tells every text to lay itself out again.
+/// <para>1024² holds what a 2560×1440 window writes in its first minutes; a 512² start grew mid-run there
+/// (4 MB of garbage in one frame, and every text laid out again).</para>
 /// </summary>
 public sealed class FontAtlas
 {
-    public const int MaxSize = 2048;
+    public const int MaxSize = 2048, StartSize = 1024;
     const int Padding = 1;
 
     int shelfX, shelfY, shelfHeight;
@@ -21,7 +23,7 @@ public sealed class FontAtlas
     // same batch as the texts around them.
     const int WhiteBlock = 4;
 
-    public FontAtlas(int size = 512)
+    public FontAtlas(int size = StartSize)
     {
         texture = NewTexture(size);
         StartShelves();
