@@ -51,8 +51,6 @@ public sealed partial class SoundManager : Component
 
     void FollowFocus()
     {
-        // The settings' music switch is the master on/off; it may change in any frame.
-        SoundPrefs.ApplyMaster();
         if (Input.focusLostThisFrame && SoundPrefs.muteWhenUnfocused) AudioSettings.muted = true;
         if (Input.focusGainedThisFrame) AudioSettings.muted = false;
     }

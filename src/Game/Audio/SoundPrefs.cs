@@ -21,7 +21,10 @@ public static class SoundPrefs
         ApplyMaster();
     }
 
-    /// <summary>The saved switch as the master on/off: 1 on, 0 off, anything else leaves it as it is.</summary>
+    /// <summary>
+    /// The saved switch as the master on/off: 1 on, 0 off, anything else leaves it as it is. Read once
+    /// before the first frame is mixed; from then on the music manager follows the switch every frame.
+    /// </summary>
     public static void ApplyMaster()
     {
         int music = PlayerPrefs.GetInt(PrefKeys.music, 1);

@@ -128,4 +128,25 @@ public class SoundSettingsTests
         m.StepSeconds(0.5);
         Assert.True(ear.peak > 0f, "the player chose to hear the game in the background");
     }
+
+    [Fact]
+    public void The_settings_music_switch_is_the_master_switch_of_everything_heard()
+    {
+        using var m = new MenuHost();
+        var ear = new AudioCapture();
+        m.host.audio.AddSink(ear);
+        m.StepSeconds(1);
+        Assert.True(ear.peak > 0f, "the title music plays");
+        var master = All<MenuToggle>().First(t => t.playerPrefString == MenuSceneBuilder.MusicKey && t.parentToggle == null);
+        master.OnToggle();
+        m.StepSeconds(0.5);
+        ear.framePeaks.Clear();
+        // A button's tap would be an effect: it too stays silent.
+        SoundManager.MenuTap();
+        m.StepSeconds(0.5);
+        Assert.Equal(0f, ear.peak);
+        master.OnToggle();
+        m.StepSeconds(0.5);
+        Assert.True(ear.peak > 0f, "back on");
+    }
 }
