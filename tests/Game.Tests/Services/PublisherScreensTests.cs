@@ -187,3 +187,21 @@ public class AutoPlatformAnswersTests
         Assert.True(GameSummary.runsFinished > runs, "the built-in player plays on afterwards");
     }
 }
+
+public class PlatformTextTests
+{
+    [Fact]
+    public void EveryPlatformTextIsInTheTableWithItsChineseAsKeptInCode()
+    {
+        Resources.AddAssembly(typeof(LocalizationManager).Assembly);
+        var chinese = new Dictionary<string, string>();
+        var english = new Dictionary<string, string>();
+        LocalizationManager.ReadTable(Resources.Load<TextAsset>(LocalizationManager.TablePath)!.text, chinese, english, _ => { });
+        foreach (var key in PlatformText.keys)
+        {
+            Assert.True(chinese.ContainsKey(key), key + " is missing from the table");
+            Assert.Equal(PlatformText.ChineseFallback(key), chinese[key]);
+            Assert.False(string.IsNullOrWhiteSpace(english[key]), key + " has no English");
+        }
+    }
+}
