@@ -8,28 +8,11 @@ namespace DojoExpress.Game.Tests;
 public class EnglishScreensTests
 {
     [Theory]
-    [InlineData("menu-stats", 12)]
-    [InlineData("menu-settings", 12)]
-    [InlineData("menu-shop", 12)]
-    [InlineData("pause", 12)]
-    [InlineData("game-over", 12)]
-    [InlineData("hud", 5)]
-    [InlineData("items-weapons", 12)]
-    [InlineData("items-hats", 12)]
-    [InlineData("items-locked", 12)]
-    [InlineData("got-weapon", 12)]
-    [InlineData("got-duplicate-hat", 12)]
-    [InlineData("got-coin", 12)]
-    [InlineData("got-belt", 12)]
-    [InlineData("leaderboard", 12)]
-    [InlineData("leaderboard-name", 12)]
-    [InlineData("crosspromo", 12)]
-    [InlineData("crosspromo-card", 12)]
-    public void NoVisibleTextIsLeftInChinese(string screen, double seconds)
+    [MemberData(nameof(ReviewScreens.Names), MemberType = typeof(ReviewScreens))]
+    public void NoVisibleTextIsLeftInChinese(string screen)
     {
         using var f = new FightHost(options: new GameOptions { lang = "en" });
-        f.host.loop.LoadSceneNow(screen);
-        f.StepSeconds(seconds);
+        ReviewScreens.Show(f, screen);
         AssertNoChinese(f, screen);
     }
 
@@ -46,12 +29,15 @@ public class EnglishScreensTests
     static void AssertNoChinese(FightHost f, string screen)
     {
         var intended = EnglishTextsWithChinese();
+        // The rights holder is a name, written as the publisher registered it.
+        string holder = Constant.instance.getRuanZhu();
         var left = new List<string>();
         foreach (var go in f.host.loop.scene.allObjects)
         {
             if (!go.activeInHierarchy) continue;
             var text = go.GetComponent<Text>();
             if (text == null || !HasChinese(text.text) || intended.Contains(text.text)) continue;
+            if (HasChinese(holder) && text.text.EndsWith(holder, StringComparison.Ordinal) && !HasChinese(text.text[..^holder.Length])) continue;
             left.Add($"{go.name}: \"{text.text}\"");
         }
         Assert.True(left.Count == 0, screen + " still shows Chinese: " + string.Join("; ", left));

@@ -7,29 +7,12 @@ namespace DojoExpress.Game.Tests;
 /// </summary>
 public class TextFitTests
 {
-    public static TheoryData<string, string> Screens()
-    {
-        var data = new TheoryData<string, string>();
-        foreach (var screen in new[]
-                 {
-                     "menu-stats", "menu-settings", "menu-shop", "pause", "game-over", "hud", "items-weapons", "items-hats",
-                     "items-locked", "got-weapon", "got-duplicate-hat", "got-coin", "got-belt", "leaderboard", "leaderboard-name",
-                     "crosspromo", "crosspromo-card",
-                 })
-        {
-            data.Add(screen, "zh");
-            data.Add(screen, "en");
-        }
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(Screens))]
+    [MemberData(nameof(ReviewScreens.NamesInBothLanguages), MemberType = typeof(ReviewScreens))]
     public void EveryTextFitsItsBox(string screen, string lang)
     {
         using var f = new FightHost(options: new GameOptions { lang = lang });
-        f.host.loop.LoadSceneNow(screen);
-        f.StepSeconds(screen == "hud" ? 5 : 12);
+        ReviewScreens.Show(f, screen);
 
         var over = new List<string>();
         foreach (var go in f.host.loop.scene.allObjects)
