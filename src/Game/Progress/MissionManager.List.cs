@@ -75,7 +75,11 @@ public sealed partial class MissionManager
                 shownComplete[i] = complete;
             }
             var strike = i < missionLines.Count ? missionLines[i] : null;
-            if (strike != null && strike.gameObject.activeSelfFlag != complete) strike.gameObject.SetActive(complete);
+            if (strike != null && strike.gameObject.activeSelfFlag != complete)
+            {
+                strike.gameObject.SetActive(complete);
+                if (complete) strike.rectTransform.sizeDelta = new Vector2(text.preferredWidth + 12f, strike.rectTransform.sizeDelta.Y);
+            }
             Fade(group, shown ? Math.Max(missionAlpha, m.GetAlpha()) : 0f);
         }
 

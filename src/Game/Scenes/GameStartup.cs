@@ -45,6 +45,7 @@ public static class GameStartup
         LeaderboardReviewSceneBuilder.Register(loop);
         loop.RegisterScene(SoundReviewSceneBuilder.SceneName, SoundReviewSceneBuilder.Build);
         ShopReviewSceneBuilder.Register(loop);
+        StoryReviewSceneBuilder.Register(loop);
         return loop;
     }
 

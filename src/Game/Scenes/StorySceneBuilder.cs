@@ -6,8 +6,11 @@ namespace DojoExpress.Game;
 /// </summary>
 public static class StorySceneBuilder
 {
-    /// <summary>Above the heads-up display, beneath the menus.</summary>
-    public const int StoryCanvasOrder = 15;
+    /// <summary>
+    /// Above the menus' dimming, so the mission list reads clearly on the pause menu (it is only up during
+    /// a run, the speech bubble only in an exam's script), beneath the popups and the screen fader.
+    /// </summary>
+    public const int StoryCanvasOrder = 25;
     static readonly Vector2 topLeft = new(0f, 1f), centre = new(0.5f, 0.5f), top = new(0.5f, 1f);
     static readonly Color bubbleFill = new(0.98f, 0.97f, 0.93f, 0.96f);
     static readonly Color bubbleInk = new(0.08f, 0.08f, 0.1f, 1f);
@@ -35,11 +38,12 @@ public static class StorySceneBuilder
             var row = MenuWidgets.Element("Mission " + i, list, topLeft, new Vector2(0f, -64f - 56f * i), new Vector2(760f, 52f), topLeft);
             var group = MenuWidgets.Group(row, 0f);
             group.blocksRaycasts = false;
-            var text = MenuWidgets.Label("Text", row, "", 34, MenuWidgets.ink, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(760f, 52f), TextAnchor.MiddleLeft);
+            var text = MenuWidgets.Label("Text", row, "", 32, MenuWidgets.ink, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(760f, 52f), TextAnchor.MiddleLeft);
             text.rectTransform.pivot = new Vector2(0f, 0.5f);
-            var strike = MenuWidgets.Picture("Line", text.transform, null, MenuWidgets.ink, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0f, 4f));
-            strike.rectTransform.anchorMax = new Vector2(1f, 0.5f);
-            strike.rectTransform.sizeDelta = new Vector2(12f, 4f);
+            // The line's width is set to the text's when the mission is ticked off.
+            var strike = MenuWidgets.Picture("Line", text.transform, null, MenuWidgets.ink, new Vector2(0f, 0.5f), new Vector2(-6f, 0f), new Vector2(12f, 4f));
+            strike.rectTransform.pivot = new Vector2(0f, 0.5f);
+            strike.rectTransform.anchoredPosition = new Vector2(-6f, 0f);
             strike.gameObject.SetActive(false);
             WarmUp(text);
             missions.missionTexts.Add(text);
@@ -66,12 +70,17 @@ public static class StorySceneBuilder
         bubble.canvas.blocksRaycasts = false;
         // The card sits above the anchor point, the text centred on it; the card is drawn at half its size,
         // so its rectangle is twice the text's plus a margin.
-        var card = MenuWidgets.Panel("Card", root, bubbleFill, centre, new Vector2(0f, 150f), new Vector2(250f, 250f));
+        // Card and text stand on a fixed bottom edge, so a longer line grows the bubble upwards, away from the head.
+        var card = MenuWidgets.Panel("Card", root, bubbleFill, centre, new Vector2(0f, 100f), new Vector2(250f, 250f));
+        card.rectTransform.pivot = new Vector2(0.5f, 0f);
+        card.rectTransform.anchoredPosition = new Vector2(0f, 100f);
         card.rectTransform.localScale = new Vector3(0.5f, 0.5f, 1f);
         bubble.container = card.rectTransform;
-        var tail = MenuWidgets.Picture("Tail", root, MenuArt.softDisc, bubbleFill, centre, new Vector2(0f, 82f), new Vector2(26f, 26f));
+        var tail = MenuWidgets.Picture("Tail", root, MenuArt.softDisc, bubbleFill, centre, new Vector2(0f, 90f), new Vector2(26f, 26f));
         tail.transform.SetAsFirstSibling();
-        bubble.textBox = TypedText(root, new Vector2(0f, 150f), 36, bubbleInk);
+        bubble.textBox = TypedText(root, new Vector2(0f, 145f), 36, bubbleInk);
+        bubble.textBox.rectTransform.pivot = new Vector2(0.5f, 0f);
+        bubble.textBox.rectTransform.anchoredPosition = new Vector2(0f, 145f);
         bubble.textBox.shadowColor = new Color(0f, 0f, 0f, 0f);
         bubble.relativeText = new RelativeText { offset = new Vector3(0f, 40f, 0f), followSpeed = 12f, destroyWithTarget = false };
         root.gameObject.AddComponent(bubble.relativeText);
