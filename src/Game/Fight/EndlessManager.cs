@@ -56,7 +56,11 @@ public sealed class EndlessManager : Component
         MissionManager.instance?.OnGameStart();
         point = 0;
         pointWithoutCoins = 0;
+        newBest = false;
     }
+
+    /// <summary>The last run beat the best score saved before it (the game-over menu makes a moment of it).</summary>
+    public bool newBest;
 
     public void OnNormalEnemyKilled()
     {
@@ -80,7 +84,8 @@ public sealed class EndlessManager : Component
         coinAmount = 0;
         runRunning = false;
         var best = FightStats.Get(FightStats.BestScore);
-        if (point > best) FightStats.Set(FightStats.BestScore, point);
+        newBest = point > best;
+        if (newBest) FightStats.Set(FightStats.BestScore, point);
         if (point > GameSummary.bestScore) GameSummary.bestScore = point;
         MissionManager.instance?.OnGameOver();
     }

@@ -8,6 +8,8 @@ public sealed class GameOverPanel : Component
 {
     public CanvasGroup group = null!;
     public Text bestText = null!;
+    /// <summary>"新纪录!": shown, gold and pulsing, when the run just over beat the best score.</summary>
+    public Text? newBestText;
     int shownBest = -1, shownLanguage = -1;
 
     protected override void Update()
@@ -15,6 +17,7 @@ public sealed class GameOverPanel : Component
         var scene = SceneManager.instance;
         bool shown = scene != null && scene.currentState == SceneManager.State.gameOver && !scene.gameStarted;
         Helpers.UpdateCanvasVisibilty(group, 2f, shown, true);
+        ShowNewBest(shown);
         if (!shown) return;
         int best = StatManager.instance.stats[StatManager.BestScore].value;
         var texts = LocalizationManager.GetInstance;
@@ -23,5 +26,16 @@ public sealed class GameOverPanel : Component
         shownLanguage = texts.version;
         Span<char> line = stackalloc char[64];
         if (line.TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"{texts.GetValue("line.best")}  {best}", out int n)) bestText.SetText(line[..n]);
+    }
+
+    void ShowNewBest(bool panelShown)
+    {
+        if (newBestText == null) return;
+        bool on = panelShown && EndlessManager.instance.newBest && SceneManager.instance.isEndless;
+        var go = newBestText.gameObject;
+        if (go.activeSelfFlag != on) go.SetActive(on);
+        if (!on) return;
+        float s = 1f + 0.07f * MathF.Sin((float)Time.unscaledTimeAsDouble * 5f);
+        newBestText.transform.localScale = new Vector3(s, s, 1f);
     }
 }

@@ -141,6 +141,8 @@ public static partial class MenuSceneBuilder
         var panel = ui2.gameObject.AddComponent<GameOverPanel>();
         panel.group = MenuWidgets.Group(over, 0f);
         panel.bestText = MenuWidgets.Label("Best", over, "", 42, MenuWidgets.ink, top, new Vector2(0f, -60f), new Vector2(800f, 60f));
+        panel.newBestText = MenuWidgets.Label("New Best", over, "", 60, MenuWidgets.gold, top, new Vector2(0f, 10f), new Vector2(800f, 80f)).Localize("menu.newBest");
+        panel.newBestText.gameObject.SetActive(false);
         var restart = MenuWidgets.PillButton("Restart", over, "", 46, MenuWidgets.accent, centre, new Vector2(0f, -30f),
             new Vector2(380f, 104f), () => SceneManager.instance.StartGame()).Localize("menu.restart");
         ctx.restartButton = restart;

@@ -182,4 +182,24 @@ public class GameOverSaveTests
             f.Dispose();
         }
     }
+
+    [Fact]
+    public void ANewBestScoreHasItsMomentOnTheGameOverMenuAndAWeakerRunHasNone()
+    {
+        using var f = FightHost.QuietRun();
+        var newBest = FightHost.scene.ui2!.GetComponent<GameOverPanel>()!.newBestText!.gameObject;
+        FightHost.npcs.SpawnEnemy(1, 3.2f, 3, EnemyKind.Normal);
+        f.Step(1);
+        f.TapSide(1);
+        f.StepSeconds(0.3);
+        f.LoseRun();
+        f.StepSeconds(0.5);
+        Assert.True(newBest.activeInHierarchy, "100 points beat the best of 0");
+
+        f.StartRun();
+        Assert.False(newBest.activeInHierarchy);
+        f.LoseRun();
+        f.StepSeconds(0.5);
+        Assert.False(newBest.activeSelfFlag, "0 points are no new best");
+    }
 }
