@@ -153,10 +153,15 @@ public sealed partial class SoundManager
         Effect(SoundBank.gift, 0.7f, 1f, 0f, 6);
     }
 
-    /// <summary>A letter of speech appears.</summary>
+    static double lastTyping = double.NegativeInfinity;
+
+    /// <summary>A letter of speech appears; a hurried box that types a letter a frame ticks at most every 45 ms.</summary>
     public static void Typing()
     {
         if (instance == null) return;
+        double now = Time.unscaledTimeAsDouble;
+        if (now - lastTyping < 0.045 && now >= lastTyping) return;
+        lastTyping = now;
         Effect(SoundBank.typing, 0.35f, Vary(0.15f), 0f, 1);
     }
 }

@@ -87,6 +87,7 @@ public abstract class TypewriterBox : Component
         piece.CopyTo(typed.AsSpan(typedLength));
         typedLength += piece.Length;
         textBox.SetText(typed.AsSpan(0, typedLength));
+        if (!piece.IsWhiteSpace()) SoundManager.Typing();
         charCount++;
     }
 

@@ -74,4 +74,22 @@ public class GameSoundTests
         Assert.True(kills.Count > 5);
         Assert.True(kills.Count(k => Heard(musicOnly, k)) <= kills.Count / 5, "blows heard with the effects slider at 0");
     }
+
+    /// <summary>Effects started over a few seconds of the scene, with or without a speech bubble typing "ab cd ef" in it.</summary>
+    static long EffectsWith(bool speech)
+    {
+        using var f = new FightHost(seed: 2);
+        long before = Audio.mixer.effectsPlayed;
+        if (speech) DialogManager.instance.Open("ab cd ef", false, 0f);
+        f.StepSeconds(3);
+        if (speech) Assert.True(DialogManager.instance.isFullyTyped);
+        return Audio.mixer.effectsPlayed - before;
+    }
+
+    [Fact]
+    public void Speech_ticks_once_for_every_letter_it_types_and_not_for_spaces()
+    {
+        // The same seed plays the same scene, so the difference is the bubble's alone.
+        Assert.Equal(6, EffectsWith(speech: true) - EffectsWith(speech: false));
+    }
 }
