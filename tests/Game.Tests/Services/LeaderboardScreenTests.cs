@@ -119,12 +119,25 @@ public class LeaderboardScreenTests
         m.host.Key(Key.Down);
         m.Step(2);
         Assert.Equal(y0 - 3 * board.itemHeight, content.anchoredPosition.Y, 2);
+        // A pad's d-pad does the same.
+        m.host.Key(Key.PadDpadUp);
+        m.Step(2);
+        Assert.Equal(y0 - 4 * board.itemHeight, content.anchoredPosition.Y, 2);
+        m.host.Key(Key.PadDpadDown);
+        m.Step(2);
+        Assert.Equal(y0 - 3 * board.itemHeight, content.anchoredPosition.Y, 2);
         // Far past the top: the scroll view stops at the first row.
         m.host.scriptedInput.Scroll(40f);
         m.Step(2);
         Assert.InRange(board.actualMidRankContainer!.playerData!.ranking, 1, 5);
         Assert.Equal(0f, board.rankContainers[0].transform.position.Y - (board.scrollRect!.viewport!.screenRect.yMax - board.itemHeight * 0.5f * board.scrollStopper.parent!.lossyScale.Y), 1);
         Assert.False(SceneManager.instance.gameStarted);
+        // The pad's B leaves the screen.
+        m.host.Key(Key.PadFaceRight);
+        m.Step(2);
+        Assert.False(board.isOpen);
+        m.StepSeconds(1);
+        Assert.False(SceneManager.instance.gameStarted); // the press that closed the screen starts no run
     }
 
     [Fact]
