@@ -98,6 +98,19 @@ public sealed class LeaderboardsManager : Component
         // Rows and the examiners' names are made now, so that opening the screen costs no more than laying rows out.
         LocalRankingSource.Examiners();
         for (int i = 0; i <= LocalRankingSource.ExaminerCount; i++) rowPool.Add(MakeRow());
+        WarmUp();
+    }
+
+    /// <summary>
+    /// The screen is laid out and drawn once, unseen, while the scene fades in from black: the first open then
+    /// finds its rows made and its letters already in the font atlas, instead of making them in one frame.
+    /// </summary>
+    void WarmUp()
+    {
+        rankingInfo = source.Fetch(typeText);
+        UpdateLeaderboardData();
+        menuCanvas.gameObject.SetActive(true);
+        menuCanvas.alpha = 0.004f;
     }
 
     // Rows are kept for the next layout rather than destroyed: a fetch then makes nothing new.
