@@ -15,6 +15,33 @@ public sealed class HitMarkers : Component
     public Image circle = null!;
     public readonly Queue<Image> hitImages = new();
     public RelativeText relativeText = null!;
+    /// <summary>Small rings over the marker, one for each strike a two-strike enemy needs, made with the panel.</summary>
+    public Image[] sideRings = Array.Empty<Image>();
+
+    /// <summary>Gap between the rings of one side, and from the middle to the first ring of a side.</summary>
+    const float RingStep = 20f, RingStart = 14f;
+
+    /// <summary>
+    /// Shows where the strikes must come from, by place and not by colour alone: a dodging enemy (red) has
+    /// its two rings side by side on one side, a dashing one (green) one ring on each side. An enemy of one
+    /// strike shows none. Nothing is made here: the rings are the panel's own.
+    /// </summary>
+    public void ShowSides(List<int> sides)
+    {
+        int shown = sides.Count >= 2 ? Math.Min(sides.Count, sideRings.Length) : 0;
+        int onLeft = 0, onRight = 0;
+        for (int i = 0; i < sideRings.Length; i++)
+        {
+            var ring = sideRings[i];
+            bool on = i < shown;
+            if (ring.gameObject.activeSelfFlag != on) ring.gameObject.SetActive(on);
+            if (!on) continue;
+            int side = sides[i] == -1 ? -1 : 1;
+            int k = side == -1 ? onLeft++ : onRight++;
+            var rt = (RectTransform)ring.transform;
+            rt.anchoredPosition = new Vector2(side * (RingStart + RingStep * k), 0f);
+        }
+    }
 
     public void Initialize()
     {

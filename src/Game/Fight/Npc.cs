@@ -108,6 +108,7 @@ public sealed class Npc : Component
         }
 
         markedForKill = false;
+        hitMarkers.ShowSides(hitSides);
         var scene = SceneManager.instance;
         if (scene.gameStarted && scene.isEndless) hitMarkers.Initialize();
         isLieutenant = n >= 3;
@@ -351,6 +352,7 @@ public sealed class Npc : Component
             return;
         }
         if (hitSides.Count > 0) hitSides.RemoveAt(0);
+        hitMarkers.ShowSides(hitSides);
         if (hitSides.Count == 1 && !isLieutenant)
         {
             weapon1Sprite.color = Color.white;

@@ -234,7 +234,17 @@ public static class FightSceneBuilder
         right.gameObject.SetActive(false);
         var anchor = new RelativeText { target = markerPoint, fullChase = true };
         panel.gameObject.AddComponent(anchor);
-        var markers = new HitMarkers { cGroup = group, circle = circle, leftTemplate = left, rightTemplate = right, relativeText = anchor };
+        var rings = new Image[4];
+        for (int i = 0; i < rings.Length; i++)
+        {
+            // A dark dot in a pale ring, like the marker itself: readable on the day sky and the night sky.
+            rings[i] = Ui.Image("Side Ring", row, Vector2.Zero, new Vector2(20f, 20f), new Color(1f, 1f, 1f, 0.75f), FightPictures.Ring);
+            rings[i].raycastTarget = false;
+            var dot = Ui.Image("Dot", (RectTransform)rings[i].transform, Vector2.Zero, new Vector2(15f, 15f), HitMarkers.OutOfRangeColor, FightPictures.MarkerCircle);
+            dot.raycastTarget = false;
+            rings[i].gameObject.SetActive(false);
+        }
+        var markers = new HitMarkers { cGroup = group, circle = circle, leftTemplate = left, rightTemplate = right, relativeText = anchor, sideRings = rings };
         panel.gameObject.AddComponent(markers);
 
         var npc = new Npc

@@ -37,6 +37,7 @@ public static class GameStartup
         PlatformReviewSceneBuilder.Register(loop);
         loop.RegisterScene(GameScene, GameSceneBuilder.Build);
         loop.RegisterScene(GallerySceneBuilder.SceneName, GallerySceneBuilder.Build);
+        loop.RegisterScene(EnemyKindsReviewSceneBuilder.SceneName, EnemyKindsReviewSceneBuilder.Build);
         loop.RegisterScene(PipelineCheckSceneBuilder.SceneName, PipelineCheckSceneBuilder.Build);
         loop.RegisterScene(PipelineCheckSceneBuilder.BlurredSceneName, PipelineCheckSceneBuilder.BuildBlurred);
         FighterReviewSceneBuilder.Register(loop);

@@ -17,6 +17,15 @@ public class EnemyKindTests
         return npc;
     }
 
+    /// <summary>Where the shown side rings of an enemy's marker sit, left to right as made.</summary>
+    static float[] RingPlaces(Npc npc)
+    {
+        var places = new List<float>();
+        foreach (var ring in npc.hitMarkers.sideRings)
+            if (ring.gameObject.activeSelfFlag) places.Add(((RectTransform)ring.transform).anchoredPosition.X);
+        return places.ToArray();
+    }
+
     /// <summary>Every kill event raised from now on, in order.</summary>
     static List<(EnemyKind kind, int side)> HearKills()
     {
@@ -71,6 +80,8 @@ public class EnemyKindTests
         using var f = FightHost.QuietRun();
         var heard = HearKills();
         var red = Spawn(1, 3.2f, EnemyKind.Dodging);
+        // Told apart by more than colour: its two rings sit side by side on the side it must be struck from.
+        Assert.Equal(new[] { 14f, 34f }, RingPlaces(red));
         Assert.Equal(new Color(1, 0, 0, 1), red.hatSprite.color);
         Assert.Equal("samurai", red.currentHat.id);
         Assert.StartsWith("dagger", red.currentWeapon.id);
@@ -80,6 +91,7 @@ public class EnemyKindTests
         f.Step(1);
         Assert.Equal(Npc.State.Waiting, red.currentState);
         Assert.Equal(new[] { 1 }, red.hitSides);
+        Assert.Empty(RingPlaces(red));
         Assert.Equal(Color.white, red.hatSprite.color);
         f.StepSeconds(0.15);
         // Blocked: it slid 1.8 beyond the end of the player's dash, on its own side.
@@ -107,6 +119,8 @@ public class EnemyKindTests
         using var f = FightHost.QuietRun();
         var heard = HearKills();
         var green = Spawn(1, 3.2f, EnemyKind.Dashing);
+        // One ring on each side: it comes back from the other side.
+        Assert.Equal(new[] { 14f, -14f }, RingPlaces(green));
         Assert.Equal(new Color(0, 1, 0, 1), green.hatSprite.color);
         Assert.Equal("goku", green.currentHat.id);
         f.Step(1);
