@@ -45,10 +45,12 @@ public sealed class Scene
 
     internal void OnComponentDisabled(Component c)
     {
-        updates.Remove(c);
-        fixedUpdates.Remove(c);
-        animationUpdates.Remove(c);
-        lateUpdates.Remove(c);
+        // Only the lists the component was put on are searched: switching off a screen of pictures and labels
+        // (no per-frame hooks) must not scan every list once per component.
+        if ((c.hooks & HookMask.Update) != 0) updates.Remove(c);
+        if ((c.hooks & HookMask.FixedUpdate) != 0) fixedUpdates.Remove(c);
+        if ((c.hooks & HookMask.AnimationUpdate) != 0) animationUpdates.Remove(c);
+        if ((c.hooks & HookMask.LateUpdate) != 0) lateUpdates.Remove(c);
     }
 
     internal void OnComponentRemoved(Component c)
