@@ -50,6 +50,7 @@ public sealed class PhysicsWorld
         world = new World(new AVector2(0f, -9.81f));
         world.ContactManager.BeginContact = OnBeginContact;
         FillContactPool(ContactReserve);
+        FillStepReserves();
     }
 
     /// <summary>
@@ -77,6 +78,36 @@ public sealed class PhysicsWorld
         }
         world.Step(1f / 120f);
         for (int i = 0; i < n; i++) world.Remove(bodies[i]);
+    }
+
+    /// <summary>
+    /// Pair candidates the broad phase can hold in one step before its buffer grows. A field of ragdolls all
+    /// flying at once moves many pieces together; the first time more than ever pair up, the buffer would double
+    /// in a frame of play.
+    /// </summary>
+    public const int PairReserve = 16384;
+
+    /// <summary>
+    /// Grows the broad phase's pair buffer to <see cref="PairReserve"/> at once. The library keeps it private
+    /// and only ever doubles it inside a step, so it is reached by its field; a library without that field
+    /// simply keeps growing it itself.
+    /// </summary>
+    void FillStepReserves()
+    {
+        object broadPhase = world.ContactManager.BroadPhase;
+        System.Reflection.FieldInfo? buffer = null, capacity = null;
+        const System.Reflection.BindingFlags Private = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
+        for (var type = broadPhase.GetType(); type != null && buffer == null; type = type.BaseType)
+        {
+            buffer = type.GetField("_pairBuffer", Private);
+            capacity = type.GetField("_pairCapacity", Private);
+        }
+        if (buffer?.GetValue(broadPhase) is not Array pairs || capacity == null || capacity.FieldType != typeof(int)) return;
+        if (pairs.Length >= PairReserve) return;
+        var grown = Array.CreateInstance(pairs.GetType().GetElementType()!, PairReserve);
+        Array.Copy(pairs, grown, pairs.Length);
+        buffer.SetValue(broadPhase, grown);
+        capacity.SetValue(broadPhase, PairReserve);
     }
 
     public readonly World world;
