@@ -131,7 +131,8 @@ sealed partial class WindowRun
         double warmup = Math.Min(5, seconds / 3);
         var times = new double[(int)(seconds * 5000) + 1000];
         int frames = 0, fullFrames = 0;
-        double sumMs = 0, fullSumMs = 0;
+        double sumMs = 0, fullSumMs = 0, updateMaxMs = 0;
+        int updateOver4Ms = 0;
         long worldTris = 0, worldDraws = 0, screenTris = 0, screenDraws = 0;
         long fullWorldTris = 0, fullWorldDraws = 0, fullScreenTris = 0, fullScreenDraws = 0;
         long allocAtStart = 0, renderAllocAtStart = 0, listingAllocated = 0;
@@ -147,7 +148,11 @@ sealed partial class WindowRun
             if (split != RaylibGraphics.Parts.None) g.skipped = (splitFrame++ / 30) % 2 == 1 ? split : RaylibGraphics.Parts.None;
             float delta = window.BeginFrame();
             g.ResetCounts();
+            renderTicks = 0;
+            long stepStart = Stopwatch.GetTimestamp();
             loop.Step(delta);
+            // The frame's own work without its drawing: what a menu opening or a scroll costs the update.
+            double updateMs = (Stopwatch.GetTimestamp() - stepStart - renderTicks) * 1000.0 / Stopwatch.Frequency;
             frameMixer?.Render();
             window.EndFrame();
             long now = Stopwatch.GetTimestamp();
@@ -166,6 +171,8 @@ sealed partial class WindowRun
             if (frames < times.Length) times[frames] = ms;
             if (g.skipped != RaylibGraphics.Parts.None) { withoutMs += ms; withoutFrames++; }
             else { withMs += ms; withFrames++; }
+            if (updateMs > updateMaxMs) updateMaxMs = updateMs;
+            if (updateMs > 4.0) updateOver4Ms++;
             frames++;
             sumMs += ms;
             worldTris += g.worldTrianglesDrawn;
@@ -218,7 +225,7 @@ sealed partial class WindowRun
         Array.Sort(times, 0, kept);
         double p99 = times[Math.Clamp((int)Math.Ceiling(kept * 0.99) - 1, 0, kept - 1)];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{{\"benchWindow\":{{\"width\":{Screen.width},\"height\":{Screen.height},\"frames\":{frames},\"frameMs\":{sumMs / frames:0.000},\"frameP99Ms\":{p99:0.000}," +
+            $"{{\"benchWindow\":{{\"width\":{Screen.width},\"height\":{Screen.height},\"frames\":{frames},\"frameMs\":{sumMs / frames:0.000},\"frameP99Ms\":{p99:0.000},\"frameMaxMs\":{times[kept - 1]:0.000},\"updateMaxMs\":{updateMaxMs:0.000},\"updatesOver4Ms\":{updateOver4Ms}," +
             $"\"fullFieldFrames\":{fullFrames},\"fullFieldFrameMs\":{(fullFrames > 0 ? fullSumMs / fullFrames : 0):0.000}," +
             $"\"measuredFrameMs\":{gameMs:0.000},\"fps\":{1000 / gameMs:0.0},\"worldTriangles\":{wt},\"worldDraws\":{wd},\"screenQuads\":{st / 2},\"screenDraws\":{sd}," +
             $"\"floorFrames\":{floor.frames},\"floorFrameMs\":{floor.meanFrameMs:0.000},\"ratio\":{gameMs / floor.meanFrameMs:0.00},\"allocBytesPerFrame\":{allocated / frames},\"drawingAllocBytesPerFrame\":{(renderAllocated - renderAllocAtStart) / frames},\"exceptions\":{exceptions}{splitJson}," +

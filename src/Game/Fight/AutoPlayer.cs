@@ -84,7 +84,13 @@ public sealed class AutoPlayer : Component, IInputSource
             menuSince = Time.unscaledTimeAsDouble;
             return;
         }
-        if (menus.isPaused || menus.isOpen) return;
+        if (menus.isPaused) return;
+        if (menus.isOpen)
+        {
+            // An offer opened the main menu on the shop: a look, then back (Esc) to the game-over menu.
+            AutoShopper.instance?.LookAtMainMenu(frame);
+            return;
+        }
         if (LeaderboardsManager.isScreenOpen && !leaderboardVisit.isVisiting) return;
         if (ClosePopup(frame)) return;
 
@@ -95,6 +101,7 @@ public sealed class AutoPlayer : Component, IInputSource
         }
         menuSince = -1;
         startKeySent = false;
+        AutoShopper.instance?.EndVisit();
 
         if (TutorialManager.instance.isWaitingForTap)
         {
@@ -117,6 +124,13 @@ public sealed class AutoPlayer : Component, IInputSource
             return;
         }
         if (scene.currentState == SceneManager.State.gameOver && FighterStillDown()) return;
+        // Between runs it looks at the offers and the item menu first; the wait for the next run starts after.
+        var shopper = AutoShopper.instance;
+        if (shopper != null && shopper.Shop(this, frame))
+        {
+            menuSince = -1;
+            return;
+        }
         if (menuSince < 0)
         {
             menuSince = Time.unscaledTimeAsDouble;
@@ -266,6 +280,22 @@ public sealed class AutoPlayer : Component, IInputSource
         if (npcs.leftNpcs.Count == 0) return 1;
         float px = CharacterManager.instance.transform.position.X;
         return px - npcs.leftNpcs[0].transform.position.X <= npcs.rightNpcs[0].transform.position.X - px ? -1 : 1;
+    }
+
+    /// <summary>A click (a touch that begins now and ends next frame) in the middle of a control on screen.</summary>
+    public void Click(InputFrame frame, GameObject control)
+    {
+        if (control.transform is not RectTransform rt) return;
+        var r = rt.screenRect;
+        Press(frame, new Vector2(r.x + r.width / 2f, r.y + r.height / 2f));
+    }
+
+    void Press(InputFrame frame, Vector2 pos)
+    {
+        int id = fingerSerial++;
+        frame.AddTouch(id, pos, TouchPhase.Began);
+        pendingEndFinger = id;
+        pendingEndPosition = pos;
     }
 
     void Tap(InputFrame frame, int side)

@@ -39,4 +39,7 @@ public sealed class MenuToggle : Component
         if (parentToggle != null) parentToggle.isOn = isOn;
         PlayerPrefs.SetInt(playerPrefString, isOn ? 1 : 0);
     }
+
+    /// <summary>The gift reminder switch: the reminders follow it (cleared when off, scheduled when on).</summary>
+    public void UpdateNotifs() => MonetizationManager.instance?.UpdateNotifs();
 }

@@ -34,6 +34,8 @@ public partial class ItemManager
     public Text? scrollItemName, itemCountText, itemPriceText, lockedText;
     public GameObject? weaponsButton, hatsButton, continueButton, buyButton, loadingObject;
     public ItemScrollDrag? scrollDrag;
+    /// <summary>The front menu's control that opens the item menu (the built-in player clicks it).</summary>
+    public GameObject? itemMenuButton;
 
     // Both strips are made once, when the catalogue is known; switching tabs only shows the other one.
     readonly List<ScrollItem> weaponEntries = new(), hatEntries = new();
@@ -88,7 +90,7 @@ public partial class ItemManager
 
     public void OpenItemMenu()
     {
-        // Later: the publisher bridge hears state 4 here.
+        Constant.instance.changeState(4);
         // A run in progress is never interrupted: the menu would clear the field and freeze the enemies mid-fight.
         if (!CanOpenItemMenu) return;
         var scene = SceneManager.instance;
@@ -110,13 +112,14 @@ public partial class ItemManager
             scene.headingAnim?.Play("headingClose");
             scene.menu?.Play("menuClose");
         }
-        // Later: the cross-promotion button hides here.
+        NuboCPManager.Hide();
+        AnalyticsManager.instance?.OnItemsMenuOpened();
         Log.Info("Item menu opened.");
     }
 
     public void CloseItemMenu()
     {
-        // Later: the publisher bridge hears state 1 here.
+        Constant.instance.changeState(1);
         if (!itemMenuOpen) return;
         var scene = SceneManager.instance;
         // Whatever was only tried on goes back to what is owned; the owned choice is worn and saved.
@@ -214,6 +217,7 @@ public partial class ItemManager
         EquipCurrentWeapon(false);
         EquipCurrentHat(false);
         InstantiateItemScroller(type);
+        AnalyticsManager.instance?.OnWeaponHatToggle();
     }
 
     /// <summary>The wrap steps: an entry that leaves one end of the strip far out comes back in at the other end.</summary>

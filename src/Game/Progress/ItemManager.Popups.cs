@@ -96,7 +96,7 @@ public partial class ItemManager
         endStory = false;
         if (weapon != null) GiveWeapon(weapon);
         else GiveHat(hat!);
-        // Later: the cross-promotion button hides here.
+        NuboCPManager.Hide();
     }
 
     void StartDrop()
@@ -250,7 +250,7 @@ public partial class ItemManager
         gotItemOpen = true;
         SoundManager.Gift();
         OpenPopup();
-        // Later: the cross-promotion button hides here.
+        NuboCPManager.Hide();
     }
 
     /// <summary>The popup's close control: the scene is handed back, and a belt popup completes its exam.</summary>
@@ -263,7 +263,7 @@ public partial class ItemManager
             // The prize that asks for reminders: a desktop has no permission to ask for, and a switch the player
             // turned off stays off.
             registerNotifs = false;
-            Log.Info("Gift reminders registered (alert, badge, sound); the reminder switch is left as the player set it.");
+            Platform.notifications.RegisterKinds(NotificationKinds.Alert | NotificationKinds.Badge | NotificationKinds.Sound);
         }
         scene.gettingItem = false;
         gotItemOpen = false;
@@ -281,6 +281,7 @@ public partial class ItemManager
 
     void UpdatePopups()
     {
+        UpdateVideoPurchase();
         var scene = SceneManager.instance;
         if (droppingItem != null && droppingItem.gameObject.activeSelfFlag) UpdateDrop();
         if (gotItem != null) Helpers.UpdateCanvasVisibilty(gotItem, PopupFadeSpeed, gotItemOpen, true);

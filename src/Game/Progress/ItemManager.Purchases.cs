@@ -11,6 +11,9 @@ public partial class ItemManager
     public const int ItemPrice = 300;
     public const string CoinDoublerId = "coindoubler";
 
+    /// <summary>The doubler or pack whose reward video is playing ("" when none).</summary>
+    string videoPurchaseId = "";
+
     public void BuyButtonPressed(string itemId)
     {
         var money = MonetizationManager.instance;
@@ -18,7 +21,9 @@ public partial class ItemManager
         if (string.IsNullOrEmpty(itemId)) itemId = currentIapId;
         // Nothing on show is for sale (a stale press after the selection moved on).
         if (string.IsNullOrEmpty(itemId)) return;
-        // Later: analytics hears of the press, and the store is asked, here.
+        AnalyticsManager.instance?.IapButtonPressed(itemId);
+        // There is no store connection: the store only records the attempt, and the game grants what was bought.
+        StoreManager.instance?.BuyProductID(itemId);
         OnPurchaseCompleted(itemId);
     }
 
@@ -51,14 +56,27 @@ public partial class ItemManager
         {
             case "coinDoubler":
             case CoinDoublerId:
-                // Later: the reward interstitial grants the doubler here once it has been watched.
-                PurchaseRefused(itemId, "videoUnavailable");
+                if (money.coinDoublerBought)
+                {
+                    PurchaseRefused(itemId, "alreadyOwned");
+                    return;
+                }
+                WatchFor(itemId, () =>
+                {
+                    money.coinDoublerBought = true;
+                    PlayerPrefs.SetInt(PrefKeys.coinDoublerBought, 1);
+                });
                 return;
             case "1000coins":
             case "10000coins":
             case "50000coins":
-                // Later: the reward interstitial grants the pack here once it has been watched.
-                PurchaseRefused(itemId, "videoUnavailable");
+                int amount = CoinPackAmount(itemId);
+                WatchFor(itemId, () =>
+                {
+                    money.GetCoins(amount, true);
+                    MenuManager.instance.Close();
+                    GotCoin(amount);
+                });
                 return;
             default:
                 PurchaseRefused(itemId, "unknownProduct");
@@ -66,14 +84,31 @@ public partial class ItemManager
         }
     }
 
-    /// <summary>Coins a coin pack grants. The smallest pack grants 50, and every label that names it says so.</summary>
-    public static int CoinPackAmount(string itemId) => itemId switch
+    /// <summary>The doubler and the packs come after the reward video: granted only when it is watched to its end.</summary>
+    void WatchFor(string itemId, Action grant)
     {
-        "1000coins" => 50,
-        "10000coins" => 10000,
-        "50000coins" => 50000,
-        _ => 0,
-    };
+        if (videoPurchaseId.Length > 0) return;
+        videoPurchaseId = itemId;
+        Constant.instance.openVideo(() =>
+        {
+            if (videoPurchaseId != itemId) return;
+            videoPurchaseId = "";
+            grant();
+            PurchaseGranted(itemId);
+        });
+        NuboCPManager.Hide();
+    }
+
+    /// <summary>A video purchase whose video closed without being watched to its end gives nothing, and says so.</summary>
+    void UpdateVideoPurchase()
+    {
+        if (videoPurchaseId.Length == 0 || PlatformOverlay.isBusy) return;
+        PurchaseRefused(videoPurchaseId, "videoSkipped");
+        videoPurchaseId = "";
+    }
+
+    /// <summary>Coins a coin pack grants. The smallest pack grants 50, and every label that names it says so.</summary>
+    public static int CoinPackAmount(string itemId) => StoreManager.CoinPackGrant(itemId);
 
     public void OnPurchaseFailed()
     {
@@ -84,8 +119,9 @@ public partial class ItemManager
     public void RestorePurchasesButtonPressed()
     {
         loadingObject?.SetActive(true);
+        if (StoreManager.instance != null) StoreManager.instance.RestorePurchases();
+        else loadingObject?.SetActive(false);
         // Everything is kept on this machine, so there is never anything to restore from a store.
-        loadingObject?.SetActive(false);
         ShowTip(ShopTexts.NothingToRestore);
     }
 
@@ -108,9 +144,18 @@ public partial class ItemManager
         return false;
     }
 
-    void PurchaseGranted(string itemId) => Log.Info($"Bought {itemId}.");
+    /// <summary>Only what was really granted counts as bought.</summary>
+    void PurchaseGranted(string itemId)
+    {
+        AnalyticsManager.instance?.BoughtItem(itemId);
+        Log.Info($"Bought {itemId}.");
+    }
 
-    void PurchaseRefused(string itemId, string reason) => Log.Info($"Purchase of {itemId} refused: {reason}.");
+    void PurchaseRefused(string itemId, string reason)
+    {
+        AnalyticsManager.instance?.IAPBuyFailed(itemId, reason);
+        Log.Info($"Purchase of {itemId} refused: {reason}.");
+    }
 
-    static void ShowTip(string text) => Log.Info("Tip: " + text);
+    static void ShowTip(string text) => Constant.instance.showTip(text);
 }

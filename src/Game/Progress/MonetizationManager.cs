@@ -3,8 +3,9 @@ namespace DojoExpress.Game;
 /// <summary>
 /// The coin balance and the coin of an endless run: one coin at a time comes out beside the
 /// fighter, is collected by striking towards it, and collecting coins in a row builds a combo.
+/// The free gift, the game-over offers and their controls live in the other parts of the class.
 /// </summary>
-public sealed class MonetizationManager : Component
+public sealed partial class MonetizationManager : Component
 {
     public static MonetizationManager instance = null!;
 
@@ -23,8 +24,6 @@ public sealed class MonetizationManager : Component
     public double coinSpawnTime;
     public int comboCount;
     public int highestCoinCombo;
-    /// <summary>The coins a watched reward video wins (the game-over offers set it when they offer one).</summary>
-    public int watchToWinAmount;
 
     public GameObject coinObject = null!;
     public ParticleSystem? coinEffect;
@@ -42,13 +41,16 @@ public sealed class MonetizationManager : Component
         coins = PlayerPrefs.GetInt(PrefKeys.coins, 0, 0, int.MaxValue);
         freeGiftCount = PlayerPrefs.GetInt(PrefKeys.freeGiftCount, 0, 0, int.MaxValue);
         gotItemCount = PlayerPrefs.GetInt(PrefKeys.gotItemCount, 0, 0, int.MaxValue);
-        // Later: the free gift's clock is read here.
+        ReadGiftClock();
         coinObject.transform.localScale = Vector3.Zero;
         coinObject.SetActive(false);
     }
 
     protected override void Update()
     {
+        GameSummary.coins = coins;
+        GameSummary.itemsOwned = ItemManager.instance.itemCount;
+        UpdateGameOverScreen();
         UpdateComboText();
         UpdateCoinSize();
 
@@ -170,17 +172,6 @@ public sealed class MonetizationManager : Component
         highestCoinCombo = 0;
     }
 
-    /// <summary>Saves the coins at the end of a run and counts the run (the offers come later).</summary>
-    public void OnGameOver()
-    {
-        SaveCoins();
-        coinSpawned = false;
-        // Later: the game-over offers (watch, rate, doubler, gift, blind box) are chosen here.
-        gameOverCount = Saturating.AddCount(gameOverCount, 1);
-        PlayerPrefs.SetInt(PrefKeys.gameOverCount, gameOverCount);
-        GameOverTipManager.instance?.Save();
-    }
-
     /// <summary>Adds coins. The balance stops at the largest whole number instead of wrapping round to a debt.</summary>
     public void GetCoins(int amt, bool save)
     {
@@ -197,6 +188,7 @@ public sealed class MonetizationManager : Component
         if (amount < 0 || coins < amount) return false;
         coins -= amount;
         SaveCoins();
+        GameSummary.coinsSpent = Saturating.AddCount(GameSummary.coinsSpent, amount);
         var stats = StatManager.instance;
         if (stats != null && amount > 0)
         {

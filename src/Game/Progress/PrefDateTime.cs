@@ -3,31 +3,63 @@ using System.Globalization;
 namespace DojoExpress.Game;
 
 /// <summary>
-/// Date-times in the preferences ("lastGiftTime"): local time as text in the current culture's general
-/// date-and-time pattern with seconds, read back with the same culture's parser.
+/// Date-times in the preferences ("lastGiftTime"): ISO 8601 local time with its offset from universal time
+/// ("2027-01-04T09:00:00+01:00"), written and read the same way in every culture. Older saves wrote the
+/// culture's general pattern; such a value is read once in the current culture and rewritten in ISO form.
 /// </summary>
 public static class PrefDateTime
 {
-    public static string ToText(DateTime value) => value.ToString("G", CultureInfo.CurrentCulture);
+    public const string Format = "yyyy-MM-dd'T'HH:mm:sszzz";
+
+    public static string ToText(DateTime value)
+    {
+        var local = value.Kind == DateTimeKind.Utc ? value.ToLocalTime() : DateTime.SpecifyKind(value, DateTimeKind.Local);
+        return new DateTimeOffset(local).ToString(Format, CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Reads an ISO 8601 time (with or without its offset) as local time.</summary>
+    public static bool TryParseIso(string text, out DateTime local)
+    {
+        if (DateTimeOffset.TryParseExact(text, Format, CultureInfo.InvariantCulture, DateTimeStyles.None, out var exact))
+        {
+            local = exact.LocalDateTime;
+            return true;
+        }
+        if (text.Length >= 19 && text[4] == '-' && text[10] == 'T'
+            && DateTimeOffset.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var other))
+        {
+            local = other.LocalDateTime;
+            return true;
+        }
+        local = default;
+        return false;
+    }
 
     /// <summary>
-    /// The stored time; the current local time when the key is absent, and also when the text cannot be read
-    /// (the culture changed since it was written, or it was edited), with a log line. The current time means a
-    /// waiting period starts again rather than a gift being handed out for a value we could not read.
+    /// The stored time, local, to the second. Absent: <paramref name="now"/>. A value in the culture pattern of
+    /// older saves is read and rewritten as ISO. A text that is neither is logged and reads as now (a waiting
+    /// period starts again rather than a gift being handed out for a value we could not read).
     /// </summary>
-    public static DateTime Get(string key)
+    public static DateTime Get(string key, DateTime now)
     {
-        var now = DateTime.Now;
-        if (!PlayerPrefs.HasKey(key)) return Parse(ToText(now), now);
+        now = WholeSeconds(now);
+        if (!PlayerPrefs.HasKey(key)) return now;
         string text = PlayerPrefs.GetString(key, "");
-        if (DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out var value)) return value;
-        Log.Warning($"The saved time '{key}' holds \"{text}\", which is not a date and time in culture '{CultureInfo.CurrentCulture.Name}'; using the current time.");
+        if (TryParseIso(text, out var value)) return value;
+        if (text.Length > 0 && DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.AssumeLocal, out value))
+        {
+            value = DateTime.SpecifyKind(value, DateTimeKind.Local);
+            Log.Info($"The saved time '{key}' was in the culture form \"{text}\"; it is kept as {ToText(value)} from now on.");
+            Set(key, value);
+            return value;
+        }
+        Log.Warning($"The saved time '{key}' holds \"{text}\", which is not a date and time; using the current time.");
         return now;
     }
 
+    public static DateTime Get(string key) => Get(key, WallClock.now);
+
     public static void Set(string key, DateTime value) => PlayerPrefs.SetString(key, ToText(value));
 
-    // Absent reads go through the same text as a stored value, so both come back at whole seconds.
-    static DateTime Parse(string text, DateTime fallback) =>
-        DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out var value) ? value : fallback;
+    static DateTime WholeSeconds(DateTime t) => new(t.Ticks - t.Ticks % TimeSpan.TicksPerSecond, t.Kind);
 }

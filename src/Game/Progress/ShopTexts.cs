@@ -26,7 +26,31 @@ public static class ShopTexts
 
     public static string CoinAmount(int amount) => Fill(L("shop.coinAmount"), amount.ToString(CultureInfo.InvariantCulture));
 
-    static bool StoreLists(string itemId) => itemId != PrefKeys.defaultWeapon && itemId != PrefKeys.defaultHat;
+    static bool StoreLists(string itemId) => StoreManager.instance?.GetProductData(itemId) != null;
 
     static string Fill(string format, string value) => format.Replace("{0}", value, StringComparison.Ordinal);
+
+    /// <summary>
+    /// Writes <paramref name="format"/> into <paramref name="into"/> with "{0}" and "{1}" replaced by the two numbers,
+    /// without making a string (texts that change every minute or with every coin).
+    /// </summary>
+    public static bool TryFill(Span<char> into, string format, int first, int second, out int written)
+    {
+        written = 0;
+        for (int i = 0; i < format.Length; i++)
+        {
+            char c = format[i];
+            if (c == '{' && i + 2 < format.Length && format[i + 2] == '}' && (format[i + 1] == '0' || format[i + 1] == '1'))
+            {
+                int value = format[i + 1] == '0' ? first : second;
+                if (!value.TryFormat(into[written..], out int n, default, CultureInfo.InvariantCulture)) return false;
+                written += n;
+                i += 2;
+                continue;
+            }
+            if (written >= into.Length) return false;
+            into[written++] = c;
+        }
+        return true;
+    }
 }

@@ -169,7 +169,11 @@ public static class FightSceneBuilder
         ctx.ambientLight.starRenderers = stars.renderers;
         ctx.ambientLight.starAlphas = stars.alphas;
 
-        if (GameStartup.options.autoplay) managers.AddComponent<AutoPlayer>();
+        if (GameStartup.options.autoplay)
+        {
+            managers.AddComponent<AutoPlayer>();
+            managers.AddComponent<AutoShopper>();
+        }
     }
 
     /// <summary>Wires the screens the menus built (they are built after the fight) into the fight's managers.</summary>

@@ -40,6 +40,8 @@ public static partial class MenuSceneBuilder
         BuildPauseMenu(ctx, overlay, menus);
         BuildItemMenu(ctx, overlay);
         BuildGotItemPopup(ctx);
+        BuildGameOverOffers(ctx, ctx.ui2.transform);
+        ctx.monetizationManager.notifToggle = ctx.notificationsToggle;
         BuildFader(ctx, fade);
     }
 
@@ -120,8 +122,8 @@ public static partial class MenuSceneBuilder
                 new Vector2(150f + i * 230f, 64f), new Vector2(200f, 80f), () => { menus.ChangePanel(tab); menus.Open(); }).Localize(tabKeys[i]);
         }
         // The item menu: the fighter's weapons and hats.
-        MenuWidgets.PillButton("Open Items", ui2, "", 36, MenuWidgets.accent, new Vector2(0f, 0f), new Vector2(150f + tabNames.Length * 230f, 64f),
-            new Vector2(200f, 80f), () => ItemManager.instance.OpenItemMenu()).Localize("shop.open");
+        ctx.itemManager.itemMenuButton = MenuWidgets.PillButton("Open Items", ui2, "", 36, MenuWidgets.accent, new Vector2(0f, 0f), new Vector2(150f + tabNames.Length * 230f, 64f),
+            new Vector2(200f, 80f), () => ItemManager.instance.OpenItemMenu()).Localize("shop.open").gameObject;
 
         // The belt of a waiting exam, under the title.
         var beltRoot = MenuWidgets.Element("Exam Belt", ui2, bottom, new Vector2(0f, 330f), new Vector2(420f, 200f));
@@ -241,6 +243,8 @@ public static partial class MenuSceneBuilder
     {
         ctx.musicToggle = SwitchRow(panel, "Music", "settings.music", MusicKey, new Vector2(0f, -60f));
         ctx.notificationsToggle = SwitchRow(panel, "Gift Reminders", "settings.giftReminders", NotificationsKey, new Vector2(0f, -160f));
+        // Flipping the reminder switch schedules or clears the gift reminders at once.
+        ctx.notificationsToggle.GetComponentInChildren<Button>(true)!.onClick.AddListener(ctx.notificationsToggle.UpdateNotifs);
         LanguageRow(panel, new Vector2(0f, -260f));
     }
 

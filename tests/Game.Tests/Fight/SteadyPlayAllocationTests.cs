@@ -23,7 +23,8 @@ public class SteadyPlayAllocationTests
 
         long inPlay = 0;
         int playFrames = 0, allocating = 0;
-        for (int i = 0; i < 150 * 60; i++)
+        // At least 150 s, and on until two runs have ended: between runs the built-in player also shops.
+        for (int i = 0; i < 400 * 60 && (i < 150 * 60 || GameSummary.runsFinished - runsBefore < 2); i++)
         {
             bool play = SceneManager.instance.gameStarted;
             long before = GC.GetAllocatedBytesForCurrentThread();

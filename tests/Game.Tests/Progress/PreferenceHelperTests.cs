@@ -81,7 +81,7 @@ public class PreferenceHelperTests : IDisposable
     [InlineData("de-DE")]
     [InlineData("zh-CN")]
     [InlineData("")]
-    public void TheGiftTimeRoundTripsToTheSecondInTheCurrentCulture(string culture)
+    public void TheGiftTimeIsWrittenInIsoFormWhateverTheCultureAndReadBackToTheSecond(string culture)
     {
         var saved = CultureInfo.CurrentCulture;
         try
@@ -89,8 +89,32 @@ public class PreferenceHelperTests : IDisposable
             CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
             var when = new DateTime(2026, 12, 22, 21, 5, 9, 640, DateTimeKind.Local);
             PrefDateTime.Set(PrefKeys.lastGiftTime, when);
-            Assert.Equal(when.ToString(), PlayerPrefs.GetString(PrefKeys.lastGiftTime));
+            string text = PlayerPrefs.GetString(PrefKeys.lastGiftTime);
+            Assert.StartsWith("2026-12-22T21:05:09", text);
+            Assert.Equal(new DateTimeOffset(when).ToString("zzz", CultureInfo.InvariantCulture), text[19..]);
             Assert.Equal(new DateTime(2026, 12, 22, 21, 5, 9), PrefDateTime.Get(PrefKeys.lastGiftTime));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = saved;
+        }
+    }
+
+    [Fact]
+    public void AGiftTimeSavedInTheOldCultureFormIsReadOnceAndRewrittenInIsoForm()
+    {
+        var saved = CultureInfo.CurrentCulture;
+        try
+        {
+            // An older save wrote the culture's general pattern; en-US reads "1/2/2027" as the second of January.
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
+            PlayerPrefs.SetString(PrefKeys.lastGiftTime, "1/2/2027 3:04:05 PM");
+            var read = PrefDateTime.Get(PrefKeys.lastGiftTime);
+            Assert.Equal(new DateTime(2027, 1, 2, 15, 4, 5), read);
+            Assert.StartsWith("2027-01-02T15:04:05", PlayerPrefs.GetString(PrefKeys.lastGiftTime));
+            // From then on any culture reads the same moment.
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-GB");
+            Assert.Equal(new DateTime(2027, 1, 2, 15, 4, 5), PrefDateTime.Get(PrefKeys.lastGiftTime));
         }
         finally
         {
@@ -101,9 +125,9 @@ public class PreferenceHelperTests : IDisposable
     [Fact]
     public void AnAbsentGiftTimeReadsAsNow()
     {
-        var before = DateTime.Now.AddSeconds(-1);
+        var before = WallClock.now.AddSeconds(-1);
         var read = PrefDateTime.Get(PrefKeys.lastGiftTime);
-        Assert.InRange(read, before, DateTime.Now);
+        Assert.InRange(read, before, WallClock.now);
         Assert.False(PlayerPrefs.HasKey(PrefKeys.lastGiftTime));
     }
 
@@ -115,9 +139,9 @@ public class PreferenceHelperTests : IDisposable
     {
         PlayerPrefs.SetString(PrefKeys.lastGiftTime, text);
         long logged = Log.lineCount;
-        var before = DateTime.Now.AddSeconds(-1);
+        var before = WallClock.now.AddSeconds(-1);
         var read = PrefDateTime.Get(PrefKeys.lastGiftTime);
-        Assert.InRange(read, before, DateTime.Now);
+        Assert.InRange(read, before, WallClock.now);
         Assert.Contains(Log.LinesSince(logged), l => l.Contains("lastGiftTime", StringComparison.Ordinal) && l.Contains("current time", StringComparison.Ordinal));
         Assert.Equal(text, PlayerPrefs.GetString(PrefKeys.lastGiftTime));
     }

@@ -9,7 +9,8 @@ public class LeaderboardSubmissionTests
         GameSummary.Reset();
         using var f = new FightHost(seed: 2, options: new GameOptions { autoplay = true });
         int highestCombo = 0;
-        for (int i = 0; i < 150 * 60; i++)
+        // Two finished runs at least; the built-in player also shops between them, so how long that takes varies.
+        for (int i = 0; i < 400 * 60 && (i < 150 * 60 || GameSummary.runsFinished < 2); i++)
         {
             f.Step();
             highestCombo = Math.Max(highestCombo, MonetizationManager.instance.highestCoinCombo);

@@ -9,7 +9,7 @@ public static class ShopReviewSceneBuilder
 {
     public static readonly string[] SceneNames =
     {
-        "items-weapons", "items-hats", "items-locked", "got-weapon", "got-duplicate-hat", "got-coin", "got-belt",
+        "items-weapons", "items-hats", "items-locked", "got-weapon", "got-duplicate-hat", "got-coin", "got-belt", "items-cycle", "game-over-offers", "game-over-gift",
     };
 
     /// <summary>
@@ -55,5 +55,20 @@ public static class ShopReviewSceneBuilder
         foreach (var id in new[] { "fist1", "dagger2", "sword1h0", "viking", "artist", "samurai" }) PlayerPrefs.SetInt(PrefKeys.Owned(id), 1);
         PlayerPrefs.SetString(PrefKeys.currentWeapon, "sword1h0");
         PlayerPrefs.SetString(PrefKeys.currentHat, "samurai");
+        if (mode == "game-over-offers")
+        {
+            // The third run: a watch offer; a gift still waiting; a blind box not yet affordable.
+            PlayerPrefs.SetInt(PrefKeys.gameOverCount, 2);
+            PlayerPrefs.SetInt(PrefKeys.coins, 150);
+            PlayerPrefs.SetInt(PrefKeys.freeGiftCount, 4);
+            PrefDateTime.Set(PrefKeys.lastGiftTime, WallClock.now.AddMinutes(-17));
+        }
+        else if (mode == "game-over-gift")
+        {
+            // The twentieth run without the doubler: its offer, the gift ready, a box to open.
+            PlayerPrefs.SetInt(PrefKeys.gameOverCount, 20);
+            PlayerPrefs.SetInt(PrefKeys.freeGiftCount, 2);
+            PrefDateTime.Set(PrefKeys.lastGiftTime, WallClock.now.AddHours(-2));
+        }
     }
 }
