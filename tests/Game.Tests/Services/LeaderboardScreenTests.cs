@@ -222,15 +222,27 @@ public class LeaderboardScreenTests
         Assert.Equal(0f, blur.blurSize);
     }
 
-    [Fact]
-    public void ADamagedFileLeavesALogLineAndAScreenThatWorks()
+    [Theory]
+    [InlineData("cut short", "{\"format\":\"dojo-express-leaderboard\",\"version\":1,\"player\":", true)]
+    [InlineData("empty", "", true)]
+    [InlineData("huge", null, true)]
+    [InlineData("hostile", "{\"format\":\"dojo-express-leaderboard\",\"version\":1,\"player\":{\"name\":\"<color=#ff0000ff>X</color>\",\"score\":-1,\"beltLevel\":99}}", false)]
+    public void ABadFileLeavesALogLineAndAScreenThatWorks(string what, string? content, bool setAside)
     {
         var dir = BoardFolders.ReturningPlayer();
-        File.WriteAllText(Path.Combine(dir, LocalRankingSource.FileName), "{\"format\":\"dojo-express-leaderboard\",\"version\":1,\"player\":");
+        content ??= "{\"format\":\"dojo-express-leaderboard\",\"pad\":\"" + new string('x', 300_000) + "\"}";
+        File.WriteAllText(Path.Combine(dir, LocalRankingSource.FileName), content);
+        long mark = Log.lineCount;
         using var m = new MenuHost(dir);
-        Assert.Contains(Log.recent, l => l.Contains("leaderboard.json is damaged"));
+        Assert.Contains(Log.LinesSince(mark), l => l.Contains(setAside ? "leaderboard.json is damaged" : "not a valid name"));
         OpenAndWait(m);
         Assert.False(board.loadingObject!.activeSelfFlag);
         Assert.Equal(17, board.rankContainers.Count);
+        var own = board.ownRankContainer!;
+        Assert.Equal("Player", own.name.text);
+        Assert.InRange(own.playerData!.beltLevel, 0, 15);
+        Assert.True(own.playerData.score >= 0, what);
+        Assert.Equal(setAside, File.Exists(Path.Combine(dir, LocalRankingSource.DamagedName + ".json")));
+        Assert.Equal(0, m.host.loop.exceptionsCaught);
     }
 }
