@@ -9,6 +9,8 @@ public static class ReviewScreens
         ("items-weapons", 12), ("items-hats", 12), ("items-locked", 12), ("got-weapon", 12), ("got-duplicate-hat", 12),
         ("got-coin", 12), ("got-belt", 12), ("leaderboard", 12), ("leaderboard-name", 12), ("crosspromo", 12),
         ("crosspromo-card", 12), ("reward-video", 12), ("dialog", 12), ("toast", 12), ("publisher", 12), ("splash", 1),
+        ("exam-intro", 12), ("exam-intro-last", 12), ("missions", 12), ("missions-paused", 12), ("game-over-tip", 12),
+        ("exam-passed", 12), ("game-over-offers", 12), ("game-over-gift", 12),
     };
 
     /// <summary>Brings the game to a review scene and lets it reach its screen.</summary>
