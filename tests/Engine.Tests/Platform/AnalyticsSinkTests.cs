@@ -107,7 +107,13 @@ public class AnalyticsSinkTests
     {
         using var folder = new TempFolder();
         var sink = new JsonLinesAnalyticsSink(folder.path, new ManualWallClock(start));
-        Parallel.For(0, 400, i => sink.Send("E", new AnalyticsParameters().Add("i", i)));
+        // Threads of their own, not the pool's: work left in a pool thread's queue would run inside later tests.
+        var threads = Enumerable.Range(0, 4).Select(t => new Thread(() =>
+        {
+            for (int i = 0; i < 100; i++) sink.Send("E", new AnalyticsParameters().Add("i", t * 100 + i));
+        })).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
         sink.Flush();
         var lines = Lines(sink.path);
         Assert.Equal(400, lines.Length);
