@@ -172,6 +172,22 @@ public sealed class MenuManager : Component
         // The time scale stays 0 until the countdown ends.
     }
 
+    /// <summary>
+    /// "Back to the title" from the pause menu: the pause ends without its countdown and the run ends at once
+    /// as a game over (booked, the game-over menu up).
+    /// </summary>
+    public void LeaveRun()
+    {
+        if (!isPaused) return;
+        isPaused = false;
+        isCounting = false;
+        continueButton.SetActive(false);
+        pauseCountdownText.gameObject.SetActive(false);
+        Time.timeScale = 1f;
+        Log.Info("The player left the run from the pause menu.");
+        SceneManager.instance.GameOver(true);
+    }
+
     public void Open()
     {
         Constant.instance.changeState(6);

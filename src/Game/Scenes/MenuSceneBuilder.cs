@@ -295,6 +295,7 @@ public static partial class MenuSceneBuilder
         var resume = MenuWidgets.PillButton("Continue", root, "", 52, MenuWidgets.accent, centre, new Vector2(0f, 40f),
             new Vector2(400f, 112f), menus.Unpause).Localize("pause.continue");
         menus.continueButton = resume.gameObject;
+        LeaveControls.BuildPause(root, menus);
         var musicRow = MenuWidgets.Element("Music", root, centre, new Vector2(0f, -80f), new Vector2(640f, 84f));
         ctx.pauseMusicToggle = SwitchRow(musicRow, "Music", "settings.music", MusicKey, Vector2.Zero, ctx.musicToggle, MenuWidgets.panel);
         // Above the tutorial panel, which stays on the roof while a tutorial run is paused.

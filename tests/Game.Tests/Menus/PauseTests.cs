@@ -141,3 +141,46 @@ public class PauseTests
         Assert.False(SceneManager.instance.gameStarted);
     }
 }
+
+public class LeaveControlTests
+{
+    static void Click(MenuHost m, string name)
+    {
+        var all = new List<Button>();
+        MenuManager.instance.transform.parent!.gameObject.GetComponentsInChildren(all, includeInactive: true);
+        var button = all.First(b => b.name == name && b.gameObject.activeInHierarchy);
+        var centre = ((RectTransform)button.transform).screenRect.center;
+        m.host.Touch(centre.X, centre.Y);
+        m.Step(2);
+    }
+
+    [Fact]
+    public void BackToTitleFromThePauseMenuEndsTheRunAsAGameOverAndSavesIt()
+    {
+        using var m = new MenuHost(pastTutorials: true);
+        m.StepSeconds(5);
+        Assert.True(SceneManager.instance.gameStarted);
+        MenuManager.instance.Pause();
+        m.StepSeconds(0.5);
+        Click(m, "Back To Title");
+        Assert.False(MenuManager.instance.isPaused);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(SceneManager.instance.gameStarted);
+        Assert.Equal(SceneManager.State.gameOver, SceneManager.instance.currentState);
+        Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.gameOverCount));
+        m.StepSeconds(1.5);
+        Assert.Equal("menuGameOver", SceneManager.instance.menu!.currentStateName);
+    }
+
+    [Fact]
+    public void QuitOnThePauseMenuEndsTheGame()
+    {
+        using var m = new MenuHost(pastTutorials: true);
+        m.StepSeconds(5);
+        MenuManager.instance.Pause();
+        m.StepSeconds(0.5);
+        Assert.False(m.host.loop.quitRequested);
+        Click(m, "Pause Quit");
+        Assert.True(m.host.loop.quitRequested);
+    }
+}
