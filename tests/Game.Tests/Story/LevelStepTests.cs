@@ -156,4 +156,27 @@ public class LevelStepTests
         Assert.True(close.Update());
         Assert.False(TipManager.instance.isOpen);
     }
+
+    [Fact]
+    public void AGuidedStrikeFreezesTheGameUntilTheRightHalfIsTouchedAndThenStrikes()
+    {
+        using var f = new FightHost();
+        f.StartRun();
+        var step = new LevelStep_Tutorial(true, true, 0, 3f, 1);
+        step.Start();
+        f.StepUntil(() => { step.Update(); return Time.timeScale == 0f; }, 20, "the guide to stop the game");
+        // It watches the front enemy of its side, and stops the game when he is in reach.
+        var e = FightHost.npcs.rightNpcs[0];
+        Assert.True(e.markedForKill);
+        Assert.True(TipManager.instance.isOpen);
+        f.StepUntil(() => TipManager.instance.isFullyTyped, 3, "the prompt to be typed while frozen");
+        Assert.False(step.Update());
+        Assert.Equal(0f, Time.timeScale);
+        f.TapSide(1);
+        f.Step(1);
+        Assert.True(step.Update());
+        Assert.Equal(1f, Time.timeScale);
+        f.StepUntil(() => e.currentState == Npc.State.Falling || e.currentState == Npc.State.Dead, 2, "the guided strike to land");
+        Assert.StartsWith("Good job. ", TipManager.instance.targetString.chars.AsSpan(0, TipManager.instance.targetString.length).ToString());
+    }
 }
