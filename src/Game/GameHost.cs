@@ -71,6 +71,9 @@ public sealed class GameHost : IDisposable
     /// <summary>A touch that begins in the next frame (pixels, origin bottom-left).</summary>
     public void Touch(float x, float y) => input.Tap(x, y);
 
+    /// <summary>A finger dragged from one point to another over that many frames, beginning in the next frame.</summary>
+    public void Drag(Vector2 from, Vector2 to, int frames) => input.Drag(from, to, frames);
+
     /// <summary>A key press that begins in the next frame.</summary>
     public void Key(Key key) => input.Press(key);
 

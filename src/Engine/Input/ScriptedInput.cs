@@ -17,6 +17,21 @@ public sealed class ScriptedInput : IInputSource
     public IInputSource? chained;
 
     public void Tap(float x, float y) => taps.Enqueue(new Vector2(x, y));
+
+    /// <summary>
+    /// A finger that goes down at <paramref name="from"/> in the next frame, slides to <paramref name="to"/>
+    /// over <paramref name="frames"/> frames and lifts in the frame after.
+    /// </summary>
+    public void Drag(Vector2 from, Vector2 to, int frames)
+    {
+        int id = nextFinger++;
+        int n = Math.Max(1, frames);
+        drags.Enqueue((id, from, TouchPhase.Began));
+        for (int i = 1; i <= n; i++) drags.Enqueue((id, Vector2.Lerp(from, to, i / (float)n), TouchPhase.Moved));
+        drags.Enqueue((id, to, TouchPhase.Ended));
+    }
+
+    readonly Queue<(int id, Vector2 pos, TouchPhase phase)> drags = new();
     public void Press(Key key) => keys.Enqueue(key);
     /// <summary>Turns the mouse wheel by that many notches in the next frame (positive scrolls up).</summary>
     public void Scroll(float notches) => wheel += notches;
@@ -49,6 +64,12 @@ public sealed class ScriptedInput : IInputSource
             int id = nextFinger++;
             frame.AddTouch(id, p, TouchPhase.Began);
             ending.Add((id, p));
+        }
+        // One step of a scripted drag a frame.
+        if (drags.Count > 0)
+        {
+            var (id, pos, phase) = drags.Dequeue();
+            frame.AddTouch(id, pos, phase);
         }
         while (keys.Count > 0) frame.KeyPressed(keys.Dequeue());
         if (wheel != 0f)

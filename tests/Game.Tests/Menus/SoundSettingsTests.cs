@@ -49,9 +49,12 @@ public class SoundSettingsTests
         Assert.Equal("25%", music.valueText.text);
         Assert.Equal(1f, AudioSettings.effectsVolume);
 
-        at = AlongTrack(effects, 0f);
-        m.host.Touch(at.X, at.Y);
-        m.Step(2);
+        // A drag along the effects slider follows the finger and ends where it lifts.
+        m.host.Drag(AlongTrack(effects, 0.9f), AlongTrack(effects, 0f), 10);
+        m.Step(6);
+        Assert.InRange(effects.value, 0.3f, 0.7f);
+        m.Step(8);
+        Assert.Equal(0f, effects.value);
         Assert.Equal(0f, AudioSettings.effectsVolume);
 
         m.Restart();
