@@ -23,7 +23,9 @@ public sealed class MenuManager : Component
     public MenuBlur? blur;
     public int currentPanelIndex;
     public MenuItemPanel[] panels = Array.Empty<MenuItemPanel>();
-    // Later: the coin doubler's buy button, in the shop tab with the store products.
+    /// <summary>The coin doubler's control in the shop tab and its price label; both show "售罄" once it is owned.</summary>
+    public Button? coinDoublerButton;
+    public Text? coinDoublerPriceText;
     public Text pauseCountdownText = null!;
     public GameObject continueButton = null!;
     public CanvasGroup pauseMenuCanvasGroup = null!;
@@ -48,6 +50,7 @@ public sealed class MenuManager : Component
         if (Input.focusLostThisFrame && !isPaused && runIsPausable) Pause();
 
         Helpers.UpdateCanvasVisibilty(menuCanvas, FadeSpeed, isOpen, true);
+        if (isOpen) UpdateCoinDoubler();
         Helpers.UpdateCanvasVisibilty(pauseButtonCanvasGroup, FadeSpeed, runIsPausable, false);
         Helpers.UpdateCanvasVisibilty(pauseMenuCanvasGroup, FadeSpeed, isPaused, true);
 
@@ -138,6 +141,17 @@ public sealed class MenuManager : Component
             return;
         }
         if (esc && isOpen) Close();
+    }
+
+    void UpdateCoinDoubler()
+    {
+        if (coinDoublerButton == null || !coinDoublerButton.interactable) return;
+        var money = MonetizationManager.instance;
+        if (money == null || !money.coinDoublerBought) return;
+        coinDoublerButton.interactable = false;
+        var soldOut = coinDoublerPriceText?.GetComponent<LocalizationText>();
+        if (soldOut != null) soldOut.key = "shop.soldOut";
+        else if (coinDoublerPriceText != null) coinDoublerPriceText.text = LocalizationManager.GetInstance.GetValue("shop.soldOut");
     }
 
     public void Pause()

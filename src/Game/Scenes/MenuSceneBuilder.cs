@@ -202,8 +202,7 @@ public static partial class MenuSceneBuilder
         BuildStatsPanel(panels[0].transform, stats);
         BuildSettingsPanel(ctx, panels[1].transform);
         SoundRows(ctx, panels[1].transform, panels[1], -360f);
-        // Later: the shop fills this tab.
-        MenuWidgets.Label("Shop Soon", panels[2].transform, "", 44, MenuWidgets.inkSoft, centre, Vector2.Zero, new Vector2(800f, 80f)).Localize("shop.soon");
+        BuildShopPanel(ctx, panels[2].transform, menus);
 
         var spiker = root.gameObject.AddComponent<InitialButtonSpiker>();
         spiker.button = firstTab!;

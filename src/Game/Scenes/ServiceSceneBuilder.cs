@@ -11,7 +11,11 @@ public static class ServiceSceneBuilder
         var services = new GameObject("Services");
         services.transform.SetParent(ctx.root.transform, false);
         services.AddComponent<AnalyticsManager>();
-        services.AddComponent<StoreManager>();
+        var store = services.AddComponent<StoreManager>();
+        store.coins1000PriceText = ctx.coinPackTexts[0];
+        store.coins10000PriceText = ctx.coinPackTexts[1];
+        store.coins50000PriceText = ctx.coinPackTexts[2];
+        store.coinDoublerPriceText = ctx.coinDoublerPriceText;
         services.AddComponent<ReminderPresenter>();
         BuildMusicIcons(ctx, services.AddComponent<MusicManager>());
         BuildPublisherButtons(ctx);

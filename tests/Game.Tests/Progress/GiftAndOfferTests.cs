@@ -279,4 +279,43 @@ public class GiftAndOfferTests
         Assert.Equal(0, PlayerPrefs.GetInt(MenuSceneBuilder.NotificationsKey, 1));
         Assert.Empty(Platform.notifications.scheduled);
     }
+
+    [Fact]
+    public void TheDoublerAndThePacksAreGrantedOnlyForAVideoWatchedToItsEndAndTheSmallPackGives50()
+    {
+        using var m = new AtMenu();
+        var f = m.f;
+        MenuManager.instance.ChangePanel(MenuManager.ShopPanel);
+        MenuManager.instance.Open();
+
+        // Skipped: nothing is granted.
+        items.BuyButtonPressed("1000coins");
+        f.Step(1);
+        Assert.True(PlatformOverlay.isBusy);
+        PlatformOverlay.instance.interstitial.Skip();
+        f.Step(2);
+        Assert.Equal(0, money.coins);
+        Assert.Contains(Log.recent, l => l.Contains("1000coins") && l.Contains("videoSkipped"));
+
+        items.BuyButtonPressed("1000coins");
+        WatchToTheEnd(f);
+        Assert.Equal(50, money.coins);
+        Assert.Equal(50, PlayerPrefs.GetInt(PrefKeys.coins));
+        Assert.False(MenuManager.instance.isOpen);
+        Assert.Equal("50c", items.gotWeaponText!.text);
+        items.CloseGotItem();
+
+        MenuManager.instance.Open();
+        items.BuyButtonPressed(ItemManager.CoinDoublerId);
+        WatchToTheEnd(f);
+        Assert.True(money.coinDoublerBought);
+        Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.coinDoublerBought));
+        f.Step(2);
+        Assert.False(MenuManager.instance.coinDoublerButton!.interactable);
+        Assert.Equal("售罄", MenuManager.instance.coinDoublerPriceText!.text);
+        // Owned: pressing again does nothing at all.
+        items.BuyButtonPressed(ItemManager.CoinDoublerId);
+        f.Step(1);
+        Assert.False(PlatformOverlay.isBusy);
+    }
 }
