@@ -12,8 +12,9 @@ public static class StorySceneBuilder
     /// </summary>
     public const int StoryCanvasOrder = 25;
     static readonly Vector2 topLeft = new(0f, 1f), centre = new(0.5f, 0.5f), top = new(0.5f, 1f);
-    static readonly Color bubbleFill = new(0.98f, 0.97f, 0.93f, 0.96f);
-    static readonly Color bubbleInk = new(0.08f, 0.08f, 0.1f, 1f);
+    // A dark bubble with light type: the highlighted words' lime reads on it, as on the tip box.
+    static readonly Color bubbleFill = new(0.07f, 0.075f, 0.1f, 0.92f);
+    static readonly Color bubbleInk = MenuWidgets.ink;
 
     public static void Build(GameSceneContext ctx)
     {
@@ -61,7 +62,7 @@ public static class StorySceneBuilder
         missions.missionCanvases.Add(headingGroup);
     }
 
-    /// <summary>The speech bubble: a light rounded card over the speaker's head, dark type on it.</summary>
+    /// <summary>The speech bubble: a dark rounded card over the speaker's head, light type on it.</summary>
     public static DialogManager BuildBubble(Transform parent)
     {
         var root = MenuWidgets.Element("Speech Bubble", parent, centre, Vector2.Zero, new Vector2(10f, 10f));
