@@ -3,11 +3,14 @@ namespace DojoExpress.Game;
 /// <summary>
 /// The built-in player's look at the leaderboard after some runs: it clicks the leaderboard button on the
 /// game-over menu, goes through the three tabs with the arrow keys, scrolls with the keys and the wheel,
-/// and leaves with Esc, as a player curious about his place would.
+/// and leaves with Esc, as a player curious about his place would. On his first visit he also clicks the
+/// name button, types his name and confirms it with Enter.
 /// </summary>
 public sealed class AutoLeaderboardVisit
 {
     const double StepSeconds = 0.45;
+    /// <summary>The name the built-in player registers.</summary>
+    public const string PlayerName = "Robotiger";
 
     int step = -1;
     double stepAt;
@@ -21,6 +24,14 @@ public sealed class AutoLeaderboardVisit
     {
         step = 0;
         stepAt = Time.unscaledTimeAsDouble;
+    }
+
+    void Click(InputFrame frame, Component control, ref int fingerSerial)
+    {
+        var r = ((RectTransform)control.transform).screenRect;
+        pendingEndFinger = fingerSerial++;
+        pendingEndPosition = r.center;
+        frame.AddTouch(pendingEndFinger, pendingEndPosition, TouchPhase.Began);
     }
 
     /// <summary>One frame of the visit; false once it is over.</summary>
@@ -43,10 +54,7 @@ public sealed class AutoLeaderboardVisit
         switch (step)
         {
             case 0:
-                var r = ((RectTransform)board.openButton.transform).screenRect;
-                pendingEndFinger = fingerSerial++;
-                pendingEndPosition = r.center;
-                frame.AddTouch(pendingEndFinger, pendingEndPosition, TouchPhase.Began);
+                Click(frame, board.openButton, ref fingerSerial);
                 break;
             case 1:
                 if (!board.isOpen)
@@ -67,6 +75,17 @@ public sealed class AutoLeaderboardVisit
                 break;
             case 5:
                 frame.mouseWheel -= 2f;
+                // Without a name yet, the player gives his.
+                if (board.source.nameSet || board.nameButton == null) step = 9;
+                break;
+            case 6:
+                Click(frame, board.nameButton!, ref fingerSerial);
+                break;
+            case 7:
+                foreach (char c in PlayerName) frame.CharacterTyped(c);
+                break;
+            case 8:
+                frame.KeyPressed(Key.Enter);
                 break;
             default:
                 frame.KeyPressed(Key.Escape);

@@ -61,7 +61,7 @@ public static class LeaderboardScreenBuilder
         // Under the list: the player's place, the name button, the keys.
         manager.ownPlaceText = MenuWidgets.Label("Place", cardT, "", 34, MenuWidgets.gold, bottom, new Vector2(-300f, 96f), new Vector2(560f, 56f),
             TextAnchor.MiddleLeft);
-        MenuWidgets.PillButton("Name", cardT, "", 36, MenuWidgets.accent, bottom,
+        manager.nameButton = MenuWidgets.PillButton("Name", cardT, "", 36, MenuWidgets.accent, bottom,
             new Vector2(360f, 96f), new Vector2(340f, 84f), manager.ShowNameDialog).Localize(LeaderboardTexts.NameButton);
         MenuWidgets.Label("Keys", cardT, "", 26, MenuWidgets.inkSoft, bottom, new Vector2(0f, 30f),
             new Vector2(1100f, 44f)).Localize(LeaderboardTexts.Keys);

@@ -47,6 +47,8 @@ public sealed class LeaderboardsManager : Component
     public ScrollRect? scrollRect;
     /// <summary>The name dialog's text field: it holds the keyboard while the dialog is open.</summary>
     public TextEntry? nameField;
+    /// <summary>The button that opens the name dialog.</summary>
+    public Button? nameButton;
     /// <summary>Keys, wheel and pad on the list.</summary>
     public LeaderboardControls? controls;
     /// <summary>The button on the title and game-over menu that opens the screen.</summary>

@@ -31,6 +31,8 @@ public class LeaderboardSubmissionTests
         Assert.Equal(file.beltLevel, PlayerPrefs.GetInt(PrefKeys.leaderboardsBestBelt));
         Assert.Equal(PlayerPrefs.GetString(PrefKeys.deviceId), file.id);
         Assert.True(GameSummary.leaderboardVisits >= 1, "the built-in player looks at the leaderboard");
+        // On his first look he registered his name through the dialog.
+        Assert.Equal(AutoLeaderboardVisit.PlayerName, file.name);
         Assert.Equal(0, f.host.loop.exceptionsCaught);
     }
 
