@@ -8,7 +8,9 @@ sealed class PreferenceSnapshot
 {
     static readonly Comparison<KeyValuePair<string, PrefValue>> byKey = (a, b) => string.CompareOrdinal(a.Key, b.Key);
 
-    KeyValuePair<string, PrefValue>[] entries = new KeyValuePair<string, PrefValue>[256];
+    // Room for every key a long-played save holds (each item's ownership and each statistic is one): 256 was
+    // passed minutes into play, and each of the writer's three snapshots then grew once, 16 KB at a time, in a frame.
+    KeyValuePair<string, PrefValue>[] entries = new KeyValuePair<string, PrefValue>[1024];
 
     public int count { get; private set; }
 

@@ -141,13 +141,16 @@ public class PreferenceStoreTests
         }
     }
 
-    // A run's end writes a dozen values; the frame that saves them hands a copy to the writer and makes no garbage.
-    [Fact]
-    public void SavingAtTheEndOfAFrameMakesNoGarbageOnTheGamesThread()
+    // A run's end writes a dozen values; the frame that saves them hands a copy to the writer and makes no garbage,
+    // with a few keys or with as many as a player who owns every item has (each item's ownership is a key).
+    [Theory]
+    [InlineData(40)]
+    [InlineData(600)]
+    public void SavingAtTheEndOfAFrameMakesNoGarbageOnTheGamesThread(int keys)
     {
         using var dir = new TempFolder();
         var store = PreferenceStore.Open(dir.path);
-        for (int i = 0; i < 40; i++) store.SetInt("stat" + i, i);
+        for (int i = 0; i < keys; i++) store.SetInt("stat" + i, i);
         store.SetString("currentWeapon", "sword1h3");
         for (int i = 0; i < 5; i++)
         {
