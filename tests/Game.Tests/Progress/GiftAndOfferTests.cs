@@ -318,4 +318,36 @@ public class GiftAndOfferTests
         f.Step(1);
         Assert.False(PlatformOverlay.isBusy);
     }
+
+    [Theory]
+    [InlineData(199, false)]
+    [InlineData(250, true)]
+    public void ARetakeWithTooFewCoinsOpensTheShopAndOtherwiseIsPaidSavedAndStarted(int coins, bool started)
+    {
+        using var m = new AtMenu(() =>
+        {
+            PlayerPrefs.SetInt(PrefKeys.storyLevel, 3);
+            PlayerPrefs.SetInt(PrefKeys.coins, coins);
+        });
+        // Never while a popup is up: nothing is charged.
+        items.GotCoin(10);
+        money.OnBeltExamAgainPressed();
+        Assert.Equal(coins, money.coins);
+        items.CloseGotItem();
+
+        money.OnBeltExamAgainPressed();
+        Assert.Equal(started, FightHost.scene.gameStarted);
+        if (started)
+        {
+            Assert.Equal(coins - 200, money.coins);
+            Assert.Equal(coins - 200, PlayerPrefs.GetInt(PrefKeys.coins));
+            Assert.False(FightHost.scene.isEndless);
+        }
+        else
+        {
+            Assert.Equal(coins, money.coins);
+            Assert.True(MenuManager.instance.isOpen);
+            Assert.Equal(MenuManager.ShopPanel, MenuManager.instance.currentPanelIndex);
+        }
+    }
 }
