@@ -51,6 +51,7 @@ public sealed partial class MonetizationManager
                 break;
         }
         willShowItem = coins >= BlindBoxPrice;
+        AnalyticsManager.instance?.RandomItemBought();
         Log.Info("Blind box opened.");
     }
 

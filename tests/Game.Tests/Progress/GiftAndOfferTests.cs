@@ -219,6 +219,8 @@ public class GiftAndOfferTests
     {
         using var m = new AtMenu(() => PlayerPrefs.SetInt(PrefKeys.coins, 199));
         var (f, clock) = (m.f, m.clock);
+        var events = new RecordingAnalyticsSink();
+        Analytics.Use(events);
         money.OnGameOver();
         Assert.False(money.CheckForCoinGift());
         Assert.Equal("还差1金币开启盲盒", money.coinNotReady!.text);
@@ -239,6 +241,8 @@ public class GiftAndOfferTests
             f.StepUntil(() => items.gotItemOpen, 2, "the catch");
             items.CloseGotItem();
         }
+        // One report for each box opened, none for the refused one.
+        Assert.Equal(3, events.events.Count(e => e.name == "RandomItemBought"));
     }
 
     [Fact]
