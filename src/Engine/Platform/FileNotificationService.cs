@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 
@@ -17,8 +18,24 @@ public sealed class FileNotificationService : NotificationSchedule, INotificatio
     public const string DamagedFileName = "notifications.damaged.json";
     const int MaxFileBytes = 256 * 1024;
 
+    // A reminder that falls due is taken out and the file rewritten in the middle of play: the writer, its
+    // buffer, the encoder and the names are made once, so that rewrite leaves no garbage behind.
+    static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.Create(System.Text.Unicode.UnicodeRanges.All),
+    };
+    static readonly NotificationKinds[] KindFlags = { NotificationKinds.Alert, NotificationKinds.Badge, NotificationKinds.Sound };
+    static readonly JsonEncodedText[] KindNames = Array.ConvertAll(KindFlags, k => JsonEncodedText.Encode(k.ToString()));
+    static readonly JsonEncodedText VersionName = JsonEncodedText.Encode("v"), KindsName = JsonEncodedText.Encode("kinds"),
+        RemindersName = JsonEncodedText.Encode("reminders"), IdName = JsonEncodedText.Encode("id"),
+        TextName = JsonEncodedText.Encode("text"), FireTimeName = JsonEncodedText.Encode("fireTime"),
+        RepeatName = JsonEncodedText.Encode("repeatSeconds");
+
     readonly IStorageFiles files;
-    readonly string folder;
+    readonly string folder, tempPath;
+    readonly ArrayBufferWriter<byte> buffer = new(1024);
+    Utf8JsonWriter? writer;
     bool writeFailing;
 
     public readonly string path;
@@ -28,6 +45,7 @@ public sealed class FileNotificationService : NotificationSchedule, INotificatio
         this.folder = folder;
         this.files = files ?? DiskFiles.instance;
         path = Path.Combine(folder, FileName);
+        tempPath = path + ".tmp";
         Load();
     }
 
@@ -144,7 +162,7 @@ public sealed class FileNotificationService : NotificationSchedule, INotificatio
     void Save()
     {
         var bytes = Serialise();
-        var temp = path + ".tmp";
+        var temp = tempPath;
         try
         {
             if (!files.DirectoryExists(folder)) files.CreateDirectory(folder);
@@ -162,30 +180,33 @@ public sealed class FileNotificationService : NotificationSchedule, INotificatio
         }
     }
 
-    byte[] Serialise()
+    ReadOnlySpan<byte> Serialise()
     {
-        using var stream = new MemoryStream();
-        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.Create(System.Text.Unicode.UnicodeRanges.All) }))
+        buffer.ResetWrittenCount();
+        if (writer == null) writer = new Utf8JsonWriter(buffer, WriterOptions);
+        else writer.Reset(buffer);
+        var json = writer;
+        json.WriteStartObject();
+        json.WriteNumber(VersionName, 1);
+        json.WriteStartArray(KindsName);
+        for (int i = 0; i < KindFlags.Length; i++)
+            if ((registeredKinds & KindFlags[i]) != 0) json.WriteStringValue(KindNames[i]);
+        json.WriteEndArray();
+        json.WriteStartArray(RemindersName);
+        Span<char> time = stackalloc char[32];
+        foreach (var n in items)
         {
             json.WriteStartObject();
-            json.WriteNumber("v", 1);
-            json.WriteStartArray("kinds");
-            foreach (var flag in new[] { NotificationKinds.Alert, NotificationKinds.Badge, NotificationKinds.Sound })
-                if ((registeredKinds & flag) != 0) json.WriteStringValue(flag.ToString());
-            json.WriteEndArray();
-            json.WriteStartArray("reminders");
-            foreach (var n in items)
-            {
-                json.WriteStartObject();
-                json.WriteString("id", n.id);
-                json.WriteString("text", n.text);
-                json.WriteString("fireTime", n.fireTimeUtc.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
-                json.WriteNumber("repeatSeconds", n.repeatInterval.TotalSeconds);
-                json.WriteEndObject();
-            }
-            json.WriteEndArray();
+            json.WriteString(IdName, n.id);
+            json.WriteString(TextName, n.text);
+            n.fireTimeUtc.TryFormat(time, out int length, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+            json.WriteString(FireTimeName, time[..length]);
+            json.WriteNumber(RepeatName, n.repeatInterval.TotalSeconds);
             json.WriteEndObject();
         }
-        return stream.ToArray();
+        json.WriteEndArray();
+        json.WriteEndObject();
+        json.Flush();
+        return buffer.WrittenSpan;
     }
 }

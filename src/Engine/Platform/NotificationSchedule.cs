@@ -4,6 +4,8 @@ namespace DojoExpress.Engine;
 public class NotificationSchedule
 {
     protected readonly List<LocalNotification> items = new();
+    // Repeating reminders waiting to go back in; kept so that taking due ones out makes no garbage.
+    readonly List<LocalNotification> again = new();
     int serial;
 
     public NotificationKinds registeredKinds { get; protected set; }
@@ -24,7 +26,7 @@ public class NotificationSchedule
     {
         count = 0;
         if (items.Count == 0 || items[0].fireTimeUtc > nowUtc) return false;
-        var again = new List<LocalNotification>();
+        again.Clear();
         while (items.Count > 0 && items[0].fireTimeUtc <= nowUtc)
         {
             var n = items[0];
@@ -39,6 +41,7 @@ public class NotificationSchedule
             }
         }
         foreach (var n in again) Add(n);
+        again.Clear();
         return true;
     }
 
