@@ -89,7 +89,7 @@ public sealed class NpcManager : Component
         var tutorial = TutorialManager.instance;
         if (tutorial.tutorialIndex > 3)
         {
-            if (n < 10) PrepareSpawn();
+            if (n < 10 && !tutorial.isReadyBeat) PrepareSpawn();
         }
         else if (n == 0)
         {

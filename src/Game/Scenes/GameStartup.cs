@@ -43,6 +43,7 @@ public static class GameStartup
         FighterReviewSceneBuilder.Register(loop);
         loop.RegisterScene(WorldReviewSceneBuilder.SceneName, WorldReviewSceneBuilder.Build);
         MenuReviewSceneBuilder.Register(loop);
+        TutorialReviewSceneBuilder.Register(loop);
         LeaderboardReviewSceneBuilder.Register(loop);
         loop.RegisterScene(SoundReviewSceneBuilder.SceneName, SoundReviewSceneBuilder.Build);
         ShopReviewSceneBuilder.Register(loop);

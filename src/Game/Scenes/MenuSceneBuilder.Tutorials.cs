@@ -7,8 +7,9 @@ public static partial class MenuSceneBuilder
     /// <summary>The "点击" prompts on each half and one panel per tutorial under the score.</summary>
     static void BuildTutorials(GameSceneContext ctx, Transform hud, TutorialManager tutorials)
     {
-        tutorials.tapLeft = TapPrompt("Tap Left", hud, new Vector2(0.25f, 0.4f));
-        tutorials.tapRight = TapPrompt("Tap Right", hud, new Vector2(0.75f, 0.4f));
+        tutorials.tapLeft = TapPrompt("Tap Left", hud, new Vector2(0.25f, 0.4f), "tutorial.keysLeft", out tutorials.tapLeftRing);
+        tutorials.tapRight = TapPrompt("Tap Right", hud, new Vector2(0.75f, 0.4f), "tutorial.keysRight", out tutorials.tapRightRing);
+        tutorials.readyBeat = ReadyBeat(hud);
 
         var panels = new Tutorial[4];
         for (int i = 0; i < panels.Length; i++)
@@ -29,14 +30,30 @@ public static partial class MenuSceneBuilder
         tutorials.tutorials = panels;
     }
 
-    static Text TapPrompt(string name, Transform hud, Vector2 anchor)
+    // The words hang over the enemy's head with the keys that strike that way under them; the ring is
+    // placed round the enemy himself each frame (TutorialManager), so it marks him without hiding him.
+    static Text TapPrompt(string name, Transform hud, Vector2 anchor, string keysKey, out Transform ring)
     {
-        var text = MenuWidgets.Label(name, hud, "", 96, MenuWidgets.ink, anchor, Vector2.Zero, new Vector2(500f, 130f));
+        var text = MenuWidgets.Label(name, hud, "", 80, MenuWidgets.ink, anchor, Vector2.Zero, new Vector2(500f, 110f));
         text.outlineWidth = 2f;
-        var ring = MenuWidgets.Picture("Ring", text.transform, MenuArt.softRing, new Color(1f, 1f, 1f, 0.5f), centre, Vector2.Zero, new Vector2(340f, 340f));
-        ring.gameObject.AddComponent<PromptPulse>().Set(ring);
+        var keys = MenuWidgets.Label("Keys", text.transform, "", 30, MenuWidgets.gold, centre, new Vector2(0f, -66f), new Vector2(520f, 40f)).Localize(keysKey);
+        keys.outlineWidth = 1.5f;
+        var picture = MenuWidgets.Picture("Ring", text.transform, MenuArt.softRing, new Color(1f, 1f, 1f, 0.5f), centre, new Vector2(0f, -260f), new Vector2(230f, 230f));
+        picture.gameObject.AddComponent<PromptPulse>().Set(picture);
+        ring = picture.transform;
         text.gameObject.SetActive(false);
         return text;
+    }
+
+    static CanvasGroup ReadyBeat(Transform hud)
+    {
+        var root = MenuWidgets.Element("Ready Beat", hud, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(700f, 150f));
+        var group = MenuWidgets.Group(root, 0f);
+        group.blocksRaycasts = false;
+        var text = MenuWidgets.Label("Ready", root, "", 110, MenuWidgets.gold, centre, Vector2.Zero, new Vector2(700f, 150f)).Localize("tutorial.ready");
+        text.outlineWidth = 3f;
+        root.gameObject.SetActive(false);
+        return group;
     }
 
     // Tutorials 0 and 1: a little screen. First the enemy comes in on one side, then that half lights up.

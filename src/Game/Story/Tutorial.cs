@@ -94,6 +94,7 @@ public sealed class Tutorial : Component
                 {
                     // The last lesson: the fight is the player's from here, and the waves grow from 15 s on.
                     tutorials.activeTutorial = null;
+                    tutorials.StartReadyBeat();
                     SceneManager.instance.inputStarted = true;
                     NpcManager.instance.gameStartTime = Time.timeAsDouble + 15;
                 }

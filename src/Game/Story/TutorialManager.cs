@@ -19,6 +19,17 @@ public sealed class TutorialManager : Component
     public int tutorialIndex;
     public Text tapLeft = null!;
     public Text tapRight = null!;
+    /// <summary>The rings of the two prompts, drawn around the enemy while the words sit over his head.</summary>
+    public Transform? tapLeftRing;
+    public Transform? tapRightRing;
+    /// <summary>"准备!" after the last lesson, before the waves come.</summary>
+    public CanvasGroup? readyBeat;
+    public const float ReadyBeatSeconds = 1.4f;
+    double readyUntil = double.NegativeInfinity;
+
+    // Where the prompt hangs, in world units above the enemy's feet: the words above his marker, the ring round his body.
+    const float PromptHeight = 4.1f;
+    const float RingHeight = 0.75f;
 
     protected override void Awake()
     {
@@ -32,15 +43,58 @@ public sealed class TutorialManager : Component
         HoldInput();
         var scene = SceneManager.instance;
         bool runStarted = scene != null && scene.gameStarted;
+        // The panels share one place: the next one waits until the last has faded out, so two captions never overlap.
+        bool otherShowing = false;
         for (int i = 0; i < tutorials.Length; i++)
         {
             var panel = tutorials[i];
-            Helpers.UpdateCanvasVisibilty(panel.canvasGroup, PanelFadeSpeed, panel == activeTutorial && runStarted, false);
+            if (panel != activeTutorial && panel.canvasGroup.gameObject.activeSelfFlag && panel.canvasGroup.alpha > 0f) otherShowing = true;
         }
+        for (int i = 0; i < tutorials.Length; i++)
+        {
+            var panel = tutorials[i];
+            bool wanted = panel == activeTutorial && runStarted;
+            if (wanted && otherShowing)
+            {
+                // Live but unseen while it waits, so its demonstration and its enemy watch keep running.
+                var go = panel.canvasGroup.gameObject;
+                if (!go.activeSelfFlag) { panel.canvasGroup.alpha = 0f; go.SetActive(true); }
+                continue;
+            }
+            Helpers.UpdateCanvasVisibilty(panel.canvasGroup, PanelFadeSpeed, wanted, false);
+        }
+        if (readyBeat != null)
+            Helpers.UpdateCanvasVisibilty(readyBeat, PanelFadeSpeed * 2f, runStarted && isReadyBeat, false);
     }
 
     // Held again after the frame's delayed calls, so a run's input opening can never slip a strike in before the tutorials.
-    protected override void LateUpdate() => HoldInput();
+    protected override void LateUpdate()
+    {
+        HoldInput();
+        var npc = activeTutorial?.npc;
+        if (npc == null || npc.isDestroyed) return;
+        if (tapLeft.gameObject.activeSelfFlag) HangOver(tapLeft.transform, tapLeftRing, npc);
+        if (tapRight.gameObject.activeSelfFlag) HangOver(tapRight.transform, tapRightRing, npc);
+    }
+
+    // The prompt follows the enemy it names, so it points at him on either side and never hides him.
+    static void HangOver(Transform prompt, Transform? ring, Npc npc)
+    {
+        var camera = Camera.main;
+        if (camera == null) return;
+        var feet = npc.transform.position;
+        var words = camera.WorldToScreenPoint(new Vector3(feet.X, feet.Y + PromptHeight, feet.Z));
+        prompt.position = new Vector3(words.X, words.Y, prompt.position.Z);
+        if (ring == null) return;
+        var body = camera.WorldToScreenPoint(new Vector3(feet.X, feet.Y + RingHeight, feet.Z));
+        ring.position = new Vector3(body.X, body.Y, ring.position.Z);
+    }
+
+    /// <summary>The short "ready" moment between the last lesson and the real run is on.</summary>
+    public bool isReadyBeat => Time.timeAsDouble < readyUntil;
+
+    /// <summary>The lessons are over: "准备!" shows for a moment and the waves wait for it.</summary>
+    public void StartReadyBeat() => readyUntil = Time.timeAsDouble + ReadyBeatSeconds;
 
     void HoldInput()
     {

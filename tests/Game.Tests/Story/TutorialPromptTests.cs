@@ -1,0 +1,103 @@
+
+namespace DojoExpress.Game.Tests;
+
+/// <summary>Where the tutorial's prompts and captions sit, and the moment between the lessons and the run.</summary>
+public class TutorialPromptTests
+{
+    const float Left = 300f, Right = 980f, Y = 360f;
+
+    static void StepUntil(MenuHost m, Func<bool> done, double maxSeconds, string what)
+    {
+        int limit = (int)(maxSeconds * 60);
+        for (int i = 0; i < limit && !done(); i++)
+        {
+            m.Step();
+            AssertOneCaption();
+        }
+        Assert.True(done(), "timed out waiting for " + what);
+    }
+
+    // The panels share one place on screen: at no frame may two of them be visible at once.
+    static void AssertOneCaption()
+    {
+        int visible = 0;
+        var panels = TutorialManager.instance.tutorials;
+        for (int i = 0; i < panels.Length; i++)
+        {
+            var g = panels[i].canvasGroup;
+            if (g.gameObject.activeSelfFlag && g.alpha > 0f) visible++;
+        }
+        Assert.True(visible <= 1, visible + " tutorial captions on screen at once");
+    }
+
+    // The ring is round the enemy the prompt names, the words above his head, on either side of the fighter.
+    static void AssertPromptOnItsEnemy(int side)
+    {
+        var tm = TutorialManager.instance;
+        var npc = tm.activeTutorial!.npc!;
+        var prompt = side < 0 ? tm.tapLeft : tm.tapRight;
+        var ring = side < 0 ? tm.tapLeftRing! : tm.tapRightRing!;
+        Assert.True(prompt.gameObject.activeSelfFlag);
+        var feet = Camera.main!.WorldToScreenPoint(npc.transform.position);
+        var head = Camera.main!.WorldToScreenPoint(npc.transform.position + new Vector3(0f, 1.6f, 0f));
+        Assert.InRange(ring.position.X, feet.X - 12f, feet.X + 12f);
+        Assert.InRange(ring.position.Y, feet.Y, head.Y);
+        Assert.InRange(prompt.transform.position.X, feet.X - 12f, feet.X + 12f);
+        Assert.True(prompt.transform.position.Y > head.Y + 40f, "the prompt's words cover the enemy");
+        Assert.Equal(side < 0 ? -1 : 1, Math.Sign(feet.X - Screen.width / 2f));
+    }
+
+    static void Tap(MenuHost m, float x)
+    {
+        m.host.Touch(x, Y);
+        m.Step();
+        AssertOneCaption();
+    }
+
+    [Fact]
+    public void PromptsHangOnTheirEnemyCaptionsNeverOverlapAndTheRunStartsAfterAReadyBeat()
+    {
+        using var m = new MenuHost();
+        var tm = TutorialManager.instance;
+
+        StepUntil(m, () => tm.isWaitingForTap, 40, "tutorial 0's prompt");
+        AssertPromptOnItsEnemy(+1);
+        Tap(m, Right);
+
+        StepUntil(m, () => tm.isWaitingForTap && tm.activeTutorial == tm.tutorials[2], 40, "tutorial 2's prompt");
+        AssertPromptOnItsEnemy(-1);
+        Tap(m, Left);
+        StepUntil(m, () => tm.isWaitingForTap, 2, "tutorial 2's second prompt");
+        AssertPromptOnItsEnemy(-1);
+        Tap(m, Left);
+
+        StepUntil(m, () => tm.isWaitingForTap && tm.activeTutorial == tm.tutorials[3], 40, "tutorial 3's prompt");
+        AssertPromptOnItsEnemy(+1);
+        Tap(m, Right);
+        StepUntil(m, () => tm.isWaitingForTap, 2, "tutorial 3's second prompt");
+        AssertPromptOnItsEnemy(-1);
+        Tap(m, Left);
+
+        // The lessons are over: "准备!" shows and no enemy comes while it does.
+        var npcs = NpcManager.instance;
+        Assert.True(tm.isReadyBeat);
+        StepUntil(m, () => tm.readyBeat!.alpha >= 1f, 1, "the ready beat");
+        Assert.Equal("准备!", tm.readyBeat!.GetComponentInChildren<Text>()!.text);
+        m.StepSeconds(0.5);
+        Assert.Equal(0, npcs.leftNpcs.Count + npcs.rightNpcs.Count);
+        StepUntil(m, () => !tm.readyBeat.gameObject.activeSelfFlag, 3, "the ready beat to go");
+        StepUntil(m, () => npcs.leftNpcs.Count + npcs.rightNpcs.Count > 0, 5, "the first wave");
+    }
+
+    [Theory]
+    [InlineData("zh", "键盘 ← 或 A · 手柄 LB", "键盘 → 或 D · 手柄 RB")]
+    [InlineData("en", "Keys ← or A · pad LB", "Keys → or D · pad RB")]
+    public void ThePromptsNameTheStrikeKeysBesideTheTap(string lang, string left, string right)
+    {
+        using var m = new MenuHost(options: new GameOptions { lang = lang });
+        var tm = TutorialManager.instance;
+        StepUntil(m, () => tm.isWaitingForTap, 40, "tutorial 0's prompt");
+        Assert.Equal(left, tm.tapLeft.transform.Find("Keys")!.GetComponent<Text>()!.text);
+        Assert.Equal(right, tm.tapRight.transform.Find("Keys")!.GetComponent<Text>()!.text);
+    }
+}
