@@ -27,7 +27,8 @@ public sealed class StartControl : Component
         if (armedSince < 0) armedSince = Time.unscaledTimeAsDouble;
         if (prompt != null)
         {
-            float a = 0.55f + 0.45f * MathF.Sin((float)(Time.unscaledTimeAsDouble - armedSince) * 2.6f + 1.5708f);
+            // It breathes no lower than 0.7: at night a fainter prompt sinks into the dark sky.
+            float a = 0.85f + 0.15f * MathF.Sin((float)(Time.unscaledTimeAsDouble - armedSince) * 2.6f + 1.5708f);
             var c = prompt.color;
             prompt.color = new Color(c.r, c.g, c.b, a);
         }

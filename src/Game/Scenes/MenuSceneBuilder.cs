@@ -112,7 +112,10 @@ public static partial class MenuSceneBuilder
         var start = ui2.gameObject.AddComponent<StartControl>();
         start.ui2 = ui2.gameObject;
         start.prompt = MenuWidgets.Label("Start", ui2, "", 64, MenuWidgets.ink, bottom, new Vector2(0f, 200f), new Vector2(900f, 90f)).Localize("menu.start");
-        MenuWidgets.Label("Keys", ui2, "", 30, MenuWidgets.inkSoft, bottom, new Vector2(0f, 132f), new Vector2(1200f, 50f)).Localize("menu.keys");
+        var keys = MenuWidgets.Label("Keys", ui2, "", 30, MenuWidgets.inkSoft, bottom, new Vector2(0f, 132f), new Vector2(1200f, 50f)).Localize("menu.keys");
+        // A dark rim keeps both lines readable over the lit train windows by day and the dark sky at night.
+        Outline(start.prompt, 4f);
+        Outline(keys, 3f);
 
         // Bottom-left: the main menu's tabs, each opens the menu on itself.
         for (int i = 0; i < tabKeys.Length; i++)
@@ -148,8 +151,10 @@ public static partial class MenuSceneBuilder
         var restart = MenuWidgets.PillButton("Restart", over, "", 46, MenuWidgets.accent, centre, new Vector2(0f, -30f),
             new Vector2(380f, 104f), () => SceneManager.instance.StartGame()).Localize("menu.restart");
         ctx.restartButton = restart;
-        MenuWidgets.PillButton("Items", over, "", 38, MenuWidgets.panel, centre, new Vector2(0f, -150f), new Vector2(300f, 84f),
-            () => ItemManager.instance.OpenItemMenu()).Localize("shop.open");
+        var layout = ui2.gameObject.AddComponent<GameOverLayout>();
+        layout.restart = restart.GetComponent<RectTransform>()!;
+        layout.items = MenuWidgets.PillButton("Items", over, "", 38, MenuWidgets.panel, centre, new Vector2(0f, -150f), new Vector2(300f, 84f),
+            () => ItemManager.instance.OpenItemMenu()).Localize("shop.open").GetComponent<RectTransform>()!;
 
         var anim = MenuAnimator(front.gameObject);
         anim.AddState("menuOpen").Fade(frontGroup, 0f, 1f, 0.6f).Move(front, new Vector2(0f, -30f), Vector2.Zero, 0.6f, Ease.EaseOut);
@@ -162,6 +167,12 @@ public static partial class MenuSceneBuilder
         // The game-over menu makes way for the item menu and the popups.
         anim.AddState("closeGameOver").Fade(frontGroup, null, 0f, 0.3f);
         ctx.menuAnim = anim;
+    }
+
+    static void Outline(Text label, float width)
+    {
+        label.outlineWidth = width;
+        label.outlineColor = new Color(0f, 0f, 0f, 0.7f);
     }
 
     // ---- Main menu: statistics, settings, shop ----

@@ -1,0 +1,59 @@
+namespace DojoExpress.Game;
+
+/// <summary>
+/// Keeps the game-over buttons off the fighter. The canvas scales by both sides of the window, so in a short,
+/// wide window it is short in canvas units and the restart and item buttons, placed under the score, come down
+/// onto him. There they move to his two sides, level with him; in every other shape they stay where they were built.
+/// </summary>
+public sealed class GameOverLayout : Component
+{
+    public RectTransform restart = null!, items = null!;
+    /// <summary>How far the fighter reaches above the roof and to each side of his centre, in world units.</summary>
+    public const float FighterHeight = 1.15f, FighterHalfWidth = 0.3f;
+    /// <summary>Room between the fighter and a button beside him, in canvas units.</summary>
+    const float SideGap = 60f;
+
+    Vector2 restartHome, itemsHome;
+    bool homed;
+
+    protected override void Update()
+    {
+        var camera = Camera.main;
+        var fighter = CharacterManager.instance;
+        if (camera == null || fighter == null) return;
+        if (!homed)
+        {
+            restartHome = restart.anchoredPosition;
+            itemsHome = items.anchoredPosition;
+            homed = true;
+        }
+        restart.anchoredPosition = restartHome;
+        items.anchoredPosition = itemsHome;
+        var body = FighterScreenRect(camera, fighter.transform.position.X);
+        if (!Overlap(restart.screenRect, body) && !Overlap(items.screenRect, body)) return;
+        PlaceBeside(restart, restartHome, body, -1f);
+        PlaceBeside(items, itemsHome, body, 1f);
+    }
+
+    /// <summary>The screen rectangle (pixels from the bottom left) the standing fighter fills.</summary>
+    public static Rect FighterScreenRect(Camera camera, float fighterX)
+    {
+        var feet = camera.WorldToScreenPoint(new Vector3(fighterX - FighterHalfWidth, FightPlane.RoofY, FightPlane.Z));
+        var head = camera.WorldToScreenPoint(new Vector3(fighterX + FighterHalfWidth, FightPlane.RoofY + FighterHeight, FightPlane.Z));
+        return new Rect(MathF.Min(feet.X, head.X), MathF.Min(feet.Y, head.Y), MathF.Abs(head.X - feet.X), MathF.Abs(head.Y - feet.Y));
+    }
+
+    public static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+
+    /// <summary>Moves a button from its home to one side of the fighter (side −1 left, +1 right), its middle level with his.</summary>
+    static void PlaceBeside(RectTransform button, Vector2 home, Rect body, float side)
+    {
+        var now = button.screenRect;
+        if (now.width <= 0f) return;
+        float unitsPerPixel = button.rect.width / now.width;
+        float targetX = body.center.X + side * (body.width * 0.5f + SideGap / unitsPerPixel + now.width * 0.5f);
+        float dx = (targetX - now.center.X) * unitsPerPixel;
+        float dy = (body.center.Y - now.center.Y) * unitsPerPixel;
+        button.anchoredPosition = new Vector2(home.X + dx, home.Y + dy);
+    }
+}

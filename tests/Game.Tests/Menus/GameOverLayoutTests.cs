@@ -1,0 +1,37 @@
+namespace DojoExpress.Game.Tests;
+
+public class GameOverLayoutTests
+{
+    /// <summary>From 4:3 to 32:9 and a short, wide window: the game-over buttons never lie on the fighter.</summary>
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    [InlineData(3840, 1080)]
+    [InlineData(1800, 450)]
+    [InlineData(960, 540)]
+    public void TheGameOverButtonsStayOffTheFighterInEveryWindowShape(int width, int height)
+    {
+        using var m = new MenuHost(width: width, height: height, options: new GameOptions { waves = false }, pastTutorials: true);
+        var scene = SceneManager.instance;
+        for (int i = 0; i < 5 * 60 && scene.currentState != SceneManager.State.trainArrived; i++) m.Step();
+        scene.StartGame();
+        for (int i = 0; i < 2 * 60 && !scene.inputStarted; i++) m.Step();
+        NpcManager.instance.SpawnEnemy(1, 2f, 3, EnemyKind.Normal);
+        for (int i = 0; i < 15 * 60 && !(scene.currentState == SceneManager.State.gameOver && !scene.IsInvoking()); i++) m.Step();
+        Assert.Equal(SceneManager.State.gameOver, scene.currentState);
+        m.StepSeconds(1.0);
+
+        var layout = scene.ui2!.GetComponent<GameOverLayout>()!;
+        var body = GameOverLayout.FighterScreenRect(Camera.main!, CharacterManager.instance.transform.position.X);
+        Assert.True(body.width > 0f && body.height > 0f);
+        var restart = layout.restart.screenRect;
+        var items = layout.items.screenRect;
+        Assert.False(GameOverLayout.Overlap(restart, body), $"restart {restart} on the fighter {body}");
+        Assert.False(GameOverLayout.Overlap(items, body), $"items {items} on the fighter {body}");
+        Assert.False(GameOverLayout.Overlap(restart, items), $"restart {restart} on items {items}");
+        // Both stay inside the window.
+        foreach (var r in new[] { restart, items })
+            Assert.True(r.xMin >= 0f && r.xMax <= width && r.yMin >= 0f && r.yMax <= height, $"{r} outside {width}x{height}");
+    }
+}
