@@ -30,6 +30,7 @@ public sealed class CameraShake : Component
 {
     ShakePreset? current;
     float startTime;
+    float strength = 1f;
     float seedX, seedY;
 
     /// <summary>The current displacement of the view.</summary>
@@ -41,6 +42,8 @@ public sealed class CameraShake : Component
     {
         current = preset;
         startTime = Time.unscaledTime;
+        // The player's shake setting scales every preset; the seeds are still drawn so a seeded run stays the same.
+        strength = EffectStrength.factor;
         seedX = Rng.Range(0f, 100f);
         seedY = Rng.Range(0f, 100f);
     }
@@ -60,7 +63,7 @@ public sealed class CameraShake : Component
             return;
         }
         float fade = 1f - t / current.duration;
-        float a = current.amplitude * fade * fade;
+        float a = current.amplitude * strength * fade * fade;
         float w = t * current.frequency * MathF.PI * 2f;
         offset = new Vector2(MathF.Sin(w + seedX) * a, MathF.Cos(w * 1.3f + seedY) * a);
     }

@@ -197,7 +197,7 @@ public sealed class SceneManager : Component
             ground.transform.position = new Vector3(playerObject.transform.position.X, g.Y, g.Z);
             if (recentring.moverAhead)
             {
-                Shine(Color.white, 0.2);
+                flash.Flash(0.2);
                 Invoke(shineBack, 0.2f);
             }
             ui2?.SetActive(false);
@@ -246,7 +246,7 @@ public sealed class SceneManager : Component
     {
         if (recentring.moverAhead)
         {
-            Shine(Color.white, 0.2);
+            flash.Flash(0.2);
             Invoke(shineBack, 0.2f);
         }
         ui2?.SetActive(true);

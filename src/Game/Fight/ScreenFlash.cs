@@ -22,6 +22,9 @@ public sealed class ScreenFlash : Component
         target = targetColor;
     }
 
+    /// <summary>The white flash of a strike or a restart, as strong as the player's flash setting lets it be.</summary>
+    public void Flash(double duration) => Shine(new Color(1f, 1f, 1f, EffectStrength.factor), duration);
+
     /// <summary>One frame of the easing; the scene flow calls it at its place in the frame.</summary>
     public void Step()
     {

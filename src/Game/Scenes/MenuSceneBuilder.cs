@@ -309,7 +309,9 @@ public static partial class MenuSceneBuilder
         var musicRow = MenuWidgets.Element("Music", root, centre, new Vector2(0f, -80f), new Vector2(640f, 84f));
         ctx.pauseMusicToggle = SwitchRow(musicRow, "Music", "settings.music", MusicKey, Vector2.Zero, ctx.musicToggle, MenuWidgets.panel);
         // Above the tutorial panel, which stays on the roof while a tutorial run is paused.
-        MenuWidgets.Label("Keys", root, "", 30, MenuWidgets.inkSoft, centre, new Vector2(0f, -180f), new Vector2(800f, 50f)).Localize("pause.keys");
+        var effectsRow = MenuWidgets.Element("Shake And Flash", root, centre, new Vector2(0f, -180f), new Vector2(640f, 84f));
+        ctx.effectStrength = EffectStrengthRow(effectsRow, Vector2.Zero);
+        MenuWidgets.Label("Keys", root, "", 30, MenuWidgets.inkSoft, centre, new Vector2(0f, -270f), new Vector2(800f, 50f)).Localize("pause.keys");
     }
 
     // ---- Screen fader ----
@@ -338,4 +340,6 @@ public sealed partial class GameSceneContext
     public Image beltImage = null!, beltAltImage = null!;
     public Button restartButton = null!;
     public MenuToggle musicToggle = null!, notificationsToggle = null!, pauseMusicToggle = null!;
+    /// <summary>The pause menu's shake-and-flash button.</summary>
+    public EffectStrengthButton effectStrength = null!;
 }
