@@ -7,13 +7,15 @@ namespace DojoExpress.Game;
 /// </summary>
 public static class MenuArt
 {
-    static Sprite? rounded, disc, ring, glow, belt, beltTips;
+    static Sprite? rounded, disc, ring, glow, belt, beltTips, shade;
 
     /// <summary>A rounded rectangle; its corners keep their size however the panel is stretched.</summary>
     public static Sprite roundedPanel => rounded ??= MakeRounded(96, 40);
     public static Sprite softDisc => disc ??= MakeDisc(128, 0f);
     public static Sprite softRing => ring ??= MakeDisc(128, 0.78f);
     public static Sprite radialGlow => glow ??= MakeGlow(128);
+    /// <summary>Opaque along its bottom edge, fading out towards the top: a soft shade behind a row of controls.</summary>
+    public static Sprite bottomShade => shade ??= MakeShade(64);
     public static Sprite menuBelt => belt ??= MakeBelt(false);
     public static Sprite menuBeltTips => beltTips ??= MakeBelt(true);
 
@@ -46,6 +48,18 @@ public static class MenuArt
                 if (innerFraction > 0) a *= Mathf.Clamp01(d - inner + 0.5f);
                 t.SetPixel(x, y, White(a));
             }
+        t.Apply();
+        return Sprite.Create(t, 100f, t.name);
+    }
+
+    static Sprite MakeShade(int size)
+    {
+        var t = new Texture2D(4, size, "ui bottom shade");
+        for (int y = 0; y < size; y++)
+        {
+            float a = 1f - (y + 0.5f) / size;
+            for (int x = 0; x < 4; x++) t.SetPixel(x, y, White(a * a * (3f - 2f * a)));
+        }
         t.Apply();
         return Sprite.Create(t, 100f, t.name);
     }

@@ -108,6 +108,9 @@ public static partial class MenuSceneBuilder
         front.gameObject.AddComponent<MenuGate>().group = frontGroup;
         var ui2 = MenuWidgets.Fill("UI2", front);
         ctx.ui2 = ui2.gameObject;
+        // Under the bottom row: fallen bodies lie on the ground there, and at night the dark buttons would sink into it.
+        MenuWidgets.Picture("Bottom Shade", ui2, MenuArt.bottomShade, new Color(0.01f, 0.01f, 0.02f, 0.7f), bottom,
+            new Vector2(0f, 130f), new Vector2(12000f, 260f));
 
         var start = ui2.gameObject.AddComponent<StartControl>();
         start.ui2 = ui2.gameObject;
@@ -311,7 +314,11 @@ public static partial class MenuSceneBuilder
         // Above the tutorial panel, which stays on the roof while a tutorial run is paused.
         var effectsRow = MenuWidgets.Element("Shake And Flash", root, centre, new Vector2(0f, -180f), new Vector2(640f, 84f));
         ctx.effectStrength = EffectStrengthRow(effectsRow, Vector2.Zero);
-        MenuWidgets.Label("Keys", root, "", 30, MenuWidgets.inkSoft, centre, new Vector2(0f, -270f), new Vector2(800f, 50f)).Localize("pause.keys");
+        // That height falls on the train's lit windows, so the key line sits on a dark plate of its own and reads
+        // over them and the night sky.
+        var plate = MenuWidgets.Panel("Keys Plate", root, MenuWidgets.panel, centre, new Vector2(0f, -262f), new Vector2(360f, 60f));
+        var keys = MenuWidgets.Label("Keys", plate.transform, "", 30, MenuWidgets.ink, centre, Vector2.Zero, new Vector2(800f, 50f)).Localize("pause.keys");
+        Outline(keys, 2f);
     }
 
     // ---- Screen fader ----
