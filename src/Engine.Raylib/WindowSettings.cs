@@ -27,7 +27,8 @@ public sealed class WindowSettings
         return (Math.Max(MinWidth, (int)(width * scale)), Math.Max(MinHeight, (int)(height * scale)));
     }
 
-    public const int MinWidth = 320, MinHeight = 180;
+    /// <summary>The smallest window the player can drag it to: below it the mission lines of the heads-up display no longer read.</summary>
+    public const int MinWidth = 640, MinHeight = 360;
 
     public static WindowSettings Remembered(string folder)
     {
@@ -38,7 +39,7 @@ public sealed class WindowSettings
             if (!File.Exists(path)) return settings;
             var parts = RegularFile.ReadAllText(path).Split(' ', '\n', '\r', '\t').Where(p => p.Length > 0).ToArray();
             if (parts.Length >= 2 && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h)
-                && w >= 320 && h >= 180 && w <= 16384 && h <= 16384)
+                && w >= MinWidth && h >= MinHeight && w <= 16384 && h <= 16384)
             {
                 settings.width = settings.rememberedWidth = w;
                 settings.height = settings.rememberedHeight = h;

@@ -25,7 +25,7 @@ public class WindowSettingsTests
     [InlineData(3840, 1080, 1920, 1080, 1920, 540)]
     [InlineData(1280, 720, 1920, 1080, 1280, 720)]
     [InlineData(1920, 1080, 1920, 1080, 1920, 1080)]
-    [InlineData(8000, 400, 1280, 720, 1280, 180)]
+    [InlineData(8000, 400, 1280, 720, 1280, 360)]
     [InlineData(2000, 2000, 0, 0, 2000, 2000)]
     public void ASizeLargerThanTheScreenIsFittedToItInTheSameShape(int w, int h, int screenW, int screenH, int fitW, int fitH)
     {
