@@ -100,7 +100,7 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Begins a frame and returns the real time the last one took, in seconds.</summary>
     public float BeginFrame()
     {
-        if (input.toggleFullscreenPressed) ToggleFullscreen();
+        if (Screen.TakeFullScreenToggle() | input.toggleFullscreenPressed) ToggleFullscreen();
         bool requested = ScreenCapture.TakeRequest();
         if (requested | input.screenshotPressed)
         {

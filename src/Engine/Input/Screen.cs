@@ -9,4 +9,17 @@ public static class Screen
     public static bool fullScreen { get; set; }
     /// <summary>The display's refresh rate in hertz (60 when unknown or headless).</summary>
     public static int refreshRate { get; set; } = 60;
+
+    static bool toggleRequested;
+
+    /// <summary>Asks the window to switch between fullscreen and windowed at its next frame (a menu's switch, like F11).</summary>
+    public static void RequestFullScreenToggle() => toggleRequested = true;
+
+    /// <summary>The backend takes the request once; headless, it simply stays unanswered.</summary>
+    public static bool TakeFullScreenToggle()
+    {
+        bool r = toggleRequested;
+        toggleRequested = false;
+        return r;
+    }
 }

@@ -28,4 +28,28 @@ public static partial class MenuSceneBuilder
         strength.words = words;
         return strength;
     }
+
+    static readonly string[] fullscreenKeys = { "settings.fullscreenOff", "settings.fullscreenOn" };
+
+    /// <summary>The fullscreen row of the pause menu, in the same shape as the shake-and-flash row.</summary>
+    static FullscreenButton FullscreenRow(Transform parent, Vector2 position)
+    {
+        var row = MenuWidgets.Element("Fullscreen Row", parent, centre, position, new Vector2(1000f, 84f));
+        var band = row.gameObject.AddComponent<Image>();
+        band.sprite = MenuArt.roundedPanel;
+        band.type = ImageType.Sliced;
+        band.pixelsPerUnitMultiplier = 0.35f;
+        band.color = MenuWidgets.panel;
+        band.raycastTarget = false;
+        MenuWidgets.Label("Label", row, "", 40, MenuWidgets.ink, new Vector2(0f, 0.5f), new Vector2(300f, 0f), new Vector2(560f, 60f),
+            TextAnchor.MiddleLeft).Localize("settings.fullscreen");
+        var fullscreen = row.gameObject.AddComponent<FullscreenButton>();
+        var button = MenuWidgets.PillButton("Mode", row, "", 34, new Color(1f, 1f, 1f, 0.16f), new Vector2(1f, 0.5f), new Vector2(-130f, 0f),
+            new Vector2(220f, 64f), fullscreen.Press);
+        var words = new Text[fullscreenKeys.Length];
+        for (int i = 0; i < words.Length; i++)
+            words[i] = MenuWidgets.Label("Mode " + i, button.transform, "", 34, MenuWidgets.ink, centre, Vector2.Zero, new Vector2(220f, 64f)).Localize(fullscreenKeys[i]);
+        fullscreen.words = words;
+        return fullscreen;
+    }
 }

@@ -314,9 +314,11 @@ public static partial class MenuSceneBuilder
         // Above the tutorial panel, which stays on the roof while a tutorial run is paused.
         var effectsRow = MenuWidgets.Element("Shake And Flash", root, centre, new Vector2(0f, -180f), new Vector2(640f, 84f));
         ctx.effectStrength = EffectStrengthRow(effectsRow, Vector2.Zero);
+        var fullscreenRow = MenuWidgets.Element("Fullscreen", root, centre, new Vector2(0f, -280f), new Vector2(640f, 84f));
+        ctx.fullscreen = FullscreenRow(fullscreenRow, Vector2.Zero);
         // That height falls on the train's lit windows, so the key line sits on a dark plate of its own and reads
         // over them and the night sky.
-        var plate = MenuWidgets.Panel("Keys Plate", root, MenuWidgets.panel, centre, new Vector2(0f, -262f), new Vector2(360f, 60f));
+        var plate = MenuWidgets.Panel("Keys Plate", root, MenuWidgets.panel, centre, new Vector2(0f, -370f), new Vector2(360f, 60f));
         var keys = MenuWidgets.Label("Keys", plate.transform, "", 30, MenuWidgets.ink, centre, Vector2.Zero, new Vector2(800f, 50f)).Localize("pause.keys");
         Outline(keys, 2f);
     }
@@ -349,4 +351,5 @@ public sealed partial class GameSceneContext
     public MenuToggle musicToggle = null!, notificationsToggle = null!, pauseMusicToggle = null!;
     /// <summary>The pause menu's shake-and-flash button.</summary>
     public EffectStrengthButton effectStrength = null!;
+    public FullscreenButton fullscreen = null!;
 }
