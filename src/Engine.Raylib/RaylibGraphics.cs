@@ -89,6 +89,8 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         Rlgl.DrawRenderBatchActive();
         GpuGarbage.Collect();
         int width = Math.Max(1, RL.GetRenderWidth()), height = Math.Max(1, RL.GetRenderHeight());
+        // The blur is readied on the first frame, under the world that frame draws.
+        blur.WarmUp(width, height);
         bool blurred = camera.blurAmount > 0.001f && (skipped & Parts.Blur) == 0 && blur.Prepare(width, height);
         if (blurred) blur.BeginWorld(camera.blurAmount);
 

@@ -4,9 +4,11 @@ using RL = Raylib_cs.Raylib;
 namespace DojoExpress.Engine.Raylib;
 
 /// <summary>
-/// Blurs the world behind the menus: the world is drawn into a texture, shrunk to half size,
-/// blurred there in two gaussian passes (across, then down; far cheaper than at full size on
-/// software GL) and laid over the sharp picture as strongly as the camera's blur amount asks.
+/// Blurs the world behind the menus: the world is drawn at half size into a texture, blurred there
+/// in two gaussian passes (across, then down; far cheaper than at full size on software GL) and
+/// laid over the half-size sharp picture as strongly as the camera's blur amount asks. While the
+/// blur fades in, the world is not drawn at full size and the screen is filled once: on software GL
+/// the full-size picture and the second fill made the frames right after a menu opens the dearest.
 /// </summary>
 sealed class ScreenBlur : IDisposable
 {
@@ -36,9 +38,9 @@ sealed class ScreenBlur : IDisposable
     readonly Shader shader;
     readonly int stepLocation;
     readonly bool available;
-    RenderTexture2D world, halfA, halfB;
+    RenderTexture2D sharp, halfA, halfB;
     int width, height;
-    bool worldLoaded, drawingHalf;
+    bool fullyBlurred, warmed;
 
     public ScreenBlur()
     {
@@ -62,7 +64,23 @@ sealed class ScreenBlur : IDisposable
         height = h;
         halfA = Load(Math.Max(1, w / 2), Math.Max(1, h / 2));
         halfB = Load(Math.Max(1, w / 2), Math.Max(1, h / 2));
+        sharp = Load(Math.Max(1, w / 2), Math.Max(1, h / 2));
         return true;
+    }
+
+    /// <summary>
+    /// Runs both ways of composing once, on an empty picture, before the world of the first frame is
+    /// drawn over it: the shader and the textures are then ready when a menu first opens, instead of
+    /// being readied in that frame.
+    /// </summary>
+    public void WarmUp(int w, int h)
+    {
+        if (warmed || !Prepare(w, h)) return;
+        warmed = true;
+        BeginWorld(0.5f);
+        EndWorldAndCompose(0.5f, w, h);
+        BeginWorld(1f);
+        EndWorldAndCompose(1f, w, h);
     }
 
     static RenderTexture2D Load(int w, int h)
@@ -74,23 +92,13 @@ sealed class ScreenBlur : IDisposable
     }
 
     /// <summary>
-    /// Sends the world into a texture. Fully blurred, nobody sees it sharp, so it is drawn straight
-    /// at half size; partly blurred, it is drawn at full size and shown under its blurred copy.
+    /// Sends the world into a half-size texture: fully blurred, straight into the one that is blurred;
+    /// partly blurred, into its own, so that it can be shown under its blurred copy.
     /// </summary>
     public void BeginWorld(float amount)
     {
-        drawingHalf = amount >= 0.999f;
-        if (drawingHalf)
-        {
-            RL.BeginTextureMode(halfA);
-            return;
-        }
-        if (!worldLoaded)
-        {
-            world = Load(width, height);
-            worldLoaded = true;
-        }
-        RL.BeginTextureMode(world);
+        fullyBlurred = amount >= 0.999f;
+        RL.BeginTextureMode(fullyBlurred ? halfA : sharp);
     }
 
     public void EndWorldAndCompose(float amount, int w, int h)
@@ -100,25 +108,26 @@ sealed class ScreenBlur : IDisposable
         int hw = halfA.Texture.Width, hh = halfA.Texture.Height;
         var white = new Raylib_cs.Color(255, 255, 255, 255);
 
-        if (!drawingHalf)
-        {
-            RL.BeginTextureMode(halfA);
-            Draw(world.Texture, w, h, hw, hh, white);
-            RL.EndTextureMode();
-        }
-
-        Pass(halfA, halfB, new Vector2(1f / hw, 0f), hw, hh);
+        Pass(fullyBlurred ? halfA : sharp, halfB, new Vector2(1f / hw, 0f), hw, hh);
         Pass(halfB, halfA, new Vector2(0f, 1f / hh), hw, hh);
 
-        if (drawingHalf)
+        if (fullyBlurred)
         {
             Draw(halfA.Texture, hw, hh, w, h, white);
         }
         else
         {
-            Draw(world.Texture, w, h, w, h, white);
+            // Mixed at half size, then shown with one draw: the screen is filled once, as when fully blurred.
             byte alpha = (byte)Math.Clamp((int)(amount * 255f + 0.5f), 0, 255);
-            Draw(halfA.Texture, hw, hh, w, h, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, alpha));
+            RL.BeginTextureMode(sharp);
+            Draw(halfA.Texture, hw, hh, hw, hh, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, alpha));
+            Rlgl.DrawRenderBatchActive();
+            RL.EndTextureMode();
+            // The mix's alpha is below one where it was blended; the picture is laid down opaque all the same.
+            Rlgl.DisableColorBlend();
+            Draw(sharp.Texture, hw, hh, w, h, white);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
         Rlgl.DrawRenderBatchActive();
     }
@@ -141,8 +150,7 @@ sealed class ScreenBlur : IDisposable
     void Release()
     {
         if (width == 0) return;
-        if (worldLoaded) RL.UnloadRenderTexture(world);
-        worldLoaded = false;
+        RL.UnloadRenderTexture(sharp);
         RL.UnloadRenderTexture(halfA);
         RL.UnloadRenderTexture(halfB);
         width = height = 0;
