@@ -88,6 +88,7 @@ public static partial class MenuSceneBuilder
         var heading = MenuWidgets.Element("Heading", overlay, top, new Vector2(0f, -40f), new Vector2(1400f, 320f), new Vector2(0.5f, 1f));
         var group = MenuWidgets.Group(heading, 0f);
         group.blocksRaycasts = false;
+        heading.gameObject.AddComponent<HeadingFit>();
         var title = MenuWidgets.Label("Title", heading, "", 150, MenuWidgets.ink, top, new Vector2(0f, -110f), new Vector2(1400f, 190f)).Localize("title.main");
         title.shadowOffset = new Vector2(0f, -6f);
         MenuWidgets.Picture("Rule", heading, null, MenuWidgets.accent, top, new Vector2(0f, -202f), new Vector2(120f, 6f));

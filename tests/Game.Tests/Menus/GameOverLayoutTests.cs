@@ -2,6 +2,22 @@ namespace DojoExpress.Game.Tests;
 
 public class GameOverLayoutTests
 {
+    /// <summary>The title heading over attract mode clears the fighter in every window shape.</summary>
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(3840, 1080)]
+    [InlineData(1800, 450)]
+    public void TheTitleHeadingStaysAboveTheFighter(int width, int height)
+    {
+        using var m = new MenuHost(width: width, height: height, options: new GameOptions { waves = false }, pastTutorials: true);
+        m.StepSeconds(3.0);
+        var heading = (RectTransform)SceneManager.instance.headingAnim!.transform;
+        var body = GameOverLayout.FighterScreenRect(Camera.main!, CharacterManager.instance.transform.position.X);
+        var r = heading.screenRect;
+        Assert.True(r.yMin >= body.yMax, $"heading {r} reaches down onto the fighter {body}");
+    }
+
     /// <summary>From 4:3 to 32:9 and a short, wide window: the game-over buttons never lie on the fighter.</summary>
     [Theory]
     [InlineData(1024, 768)]
