@@ -1,5 +1,6 @@
 namespace DojoExpress.Engine.Tests;
 
+[Collection(GarbageCountingCollection.Name)]
 public class AllocationTests : IDisposable
 {
     readonly GameLoop loop = new() { rethrowExceptions = true };

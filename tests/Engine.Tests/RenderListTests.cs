@@ -1,5 +1,6 @@
 namespace DojoExpress.Engine.Tests;
 
+[Collection(GarbageCountingCollection.Name)]
 public class RenderListTests
 {
     static void Quad(RenderList list, float z, int order, BlendMode blend, byte tag)

@@ -1,5 +1,6 @@
 namespace DojoExpress.Engine.Tests;
 
+[Collection(GarbageCountingCollection.Name)]
 public class RenderTests
 {
     static Color32 FirstColour(RenderList list, int item) => list.vertices[list.indexBuffer[list[item].indexStart]].color;
@@ -157,15 +158,22 @@ public class RenderTests
         }
         for (int i = 0; i < 10; i++) { Show(i); f.Step(); InterfaceRenderer.Collect(list); }  // every digit's glyph made once
 
-        long total = 0;
-        for (int i = 100; i < 400; i++)
+        // Three rounds, the least counted: a counter that allocates does so in every round, while the runtime's
+        // own one-off work on a loaded machine (code recompiled as it warms up) lands in one round only.
+        long least = long.MaxValue;
+        for (int round = 0; round < 3; round++)
         {
-            long b = GC.GetAllocatedBytesForCurrentThread();
-            Show(i);
-            InterfaceRenderer.Collect(list);
-            total += GC.GetAllocatedBytesForCurrentThread() - b;
+            long total = 0;
+            for (int i = 100; i < 400; i++)
+            {
+                long b = GC.GetAllocatedBytesForCurrentThread();
+                Show(i);
+                InterfaceRenderer.Collect(list);
+                total += GC.GetAllocatedBytesForCurrentThread() - b;
+            }
+            least = Math.Min(least, total);
         }
-        Assert.Equal(0, total);
+        Assert.Equal(0, least);
         Assert.Equal("399 分", score.text);
 
         // Widths follow the content whichever way it was set; a string and the same characters are the same text.

@@ -2,6 +2,7 @@ using System.Text;
 
 namespace DojoExpress.Engine.Tests;
 
+[Collection(GarbageCountingCollection.Name)]
 public class ReminderRewriteAllocationTests
 {
     static readonly DateTime now = new(2027, 3, 1, 12, 0, 0, DateTimeKind.Utc);

@@ -1,5 +1,6 @@
 namespace DojoExpress.Engine.Tests;
 
+[Collection(GarbageCountingCollection.Name)]
 public class PreferenceStoreTests
 {
     [Fact]
