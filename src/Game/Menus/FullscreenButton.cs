@@ -4,7 +4,7 @@ namespace DojoExpress.Game;
 /// The fullscreen switch of the pause menu: it names the window's mode (F11 and Alt+Enter change it too)
 /// and asks the window to switch when pressed. The window remembers its mode itself when the game closes.
 /// </summary>
-public sealed class FullscreenButton : Component
+public sealed class FullscreenButton : Component, IStepperRow
 {
     /// <summary>The words for windowed and fullscreen; only the one in force is shown.</summary>
     public Text[] words = Array.Empty<Text>();

@@ -10,21 +10,8 @@ public static partial class MenuSceneBuilder
     /// </summary>
     static EffectStrengthButton EffectStrengthRow(Transform parent, Vector2 position)
     {
-        var row = MenuWidgets.Element("Shake And Flash Row", parent, centre, position, new Vector2(1000f, 84f));
-        var band = row.gameObject.AddComponent<Image>();
-        band.sprite = MenuArt.roundedPanel;
-        band.type = ImageType.Sliced;
-        band.pixelsPerUnitMultiplier = 0.35f;
-        band.color = MenuWidgets.panel;
-        band.raycastTarget = false;
-        MenuWidgets.Label("Label", row, "", 40, MenuWidgets.ink, new Vector2(0f, 0.5f), new Vector2(300f, 0f), new Vector2(560f, 60f),
-            TextAnchor.MiddleLeft).Localize("settings.effects");
-        var strength = row.gameObject.AddComponent<EffectStrengthButton>();
-        var button = MenuWidgets.PillButton("Strength", row, "", 34, new Color(1f, 1f, 1f, 0.16f), new Vector2(1f, 0.5f), new Vector2(-130f, 0f),
-            new Vector2(220f, 64f), strength.Press);
-        var words = new Text[effectStrengthKeys.Length];
-        for (int i = 0; i < words.Length; i++)
-            words[i] = MenuWidgets.Label("Level " + i, button.transform, "", 34, MenuWidgets.ink, centre, Vector2.Zero, new Vector2(220f, 64f)).Localize(effectStrengthKeys[i]);
+        var strength = StepperRow<EffectStrengthButton>("Shake And Flash Row", parent, position, "settings.effects", "Strength", "Level ",
+            effectStrengthKeys, out var words);
         strength.words = words;
         return strength;
     }
@@ -34,7 +21,20 @@ public static partial class MenuSceneBuilder
     /// <summary>The fullscreen row of the pause menu, in the same shape as the shake-and-flash row.</summary>
     static FullscreenButton FullscreenRow(Transform parent, Vector2 position)
     {
-        var row = MenuWidgets.Element("Fullscreen Row", parent, centre, position, new Vector2(1000f, 84f));
+        var fullscreen = StepperRow<FullscreenButton>("Fullscreen Row", parent, position, "settings.fullscreen", "Mode", "Mode ",
+            fullscreenKeys, out var words);
+        fullscreen.words = words;
+        return fullscreen;
+    }
+
+    /// <summary>
+    /// A pause-menu row: a band, its label and one button that steps through a few choices, one word of
+    /// which shows at a time. The row's component presses the button.
+    /// </summary>
+    static T StepperRow<T>(string name, Transform parent, Vector2 position, string labelKey, string buttonName, string wordName,
+        string[] wordKeys, out Text[] words) where T : Component, IStepperRow, new()
+    {
+        var row = MenuWidgets.Element(name, parent, centre, position, new Vector2(1000f, 84f));
         var band = row.gameObject.AddComponent<Image>();
         band.sprite = MenuArt.roundedPanel;
         band.type = ImageType.Sliced;
@@ -42,14 +42,14 @@ public static partial class MenuSceneBuilder
         band.color = MenuWidgets.panel;
         band.raycastTarget = false;
         MenuWidgets.Label("Label", row, "", 40, MenuWidgets.ink, new Vector2(0f, 0.5f), new Vector2(300f, 0f), new Vector2(560f, 60f),
-            TextAnchor.MiddleLeft).Localize("settings.fullscreen");
-        var fullscreen = row.gameObject.AddComponent<FullscreenButton>();
-        var button = MenuWidgets.PillButton("Mode", row, "", 34, new Color(1f, 1f, 1f, 0.16f), new Vector2(1f, 0.5f), new Vector2(-130f, 0f),
-            new Vector2(220f, 64f), fullscreen.Press);
-        var words = new Text[fullscreenKeys.Length];
+            TextAnchor.MiddleLeft).Localize(labelKey);
+        var stepper = row.gameObject.AddComponent<T>();
+        var button = MenuWidgets.PillButton(buttonName, row, "", 34, new Color(1f, 1f, 1f, 0.16f), new Vector2(1f, 0.5f), new Vector2(-130f, 0f),
+            new Vector2(220f, 64f), stepper.Press);
+        words = new Text[wordKeys.Length];
         for (int i = 0; i < words.Length; i++)
-            words[i] = MenuWidgets.Label("Mode " + i, button.transform, "", 34, MenuWidgets.ink, centre, Vector2.Zero, new Vector2(220f, 64f)).Localize(fullscreenKeys[i]);
-        fullscreen.words = words;
-        return fullscreen;
+            words[i] = MenuWidgets.Label(wordName + i, button.transform, "", 34, MenuWidgets.ink, centre, Vector2.Zero, new Vector2(220f, 64f)).Localize(wordKeys[i]);
+        return stepper;
     }
 }
+
