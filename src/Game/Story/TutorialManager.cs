@@ -43,6 +43,13 @@ public sealed class TutorialManager : Component
         HoldInput();
         var scene = SceneManager.instance;
         bool runStarted = scene != null && scene.gameStarted;
+        // A run left from the pause menu while a lesson waited takes the lesson's prompt with it; the next run
+        // plays that lesson again from its start.
+        if (!runStarted && activeTutorial != null && scene != null && scene.currentState == SceneManager.State.gameOver)
+        {
+            activeTutorial = null;
+            SetTapState(0, "");
+        }
         // The panels share one place: the next one waits until the last has faded out, so two captions never overlap.
         bool otherShowing = false;
         for (int i = 0; i < tutorials.Length; i++)

@@ -269,10 +269,14 @@ public class FallAndRecycleTests
         Assert.NotSame(npcs.activeTransform, npc.transform.parent);
         npc.Reset();
 
-        // The same enemy taken from the pool again stands as tall as before.
-        npcs.npcPool.Remove(npc);
-        npcs.npcPool.Insert(0, npc);
-        var again = npcs.SpawnEnemy(1, 4f, 3, EnemyKind.Normal)!;
+        // The pool hands enemies out first in, first out: spawn and send back until the fallen one comes again.
+        // It then stands as tall as before.
+        Npc again = npcs.SpawnEnemy(1, 4f, 3, EnemyKind.Normal)!;
+        for (int i = 0; i < npcs.npcPool.Count + 1 && again != npc; i++)
+        {
+            npcs.ResetAndRemove(1);
+            again = npcs.SpawnEnemy(1, 4f, 3, EnemyKind.Normal)!;
+        }
         Assert.Same(npc, again);
         f.Step(2);
         Assert.Equal(Vector3.One, again.transform.lossyScale);

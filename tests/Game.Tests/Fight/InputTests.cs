@@ -97,11 +97,16 @@ public class InputTests
         Assert.Empty(strikes.sides);
 
         f.StepSeconds(0.5);
-        MenuManager.instance.isPaused = true;
-        f.host.Touch(1000, 300);
+        f.host.Key(Key.Escape);
+        f.Step(1);
+        Assert.True(MenuManager.instance.isPaused);
+        // On the right half, below the pause menu's controls.
+        f.host.Touch(1200, 690);
         f.Step(1);
         Assert.Empty(strikes.sides);
-        MenuManager.instance.isPaused = false;
+        f.host.Key(Key.Escape);
+        f.StepSeconds(3.1);
+        Assert.False(MenuManager.instance.isPaused || MenuManager.instance.isCounting);
         f.host.Touch(1000, 300);
         f.Step(1);
         Assert.Equal(new[] { 1 }, strikes.sides);

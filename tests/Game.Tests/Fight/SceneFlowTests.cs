@@ -104,14 +104,31 @@ public class StartGameTests
         f.StepSeconds(1);
         var scene = FightHost.scene;
         var items = ItemManager.instance;
-        foreach (var block in new Action<bool>[] { v => scene.gettingItem = v, v => items.itemMenuOpen = v, v => items.gotItemOpen = v })
+        void Refused(string what)
         {
-            block(true);
             scene.StartGame();
-            Assert.False(scene.gameStarted);
+            Assert.False(scene.gameStarted, "a run started while " + what);
             Assert.Equal(SceneManager.State.trainArrived, scene.currentState);
-            block(false);
         }
+
+        items.OpenItemMenu();
+        Assert.True(items.itemMenuOpen);
+        Refused("the item menu was open");
+        items.CloseItemMenu();
+        f.StepSeconds(0.5);
+
+        // A prize: first its box falls to the fighter, then its popup opens.
+        items.GotItem(ItemManager.WeaponType, "dagger2", false, false);
+        Refused("a prize was falling");
+        f.StepUntil(() => items.gotItemOpen, 5, "the prize's popup");
+        Refused("the prize's popup was open");
+        items.CloseGotItem();
+
+        items.GotCoin(5);
+        Refused("the coin popup was open");
+        items.CloseGotItem();
+        f.StepSeconds(0.5);
+
         scene.StartGame();
         Assert.True(scene.gameStarted);
 

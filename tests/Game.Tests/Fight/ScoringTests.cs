@@ -6,11 +6,14 @@ public class ScoringTests
     [Fact]
     public void ARunStartedWithAnEmptyPurseShowsItsOwnCoinsWonNotTheLastRuns()
     {
-        using var f = new FightHost();
+        using var f = FightHost.QuietRun();
         var endless = EndlessManager.instance;
         var coins = MonetizationManager.instance;
-        // The last run won 7 coins.
-        endless.coinsWon = 7;
+        // The last run won 7 coins, and they were spent at its game over.
+        coins.GetCoins(7, false);
+        f.LoseRun();
+        Assert.Equal(7, endless.CoinsWon());
+        Assert.True(coins.SpendCoins(7));
         Assert.Equal(0, coins.coins);
         f.StartRun();
         Assert.Equal(0, endless.CoinsWon());

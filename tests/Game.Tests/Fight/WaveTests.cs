@@ -79,9 +79,9 @@ public class WaveTests
     {
         using var f = FightHost.QuietRun();
         var npcs = FightHost.npcs;
+        // A quiet run played on well past 95 s: tier 90.
+        f.StepSeconds(100);
         npcs.KillAll(Vector2.Zero, Vector2.Zero, null);
-        // A run well past 95 s: tier 90.
-        npcs.gameStartTime = Time.timeAsDouble - 120.0;
         npcs.PrepareSpawn();
         Assert.Equal(90, npcs.diffTier);
         Assert.Equal(0, npcs.progress);

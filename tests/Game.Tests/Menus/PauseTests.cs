@@ -98,7 +98,8 @@ public class PauseTests
     [Fact]
     public void FocusLossAndThePauseButtonPauseOnlyDuringARun()
     {
-        using var m = new MenuHost();
+        // A first launch past the tutorials: the title is up for a few seconds before the run starts by itself.
+        using var m = new MenuHost(pastTutorials: true);
         m.StepSeconds(1.0);
         Assert.False(SceneManager.instance.gameStarted);
         var button = MenuManager.instance.pauseButtonCanvasGroup;
@@ -108,8 +109,6 @@ public class PauseTests
         Assert.False(MenuManager.instance.isPaused);
         Assert.Equal(1f, Time.timeScale);
 
-        PlayerPrefs.SetInt(PrefKeys.tutorialIndex, 5);
-        TutorialManager.instance.tutorialIndex = 5;
         SceneManager.instance.StartGame();
         m.StepSeconds(0.6);
         Assert.True(button.gameObject.activeSelfFlag);

@@ -136,7 +136,7 @@ public class TutorialTests
     }
 
     [Fact]
-    public void DyingDuringTheTutorialsKeepsTheIndexAndTheNextRunRepeatsIt()
+    public void ARunEndedDuringTheTutorialsKeepsTheIndexAndTheNextRunRepeatsIt()
     {
         using var m = new MenuHost();
         var tm = TutorialManager.instance;
@@ -144,10 +144,16 @@ public class TutorialTests
         m.host.Touch(Right, Y);
         m.Step();
         StepUntil(m, () => tm.isWaitingForTap && tm.activeTutorial == tm.tutorials[2], 40, "tutorial 2's prompt");
-        // The player never taps: the prompt waits. Force the clock on and let the enemy win.
-        Time.timeScale = 1f;
-        tm.activeTutorial!.hitStateNo = 4;
+        // The player never taps the lesson: he pauses and goes back to the title, which ends the run as a game over.
+        m.host.Key(Key.Escape);
+        m.Step();
+        Assert.True(MenuManager.instance.isPaused);
+        MenuManager.instance.LeaveRun();
         StepUntil(m, () => SceneManager.instance.currentState == SceneManager.State.gameOver && !SceneManager.instance.gameStarted, 60, "a game over");
+        m.Step();
+        // The lesson's prompt went with the run: it does not hang over the game-over menu.
+        Assert.False(tm.isWaitingForTap);
+        Assert.False(tm.tapLeft.gameObject.activeSelfFlag || tm.tapRight.gameObject.activeSelfFlag);
         Assert.Equal(2, tm.tutorialIndex);
         m.StepSeconds(2);
         SceneManager.instance.StartGame();
