@@ -5,7 +5,18 @@ using DojoExpress.PrefsKillProbe;
 // save only after it is on disk ("saved N", or "failed N" when the disk refused it), until it is killed.
 //        PrefsKillProbe --hold <data folder> <coins>
 // Writes "coins" through PlayerPrefs without any frame ending, reports "holding" and waits to be stopped.
+//        PrefsKillProbe --remind <data folder> <text> hold|end
+// Schedules a reminder on a slow disk, reports "holding", then waits to be stopped (hold) or ends at once (end).
 Log.echoToConsole = false;
+if (args.Length == 4 && args[0] == "--remind")
+{
+    Platform.Use(new FileNotificationService(args[1], new SlowDisk(TimeSpan.FromMilliseconds(700))));
+    Platform.notifications.Schedule(DateTime.UtcNow.AddDays(1), args[2], TimeSpan.Zero);
+    Console.Out.WriteLine("holding");
+    if (args[3] == "end") return 0;
+    Thread.Sleep(Timeout.Infinite);
+    return 0;
+}
 if (args.Length == 3 && args[0] == "--hold")
 {
     PlayerPrefs.Open(args[1]);

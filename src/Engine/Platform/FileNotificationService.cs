@@ -6,11 +6,13 @@ namespace DojoExpress.Engine;
 
 /// <summary>
 /// Local reminders kept in <c>notifications.json</c> in the data folder, so that a reminder that falls due
-/// while the game is closed is still there at the next launch. Every change is written at once, atomically
-/// (a temporary file renamed over the old one):
+/// while the game is closed is still there at the next launch. Every change is written, atomically (a
+/// temporary file renamed over the old one), by a pool thread (<see cref="NotificationWriter"/>), so that a
+/// reminder falling due in the middle of play costs the frame neither a wait for the disk nor garbage:
 /// <code>{"v":1,"kinds":["Alert","Badge","Sound"],"reminders":[{"id":"r1-…","text":"…","fireTime":"2027-01-05T09:00:00.000Z","repeatSeconds":0}]}</code>
 /// A damaged file is moved aside as <c>notifications.damaged.json</c> with a log line, and the schedule
-/// starts empty; a failed write is logged once and the schedule stays in memory.
+/// starts empty; a failed write is logged once, the schedule stays in memory and is written again every
+/// <see cref="retryInterval"/> and at <see cref="Flush"/>, which the game's exit runs.
 /// </summary>
 public sealed class FileNotificationService : NotificationSchedule, INotificationService
 {
@@ -18,8 +20,9 @@ public sealed class FileNotificationService : NotificationSchedule, INotificatio
     public const string DamagedFileName = "notifications.damaged.json";
     const int MaxFileBytes = 256 * 1024;
 
-    // A reminder that falls due is taken out and the file rewritten in the middle of play: the writer, its
-    // buffer, the encoder and the names are made once, so that rewrite leaves no garbage behind.
+    // A reminder that falls due is taken out and the schedule serialised in the middle of play: the JSON
+    // writer, the encoder and the names are made once and the bytes go into the background writer's reused
+    // buffers, so that rewrite leaves no garbage behind.
     static readonly JsonWriterOptions WriterOptions = new()
     {
         Indented = true,
@@ -33,10 +36,9 @@ public sealed class FileNotificationService : NotificationSchedule, INotificatio
         RepeatName = JsonEncodedText.Encode("repeatSeconds");
 
     readonly IStorageFiles files;
-    readonly string folder, tempPath;
-    readonly ArrayBufferWriter<byte> buffer = new(1024);
+    readonly string folder;
+    readonly NotificationWriter disk;
     Utf8JsonWriter? writer;
-    bool writeFailing;
 
     public readonly string path;
 
@@ -45,9 +47,20 @@ public sealed class FileNotificationService : NotificationSchedule, INotificatio
         this.folder = folder;
         this.files = files ?? DiskFiles.instance;
         path = Path.Combine(folder, FileName);
-        tempPath = path + ".tmp";
+        disk = new NotificationWriter(folder, path, this.files);
         Load();
     }
+
+    /// <summary>How long a schedule the disk refused waits before it is tried again (checked as reminders are looked at).</summary>
+    public TimeSpan retryInterval { get; set; } = TimeSpan.FromSeconds(3);
+
+    /// <summary>The last write failed and nothing has been written since (the schedule is kept in memory).</summary>
+    public bool saveFailing => disk.isFailing;
+
+    /// <summary>Schedules that reached the disk.</summary>
+    public int saveCount => disk.writeCount;
+
+    public bool Flush(TimeSpan timeout) => disk.Flush(timeout);
 
     public void RegisterKinds(NotificationKinds kinds)
     {
@@ -77,6 +90,7 @@ public sealed class FileNotificationService : NotificationSchedule, INotificatio
     public int TakeDue(DateTime nowUtc, List<LocalNotification> due)
     {
         if (TakeDueFromList(nowUtc, due, out int n)) Save();
+        else disk.RetryIfDue(retryInterval);
         return n;
     }
 
@@ -159,30 +173,15 @@ public sealed class FileNotificationService : NotificationSchedule, INotificatio
         }
     }
 
+    /// <summary>Serialises the schedule into the background writer's buffer and hands it over; returns at once.</summary>
     void Save()
     {
-        var bytes = Serialise();
-        var temp = tempPath;
-        try
-        {
-            if (!files.DirectoryExists(folder)) files.CreateDirectory(folder);
-            files.WriteDurably(temp, bytes);
-            files.Replace(temp, path);
-            files.FlushFolder(folder);
-            if (writeFailing) Log.Info($"The reminders are saved to {path} again.");
-            writeFailing = false;
-        }
-        catch (Exception e)
-        {
-            try { if (files.FileExists(temp)) files.Delete(temp); } catch (Exception) { }
-            if (!writeFailing) Log.Warning($"Cannot save the reminders to {path}: {e.Message}. They are kept while the game runs.");
-            writeFailing = true;
-        }
+        Serialise(disk.buffer);
+        disk.Queue();
     }
 
-    ReadOnlySpan<byte> Serialise()
+    void Serialise(IBufferWriter<byte> buffer)
     {
-        buffer.ResetWrittenCount();
         if (writer == null) writer = new Utf8JsonWriter(buffer, WriterOptions);
         else writer.Reset(buffer);
         var json = writer;
@@ -207,6 +206,5 @@ public sealed class FileNotificationService : NotificationSchedule, INotificatio
         json.WriteEndArray();
         json.WriteEndObject();
         json.Flush();
-        return buffer.WrittenSpan;
     }
 }

@@ -33,4 +33,10 @@ public interface INotificationService
 
     /// <summary>Moves the reminders due at <paramref name="nowUtc"/> into <paramref name="due"/>; returns how many.</summary>
     int TakeDue(DateTime nowUtc, List<LocalNotification> due);
+
+    /// <summary>
+    /// Waits, at most <paramref name="timeout"/>, until the schedule is wherever it is kept between launches
+    /// (the game's exit runs it). True when it is there; false when it could not be written or the wait ran out.
+    /// </summary>
+    bool Flush(TimeSpan timeout);
 }

@@ -30,4 +30,7 @@ public sealed class RecordingNotificationService : NotificationSchedule, INotifi
         TakeDueFromList(nowUtc, due, out int n);
         return n;
     }
+
+    /// <summary>Nothing to wait for: the schedule lives in memory only.</summary>
+    public bool Flush(TimeSpan timeout) => true;
 }

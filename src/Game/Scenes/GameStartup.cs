@@ -77,7 +77,8 @@ public static class GameStartup
         loop.Shutdown();
         // Every event of the run reaches the file before the game ends.
         eventLog?.Flush();
-        // After the scene is gone, so values written while it unloaded are saved too.
+        // After the scene is gone, so values written and reminders scheduled while it unloaded are saved too.
+        Platform.FlushNotifications();
         PlayerPrefs.Flush();
         Log.CloseFile();
     }

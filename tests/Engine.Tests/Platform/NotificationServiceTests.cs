@@ -4,6 +4,7 @@ namespace DojoExpress.Engine.Tests;
 public class NotificationServiceTests
 {
     static readonly DateTime now = new(2027, 3, 1, 12, 0, 0, DateTimeKind.Utc);
+    static readonly TimeSpan wait = TimeSpan.FromSeconds(10);
 
     [Fact]
     public void RemindersAreKeptInTheFileAndComeDueInOrderOnce()
@@ -13,6 +14,7 @@ public class NotificationServiceTests
         service.RegisterKinds(NotificationKinds.Alert | NotificationKinds.Badge | NotificationKinds.Sound);
         service.Schedule(now.AddDays(1), "second", TimeSpan.Zero);
         service.Schedule(now.AddHours(1), "first", TimeSpan.Zero);
+        Assert.True(service.Flush(wait));
 
         // The game closes and opens again a day and a half later: both fell due while it was closed.
         var reopened = new FileNotificationService(folder.path);
@@ -22,6 +24,7 @@ public class NotificationServiceTests
         Assert.Equal(0, reopened.TakeDue(now, due));
         Assert.Equal(2, reopened.TakeDue(now.AddHours(36), due));
         Assert.Equal(["first", "second"], due.Select(n => n.text));
+        Assert.True(reopened.Flush(wait));
 
         // Shown once: the next launch has nothing left.
         Assert.Empty(new FileNotificationService(folder.path).scheduled);
@@ -34,6 +37,7 @@ public class NotificationServiceTests
         var service = new FileNotificationService(folder.path);
         service.Schedule(now.AddHours(1), "a", TimeSpan.Zero);
         service.ClearAll();
+        Assert.True(service.Flush(wait));
         Assert.Empty(service.scheduled);
         Assert.Empty(new FileNotificationService(folder.path).scheduled);
     }
@@ -47,6 +51,7 @@ public class NotificationServiceTests
         var due = new List<LocalNotification>();
         Assert.Equal(1, service.TakeDue(now.AddDays(3).AddHours(2), due));
         Assert.Equal(now.AddDays(4), Assert.Single(service.scheduled).fireTimeUtc);
+        Assert.True(service.Flush(wait));
         Assert.Equal(now.AddDays(4), Assert.Single(new FileNotificationService(folder.path).scheduled).fireTimeUtc);
     }
 
@@ -69,6 +74,7 @@ public class NotificationServiceTests
 
         // It works on: the next reminder makes a sound file again.
         service.Schedule(now.AddHours(1), "after", TimeSpan.Zero);
+        Assert.True(service.Flush(wait));
         Assert.Equal("after", Assert.Single(new FileNotificationService(folder.path).scheduled).text);
     }
 
@@ -81,8 +87,11 @@ public class NotificationServiceTests
         var logged = LogCapture.LinesLoggedDuring(() =>
         {
             service.Schedule(now.AddHours(1), "a", TimeSpan.Zero);
+            Assert.False(service.Flush(wait));
             service.Schedule(now.AddHours(2), "b", TimeSpan.Zero);
+            Assert.False(service.Flush(wait));
         });
+        Assert.True(service.saveFailing);
         Assert.Single(logged, l => l.Contains("Cannot save the reminders"));
         Assert.Equal(2, service.scheduled.Count);
         Assert.False(File.Exists(folder.File(FileNotificationService.FileName)));

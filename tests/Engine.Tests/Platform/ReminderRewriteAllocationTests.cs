@@ -13,6 +13,9 @@ public class ReminderRewriteAllocationTests
         readonly byte[] written = new byte[64 * 1024];
         int writtenLength;
         public string lastWritten => Encoding.UTF8.GetString(written, 0, writtenLength);
+        /// <summary>When set, writes wait for it: the disk is busy with an earlier schedule.</summary>
+        public ManualResetEventSlim? hold;
+        public readonly ManualResetEventSlim writeStarted = new();
 
         public bool FileExists(string path) => false;
         public bool DirectoryExists(string path) => true;
@@ -22,6 +25,8 @@ public class ReminderRewriteAllocationTests
         public byte[] ReadStart(string path, int maxBytes) => throw new FileNotFoundException(path);
         public void WriteDurably(string path, ReadOnlySpan<byte> bytes)
         {
+            writeStarted.Set();
+            hold?.Wait();
             bytes.CopyTo(written);
             writtenLength = bytes.Length;
         }
@@ -31,13 +36,17 @@ public class ReminderRewriteAllocationTests
         public void FlushFolder(string path) { }
     }
 
-    // A reminder falls due in the middle of a run: it is taken out and the schedule rewritten on the frame
-    // thread. Once the first rewrite has made the writer and its buffer, the next ones make no garbage, for
-    // one-off and repeating reminders alike, and the file still says what is left.
+    // A reminder falls due in the middle of a run: it is taken out and the schedule serialised on the frame
+    // thread, then written by a pool thread. Once the first rewrite has made the JSON writer, the next ones
+    // make no garbage on the frame thread, for one-off and repeating reminders alike, whether the disk is idle
+    // or still busy with an earlier schedule (the new one then waits in its place), and the file still says
+    // what is left.
     [Theory]
-    [InlineData(0.0)]
-    [InlineData(3600.0)]
-    public void TakingADueReminderOutRewritesTheScheduleWithoutGarbage(double repeatSeconds)
+    [InlineData(0.0, false)]
+    [InlineData(3600.0, false)]
+    [InlineData(0.0, true)]
+    [InlineData(3600.0, true)]
+    public void TakingADueReminderOutRewritesTheScheduleWithoutGarbage(double repeatSeconds, bool diskBusy)
     {
         var files = new BufferFiles();
         var service = new FileNotificationService("/nowhere", files);
@@ -48,10 +57,22 @@ public class ReminderRewriteAllocationTests
 
         Assert.Equal(1, service.TakeDue(now.AddMinutes(1), due));
         due.Clear();
+        Assert.True(service.Flush(TimeSpan.FromSeconds(10)));
+        using var hold = new ManualResetEventSlim(!diskBusy);
+        if (diskBusy)
+        {
+            // An earlier schedule is still being written when the reminder falls due.
+            files.hold = hold;
+            files.writeStarted.Reset();
+            service.Schedule(now.AddDays(30), "later", TimeSpan.Zero);
+            Assert.True(files.writeStarted.Wait(TimeSpan.FromSeconds(10)));
+        }
         long before = GC.GetAllocatedBytesForCurrentThread();
         int taken = service.TakeDue(now.AddMinutes(2), due);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
+        hold.Set();
+        Assert.True(service.Flush(TimeSpan.FromSeconds(10)));
         Assert.Equal(1, taken);
         Assert.Equal("reminder ü 2", due[0].text);
         Assert.Equal(0, bytes);
