@@ -4,10 +4,14 @@ namespace DojoExpress.Game;
 /// Keeps the game-over buttons off the fighter. The canvas scales by both sides of the window, so in a short,
 /// wide window it is short in canvas units and the restart and item buttons, placed under the score, come down
 /// onto him. There they move to his two sides, level with him; in every other shape they stay where they were built.
+/// Where the item button's place beside him lies on a shown offer card (the column on the right), it goes to the
+/// far side of the restart button instead, or under it when the window has no room there.
 /// </summary>
 public sealed class GameOverLayout : Component
 {
     public RectTransform restart = null!, items = null!;
+    /// <summary>The game-over offers column; its shown cards are kept clear.</summary>
+    public CanvasGroup? offers;
     /// <summary>How far the fighter reaches above the roof and to each side of his centre, in world units.</summary>
     public const float FighterHeight = 1.15f, FighterHalfWidth = 0.3f;
     /// <summary>Room between the fighter and a button beside him, in canvas units.</summary>
@@ -31,8 +35,41 @@ public sealed class GameOverLayout : Component
         items.anchoredPosition = itemsHome;
         var body = FighterScreenRect(camera, fighter.transform.position.X);
         if (!Overlap(restart.screenRect, body) && !Overlap(items.screenRect, body)) return;
-        PlaceBeside(restart, restartHome, body, -1f);
-        PlaceBeside(items, itemsHome, body, 1f);
+        PlaceBeside(restart, body, -1f);
+        PlaceBeside(items, body, 1f);
+        if (!OnShownOffer(items.screenRect)) return;
+        PlaceBeside(items, restart.screenRect, -1f);
+        if (InWindow(items.screenRect)) return;
+        PlaceUnder(items, restart.screenRect);
+        if (InWindow(items.screenRect) && !Overlap(items.screenRect, body)) return;
+        PlaceBeside(items, body, 1f);
+    }
+
+    static bool InWindow(Rect r) => r.xMin >= 0f && r.yMin >= 0f && r.xMax <= Screen.width && r.yMax <= Screen.height;
+
+    /// <summary>Moves a button to just under another rectangle, centred on it.</summary>
+    static void PlaceUnder(RectTransform button, Rect above)
+    {
+        var now = button.screenRect;
+        if (now.width <= 0f) return;
+        float unitsPerPixel = button.rect.width / now.width;
+        float targetY = above.yMin - SideGap * 0.5f / unitsPerPixel - now.height * 0.5f;
+        float dx = (above.center.X - now.center.X) * unitsPerPixel;
+        float dy = (targetY - now.center.Y) * unitsPerPixel;
+        button.anchoredPosition += new Vector2(dx, dy);
+    }
+
+    /// <summary>The rectangle lies on one of the offer cards the game-over menu shows now.</summary>
+    public bool OnShownOffer(Rect r)
+    {
+        if (offers == null || !offers.gameObject.activeInHierarchy || offers.alpha <= 0f) return false;
+        var column = offers.transform;
+        for (int i = 0; i < column.childCount; i++)
+        {
+            var card = column.GetChild(i);
+            if (card.gameObject.activeInHierarchy && card is RectTransform rt && Overlap(rt.screenRect, r)) return true;
+        }
+        return false;
     }
 
     /// <summary>The screen rectangle (pixels from the bottom left) the standing fighter fills.</summary>
@@ -45,8 +82,8 @@ public sealed class GameOverLayout : Component
 
     public static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
 
-    /// <summary>Moves a button from its home to one side of the fighter (side −1 left, +1 right), its middle level with his.</summary>
-    static void PlaceBeside(RectTransform button, Vector2 home, Rect body, float side)
+    /// <summary>Moves a button to one side of a rectangle (side −1 left, +1 right), its middle level with the rectangle's.</summary>
+    static void PlaceBeside(RectTransform button, Rect body, float side)
     {
         var now = button.screenRect;
         if (now.width <= 0f) return;
@@ -54,6 +91,6 @@ public sealed class GameOverLayout : Component
         float targetX = body.center.X + side * (body.width * 0.5f + SideGap / unitsPerPixel + now.width * 0.5f);
         float dx = (targetX - now.center.X) * unitsPerPixel;
         float dy = (body.center.Y - now.center.Y) * unitsPerPixel;
-        button.anchoredPosition = new Vector2(home.X + dx, home.Y + dy);
+        button.anchoredPosition += new Vector2(dx, dy);
     }
 }

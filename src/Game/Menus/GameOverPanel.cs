@@ -8,7 +8,7 @@ public sealed class GameOverPanel : Component
 {
     public CanvasGroup group = null!;
     public Text bestText = null!;
-    /// <summary>"新纪录!": shown, gold and pulsing, when the run just over beat the best score.</summary>
+    /// <summary>"新纪录!": shown, gold and pulsing, in the best line's place when the run just over beat the best score.</summary>
     public Text? newBestText;
     int shownBest = -1, shownLanguage = -1;
 
@@ -34,6 +34,9 @@ public sealed class GameOverPanel : Component
         bool on = panelShown && EndlessManager.instance.newBest && SceneManager.instance.isEndless;
         var go = newBestText.gameObject;
         if (go.activeSelfFlag != on) go.SetActive(on);
+        // The new best takes the best line's place for the moment.
+        var best = bestText.gameObject;
+        if (best.activeSelfFlag == on) best.SetActive(!on);
         if (!on) return;
         float s = 1f + 0.07f * MathF.Sin((float)Time.unscaledTimeAsDouble * 5f);
         newBestText.transform.localScale = new Vector3(s, s, 1f);

@@ -1,8 +1,9 @@
 namespace DojoExpress.Game;
 
 /// <summary>
-/// Keeps the title heading above the fighter. In a short, wide window the canvas is short in its own units and the
-/// heading reaches down onto him; there it shrinks about its top edge until it clears him, and stays whole elsewhere.
+/// Keeps a heading above the fighter (the title, the "ready" beat). In a short, wide window the canvas is short in its
+/// own units and the heading reaches down onto him; there it shrinks about its top edge (its pivot) until it clears
+/// him, and stays whole elsewhere.
 /// </summary>
 public sealed class HeadingFit : Component
 {

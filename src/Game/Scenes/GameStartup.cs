@@ -44,6 +44,7 @@ public static class GameStartup
         loop.RegisterScene(WorldReviewSceneBuilder.SceneName, WorldReviewSceneBuilder.Build);
         MenuReviewSceneBuilder.Register(loop);
         TutorialReviewSceneBuilder.Register(loop);
+        MomentReviewSceneBuilder.Register(loop);
         LeaderboardReviewSceneBuilder.Register(loop);
         loop.RegisterScene(SoundReviewSceneBuilder.SceneName, SoundReviewSceneBuilder.Build);
         ShopReviewSceneBuilder.Register(loop);

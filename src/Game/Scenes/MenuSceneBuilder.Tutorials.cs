@@ -47,7 +47,9 @@ public static partial class MenuSceneBuilder
 
     static CanvasGroup ReadyBeat(Transform hud)
     {
-        var root = MenuWidgets.Element("Ready Beat", hud, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(700f, 150f));
+        // Just under the coin line, over the fighter's head; in a short window it shrinks to clear him.
+        var root = MenuWidgets.Element("Ready Beat", hud, top, new Vector2(0f, -222f), new Vector2(700f, 150f), top);
+        root.gameObject.AddComponent<HeadingFit>();
         var group = MenuWidgets.Group(root, 0f);
         group.blocksRaycasts = false;
         var text = MenuWidgets.Label("Ready", root, "", 110, MenuWidgets.gold, centre, Vector2.Zero, new Vector2(700f, 150f)).Localize("tutorial.ready");

@@ -41,6 +41,7 @@ public static partial class MenuSceneBuilder
         BuildItemMenu(ctx, overlay);
         BuildGotItemPopup(ctx);
         BuildGameOverOffers(ctx, ctx.ui2.transform);
+        ctx.ui2.GetComponent<GameOverLayout>()!.offers = ctx.monetizationManager.offersGroup;
         ctx.monetizationManager.notifToggle = ctx.notificationsToggle;
         BuildFader(ctx, fade);
     }
@@ -150,7 +151,9 @@ public static partial class MenuSceneBuilder
         var panel = ui2.gameObject.AddComponent<GameOverPanel>();
         panel.group = MenuWidgets.Group(over, 0f);
         panel.bestText = MenuWidgets.Label("Best", over, "", 42, MenuWidgets.ink, top, new Vector2(0f, -60f), new Vector2(800f, 60f));
-        panel.newBestText = MenuWidgets.Label("New Best", over, "", 60, MenuWidgets.gold, top, new Vector2(0f, 10f), new Vector2(800f, 80f)).Localize("menu.newBest");
+        // In the best line's place: the score over it is the new best, and the coin line above leaves no room for both.
+        panel.newBestText = MenuWidgets.Label("New Best", over, "", 60, MenuWidgets.gold, top, new Vector2(0f, -60f), new Vector2(800f, 80f)).Localize("menu.newBest");
+        Outline(panel.newBestText, 3f);
         panel.newBestText.gameObject.SetActive(false);
         var restart = MenuWidgets.PillButton("Restart", over, "", 46, MenuWidgets.accent, centre, new Vector2(0f, -30f),
             new Vector2(380f, 104f), () => SceneManager.instance.StartGame()).Localize("menu.restart");

@@ -101,7 +101,7 @@ public class InputTests
         f.Step(1);
         Assert.True(MenuManager.instance.isPaused);
         // On the right half, below the pause menu's controls.
-        f.host.Touch(1200, 690);
+        f.host.Touch(1200, 40);
         f.Step(1);
         Assert.Empty(strikes.sides);
         f.host.Key(Key.Escape);

@@ -46,6 +46,10 @@ public class GameOverLayoutTests
         Assert.False(GameOverLayout.Overlap(restart, body), $"restart {restart} on the fighter {body}");
         Assert.False(GameOverLayout.Overlap(items, body), $"items {items} on the fighter {body}");
         Assert.False(GameOverLayout.Overlap(restart, items), $"restart {restart} on items {items}");
+        // The first game over shows offers on the right (a tip, the free gift); neither button lies on them.
+        Assert.True(MonetizationManager.instance.offersGroup!.gameObject.activeInHierarchy, "the offers are up");
+        Assert.False(layout.OnShownOffer(restart), $"restart {restart} on an offer");
+        Assert.False(layout.OnShownOffer(items), $"items {items} on an offer");
         // Both stay inside the window.
         foreach (var r in new[] { restart, items })
             Assert.True(r.xMin >= 0f && r.xMax <= width && r.yMin >= 0f && r.yMax <= height, $"{r} outside {width}x{height}");

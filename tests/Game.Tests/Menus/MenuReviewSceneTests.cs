@@ -24,9 +24,74 @@ public class MenuReviewSceneTests
             case "menu-stats": Assert.True(menus.isOpen && menus.currentPanelIndex == 0); break;
             case "menu-settings": Assert.True(menus.isOpen && menus.currentPanelIndex == 1); break;
             case "menu-shop": Assert.True(menus.isOpen && menus.currentPanelIndex == 2); break;
-            case "pause": Assert.True(menus.isPaused && scene.gameStarted); break;
+            case "pause": AssertPausedOverTheRun(); break;
             case "game-over": Assert.True(scene.currentState == SceneManager.State.gameOver && !scene.gameStarted); break;
             case "hud": Assert.True(scene.gameStarted && !menus.isPaused && !menus.isOpen); break;
         }
+    }
+
+    /// <summary>A first launch starts its run by itself (the first lesson); the pause scene pauses that run.</summary>
+    [Fact]
+    public void ThePauseSceneOnAFirstLaunchPausesTheLesson()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "dojo-review-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        GameSummary.Reset();
+        try
+        {
+            using var host = GameHost.StartHeadless(dir, options: MenuHost.InChinese(null));
+            host.loop.rethrowExceptions = true;
+            // As with --scene: the named scene takes the place of the start before the first frame.
+            host.loop.LoadSceneNow("pause");
+            host.StepSeconds(12);
+            Assert.True(SceneManager.instance.firstStart);
+            AssertPausedOverTheRun();
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+
+    static void AssertPausedOverTheRun()
+    {
+        var menus = MenuManager.instance;
+        var scene = SceneManager.instance;
+        Assert.True(menus.isPaused && scene.gameStarted, "paused in a run");
+        // Behind the pause menu: the run's heads-up display, not the title and its menu.
+        Assert.Equal(1f, menus.pauseButtonCanvasGroup.alpha, 3);
+        var front = scene.ui2!.transform.parent!.gameObject.GetComponent<CanvasGroup>()!;
+        Assert.Equal(0f, front.alpha, 3);
+        Assert.Equal(0f, scene.headingAnim!.gameObject.GetComponent<CanvasGroup>()!.alpha, 3);
+    }
+
+    [Fact]
+    public void TheReadySceneHoldsTheBeatAfterTheLastLesson()
+    {
+        using var f = new FightHost();
+        f.host.loop.LoadSceneNow(MomentReviewSceneBuilder.ReadyScene);
+        f.StepUntil(() => Time.timeScale == 0f && TutorialManager.instance.isReadyBeat && !TutorialManager.instance.isWaitingForTap, 40, "the ready beat held");
+        var tutorials = TutorialManager.instance;
+        Assert.True(tutorials.tutorialIndex >= TutorialManager.AllDone, "the last lesson was played");
+        Assert.Equal(1f, tutorials.readyBeat!.alpha, 3);
+        // Held: it is still up seconds later.
+        f.StepSeconds(3);
+        Assert.True(tutorials.isReadyBeat);
+        Assert.Equal(1f, tutorials.readyBeat.alpha, 3);
+    }
+
+    [Fact]
+    public void TheNewBestSceneEndsARunThatBeatTheBestScore()
+    {
+        using var f = new FightHost();
+        f.host.loop.LoadSceneNow(MomentReviewSceneBuilder.NewBestScene);
+        var scene = SceneManager.instance;
+        f.StepUntil(() => scene.currentState == SceneManager.State.gameOver && !scene.IsInvoking(), 90, "the game-over menu");
+        f.StepSeconds(1.5);
+        Assert.True(EndlessManager.instance.newBest);
+        Assert.True(EndlessManager.instance.point >= MomentReviewDirector.NewBestPoints);
+        var panel = scene.ui2!.GetComponent<GameOverPanel>()!;
+        Assert.True(panel.newBestText!.gameObject.activeInHierarchy, "新纪录 shows");
+        Assert.False(panel.bestText.gameObject.activeSelfFlag, "in the best line's place");
+        // It stays the game-over menu: nobody starts the next run.
+        f.StepSeconds(5);
+        Assert.False(scene.gameStarted);
     }
 }

@@ -2,11 +2,15 @@ namespace DojoExpress.Game;
 
 /// <summary>
 /// Brings the game scene to the screen under review once the train has arrived: opens the main menu on a
-/// tab, or starts a run and pauses it, lets it end, or lets it go on.
+/// tab, or starts a run and pauses it, lets it end, or lets it go on. A first launch starts its run by
+/// itself, so there the director only waits for it.
 /// </summary>
 public sealed class MenuReviewDirector : Component
 {
     public enum Screen { Stats, Settings, Shop, Pause, GameOver, Hud }
+
+    /// <summary>Seconds of the run before the director acts, so the heads-up lines and a first enemy are up.</summary>
+    const double RunMoment = 1.5;
 
     public Screen screen;
     int step;
@@ -18,6 +22,13 @@ public sealed class MenuReviewDirector : Component
         if (scene == null || step < 0) return;
         if (step == 0)
         {
+            bool runScreen = screen is Screen.Pause or Screen.GameOver or Screen.Hud;
+            if (runScreen && scene.gameStarted)
+            {
+                step = 1;
+                nextStepTime = Time.unscaledTimeAsDouble + RunMoment;
+                return;
+            }
             if (!scene.inAttractMode) return;
             step = 1;
             var menus = MenuManager.instance;
@@ -30,14 +41,20 @@ public sealed class MenuReviewDirector : Component
                     return;
                 default:
                     scene.StartGame();
-                    // A moment of the run first, so the heads-up lines and a first enemy are up.
-                    nextStepTime = Time.unscaledTimeAsDouble + 1.5;
+                    nextStepTime = Time.unscaledTimeAsDouble + RunMoment;
                     return;
             }
         }
         if (Time.unscaledTimeAsDouble < nextStepTime) return;
-        step = -1;
-        if (screen == Screen.Pause) MenuManager.instance.Pause();
+        if (screen == Screen.Pause)
+        {
+            // Paused as a player can pause: once the run takes it (a belt exam only after its intro) and the
+            // title and its menu have gone, so the pause menu lies over the run, its heads-up lines and the fight.
+            var menus = MenuManager.instance;
+            if (!MenuManager.runIsPausable || menus.pauseButtonCanvasGroup.alpha < 1f || scene.menu?.isPlaying == true) return;
+            menus.Pause();
+        }
         else if (screen == Screen.GameOver) scene.GameOver(instant: false);
+        step = -1;
     }
 }
