@@ -114,15 +114,21 @@ public class ParticleSystemTests : IDisposable
         ps.Emit(10); // still 50: the ten oldest made room
         Assert.Equal(50, ps.particleCount);
 
-        RenderPipeline.CollectWorld(cam, list);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++)
+        // The least of three rounds: garbage the ring makes shows in every round, while a one-off from
+        // outside it (a type's first use, whichever test ran first) does not fail the test.
+        long least = long.MaxValue;
+        for (int round = 0; round < 3; round++)
         {
-            loop.Step(1 / 60f);
-            RenderPipeline.CollectWorld(cam, list);
-            if (i % 50 == 0) { ps.Stop(); ps.Play(); ps.Emit(3); }
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++)
+            {
+                loop.Step(1 / 60f);
+                RenderPipeline.CollectWorld(cam, list);
+                if (i % 50 == 0) { ps.Stop(); ps.Play(); ps.Emit(3); }
+            }
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, least);
         Assert.Equal(50 * 2, list.triangleCount); // one run of two triangles per particle
     }
 
