@@ -24,6 +24,15 @@ public static class Program
         return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
     }
 
+    /// <summary>The three window sizes' game ÷ replay ratios against the target, on one line.</summary>
+    static string FloorSummary(List<WindowBench.Result> floors)
+    {
+        const double Target = 1.2;
+        var each = floors.Select(f => f.ratio > 0 ? string.Create(CultureInfo.InvariantCulture, $"{f.width}x{f.height} {f.ratio:F2}") : $"{f.width}x{f.height} not measured");
+        bool met = floors.All(f => f.ratio > 0 && f.ratio <= Target);
+        return $"game ÷ replay of its own recorded frames: {string.Join(", ", each)} (target ≤ {Target.ToString(CultureInfo.InvariantCulture)}: {(met ? "met" : "not met")})";
+    }
+
     public static int Main(string[] args)
     {
         double seconds = 120, windowSeconds = 40, warmup = 600;
@@ -42,6 +51,7 @@ public static class Program
                 case "--record": record = args[++i]; break;
                 case "--headless-only": window = startup = false; break;
                 case "--no-headless": headless = false; break;
+                case "--window-only": headless = startup = false; break;
                 case "--startup-phases": return StartupPhases.Run();
                 case "--first-minute":
                 {
@@ -53,7 +63,7 @@ public static class Program
                     return 0;
                 }
                 default:
-                    Console.Error.WriteLine($"Unknown option '{args[i]}'. Options: --seconds S, --warmup S, --window-seconds S, --launches N, --seed N, --record FILE, --headless-only, --no-headless");
+                    Console.Error.WriteLine($"Unknown option '{args[i]}'. Options: --seconds S, --warmup S, --window-seconds S, --launches N, --seed N, --record FILE, --headless-only, --no-headless, --window-only");
                     return 2;
             }
         }
@@ -82,11 +92,15 @@ public static class Program
             }
             if (window)
             {
+                var floors = new List<WindowBench.Result>();
                 foreach (var (w, h) in new[] { (1280, 720), (1920, 1080), (2560, 1440) })
                 {
                     Report($"load average before: {LoadAverage()}");
-                    Report(WindowBench.Run(windowSeconds, seed, w, h));
+                    var result = WindowBench.Run(windowSeconds, seed, w, h);
+                    floors.Add(result);
+                    Report(result.text);
                 }
+                Report(FloorSummary(floors));
             }
             if (startup)
             {

@@ -58,10 +58,16 @@ static class App
     }
 }
 
-/// <summary>The window half: the game uncapped at one window size against the bare raylib floor loop, in one run of the executable.</summary>
+/// <summary>
+/// The window half: the game uncapped at one window size, then the game and the replay of its own recorded frames
+/// in turns (the floor), in one run of the executable.
+/// </summary>
 static class WindowBench
 {
-    public static string Run(double seconds, int seed, int width = 1280, int height = 720)
+    /// <summary>The printed figures, and the game's frame time over the replay's (0 when there was no replay).</summary>
+    public readonly record struct Result(string text, double ratio, int width, int height);
+
+    public static Result Run(double seconds, int seed, int width = 1280, int height = 720)
     {
         var dir = App.TempFolder("window");
         try
@@ -69,21 +75,35 @@ static class WindowBench
             var (exit, stdout, stderr) = App.Run(["--bench-window", seconds.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture),
                 "--size", FormattableString.Invariant($"{width}x{height}"), "--data-dir", dir], (int)seconds * 3 + 90);
             var line = stdout.Split('\n').Select(l => l.Trim()).LastOrDefault(l => l.StartsWith("{\"benchWindow\"", StringComparison.Ordinal));
-            if (exit != 0 || line == null) return $"window: failed (exit {exit}) {stderr.Trim()}";
+            if (exit != 0 || line == null) return new Result($"window: failed (exit {exit}) {stderr.Trim()}", 0, width, height);
             using var doc = JsonDocument.Parse(line);
             var b = doc.RootElement.GetProperty("benchWindow");
             double D(string k) => b.GetProperty(k).GetDouble();
-            return string.Create(CultureInfo.InvariantCulture,
+            var text = string.Create(CultureInfo.InvariantCulture,
                 $"window {D("width")}x{D("height")} uncapped: frames={D("frames")} frame mean={D("frameMs"):F2} ms p99={D("frameP99Ms"):F2} ms; " +
                 $"full field frames={D("fullFieldFrames")} mean={D("fullFieldFrameMs"):F2} ms; measured {D("measuredFrameMs"):F2} ms = {D("fps"):F0} frames/s; " +
                 $"drew {D("worldTriangles")} world triangles in {D("worldDraws")} draws, {D("screenQuads")} interface quads in {D("screenDraws")} draws; " +
-                $"bare raylib floor {D("floorFrameMs"):F2} ms; ratio {D("ratio"):F2}; allocated {D("allocBytesPerFrame")} bytes/frame ({D("drawingAllocBytesPerFrame")} of them drawing); " +
+                $"{Replay(b)}; allocated {D("allocBytesPerFrame")} bytes/frame ({D("drawingAllocBytesPerFrame")} of them drawing); " +
                 $"sound mixed {(b.GetProperty("sound").GetString() == "device" ? "by the sound card's thread" : "on the frame thread")} at {D("mixMsPerFrame"):F3} ms per frame");
+            return new Result(text, D("ratio"), width, height);
         }
         finally
         {
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>The floor's figures: the replay's frame against the game's in the same turns, and how faithful its pictures were.</summary>
+    static string Replay(JsonElement b)
+    {
+        if (!b.TryGetProperty("replay", out var r)) return "no replay floor";
+        double R(string k) => r.GetProperty(k).GetDouble();
+        if (R("turns") == 0) return $"no replay floor ({(r.TryGetProperty("unavailable", out var why) ? why.GetString() : "?")})";
+        return string.Create(CultureInfo.InvariantCulture,
+            $"replay of its own recorded frames ({R("glCalls")} GL calls, {R("draws")} draws, {R("triangles")} triangles a frame; the game's counters: {R("gameDraws")} draws, {R("gameTriangles")} triangles), " +
+            $"in turns with the game{(r.GetProperty("fullField").GetBoolean() ? ", full field" : "")}: game {R("gameFrameMs"):F2} ms (p99 {R("gameFrameP99Ms"):F2}), replay {R("frameMs"):F2} ms (p99 {R("frameP99Ms"):F2}) over {R("replayFrames")} frames, " +
+            $"ratio {b.GetProperty("ratio").GetDouble():F2} (target ≤ 1.2); replayed pictures {R("exactPictures")} of {R("turns")} exact, at worst {R("pixelsDiffering")} of {R("pixels")} pixels differ " +
+            $"({R("pixelsDifferingOver8")} by more than 8 steps, at most {R("maxDifference")}); the replay allocated {R("allocatedBytes")} bytes");
     }
 }
 

@@ -7,8 +7,8 @@ namespace DojoExpress.App;
 
 /// <summary>
 /// --bench-window: the built-in player plays uncapped; after a warm-up every frame's full time
-/// (update, drawing, presenting) and what it drew are recorded. Then the floor loop draws the same
-/// triangles, quads and draw calls per frame in the same window, and one JSON line gives both.
+/// (update, drawing, presenting) and what it drew are recorded. Then a few frames are recorded as the GL calls
+/// they made and replayed bare in the same window (the floor), and one JSON line gives both.
 /// </summary>
 sealed partial class WindowRun
 {
@@ -209,15 +209,16 @@ sealed partial class WindowRun
         }
 
         g.skipped = RaylibGraphics.Parts.None;
+        // The floor: frames of this play recorded, then replayed bare in turns with the game, as long as the game was measured.
+        var floor = ReplayFloor(frameMixer, Math.Max(5, seconds - warmup));
         var board = BenchLeaderboard();
 
-        // The floor draws what the measured frames drew: the full-field frames when there were enough of them.
+        // What the measured frames cost and drew: the full-field frames when there were enough of them.
         bool useFull = fullFrames >= 60;
         int n = useFull ? fullFrames : frames;
         double gameMs = useFull ? fullSumMs / fullFrames : sumMs / frames;
         int wt = (int)((useFull ? fullWorldTris : worldTris) / n), wd = (int)((useFull ? fullWorldDraws : worldDraws) / n);
         int st = (int)((useFull ? fullScreenTris : screenTris) / n), sd = (int)((useFull ? fullScreenDraws : screenDraws) / n);
-        var floor = FloorLoop.Run(wt, wd, st / 2, sd, Math.Max(5, seconds - warmup));
 
         string splitJson = split == RaylibGraphics.Parts.None || withFrames == 0 || withoutFrames == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
             $",\"split\":{{\"part\":\"{split}\",\"withMs\":{withMs / withFrames:0.000},\"withoutMs\":{withoutMs / withoutFrames:0.000}}}");
@@ -228,7 +229,7 @@ sealed partial class WindowRun
             $"{{\"benchWindow\":{{\"width\":{Screen.width},\"height\":{Screen.height},\"frames\":{frames},\"frameMs\":{sumMs / frames:0.000},\"frameP99Ms\":{p99:0.000},\"frameMaxMs\":{times[kept - 1]:0.000},\"updateMaxMs\":{updateMaxMs:0.000},\"updatesOver4Ms\":{updateOver4Ms}," +
             $"\"fullFieldFrames\":{fullFrames},\"fullFieldFrameMs\":{(fullFrames > 0 ? fullSumMs / fullFrames : 0):0.000}," +
             $"\"measuredFrameMs\":{gameMs:0.000},\"fps\":{1000 / gameMs:0.0},\"worldTriangles\":{wt},\"worldDraws\":{wd},\"screenQuads\":{st / 2},\"screenDraws\":{sd}," +
-            $"\"floorFrames\":{floor.frames},\"floorFrameMs\":{floor.meanFrameMs:0.000},\"ratio\":{gameMs / floor.meanFrameMs:0.00},\"allocBytesPerFrame\":{allocated / frames},\"drawingAllocBytesPerFrame\":{(renderAllocated - renderAllocAtStart) / frames},\"exceptions\":{exceptions}{splitJson}," +
+            $"\"floorFrames\":{floor.floorFrames},\"floorFrameMs\":{floor.floorMs:0.000},\"ratio\":{(floor.floorMs > 0 ? floor.gameMs / floor.floorMs : 0):0.00},{floor.json},\"allocBytesPerFrame\":{allocated / frames},\"drawingAllocBytesPerFrame\":{(renderAllocated - renderAllocAtStart) / frames},\"exceptions\":{exceptions}{splitJson}," +
             $"\"sound\":\"{(frameMixer == null ? "device" : "frame")}\",\"mixMsPerFrame\":{mixMs:0.000}}},{board}}}"));
         return exceptions == 0 ? 0 : 1;
     }

@@ -45,7 +45,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         shader = texturedShader;
     }
 
-    /// <summary>Triangles drawn into the world and the interface, and draw calls, since <see cref="ResetCounts"/> (the benchmark's floor loop draws as many).</summary>
+    /// <summary>Triangles drawn into the world and the interface, and draw calls, since <see cref="ResetCounts"/> (the benchmark prints them beside the GL calls it recorded).</summary>
     public int worldTrianglesDrawn, screenTrianglesDrawn, worldDrawCalls, screenDrawCalls;
 
     public void ResetCounts() => worldTrianglesDrawn = screenTrianglesDrawn = worldDrawCalls = screenDrawCalls = 0;
@@ -153,7 +153,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
                 while (i + 1 < list.Count && SameTriangleState(in item, in list[i + 1]))
                     count += list[++i].indexCount;
                 worldTriangles.Draw(start, count);
-                worldTrianglesDrawn += item.indexCount / 3;
+                worldTrianglesDrawn += count / 3;
                 worldDrawCalls++;
             }
         }
@@ -207,7 +207,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
                 while (i + 1 < list.Count && SameTriangleState(in item, in list.Submitted(i + 1)))
                     count += list.Submitted(++i).indexCount;
                 screenTriangles.Draw(start, count);
-                screenTrianglesDrawn += item.indexCount / 3;
+                screenTrianglesDrawn += count / 3;
                 screenDrawCalls++;
             }
         }

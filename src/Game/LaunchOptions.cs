@@ -55,8 +55,8 @@ public sealed class LaunchOptions
           --scene NAME                start in the named scene (for developers)
           --channel NAME              the publisher channel to act as (default none; e.g. oppo shows the
                                       splash and the privacy and customer-service buttons)
-          --bench-window S            benchmark: S seconds of uncapped autoplay at 1280x720, then a bare
-                                      raylib loop drawing as much; prints both frame times as JSON
+          --bench-window S            benchmark: S seconds of uncapped autoplay at 1280x720, then the game
+                                      in turns with a bare replay of its own frames; prints JSON
           --help                      this text
 
         Keys in the game:

@@ -46,7 +46,7 @@ public sealed class RenderList
     public int usedVertices => vertexCount;
     public int usedIndices => indexCount;
 
-    /// <summary>Triangles drawn by the frame (for the benchmark's floor loop).</summary>
+    /// <summary>Triangles drawn by the frame (for the benchmark).</summary>
     public int triangleCount { get; private set; }
     /// <summary>Triangles left out of the frame because they lay wholly outside the view.</summary>
     public int culledTriangles { get; private set; }
