@@ -7,21 +7,28 @@ namespace DojoExpress.Game;
 /// </summary>
 public static class MenuArt
 {
-    static Sprite? rounded, disc, ring, glow, belt, beltTips, shade;
+    static Sprite? rounded, rim, disc, ring, thin, glow, belt, beltTips, shade;
 
     /// <summary>A rounded rectangle; its corners keep their size however the panel is stretched.</summary>
-    public static Sprite roundedPanel => rounded ??= MakeRounded(96, 40);
+    public static Sprite roundedPanel => rounded ??= MakeRounded(96, 40, 0f);
+    /// <summary>The rounded panel's outline alone, drawn over a dark control so its edge shows on a dark backdrop.</summary>
+    public static Sprite roundedRim => rim ??= MakeRounded(96, 40, RimWidth);
+    /// <summary>The rim's width in the sprite's pixels (about 3 pixels on screen at 1280×720).</summary>
+    const float RimWidth = 3.5f;
     public static Sprite softDisc => disc ??= MakeDisc(128, 0f);
     public static Sprite softRing => ring ??= MakeDisc(128, 0.78f);
+    /// <summary>A thin ring: the light outline of a round control.</summary>
+    public static Sprite thinRing => thin ??= MakeDisc(128, 0.93f);
     public static Sprite radialGlow => glow ??= MakeGlow(128);
     /// <summary>Opaque along its bottom edge, fading out towards the top: a soft shade behind a row of controls.</summary>
     public static Sprite bottomShade => shade ??= MakeShade(64);
     public static Sprite menuBelt => belt ??= MakeBelt(false);
     public static Sprite menuBeltTips => beltTips ??= MakeBelt(true);
 
-    static Sprite MakeRounded(int size, int radius)
+    /// <summary>A rounded square for nine-slicing; with a rim width only its outline, that wide, is drawn.</summary>
+    static Sprite MakeRounded(int size, int radius, float rimWidth)
     {
-        var t = new Texture2D(size, size, "ui rounded panel");
+        var t = new Texture2D(size, size, rimWidth > 0f ? "ui rounded rim" : "ui rounded panel");
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {
@@ -29,15 +36,17 @@ public static class MenuArt
                 float cx = MathF.Max(MathF.Max(radius - (x + 0.5f), (x + 0.5f) - (size - radius)), 0f);
                 float cy = MathF.Max(MathF.Max(radius - (y + 0.5f), (y + 0.5f) - (size - radius)), 0f);
                 float d = MathF.Sqrt(cx * cx + cy * cy);
-                t.SetPixel(x, y, White(Mathf.Clamp01(radius - d + 0.5f)));
+                float a = Mathf.Clamp01(radius - d + 0.5f);
+                if (rimWidth > 0f) a -= Mathf.Clamp01(radius - rimWidth - d + 0.5f);
+                t.SetPixel(x, y, White(a));
             }
         t.Apply();
-        return new Sprite(t, new Rect(0, 0, size, size), new Vector2(0.5f, 0.5f), 100f, new Vector4(radius, radius, radius, radius), "rounded");
+        return new Sprite(t, new Rect(0, 0, size, size), new Vector2(0.5f, 0.5f), 100f, new Vector4(radius, radius, radius, radius), t.name);
     }
 
     static Sprite MakeDisc(int size, float innerFraction)
     {
-        var t = new Texture2D(size, size, innerFraction > 0 ? "ui ring" : "ui disc");
+        var t = new Texture2D(size, size, innerFraction > 0 ? (innerFraction > 0.9f ? "ui thin ring" : "ui ring") : "ui disc");
         float r = size * 0.5f - 1f, inner = r * innerFraction;
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)

@@ -21,6 +21,7 @@ public static partial class MenuSceneBuilder
         var stats = ctx.root.GetComponentInChildren<StatManager>(true) ?? managers.AddComponent<StatManager>();
         var tutorials = ctx.root.GetComponentInChildren<TutorialManager>(true) ?? managers.AddComponent<TutorialManager>();
         var menus = ctx.root.GetComponentInChildren<MenuManager>(true) ?? managers.AddComponent<MenuManager>();
+        managers.AddComponent<ControlRims>().ambient = ctx.ambientLight;
 
         var blur = ctx.camera.gameObject.AddComponent<MenuBlur>();
         blur.target = ctx.camera;
@@ -78,6 +79,7 @@ public static partial class MenuSceneBuilder
         var pauseButton = disc.gameObject.AddComponent<Button>();
         pauseButton.targetGraphic = disc;
         pauseButton.onClick.AddListener(menus.Pause);
+        MenuWidgets.Picture("Rim", disc.transform, MenuArt.thinRing, MenuWidgets.panelRim, centre, Vector2.Zero, new Vector2(116f, 116f));
         MenuWidgets.Picture("Bar L", disc.transform, null, MenuWidgets.ink, centre, new Vector2(-13f, 0f), new Vector2(14f, 46f));
         MenuWidgets.Picture("Bar R", disc.transform, null, MenuWidgets.ink, centre, new Vector2(13f, 0f), new Vector2(14f, 46f));
     }
