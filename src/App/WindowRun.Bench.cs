@@ -22,7 +22,8 @@ sealed partial class WindowRun
         var camera = Camera.main;
         if (camera == null) return;
         var list = new RenderList();
-        list.Begin(camera.worldToCameraMatrix);
+        // What the view sees, as the frame draws it.
+        list.Begin(camera.worldToCameraMatrix, camera.viewVolume);
         var bySource = new Dictionary<string, (int renderers, int triangles)>();
         var renderers = Renderer.activeRenderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -91,6 +92,33 @@ sealed partial class WindowRun
             $"\"leaderboard\":{{\"frames\":{sorted.Length},\"medianFrameMs\":{median:0.000},\"maxActionFrameMs\":{maxActionFrame:0.000},\"spikeMs\":{maxActionFrame - median:0.000},\"maxActionUpdateMs\":{maxUpdate:0.000},\"actionUpdateMs\":[{string.Join(",", actionUpdates.Select(u => u.ToString("0.0", CultureInfo.InvariantCulture)))}]}}");
     }
 
+    static bool SplitOrders(string? name, RaylibGraphics g)
+    {
+        if (name == null || !name.StartsWith("orders:", StringComparison.Ordinal)) return false;
+        var range = name["orders:".Length..].Split("..");
+        if (range.Length != 2 || !int.TryParse(range[0], CultureInfo.InvariantCulture, out int lo) || !int.TryParse(range[1], CultureInfo.InvariantCulture, out int hi))
+        {
+            Console.Error.WriteLine($"DOJO_BENCH_SPLIT: '{name}' is not orders:LO..HI; nothing is left out.");
+            return false;
+        }
+        g.skippedOrderMin = lo;
+        g.skippedOrderMax = hi;
+        return true;
+    }
+
+    /// <summary>Two frames drawn counting fragments, what was shaded and what was covered, printed to standard error.</summary>
+    void CountOverdraw(RaylibGraphics g)
+    {
+        foreach (var mode in new[] { RaylibGraphics.FragmentCount.Shaded, RaylibGraphics.FragmentCount.Covered })
+        {
+            g.countFragments = mode;
+            window.BeginFrame();
+            loop.Step(0f);
+            window.EndFrame();
+            Console.Error.WriteLine($"Overdraw at {Screen.width}x{Screen.height}, {g.lastOverdraw}");
+        }
+    }
+
     static RaylibGraphics.Parts SplitPart(string? name) => name switch
     {
         "opaque" => RaylibGraphics.Parts.OpaqueWorld,
@@ -132,6 +160,9 @@ sealed partial class WindowRun
         var times = new double[(int)(seconds * 5000) + 1000];
         int frames = 0, fullFrames = 0;
         double sumMs = 0, fullSumMs = 0, updateMaxMs = 0;
+        long drawTicks = 0, presentTicks = 0;
+        // Processor time of all the process's threads (the renderer's included): what a frame costs, whatever else runs.
+        long lastCpu = ProcessCpuTime.Microseconds(), cpuSumUs = 0, withCpuUs = 0, withoutCpuUs = 0;
         int updateOver4Ms = 0;
         long worldTris = 0, worldDraws = 0, screenTris = 0, screenDraws = 0;
         long fullWorldTris = 0, fullWorldDraws = 0, fullScreenTris = 0, fullScreenDraws = 0;
@@ -140,12 +171,22 @@ sealed partial class WindowRun
         long last = Stopwatch.GetTimestamp();
         // DOJO_BENCH_SPLIT=opaque|transparent|interface|blur: that part is left out every other 30 frames, and the
         // frame times with and without it are reported apart (what the part costs, under the same machine load).
-        var split = SplitPart(Environment.GetEnvironmentVariable("DOJO_BENCH_SPLIT"));
+        var splitName = Environment.GetEnvironmentVariable("DOJO_BENCH_SPLIT");
+        var split = SplitPart(splitName);
+        // DOJO_BENCH_SPLIT=orders:LO..HI leaves out the world's pieces of those sorting orders (one layer, say).
+        bool splitOrders = SplitOrders(splitName, g);
+        // DOJO_BENCH_OVERDRAW=1: on the 300th full-field frame the fragments per pixel are counted (to standard error).
+        // DOJO_BENCH_OVERDRAW=PATH (anything but 1) also saves the counted frames as pictures, PATH-shaded.png and PATH-covered.png.
+        var overdraw = Environment.GetEnvironmentVariable("DOJO_BENCH_OVERDRAW");
+        bool countOverdraw = !string.IsNullOrEmpty(overdraw);
+        if (countOverdraw && overdraw != "1") g.overdrawPicture = overdraw;
         double withMs = 0, withoutMs = 0;
         int withFrames = 0, withoutFrames = 0, splitFrame = 0;
         while (!window.closeRequested)
         {
-            if (split != RaylibGraphics.Parts.None) g.skipped = (splitFrame++ / 30) % 2 == 1 ? split : RaylibGraphics.Parts.None;
+            if (split != RaylibGraphics.Parts.None) g.skipped = (splitFrame / 30) % 2 == 1 ? split : RaylibGraphics.Parts.None;
+            if (splitOrders) g.skipOrders = (splitFrame / 30) % 2 == 1;
+            splitFrame++;
             float delta = window.BeginFrame();
             g.ResetCounts();
             renderTicks = 0;
@@ -154,8 +195,11 @@ sealed partial class WindowRun
             // The frame's own work without its drawing: what a menu opening or a scroll costs the update.
             double updateMs = (Stopwatch.GetTimestamp() - stepStart - renderTicks) * 1000.0 / Stopwatch.Frequency;
             frameMixer?.Render();
+            long presentStart = Stopwatch.GetTimestamp();
             window.EndFrame();
             long now = Stopwatch.GetTimestamp();
+            long cpu = ProcessCpuTime.Microseconds(), cpuUs = cpu - lastCpu;
+            lastCpu = cpu;
             double ms = (now - last) * 1000.0 / Stopwatch.Frequency;
             last = now;
             double t = clock.Elapsed.TotalSeconds;
@@ -169,12 +213,16 @@ sealed partial class WindowRun
                 mixFramesAtStart = Audio.mixer.totalMixedFrames;
             }
             if (frames < times.Length) times[frames] = ms;
-            if (g.skipped != RaylibGraphics.Parts.None) { withoutMs += ms; withoutFrames++; }
-            else { withMs += ms; withFrames++; }
+            if (g.skipped != RaylibGraphics.Parts.None || g.skipOrders) { withoutMs += ms; withoutCpuUs += cpuUs; withoutFrames++; }
+            else { withMs += ms; withCpuUs += cpuUs; withFrames++; }
+            cpuSumUs += cpuUs;
             if (updateMs > updateMaxMs) updateMaxMs = updateMs;
             if (updateMs > 4.0) updateOver4Ms++;
             frames++;
             sumMs += ms;
+            // Where the frame went: handing the drawing to GL, and presenting (GL finishing the pictures and showing it).
+            drawTicks += renderTicks;
+            presentTicks += now - presentStart;
             worldTris += g.worldTrianglesDrawn;
             worldDraws += g.worldDrawCalls;
             screenTris += g.screenTrianglesDrawn;
@@ -187,6 +235,7 @@ sealed partial class WindowRun
                     // Its own allocation is not the game's.
                     long before = GC.GetAllocatedBytesForCurrentThread();
                     ListTriangleSources();
+                    if (countOverdraw) CountOverdraw(g);
                     listingAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
                 }
                 fullFrames++;
@@ -220,13 +269,14 @@ sealed partial class WindowRun
         int wt = (int)((useFull ? fullWorldTris : worldTris) / n), wd = (int)((useFull ? fullWorldDraws : worldDraws) / n);
         int st = (int)((useFull ? fullScreenTris : screenTris) / n), sd = (int)((useFull ? fullScreenDraws : screenDraws) / n);
 
-        string splitJson = split == RaylibGraphics.Parts.None || withFrames == 0 || withoutFrames == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
-            $",\"split\":{{\"part\":\"{split}\",\"withMs\":{withMs / withFrames:0.000},\"withoutMs\":{withoutMs / withoutFrames:0.000}}}");
+        if (splitOrders) split = RaylibGraphics.Parts.None;
+        string splitJson = !splitOrders && split == RaylibGraphics.Parts.None || withFrames == 0 || withoutFrames == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
+            $",\"split\":{{\"part\":\"{(splitOrders ? splitName : split.ToString())}\",\"withMs\":{withMs / withFrames:0.000},\"withoutMs\":{withoutMs / withoutFrames:0.000},\"withCpuMs\":{withCpuUs / 1000.0 / withFrames:0.000},\"withoutCpuMs\":{withoutCpuUs / 1000.0 / withoutFrames:0.000}}}");
         int kept = Math.Min(frames, times.Length);
         Array.Sort(times, 0, kept);
         double p99 = times[Math.Clamp((int)Math.Ceiling(kept * 0.99) - 1, 0, kept - 1)];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{{\"benchWindow\":{{\"width\":{Screen.width},\"height\":{Screen.height},\"frames\":{frames},\"frameMs\":{sumMs / frames:0.000},\"frameP99Ms\":{p99:0.000},\"frameMaxMs\":{times[kept - 1]:0.000},\"updateMaxMs\":{updateMaxMs:0.000},\"updatesOver4Ms\":{updateOver4Ms}," +
+            $"{{\"benchWindow\":{{\"width\":{Screen.width},\"height\":{Screen.height},\"frames\":{frames},\"frameMs\":{sumMs / frames:0.000},\"frameP99Ms\":{p99:0.000},\"frameMaxMs\":{times[kept - 1]:0.000},\"updateMaxMs\":{updateMaxMs:0.000},\"drawMs\":{drawTicks * 1000.0 / Stopwatch.Frequency / frames:0.000},\"presentMs\":{presentTicks * 1000.0 / Stopwatch.Frequency / frames:0.000},\"cpuMsPerFrame\":{cpuSumUs / 1000.0 / frames:0.000},\"updatesOver4Ms\":{updateOver4Ms}," +
             $"\"fullFieldFrames\":{fullFrames},\"fullFieldFrameMs\":{(fullFrames > 0 ? fullSumMs / fullFrames : 0):0.000}," +
             $"\"measuredFrameMs\":{gameMs:0.000},\"fps\":{1000 / gameMs:0.0},\"worldTriangles\":{wt},\"worldDraws\":{wd},\"screenQuads\":{st / 2},\"screenDraws\":{sd}," +
             $"\"floorFrames\":{floor.floorFrames},\"floorFrameMs\":{floor.floorMs:0.000},\"ratio\":{(floor.floorMs > 0 ? floor.gameMs / floor.floorMs : 0):0.00},{floor.json},\"allocBytesPerFrame\":{allocated / frames},\"drawingAllocBytesPerFrame\":{(renderAllocated - renderAllocAtStart) / frames},\"exceptions\":{exceptions}{splitJson}," +

@@ -118,6 +118,9 @@ sealed partial class WindowRun
             GameStartup.LoadFirstScene(loop);
         }
 
+        // DOJO_FIXED_STEP=1: every frame plays 1/60 s whatever the clock says, so that two builds' screenshots of
+        // the same frame can be compared pixel by pixel.
+        bool fixedStep = Environment.GetEnvironmentVariable("DOJO_FIXED_STEP") == "1";
         var frameClock = new Stopwatch();
         var stats = new FrameStats(limit ?? (secondsLimit is double s ? (int)(s * 60) : 0));
         stats.Start();
@@ -129,6 +132,7 @@ sealed partial class WindowRun
             bool closing = window.closeRequested || loop.quitRequested;
             if (closing) last = true;
             float delta = window.BeginFrame();
+            if (fixedStep) delta = 1f / 60f;
             renderTicks = 0;
             long t0 = Stopwatch.GetTimestamp();
             loop.Step(delta);

@@ -56,6 +56,23 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
 
     public Parts skipped;
 
+    /// <summary>
+    /// Sorting orders (inclusive) the benchmark leaves out of the world with <see cref="skipOrders"/>, to learn what
+    /// one layer costs.
+    /// </summary>
+    public int skippedOrderMin, skippedOrderMax;
+    public bool skipOrders;
+
+    /// <summary>How the next world drawn counts its fragments instead of colouring them (the benchmark's overdraw count).</summary>
+    public enum FragmentCount { None, Shaded, Covered }
+
+    /// <summary>Set for one frame: the world is drawn counting fragments and the count is read back into <see cref="lastOverdraw"/>.</summary>
+    public FragmentCount countFragments;
+    public OverdrawCount? lastOverdraw;
+    /// <summary>When set, the counted frames are also saved, brightened, as this path plus "-shaded.png" and "-covered.png".</summary>
+    public string? overdrawPicture;
+    WorldShader? countingShader;
+
     /// <summary>True while the window is between its begin and end of a frame.</summary>
     internal bool frameOpen { get => inFrame; set => inFrame = value; }
 
@@ -94,8 +111,11 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         bool blurred = camera.blurAmount > 0.001f && (skipped & Parts.Blur) == 0 && blur.Prepare(width, height);
         if (blurred) blur.BeginWorld(camera.blurAmount);
 
+        var counting = countFragments;
+        if (counting != FragmentCount.None) blurred = false;
         var bg = camera.backgroundColor;
         Color32 bg32 = bg;
+        if (counting != FragmentCount.None) bg32 = new Color32(0, 0, 0, 255);
         Rlgl.ClearColor(bg32.r, bg32.g, bg32.b, 255);
         Rlgl.ClearScreenBuffers();
 
@@ -104,7 +124,9 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         UploadTriangles(list, worldTriangles, sorted: true);
 
         BeginShader();
-        Rlgl.EnableDepthTest();
+        if (counting != FragmentCount.None) BeginCounting();
+        if (counting == FragmentCount.Covered) Rlgl.DisableDepthTest();
+        else Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
         float fogDensity = RenderSettings.fog ? RenderSettings.fogDensity : 0f;
         var fogColor = RenderSettings.fogColor.ToVector4();
@@ -115,6 +137,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         {
             ref readonly var item = ref list[i];
             if (skip != Parts.None && (skip & (item.blend == BlendMode.Opaque ? Parts.OpaqueWorld : Parts.TransparentWorld)) != 0) continue;
+            if (skipOrders && item.sortingOrder >= skippedOrderMin && item.sortingOrder <= skippedOrderMax) continue;
             SetBlend(item.blend);
             if (item.kind == DrawKind.Mesh)
             {
@@ -128,7 +151,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
                 SetMatrix(item.world * viewProjection);
                 SetDepthRow(new Vector4(modelView.M13, modelView.M23, modelView.M33, modelView.M43));
                 SetUv(new Vector4(material.textureScale, material.textureOffset.X, material.textureOffset.Y));
-                SetTint(material.color);
+                SetTint(counting == FragmentCount.None ? material.color : CountTint(item.blend));
                 SetAmbient(material.lit ? RenderSettings.ambientLight : Color.white);
                 SetFog(item.fog && material.fog ? fogDensity : 0f);
                 BindTexture(item.texture);
@@ -144,7 +167,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
                 SetMatrix(viewProjection);
                 SetDepthRow(identityDepth);
                 SetUv(new Vector4(1, 1, 0, 0));
-                SetTint(Color.white);
+                SetTint(counting == FragmentCount.None ? Color.white : CountTint(item.blend));
                 SetAmbient(Color.white);
                 SetFog(item.fog ? fogDensity : 0f);
                 BindTexture(item.texture);
@@ -159,6 +182,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         }
         EndShader();
         Rlgl.DisableDepthTest();
+        if (counting != FragmentCount.None) EndCounting(counting, width, height);
 
         if (blurred) blur.EndWorldAndCompose(camera.blurAmount, width, height);
     }
@@ -369,6 +393,34 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         return gpu.id;
     }
 
+    // Opaque fragments count in red, transparent and additive ones in green, one step each.
+    static Color CountTint(BlendMode blend) => blend == BlendMode.Opaque ? new Color(1f / 255f, 0, 0, 1) : new Color(0, 1f / 255f, 0, 1);
+
+    void BeginCounting()
+    {
+        countingShader ??= new WorldShader(textured: false, counting: true);
+        shader = countingShader;
+        countingShader.Forget();
+        Rlgl.EnableShader(shader.id);
+    }
+
+    void EndCounting(FragmentCount counting, int width, int height)
+    {
+        countFragments = FragmentCount.None;
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        lastOverdraw = OverdrawCount.FromPixels((Color32*)image.Data, image.Width * image.Height, counting == FragmentCount.Covered);
+        if (overdrawPicture != null)
+        {
+            // Brightened so one fragment shows: 32 steps of brightness each.
+            var p = (Color32*)image.Data;
+            for (int i = 0, n = image.Width * image.Height; i < n; i++)
+                p[i] = new Color32((byte)Math.Min(255, p[i].r * 32), (byte)Math.Min(255, p[i].g * 32), 0, 255);
+            RL.ExportImage(image, overdrawPicture + (counting == FragmentCount.Covered ? "-covered.png" : "-shaded.png"));
+        }
+        RL.UnloadImage(image);
+    }
+
     void BeginShader()
     {
         plainShader.Forget();
@@ -385,6 +437,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     /// <summary>The textured shader for textured pieces, the plain one (no sampling) for the rest.</summary>
     void UseShader(Texture2D? texture)
     {
+        if (shader == countingShader) return;
         var wanted = texture != null ? texturedShader : plainShader;
         if (wanted == shader) return;
         shader = wanted;
@@ -419,10 +472,11 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         if (blend == BlendMode.Opaque) Rlgl.EnableDepthMask();
         else Rlgl.DisableDepthMask();
         // A blend change flushes raylib's own batch, which unbinds the shader and texture: take them back.
-        Rlgl.SetBlendMode(blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+        bool counting = shader == countingShader;
+        Rlgl.SetBlendMode(blend == BlendMode.Additive || counting ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
         // Opaque pieces hide what is behind them: with blending off the software rasteriser writes their pixels
         // without reading the ones already there (most of the world is opaque, so most of the fill).
-        if (blend == BlendMode.Opaque) Rlgl.DisableColorBlend();
+        if (blend == BlendMode.Opaque && !counting) Rlgl.DisableColorBlend();
         else Rlgl.EnableColorBlend();
         Rlgl.EnableShader(shader.id);
         boundTexture = uint.MaxValue;

@@ -75,10 +75,17 @@ sealed class WorldShader
     public Vector4 lastUv, lastDepthRow, lastFogColor;
     public Matrix4x4 lastMatrix;
 
-    public WorldShader(bool textured)
+    // Counts fragments: every one adds the tint (a step of 1/255) to the target, for the benchmark's overdraw count.
+    const string CountingFragmentSource = """
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main() { finalColor = colDiffuse; }
+        """;
+
+    public WorldShader(bool textured, bool counting = false)
     {
         string header = textured ? "#version 330\n#define TEXTURED\n" : "#version 330\n";
-        var shader = Raylib_cs.Raylib.LoadShaderFromMemory(header + VertexSource, header + FragmentSource);
+        var shader = Raylib_cs.Raylib.LoadShaderFromMemory(header + VertexSource, header + (counting ? CountingFragmentSource : FragmentSource));
         if (!Raylib_cs.Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
         {
             Log.Warning($"The world shader ({(textured ? "textured" : "plain")}) did not compile; drawing without fog and ambient light.");
