@@ -117,7 +117,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         Color32 bg32 = bg;
         if (counting != FragmentCount.None) bg32 = new Color32(0, 0, 0, 255);
         Rlgl.ClearColor(bg32.r, bg32.g, bg32.b, 255);
-        Rlgl.ClearScreenBuffers();
+        GlClear.All();
 
         var view = camera.worldToCameraMatrix;
         var viewProjection = view * Projection(camera, (float)width / height);
