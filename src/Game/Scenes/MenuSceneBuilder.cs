@@ -91,8 +91,11 @@ public static partial class MenuSceneBuilder
         var heading = MenuWidgets.Element("Heading", overlay, top, new Vector2(0f, -40f), new Vector2(1400f, 320f), new Vector2(0.5f, 1f));
         var group = MenuWidgets.Group(heading, 0f);
         group.blocksRaycasts = false;
-        heading.gameObject.AddComponent<HeadingFit>();
+        var fit = heading.gameObject.AddComponent<HeadingFit>();
         var title = MenuWidgets.Label("Title", heading, "", 150, MenuWidgets.ink, top, new Vector2(0f, -110f), new Vector2(1400f, 190f)).Localize("title.main");
+        // The publisher's column in the top-left corner reaches about 375 units in.
+        fit.widest = title;
+        fit.sideClearance = 400f;
         title.shadowOffset = new Vector2(0f, -6f);
         MenuWidgets.Picture("Rule", heading, null, MenuWidgets.accent, top, new Vector2(0f, -202f), new Vector2(120f, 6f));
         MenuWidgets.Label("Subtitle", heading, "", 34, MenuWidgets.inkSoft, top, new Vector2(0f, -242f), new Vector2(1400f, 60f)).Localize("title.sub");
@@ -327,6 +330,8 @@ public static partial class MenuSceneBuilder
         var plate = MenuWidgets.Panel("Keys Plate", root, MenuWidgets.panel, centre, new Vector2(0f, -370f), new Vector2(360f, 60f));
         var keys = MenuWidgets.Label("Keys", plate.transform, "", 30, MenuWidgets.ink, centre, Vector2.Zero, new Vector2(800f, 50f)).Localize("pause.keys");
         Outline(keys, 2f);
+        // In a short window the whole menu shrinks to fit under the heads-up lines.
+        ColumnFit.Wrap(root);
     }
 
     // ---- Screen fader ----

@@ -18,6 +18,25 @@ public class GameOverLayoutTests
         Assert.True(r.yMin >= body.yMax, $"heading {r} reaches down onto the fighter {body}");
     }
 
+    /// <summary>In narrow windows the long English title keeps clear of the quit control in the top-left corner.</summary>
+    [Theory]
+    [InlineData(960, 720, "en")]
+    [InlineData(1024, 768, "en")]
+    [InlineData(1280, 720, "en")]
+    [InlineData(960, 720, "zh")]
+    public void TheTitleKeepsClearOfTheQuitControl(int width, int height, string lang)
+    {
+        using var m = new MenuHost(width: width, height: height, options: new GameOptions { waves = false, lang = lang }, pastTutorials: true);
+        m.StepSeconds(3.0);
+        var all = new List<Button>();
+        MenuManager.instance.transform.parent!.gameObject.GetComponentsInChildren(all, includeInactive: true);
+        var quit = all.First(b => b.name == "EXIT Button" && b.gameObject.activeInHierarchy);
+        var title = ((RectTransform)SceneManager.instance.headingAnim!.transform).Find("Title")!.gameObject.GetComponent<Text>()!;
+        var box = title.rectTransform.screenRect;
+        float textLeft = box.center.X - title.preferredWidth * 0.5f * (box.width / title.rectTransform.rect.width);
+        Assert.True(textLeft > quit.GetComponent<RectTransform>()!.screenRect.xMax, $"the title from {textLeft} runs into the quit control {quit.GetComponent<RectTransform>()!.screenRect}");
+    }
+
     /// <summary>From 4:3 to 32:9 and a short, wide window: the game-over buttons never lie on the fighter.</summary>
     [Theory]
     [InlineData(1024, 768)]

@@ -122,6 +122,36 @@ public class PauseTests
         Assert.True(MenuManager.instance.isPaused);
     }
 
+    /// <summary>From a short, wide window to 4:3 the pause menu lies whole in the window, under the score and coin lines.</summary>
+    [Theory]
+    [InlineData(1800, 450)]
+    [InlineData(1280, 720)]
+    [InlineData(960, 720)]
+    [InlineData(3840, 1080)]
+    public void ThePauseMenuFitsUnderTheHeadsUpLinesInEveryWindowShape(int width, int height)
+    {
+        using var m = new MenuHost(width: width, height: height, pastTutorials: true);
+        m.StepSeconds(1.0);
+        SceneManager.instance.StartGame();
+        m.StepSeconds(1.5);
+        m.host.Key(Key.Escape);
+        m.StepSeconds(1);
+        var menus = MenuManager.instance;
+        Assert.True(menus.isPaused);
+        float coinsBottom = SceneManager.instance.hud.coinsText!.rectTransform.screenRect.yMin;
+        var parts = new List<RectTransform>();
+        menus.pauseMenuCanvasGroup.gameObject.GetComponentsInChildren(parts, includeInactive: false);
+        var shown = parts.Where(p => p.gameObject.GetComponent<Button>() != null || p.gameObject.GetComponent<Text>() is { text.Length: > 0 }).ToList();
+        Assert.Contains(shown, p => p.name == "Continue");
+        foreach (var p in shown)
+        {
+            var r = p.screenRect;
+            if (p.gameObject.GetComponent<Text>() is Text t && t.transform.parent?.gameObject.GetComponent<Button>() != null) continue;
+            Assert.True(r.xMin >= 0f && r.xMax <= width && r.yMin >= 0f, $"{p.name} {r} outside {width}x{height}");
+            Assert.True(r.yMax <= coinsBottom + 1f, $"{p.name} {r} reaches up to the coin line at {coinsBottom}");
+        }
+    }
+
     [Fact]
     public void EscClosesTheOpenMainMenuAndNeverPausesOutsideARun()
     {
