@@ -1,3 +1,4 @@
+using DojoExpress.Engine;
 using DojoExpress.Game;
 
 namespace DojoExpress.App;
@@ -11,6 +12,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupTimeline.Anchor();
+        StartupTimeline.Mark("main");
         var options = LaunchOptions.Parse(args, out var error);
         if (options == null)
         {

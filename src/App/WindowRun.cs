@@ -11,6 +11,8 @@ namespace DojoExpress.App;
 sealed partial class WindowRun
 {
     const int GalleryFrames = 5;
+    /// <summary>A frame's share of building the next scene: with the splash's own drawing it stays well inside a 60 Hz frame.</summary>
+    const double StagingBudgetMs = 6;
 
     readonly RaylibWindow window;
     readonly GameLoop loop;
@@ -21,12 +23,9 @@ sealed partial class WindowRun
     /// <summary>Managed bytes the drawing allocated, all frames together (the benchmark tells them apart from the update's).</summary>
     long renderAllocated;
     int renderExceptions;
-    /// <summary>A frame longer than this misses a 60 Hz display's refresh.</summary>
-    const double HitchMs = 16.7;
     long lastPresented;
-    int hitches;
-    double longestMs, longestAt;
-    bool firstRunLogged;
+    readonly FrameHitches hitches = new();
+    bool firstRunLogged, startupLogged;
     FrameAudio? recorder;
     WavFileSink? recording;
 
@@ -64,6 +63,7 @@ sealed partial class WindowRun
         }
 
         var window = RaylibWindow.Open(settings, folder, out var failure);
+        StartupTimeline.Mark("window");
         if (window == null)
         {
             Console.Error.WriteLine($"dojo-express: {failure}");
@@ -77,6 +77,9 @@ sealed partial class WindowRun
         using (window)
         {
             var loop = GameStartup.CreateLoop(options.dataDir, options.seed, options.game);
+            // The game scene is built a few milliseconds a frame behind the splash, which keeps presenting frames.
+            loop.stagingBudgetMs = StagingBudgetMs;
+            StartupTimeline.Mark("loop");
             // Recording mixes frame by frame, as headless runs do; otherwise the sound card pulls the mix.
             using var sound = options.audioOut == null && window.audioReady ? RaylibAudio.Start(Audio.mixer) : null;
             var run = new WindowRun(window, loop);
@@ -117,6 +120,7 @@ sealed partial class WindowRun
         {
             GameStartup.LoadFirstScene(loop);
         }
+        StartupTimeline.Mark("first scene");
 
         // DOJO_FIXED_STEP=1: every frame plays 1/60 s whatever the clock says, so that two builds' screenshots of
         // the same frame can be compared pixel by pixel.
@@ -153,20 +157,27 @@ sealed partial class WindowRun
             if (stats.frames == 1)
             {
                 frameClock.Restart();
-                Log.Info($"First frame presented {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start.");
+                StartupTimeline.Mark("first frame");
+                Log.Info($"First frame presented {StartupTimeline.SinceStartMs:0} ms after start.");
             }
             else
             {
                 // Whole frames after the first (update, drawing, presenting): the hitches a player would feel.
                 double ms = (presented - lastPresented) * 1000.0 / Stopwatch.Frequency;
-                if (ms > HitchMs) hitches++;
-                if (ms > longestMs) { longestMs = ms; longestAt = frameClock.Elapsed.TotalSeconds; }
+                hitches.Record(ms, frameClock.Elapsed.TotalSeconds);
             }
             lastPresented = presented;
             if (!firstRunLogged && SceneManager.instance is { gameStarted: true })
             {
                 firstRunLogged = true;
-                Log.Info($"First run started {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start.");
+                Log.Info($"First run started {StartupTimeline.SinceStartMs:0} ms after start.");
+            }
+            if (!startupLogged && stats.frames >= 2 && loop.currentStaging == null)
+            {
+                // The first frame the new scene presented ends the start-up: where its time went, in one line.
+                startupLogged = true;
+                StartupTimeline.Mark("scene's first frame");
+                Log.Info($"Start-up, ms after the process started: {StartupTimeline.Describe()}.");
             }
             if (last) break;
         }
@@ -177,7 +188,7 @@ sealed partial class WindowRun
         if (stats.frames > 1 && played > 0)
         {
             Log.Info($"Frame rate: {(stats.frames - 1) / played:0.0} frames a second ({played * 1000 / (stats.frames - 1):0.00} ms a frame) over {stats.frames - 1} frames.");
-            Log.Info(FormattableString.Invariant($"Frames over {HitchMs} ms after the first: {hitches} (the longest {longestMs:0.0} ms, {longestAt:0.0} s after the first frame)."));
+            Log.Info(hitches.Describe());
         }
         recording?.Dispose();
         if (summary) Console.WriteLine(stats.SummaryJson(Time.unscaledTimeAsDouble, exceptions));
@@ -207,6 +218,7 @@ sealed partial class WindowRun
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         try
         {
+            window.graphics.WarmUpStates();
             var camera = Camera.main;
             if (camera != null && camera.isActiveAndEnabled)
             {

@@ -9,7 +9,7 @@ namespace DojoExpress.Engine.Raylib;
 /// <see cref="Texture2D.version"/>. Dynamic triangles of a frame go up in one buffer and are drawn
 /// item by item. Everything that is reused lives in fields, so a steady frame allocates nothing.
 /// </summary>
-public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
+public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
 {
     sealed class GpuTexture
     {
@@ -43,6 +43,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         var plain = new WorldShader(textured: false);
         plainShader = plain.isFallback ? texturedShader : plain;
         shader = texturedShader;
+        PrepareWarmUp();
     }
 
     /// <summary>Triangles drawn into the world and the interface, and draw calls, since <see cref="ResetCounts"/> (the benchmark prints them beside the GL calls it recorded).</summary>
@@ -542,6 +543,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     {
         worldTriangles.Release();
         screenTriangles.Release();
+        warmTriangle?.Release();
         blur.Dispose();
     }
 }

@@ -14,7 +14,20 @@ public sealed class GameLoop
     public static GameLoop? CurrentOrNull => current;
 
     readonly Dictionary<string, Action> sceneBuilders = new();
+    readonly Dictionary<string, Func<IEnumerable<string>>> stagedBuilders = new();
     string? pendingScene;
+    SceneStaging? staging;
+
+    /// <summary>
+    /// How many milliseconds of a staged scene's building one frame may take (at least one step runs each frame).
+    /// Infinite, the default: a scene is built whole at the end of the frame that asked for it, so headless runs
+    /// and tests see the same frames as ever. The window sets a few milliseconds, so the outgoing scene (the
+    /// splash) keeps presenting frames while the next one is built behind it.
+    /// </summary>
+    public double stagingBudgetMs = double.PositiveInfinity;
+
+    /// <summary>Set while a staged scene is being built behind the current one.</summary>
+    public SceneStaging? currentStaging => staging;
     double fixedAccumulator;
 
     public Scene scene { get; private set; }
@@ -66,15 +79,54 @@ public sealed class GameLoop
         runLate = scene.RunLateUpdate;
     }
 
-    public void RegisterScene(string sceneName, Action build) => sceneBuilders[sceneName] = build;
+    public void RegisterScene(string sceneName, Action build)
+    {
+        sceneBuilders[sceneName] = build;
+        stagedBuilders.Remove(sceneName);
+    }
+
+    /// <summary>
+    /// A scene built in steps: the builder yields a short name after each bounded piece of work, and yields
+    /// <see cref="SceneStaging.HandOver"/> where the outgoing scene must be gone (before the new one wakes: its
+    /// components set the game's singletons). Built at once, the steps simply run one after another.
+    /// </summary>
+    public void RegisterStagedScene(string sceneName, Func<IEnumerable<string>> steps)
+    {
+        sceneBuilders[sceneName] = () =>
+        {
+            foreach (var _ in steps()) { }
+        };
+        stagedBuilders[sceneName] = steps;
+    }
+
     public bool HasScene(string sceneName) => sceneBuilders.ContainsKey(sceneName);
 
-    /// <summary>Loads a scene by name at the end of the current frame (or at once between frames).</summary>
+    /// <summary>
+    /// Loads a scene by name at the end of the current frame (or at once between frames). A scene being prepared
+    /// behind this one (<see cref="PrepareScene"/>) is handed over as soon as its build is done instead.
+    /// </summary>
     public void LoadScene(string sceneName)
     {
         if (!sceneBuilders.ContainsKey(sceneName))
             throw new ArgumentException($"No scene named '{sceneName}' is registered.", nameof(sceneName));
+        if (staging != null && staging.sceneName == sceneName)
+        {
+            staging.handOverAsked = true;
+            return;
+        }
+        CancelStaging();
         pendingScene = sceneName;
+    }
+
+    /// <summary>
+    /// Starts building a staged scene behind the current one, a share of <see cref="stagingBudgetMs"/> each frame,
+    /// without handing over: the current scene goes on (a splash keeps its full time) and <see cref="LoadScene"/>
+    /// then hands over to it. Does nothing when scenes are built at once, or the scene is not staged.
+    /// </summary>
+    public void PrepareScene(string sceneName)
+    {
+        if (staging != null || double.IsPositiveInfinity(stagingBudgetMs) || !stagedBuilders.TryGetValue(sceneName, out var steps)) return;
+        staging = new SceneStaging(sceneName, steps(), scene.TakeRoots()) { begunAtFrame = Time.frameCount };
     }
 
     /// <summary>Builds a scene immediately; used at start-up before the first frame.</summary>
@@ -83,10 +135,60 @@ public sealed class GameLoop
         if (!sceneBuilders.TryGetValue(sceneName, out var build))
             throw new ArgumentException($"No scene named '{sceneName}' is registered.", nameof(sceneName));
         pendingScene = null;
+        // Whatever was being built behind the current scene goes with it.
+        staging?.Dispose();
+        staging = null;
         scene.UnloadAllButPersistent();
         delayedCalls.Clear();
         scene.name = sceneName;
         build();
+    }
+
+    /// <summary>Drops a staged build under way, with what it made so far (a different scene was asked for).</summary>
+    void CancelStaging()
+    {
+        if (staging == null) return;
+        scene.UnloadRootsExcept(staging.outgoing);
+        staging.Dispose();
+        staging = null;
+    }
+
+    /// <summary>The frame's share of a staged build: steps until the budget is spent, then the hand-over when due.</summary>
+    void ContinueStaging()
+    {
+        var s = staging!;
+        // The frame that asked for it presents first, untouched (the first frame of the game is the splash's).
+        if (s.begunAtFrame == Time.frameCount) return;
+        long begun = System.Diagnostics.Stopwatch.GetTimestamp();
+        s.frames++;
+        bool worked = false;
+        try
+        {
+            while (!s.readyToHandOver)
+            {
+                if (!s.RunStep()) break;
+                worked = true;
+                if (s.waiting) return;
+                if (System.Diagnostics.Stopwatch.GetElapsedTime(begun).TotalMilliseconds >= stagingBudgetMs) return;
+            }
+        }
+        catch
+        {
+            // A build that failed is not handed over half made: it goes, and the failure goes on up as a load's would.
+            CancelStaging();
+            throw;
+        }
+        // The hand-over and the waking of the new scene get a frame of their own.
+        if (!s.handOverAsked || worked) return;
+        staging = null;
+        scene.UnloadRoots(s.outgoing);
+        delayedCalls.Clear();
+        scene.name = s.sceneName;
+        // What follows the hand-over (the new scene waking) runs in this frame: no frame shows neither scene.
+        while (s.RunStep()) { }
+        s.Dispose();
+        StartupTimeline.Mark("handed over");
+        Log.Info(s.Summary());
     }
 
     /// <summary>Runs one frame whose real duration was <paramref name="realDelta"/> seconds.</summary>
@@ -125,6 +227,10 @@ public sealed class GameLoop
             var name = pendingScene;
             LoadSceneNow(name);
         }
+        else if (staging != null)
+        {
+            ContinueStaging();
+        }
 
         render?.Invoke();
     }
@@ -155,6 +261,8 @@ public sealed class GameLoop
     /// <summary>Drops this loop as the current one (tests create a fresh loop each).</summary>
     public void Shutdown()
     {
+        staging?.Dispose();
+        staging = null;
         scene.UnloadAllButPersistent();
         delayedCalls.Clear();
         if (current == this) current = null;

@@ -179,6 +179,43 @@ public sealed class Scene
 
     internal bool IsPersistent(GameObject go) => persistent.Contains(go.transform.root.gameObject);
 
+    /// <summary>The scene's top objects, less those kept across loads: what a staged load unloads when it hands over.</summary>
+    internal List<GameObject> TakeRoots()
+    {
+        var roots = new List<GameObject>();
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (go.transform.parent == null && !IsPersistent(go)) roots.Add(go);
+        }
+        return roots;
+    }
+
+    /// <summary>Destroys these top objects (and their children), as a load destroys the outgoing scene.</summary>
+    internal void UnloadRoots(List<GameObject> roots)
+    {
+        for (int i = roots.Count - 1; i >= 0; i--)
+        {
+            var go = roots[i];
+            // One that was moved under another object or kept across loads since stays with it.
+            if (go.destroyed || go.transform.parent != null || IsPersistent(go)) continue;
+            DestroyNow(go);
+        }
+        timedDestroy.Clear();
+    }
+
+    /// <summary>Destroys every top object not in <paramref name="keep"/> (a staged build given up).</summary>
+    internal void UnloadRootsExcept(List<GameObject> keep)
+    {
+        for (int i = objects.Count - 1; i >= 0; i--)
+        {
+            if (i >= objects.Count) continue;
+            var go = objects[i];
+            if (go.transform.parent != null || IsPersistent(go) || keep.Contains(go)) continue;
+            DestroyNow(go);
+        }
+    }
+
     /// <summary>Destroys every object except those kept across loads (and their children).</summary>
     internal void UnloadAllButPersistent()
     {

@@ -56,15 +56,24 @@ public sealed class NpcManager : Component
 
     protected override void Start() => Initialize();
 
-    public void Initialize()
+    public void Initialize() => MakePoolEnemies(poolSize);
+
+    /// <summary>
+    /// Makes up to <paramref name="count"/> of the pool's enemies still missing; true while some are left to make.
+    /// The scene's build calls it a few at a time before the scene wakes; Start makes the rest.
+    /// </summary>
+    public bool MakePoolEnemies(int count)
     {
-        npcTemplate = Resources.Load<Prefab>("Prefabs/Enemy")
-            ?? throw new InvalidOperationException("The enemy template \"Prefabs/Enemy\" is not registered.");
-        // Enemies and their hit markers move between these parents all game: room for all of them, made now.
-        activeTransform.ReserveChildren(poolSize);
-        uiTransform.ReserveChildren(uiTransform.childCount + poolSize);
-        poolTransform.ReserveChildren(poolSize);
-        for (int i = 0; i < poolSize; i++)
+        if (allNpcs.Count == 0)
+        {
+            npcTemplate = Resources.Load<Prefab>("Prefabs/Enemy")
+                ?? throw new InvalidOperationException("The enemy template \"Prefabs/Enemy\" is not registered.");
+            // Enemies and their hit markers move between these parents all game: room for all of them, made now.
+            activeTransform.ReserveChildren(poolSize);
+            uiTransform.ReserveChildren(uiTransform.childCount + poolSize);
+            poolTransform.ReserveChildren(poolSize);
+        }
+        for (int made = 0; made < count && allNpcs.Count < poolSize; made++)
         {
             var go = Instantiate(npcTemplate, poolTransform);
             var npc = go.GetComponent<Npc>()!;
@@ -72,6 +81,7 @@ public sealed class NpcManager : Component
             npcPool.Add(npc);
             allNpcs.Add(npc);
         }
+        return allNpcs.Count < poolSize;
     }
 
     CharacterManager player => CharacterManager.instance;

@@ -176,6 +176,16 @@ public static class FightSceneBuilder
         }
     }
 
+    /// <summary>
+    /// Makes the enemy pool a few enemies per step while the scene is still asleep, so the enemy manager's start
+    /// (which makes whatever is missing) has nothing left to do in the scene's first frame.
+    /// </summary>
+    public static IEnumerable<string> PrepareEnemies(GameSceneContext ctx)
+    {
+        const int PerStep = 8;
+        while (ctx.npcManager.MakePoolEnemies(PerStep)) yield return "enemies";
+    }
+
     /// <summary>Wires the screens the menus built (they are built after the fight) into the fight's managers.</summary>
     public static void Connect(GameSceneContext ctx)
     {

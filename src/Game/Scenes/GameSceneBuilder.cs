@@ -4,11 +4,21 @@ namespace DojoExpress.Game;
 /// Builds the game scene: every object, component and reference a scene editor would hold.
 /// Each subsystem builds its own part under the inactive scene root and leaves what the others
 /// need in the <see cref="GameSceneContext"/>; activating the root at the end wakes everything
-/// with its references already wired.
+/// with its references already wired. The build comes in steps of a few milliseconds each, so the
+/// window can build it behind the splash while the splash keeps presenting frames.
 /// </summary>
 public static class GameSceneBuilder
 {
+    /// <summary>The most frames the hand-over waits for the renderer's warm-up (a window with no world pass never finishes it).</summary>
+    const int MaxWarmUpFrames = 120;
+
     public static void Build()
+    {
+        foreach (var _ in Steps()) { }
+    }
+
+    /// <summary>The build, one step per yielded name (see <see cref="GameLoop.RegisterStagedScene"/>).</summary>
+    public static IEnumerable<string> Steps()
     {
         var ctx = new GameSceneContext();
         ctx.root = new GameObject("Game Scene");
@@ -16,13 +26,22 @@ public static class GameSceneBuilder
 
         ctx.camera = SceneCamera.AddMain(ctx.root.transform, new Vector3(0, 2, -9));
 
-        WorldSceneBuilder.Build(ctx);
+        foreach (var step in WorldSceneBuilder.Steps(ctx)) yield return step;
         FightSceneBuilder.Build(ctx);
+        yield return "fight";
+        foreach (var step in FightSceneBuilder.PrepareEnemies(ctx)) yield return step;
         MenuSceneBuilder.Build(ctx);
+        yield return "menus";
         ServiceSceneBuilder.Build(ctx);
+        yield return "services";
         StorySceneBuilder.Build(ctx);
+        yield return "story";
         FightSceneBuilder.Connect(ctx);
         GameAudio.AddTo(ctx.root);
+        yield return "connections";
+        // The window's renderer tries each drawing state once behind the splash, so the scene's first frame compiles none.
+        for (int frame = 0; RenderWarmUp.remaining > 0 && frame < MaxWarmUpFrames; frame++) yield return SceneStaging.NextFrame;
+        yield return SceneStaging.HandOver;
 
         ctx.root.SetActive(true);
     }

@@ -18,24 +18,30 @@ public static class GameStartup
         if (dataDir != null) DataFolder.Use(dataDir);
         if (DataFolder.Ensure() && !Log.isFileOpen) Log.OpenFile(Path.Combine(DataFolder.path, LogFileName));
         PlayerPrefs.Open(DataFolder.path);
+        StartupTimeline.Mark("prefs");
         Rng.InitState(seed);
         ParticleSystem.SeedFrom(seed);
         Resources.AddAssembly(typeof(GameStartup).Assembly);
         // A build without a usable item catalogue cannot run a fight: stop here with the reason.
         ItemCatalogue.Check();
+        StartupTimeline.Mark("catalogue");
         ItemArt.RegisterAll();
+        StartupTimeline.Mark("item art");
         GameAudio.Prepare(seed);
+        StartupTimeline.Mark("audio");
         var loop = new GameLoop();
         StartServices(headless);
+        StartupTimeline.Mark("services");
         // The language is read from the saves just opened; a first launch writes its default there, which asks
         // the channel, so this comes after the channel adapter.
         LocalizationManager.Forget();
         var texts = LocalizationManager.GetInstance;
         if (opts.lang != null) texts.setLang(opts.lang);
+        StartupTimeline.Mark("texts");
         loop.RegisterScene(SplashScene, SplashSceneBuilder.Build);
         loop.RegisterScene(SplashSceneBuilder.ReviewSceneName, SplashSceneBuilder.BuildReview);
         PlatformReviewSceneBuilder.Register(loop);
-        loop.RegisterScene(GameScene, GameSceneBuilder.Build);
+        loop.RegisterStagedScene(GameScene, GameSceneBuilder.Steps);
         loop.RegisterScene(GallerySceneBuilder.SceneName, GallerySceneBuilder.Build);
         loop.RegisterScene(EnemyKindsReviewSceneBuilder.SceneName, EnemyKindsReviewSceneBuilder.Build);
         loop.RegisterScene(PipelineCheckSceneBuilder.SceneName, PipelineCheckSceneBuilder.Build);

@@ -26,18 +26,32 @@ public static class WorldSceneBuilder
 
     public static void Build(GameSceneContext ctx)
     {
+        foreach (var _ in Steps(ctx)) { }
+    }
+
+    /// <summary>The world's build, a step per part (the game scene is built over several frames).</summary>
+    public static IEnumerable<string> Steps(GameSceneContext ctx)
+    {
         WorldArt.Register();
+        yield return "world art";
         var world = new GameObject("World");
         world.transform.SetParent(ctx.root.transform, false);
         var cam = ctx.camera.transform;
 
         BuildSky(ctx, cam);
+        yield return "sky";
         BuildMountains(ctx, cam);
+        yield return "mountains";
         BuildTrees(ctx, cam);
+        yield return "trees";
         BuildGround(ctx, world.transform);
+        yield return "ground";
         BuildTrain(ctx, world.transform);
+        yield return "train";
         BuildWeather(ctx, world.transform);
+        yield return "weather";
         BuildCycle(ctx, world.transform);
+        yield return "day and night";
     }
 
     static GameObject Child(Transform parent, string name, Vector3 localPosition)

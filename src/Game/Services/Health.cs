@@ -20,6 +20,9 @@ public sealed class Health : Component
 
     protected override void Start()
     {
+        // The next scene is built behind this one from now on (in the window, a few milliseconds a frame), so the
+        // splash keeps its full time and the game is ready when it ends.
+        if (NextScene != null) GameLoop.Current.PrepareScene(NextScene);
         string c = Constant.instance.getChannel();
         // The language: the player's saved choice stays; only a first launch takes it from the channel (and the
         // system), which the text table does when it is first asked.

@@ -1,0 +1,201 @@
+namespace DojoExpress.Engine.Tests;
+
+/// <summary>
+/// A scene built in steps behind the one on screen: the outgoing scene keeps running until the hand-over, the new
+/// one wakes only after the old one is gone, and a build given up or failed leaves nothing of itself behind.
+/// </summary>
+public class StagedSceneTests : IDisposable
+{
+    const float Frame = 1 / 60f;
+    readonly GameLoop loop = new() { rethrowExceptions = true };
+    readonly List<string> events = new();
+
+    public void Dispose() => loop.Shutdown();
+
+    sealed class Counter : Component
+    {
+        public List<string>? events;
+        public int updates;
+        protected override void Awake() => events?.Add($"awake {gameObject.name}");
+        protected override void Update() => updates++;
+    }
+
+    /// <summary>The outgoing scene: one object that counts its frames.</summary>
+    Counter BuildSplash()
+    {
+        loop.RegisterScene("splash", () => { });
+        loop.LoadSceneNow("splash");
+        return new GameObject("splash object").AddComponent(new Counter());
+    }
+
+    /// <summary>Three pieces built asleep under one root, the hand-over, then the root woken.</summary>
+    IEnumerable<string> ThreePieces()
+    {
+        var root = new GameObject("next root");
+        root.SetActive(false);
+        for (int i = 0; i < 3; i++)
+        {
+            var piece = new GameObject($"piece {i}");
+            piece.transform.SetParent(root.transform, false);
+            piece.AddComponent(new Counter { events = events });
+            events.Add($"built {i}");
+            yield return $"piece {i}";
+        }
+        yield return SceneStaging.HandOver;
+        events.Add("woken");
+        root.SetActive(true);
+    }
+
+    [Fact]
+    public void APreparedSceneIsBuiltAStepAFrameWhileTheOutgoingSceneRunsAndHandsOverWhenAsked()
+    {
+        var splash = BuildSplash();
+        loop.RegisterStagedScene("next", ThreePieces);
+        loop.stagingBudgetMs = 0; // one step a frame
+        loop.Step(Frame);
+        loop.PrepareScene("next");
+        Assert.Empty(events);
+
+        loop.Step(Frame);
+        Assert.Equal(new[] { "built 0" }, events);
+        loop.Step(Frame);
+        loop.Step(Frame);
+        Assert.Equal(new[] { "built 0", "built 1", "built 2" }, events);
+        // Built but not asked for: the splash goes on, however many frames pass.
+        for (int i = 0; i < 5; i++) loop.Step(Frame);
+        Assert.Equal(9, splash.updates);
+        Assert.Equal("splash", loop.scene.name);
+        Assert.NotNull(loop.currentStaging);
+        Assert.Null(loop.scene.Find("next root"));
+
+        loop.LoadScene("next");
+        Assert.False(splash.gameObject.isDestroyed);
+        loop.Step(Frame);
+        Assert.True(splash.gameObject.isDestroyed);
+        Assert.Equal("next", loop.scene.name);
+        Assert.Null(loop.currentStaging);
+        Assert.Equal(new[] { "built 0", "built 1", "built 2", "woken", "awake piece 0", "awake piece 1", "awake piece 2" }, events);
+        Assert.NotNull(loop.scene.Find("piece 2"));
+    }
+
+    [Fact]
+    public void ALoadAskedForBeforeTheBuildEndsHandsOverInTheFrameAfterTheLastStep()
+    {
+        var splash = BuildSplash();
+        loop.RegisterStagedScene("next", ThreePieces);
+        loop.stagingBudgetMs = 0;
+        loop.Step(Frame);
+        loop.PrepareScene("next");
+        loop.LoadScene("next");
+        int frames = 0;
+        while (loop.currentStaging != null && frames < 20)
+        {
+            loop.Step(Frame);
+            frames++;
+            // Something is on screen in every frame: the splash until the frame the new scene wakes in.
+            Assert.True(!splash.gameObject.isDestroyed || loop.scene.Find("piece 0") != null);
+        }
+        // A frame per piece, a frame that reaches the hand-over, and the hand-over's own.
+        Assert.Equal(5, frames);
+        Assert.Contains("woken", events);
+    }
+
+    [Fact]
+    public void WithNoBudgetSetScenesAreBuiltWholeAtTheEndOfTheFrameThatAskedAsBefore()
+    {
+        var splash = BuildSplash();
+        loop.RegisterStagedScene("next", ThreePieces);
+        loop.PrepareScene("next");
+        Assert.Null(loop.currentStaging);
+        loop.LoadScene("next");
+        loop.Step(Frame);
+        Assert.True(splash.gameObject.isDestroyed);
+        Assert.Equal("next", loop.scene.name);
+        Assert.Equal(new[] { "built 0", "built 1", "built 2", "woken", "awake piece 0", "awake piece 1", "awake piece 2" }, events);
+    }
+
+    [Fact]
+    public void ABuildGivenUpForAnotherSceneLeavesNothingOfItselfBehind()
+    {
+        BuildSplash();
+        loop.RegisterStagedScene("next", ThreePieces);
+        loop.RegisterScene("other", () => new GameObject("other object"));
+        loop.stagingBudgetMs = 0;
+        loop.Step(Frame);
+        loop.PrepareScene("next");
+        loop.Step(Frame);
+        loop.Step(Frame);
+        Assert.Equal(new[] { "built 0", "built 1" }, events);
+        var half = loop.scene.allObjects.FirstOrDefault(o => o.name == "next root");
+        Assert.NotNull(half);
+
+        loop.LoadScene("other");
+        loop.Step(Frame);
+        Assert.True(half!.isDestroyed);
+        Assert.Null(loop.currentStaging);
+        Assert.Equal("other", loop.scene.name);
+        Assert.DoesNotContain(loop.scene.allObjects, o => o.name.StartsWith("piece", StringComparison.Ordinal));
+        Assert.DoesNotContain("woken", events);
+    }
+
+    [Fact]
+    public void AStepThatThrowsDropsTheHalfBuiltSceneAndTheOutgoingOneStays()
+    {
+        var splash = BuildSplash();
+        loop.RegisterStagedScene("broken", Broken);
+        loop.stagingBudgetMs = 0;
+        loop.Step(Frame);
+        loop.PrepareScene("broken");
+        loop.LoadScene("broken");
+        loop.Step(Frame);
+        Assert.NotNull(loop.scene.allObjects.FirstOrDefault(o => o.name == "half root"));
+        var error = Assert.Throws<InvalidOperationException>(() => loop.Step(Frame));
+        Assert.Equal("the second piece is missing", error.Message);
+        Assert.Null(loop.currentStaging);
+        Assert.False(splash.gameObject.isDestroyed);
+        Assert.Equal("splash", loop.scene.name);
+        Assert.DoesNotContain(loop.scene.allObjects, o => o.name == "half root");
+        loop.Step(Frame);
+        Assert.False(splash.gameObject.isDestroyed);
+
+        static IEnumerable<string> Broken()
+        {
+            var root = new GameObject("half root");
+            root.SetActive(false);
+            yield return "first piece";
+            throw new InvalidOperationException("the second piece is missing");
+        }
+    }
+
+    [Fact]
+    public void AStepWaitingForTheNextFrameEndsTheFramesShareWhateverTheBudgetLeft()
+    {
+        BuildSplash();
+        int waits = 0;
+        loop.RegisterStagedScene("next", Waiting);
+        loop.stagingBudgetMs = 1000;
+        loop.Step(Frame);
+        loop.PrepareScene("next");
+        loop.LoadScene("next");
+        for (int frame = 1; frame <= 3; frame++)
+        {
+            loop.Step(Frame);
+            Assert.Equal(frame, waits);
+            Assert.Equal("splash", loop.scene.name);
+        }
+        loop.Step(Frame);
+        loop.Step(Frame);
+        Assert.Equal("next", loop.scene.name);
+
+        IEnumerable<string> Waiting()
+        {
+            new GameObject("next root").SetActive(false);
+            while (waits < 3)
+            {
+                waits++;
+                yield return SceneStaging.NextFrame;
+            }
+            yield return SceneStaging.HandOver;
+        }
+    }
+}
