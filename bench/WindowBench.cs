@@ -102,7 +102,8 @@ static class WindowBench
         return string.Create(CultureInfo.InvariantCulture,
             $"replay of its own recorded frames ({R("glCalls")} GL calls, {R("draws")} draws, {R("triangles")} triangles a frame; the game's counters: {R("gameDraws")} draws, {R("gameTriangles")} triangles), " +
             $"in turns with the game{(r.GetProperty("fullField").GetBoolean() ? ", full field" : "")}: game {R("gameFrameMs"):F2} ms (p99 {R("gameFrameP99Ms"):F2}), replay {R("frameMs"):F2} ms (p99 {R("frameP99Ms"):F2}) over {R("replayFrames")} frames, " +
-            $"ratio {b.GetProperty("ratio").GetDouble():F2} (target ≤ 1.2); replayed pictures {R("exactPictures")} of {R("turns")} exact, at worst {R("pixelsDiffering")} of {R("pixels")} pixels differ " +
+            $"ratio {b.GetProperty("ratio").GetDouble():F2} (target ≤ 1.2); where the frames went: game update {R("gameUpdateMs"):F2} ms, drawing {R("gameDrawMs"):F2}, mixing {R("gameMixMs"):F2}, presenting {R("gamePresentMs"):F2}; " +
+            $"replay issuing {R("replayIssueMs"):F2} ms, presenting {R("replayPresentMs"):F2}; replayed pictures {R("exactPictures")} of {R("turns")} exact, at worst {R("pixelsDiffering")} of {R("pixels")} pixels differ " +
             $"({R("pixelsDifferingOver8")} by more than 8 steps, at most {R("maxDifference")}); the replay allocated {R("allocatedBytes")} bytes");
     }
 }

@@ -25,13 +25,38 @@ sealed partial class WindowRun
         public double[] times = [];
         public int frames, fullFrames;
         public double sum, fullSum;
+        /// <summary>
+        /// Where the frames went, in stopwatch ticks, over all frames and over the full-field ones: the game's update,
+        /// drawing and mixing, or the replay's issuing of its calls; and presenting.
+        /// </summary>
+        public readonly long[] parts = new long[4], fullParts = new long[4];
+        public const int Update = 0, Draw = 1, Mix = 2, Present = 3;
 
-        public void Add(double ms, bool full)
+        public void Add(double ms, bool full, long update, long draw, long mix, long present)
         {
             if (frames < times.Length) times[frames] = ms;
             frames++;
             sum += ms;
-            if (full) { fullFrames++; fullSum += ms; }
+            Accumulate(parts, update, draw, mix, present);
+            if (!full) return;
+            fullFrames++;
+            fullSum += ms;
+            Accumulate(fullParts, update, draw, mix, present);
+        }
+
+        static void Accumulate(long[] into, long update, long draw, long mix, long present)
+        {
+            into[Update] += update;
+            into[Draw] += draw;
+            into[Mix] += mix;
+            into[Present] += present;
+        }
+
+        /// <summary>A share of the frame in milliseconds per frame, over the same frames as <see cref="Mean"/>.</summary>
+        public double PartMs(int part, bool onlyFull)
+        {
+            int n = Count(onlyFull);
+            return n == 0 ? 0 : (onlyFull ? fullParts : parts)[part] * 1000.0 / Stopwatch.Frequency / n;
         }
 
         public double Mean(bool onlyFull) => onlyFull ? fullSum / Math.Max(1, fullFrames) : sum / Math.Max(1, frames);
@@ -75,8 +100,12 @@ sealed partial class WindowRun
                 float delta = window.BeginFrame();
                 g.ResetCounts();
                 bool recording = record && DrawListCapture.Begin(frame);
+                renderTicks = 0;
+                long stepStart = Stopwatch.GetTimestamp();
                 loop.Step(delta);
+                long mixStart = Stopwatch.GetTimestamp();
                 frameMixer?.Render();
+                long mixEnd = Stopwatch.GetTimestamp();
                 if (recording)
                 {
                     DrawListCapture.End();
@@ -84,6 +113,7 @@ sealed partial class WindowRun
                     frame.gameDraws = g.worldDrawCalls + g.screenDrawCalls;
                 }
                 window.EndFrame();
+                long presentTicks = Stopwatch.GetTimestamp() - mixEnd;
                 ms = Lap(ref last);
                 if (record && !recording) { unavailable = true; break; }
                 if (recording)
@@ -95,7 +125,7 @@ sealed partial class WindowRun
                     inTurn = 0;
                     continue;
                 }
-                if (inTurn >= ChangeOver) game.Add(ms, full);
+                if (inTurn >= ChangeOver) game.Add(ms, full, mixStart - stepStart - renderTicks, renderTicks, mixEnd - mixStart, presentTicks);
                 inTurn++;
                 continue;
             }
@@ -123,10 +153,12 @@ sealed partial class WindowRun
             else
             {
                 long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-                DrawListReplay.Present(frame);
+                long start = Stopwatch.GetTimestamp();
+                long issued = DrawListReplay.Present(frame);
+                long took = Stopwatch.GetTimestamp() - start;
                 ms = Lap(ref last);
                 replayAllocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-                if (inTurn >= ChangeOver) replay.Add(ms, recordedFull);
+                if (inTurn >= ChangeOver) replay.Add(ms, recordedFull, 0, issued, 0, took - issued);
             }
             if (++inTurn == Turn)
             {
@@ -151,6 +183,8 @@ sealed partial class WindowRun
             $"\"gameDraws\":{gameDraws / turns},\"gameTriangles\":{gameTriangles / turns},\"uploadBytes\":{uploadBytes / turns}," +
             $"\"gameFrames\":{game.Count(onlyFull)},\"gameFrameMs\":{gameMs:0.000},\"gameFrameP99Ms\":{game.P99():0.000}," +
             $"\"replayFrames\":{replay.Count(onlyFull)},\"frameMs\":{floorMs:0.000},\"frameP99Ms\":{replay.P99():0.000},\"allocatedBytes\":{replayAllocated}," +
+            $"\"gameUpdateMs\":{game.PartMs(Side.Update, onlyFull):0.000},\"gameDrawMs\":{game.PartMs(Side.Draw, onlyFull):0.000},\"gameMixMs\":{game.PartMs(Side.Mix, onlyFull):0.000},\"gamePresentMs\":{game.PartMs(Side.Present, onlyFull):0.000}," +
+            $"\"replayIssueMs\":{replay.PartMs(Side.Draw, onlyFull):0.000},\"replayPresentMs\":{replay.PartMs(Side.Present, onlyFull):0.000}," +
             $"\"pixels\":{pixels},\"exactPictures\":{exact},\"pixelsDiffering\":{worstDiffering},\"pixelsDifferingOver8\":{worstOver8},\"maxDifference\":{maxDifference},\"meanDifference\":{worstMean:0.0000}}}");
         return (gameMs, floorMs, replay.Count(onlyFull), json);
     }

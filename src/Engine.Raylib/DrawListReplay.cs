@@ -14,12 +14,15 @@ public static unsafe class DrawListReplay
     /// <summary>How a replayed picture compares with the game's: pixels with any colour step apart, more than 8 steps apart, the largest step, the mean step.</summary>
     public readonly record struct Likeness(int pixels, int differing, int differingMuch, int maxDifference, double meanDifference);
 
-    /// <summary>One frame of the floor: the recorded calls between raylib's begin and present, and nothing else.</summary>
-    public static void Present(CapturedFrame frame)
+    /// <summary>One frame of the floor: the recorded calls between raylib's begin and present, and nothing else. Returns the time spent issuing the calls, in stopwatch ticks.</summary>
+    public static long Present(CapturedFrame frame)
     {
         RL.BeginDrawing();
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Issue(frame);
+        long issued = System.Diagnostics.Stopwatch.GetTimestamp() - start;
         RL.EndDrawing();
+        return issued;
     }
 
     static CapturedFrame? replayed;

@@ -211,9 +211,10 @@ public class RectTransform : Transform
     }
 
     /// <summary>Keeps the anchored position when the parent's rect moved under it. Cheap when nothing changed.</summary>
-    internal void SyncWithParent()
+    internal void SyncWithParent() => SyncAt(AnchorReference());
+
+    void SyncAt(Vector2 r)
     {
-        var r = AnchorReference();
         if (r == placedReference) return;
         var lp = localPosition;
         localPosition = new Vector3(lp.X + r.X - placedReference.X, lp.Y + r.Y - placedReference.Y, lp.Z);
@@ -224,9 +225,36 @@ public class RectTransform : Transform
     internal void SyncTree()
     {
         SyncWithParent();
+        SyncSubtree(ComputeSize());
+    }
+
+    /// <summary>
+    /// Re-anchors the children against this rect, whose size is known, and theirs in turn. Each child's reference is
+    /// worked out from the size handed down instead of walking back up to the root for it: the interface is
+    /// re-anchored every frame, and its trees (every menu, shown or not) are deep.
+    /// </summary>
+    void SyncSubtree(Vector2 size)
+    {
         var kids = children;
         for (int i = 0; i < kids.Count; i++)
-            if (kids[i] is RectTransform rt) rt.SyncTree();
+        {
+            if (kids[i] is not RectTransform rt) continue;
+            rt.SyncAt(rt.ReferenceIn(size, pivotValue));
+            rt.SyncSubtree(rt.SizeIn(size));
+        }
+    }
+
+    /// <summary>The size in a parent of the given size (what <see cref="ComputeSize"/> gives).</summary>
+    Vector2 SizeIn(Vector2 ps) =>
+        new(ps.X * (anchorMaxValue.X - anchorMinValue.X) + sizeDeltaValue.X,
+            ps.Y * (anchorMaxValue.Y - anchorMinValue.Y) + sizeDeltaValue.Y);
+
+    /// <summary>The anchors' reference point in a parent of the given size and pivot (what <see cref="AnchorReference"/> gives).</summary>
+    Vector2 ReferenceIn(Vector2 parentSize, Vector2 parentPivot)
+    {
+        var pr = new Rect(-parentPivot.X * parentSize.X, -parentPivot.Y * parentSize.Y, parentSize.X, parentSize.Y);
+        var a = anchorMinValue + (anchorMaxValue - anchorMinValue) * pivotValue;
+        return new Vector2(pr.x + pr.width * a.X, pr.y + pr.height * a.Y);
     }
 
     /// <summary>

@@ -50,6 +50,52 @@ public class LayoutTests
         Assert.Equal(-50f, child.anchoredPosition.Y, 3);
     }
 
+    /// <summary>Where a rect lies on screen inside its parent's screen rect, worked out from its anchors, pivot and size at scale s.</summary>
+    static Rect Placed(Rect parent, Vector2 anchored, Vector2 size, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, float s)
+    {
+        float w = parent.width * (anchorMax.X - anchorMin.X) + size.X * s, h = parent.height * (anchorMax.Y - anchorMin.Y) + size.Y * s;
+        float px = parent.x + parent.width * (anchorMin.X + (anchorMax.X - anchorMin.X) * pivot.X) + anchored.X * s;
+        float py = parent.y + parent.height * (anchorMin.Y + (anchorMax.Y - anchorMin.Y) * pivot.Y) + anchored.Y * s;
+        return new Rect(px - pivot.X * w, py - pivot.Y * h, w, h);
+    }
+
+    [Fact]
+    public void EveryLevelOfADeepTreeKeepsItsPlaceWhenTheScreenChangesShape()
+    {
+        using var f = new InterfaceFixture(1920, 1080);
+        // Four levels, each anchored and pivoted its own way, so each one's place depends on all the rects above it.
+        var levels = new (Vector2 anchored, Vector2 size, Vector2 min, Vector2 max, Vector2 pivot)[]
+        {
+            (new(30, -20), new(-100, -60), new(0, 0), new(1, 1), new(0, 1)),
+            (new(-15, 10), new(-40, 300), new(0.2f, 0), new(1, 0), new(1, 0)),
+            (new(25, -35), new(120, 50), new(0, 1), new(0, 1), new(0, 1)),
+            (new(5, 5), new(-10, -10), new(0, 0), new(1, 1), new(0.25f, 0.75f)),
+        };
+        var rects = new RectTransform[levels.Length];
+        Transform parent = f.canvas.transform;
+        for (int i = 0; i < levels.Length; i++)
+        {
+            var l = levels[i];
+            parent = rects[i] = Ui.Rect("level" + i, parent, l.anchored, l.size, l.min, l.max, l.pivot);
+        }
+        Canvas.LayoutAll();
+
+        foreach (var (w, h) in new[] { (2560, 1080), (1024, 1280), (1920, 1080) })
+        {
+            Screen.width = w;
+            Screen.height = h;
+            Canvas.LayoutAll();
+            float s = f.canvas.scaleFactor;
+            var expected = new Rect(0, 0, w, h);
+            for (int i = 0; i < levels.Length; i++)
+            {
+                var l = levels[i];
+                expected = Placed(expected, l.anchored, l.size, l.min, l.max, l.pivot, s);
+                AssertRect(expected, rects[i].screenRect);
+            }
+        }
+    }
+
     [Fact]
     public void WorldPositionIsScreenPixelsSoAScreenPointCanBeAssigned()
     {
