@@ -14,8 +14,9 @@ public enum FitMode { Unconstrained, PreferredSize }
 public sealed class Text : Graphic
 {
     string value = "";
-    // Text set from characters (SetText) lives here until somebody asks for it as a string.
-    char[] written = Array.Empty<char>();
+    // Text set from characters (SetText) lives here until somebody asks for it as a string. Made with the label:
+    // the first time a counter is written (the first combo of a run) must not be the moment it is made.
+    char[] written = new char[32];
     int writtenLength;
     bool valueIsWritten;
     Font? fontValue;
@@ -89,6 +90,16 @@ public sealed class Text : Graphic
         value = "";
         textVersion++;
         FitToContent();
+    }
+
+    /// <summary>
+    /// Makes room now for a text of up to <paramref name="characters"/> in <paramref name="lines"/> lines: a label
+    /// whose words change in play (a counter, a mission's progress) is given its room while the scene is built.
+    /// </summary>
+    public void Reserve(int characters, int lines = 4)
+    {
+        if (written.Length < characters) written = new char[characters];
+        layout.Reserve(characters, lines);
     }
 
     /// <summary>The current text, whichever way it was set.</summary>

@@ -8,7 +8,7 @@ public static class Analytics
 {
     sealed class Nowhere : IAnalyticsSink
     {
-        public void Send(string eventName, AnalyticsParameters parameters) { }
+        public void Send(string eventName, AnalyticsParameters parameters) => parameters.Release();
     }
 
     static IAnalyticsSink sink = new Nowhere();

@@ -38,6 +38,42 @@ public sealed class AnalyticsParameters
 {
     readonly List<KeyValuePair<string, AnalyticsValue>> items = new(8);
 
+    // Lists the game sends in play (a lesson passed, a run's first start) come from here and go back once the
+    // sink has written them, so an event costs no garbage. Lists made with `new` are never taken back.
+    static readonly Stack<AnalyticsParameters> spare = new(PoolSize);
+    const int PoolSize = 16;
+    bool pooled;
+
+    /// <summary>Fills the store of lists (the event log does it as it opens, before play).</summary>
+    public static void Stock()
+    {
+        lock (spare)
+        {
+            while (spare.Count < PoolSize) spare.Push(new AnalyticsParameters { pooled = true });
+        }
+    }
+
+    /// <summary>An empty list from the store (a new one if it is empty); the sink gives it back with <see cref="Release"/>.</summary>
+    public static AnalyticsParameters Take()
+    {
+        lock (spare)
+        {
+            if (spare.Count > 0) return spare.Pop();
+        }
+        return new AnalyticsParameters { pooled = true };
+    }
+
+    /// <summary>The sink is done with the list: one from the store is emptied and kept for the next event; any other is left alone.</summary>
+    public void Release()
+    {
+        if (!pooled) return;
+        items.Clear();
+        lock (spare)
+        {
+            if (spare.Count < PoolSize) spare.Push(this);
+        }
+    }
+
     public int Count => items.Count;
     public KeyValuePair<string, AnalyticsValue> this[int index] => items[index];
 

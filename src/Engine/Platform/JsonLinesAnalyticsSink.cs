@@ -36,7 +36,8 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IThreadPoolWorkItem
     readonly IAppendFiles files;
     readonly IWallClock clock;
     readonly object gate = new();
-    readonly Queue<Pending> queue = new();
+    // Room for a burst of events without growing in play (a game over sends several at once).
+    readonly Queue<Pending> queue = new(64);
     readonly ArrayBufferWriter<byte> buffer = new(512);
     long nextSeq = 1;
     long knownLength = -1;
@@ -51,6 +52,7 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IThreadPoolWorkItem
         path = Path.Combine(folder, FileName);
         rolledPath = Path.Combine(folder, RolledFileName);
         session = Guid.NewGuid().ToString("D");
+        AnalyticsParameters.Stock();
     }
 
     public readonly string path, rolledPath;
@@ -73,6 +75,7 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IThreadPoolWorkItem
                 dropped++;
                 if (!overflowLogged) Log.Warning($"The event log at {path} is not keeping up; events are dropped until it catches up.");
                 overflowLogged = true;
+                parameters.Release();
                 return;
             }
             queue.Enqueue(new Pending(nextSeq++, utc, eventName, parameters));
@@ -139,6 +142,7 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IThreadPoolWorkItem
             json.WriteEndObject();
         }
         buffer.Write("\n"u8);
+        e.parameters.Release();
         var line = buffer.WrittenSpan;
 
         try

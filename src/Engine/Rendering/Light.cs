@@ -11,6 +11,14 @@ public sealed class Light : Component
 
     public static IReadOnlyList<Light> activeLights => active;
 
+    static int members;
+
+    internal override void CountedInScene(int delta)
+    {
+        members += delta;
+        if (members > active.Capacity) active.Capacity = Math.Max(active.Capacity * 2, members);
+    }
+
     protected override void OnEnable() => active.Add(this);
     protected override void OnDisable() => active.Remove(this);
 }

@@ -16,6 +16,14 @@ public abstract class Renderer : Component
 
     public static List<Renderer> activeRenderers => active;
 
+    static int members;
+
+    internal override void CountedInScene(int delta)
+    {
+        members += delta;
+        if (members > active.Capacity) active.Capacity = Math.Max(active.Capacity * 2, members);
+    }
+
     protected override void OnEnable() => active.Add(this);
     protected override void OnDisable() => active.Remove(this);
 

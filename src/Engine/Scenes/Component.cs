@@ -45,15 +45,47 @@ public abstract class Component
     internal void Attach(GameObject go) => owner = go;
 
     // The engine calls the hooks through these, so components override them as plain protected methods.
-    internal void CallAwake() => Awake();
-    internal void CallOnEnable() => OnEnable();
-    internal void CallStart() => Start();
-    internal void CallUpdate() => Update();
-    internal void CallFixedUpdate() => FixedUpdate();
-    internal void CallAnimationUpdate() => AnimationUpdate();
-    internal void CallLateUpdate() => LateUpdate();
-    internal void CallOnDisable() => OnDisable();
-    internal void CallOnDestroy() => OnDestroy();
+    // With the allocation trace on, each hook is measured (see AllocationTrace); off, it is one flag test.
+    internal void CallAwake() { if (AllocationTrace.enabled) Traced(Hook.Awake); else Awake(); }
+    internal void CallOnEnable() { if (AllocationTrace.enabled) Traced(Hook.OnEnable); else OnEnable(); }
+    internal void CallStart() { if (AllocationTrace.enabled) Traced(Hook.Start); else Start(); }
+    internal void CallUpdate() { if (AllocationTrace.enabled) Traced(Hook.Update); else Update(); }
+    internal void CallFixedUpdate() { if (AllocationTrace.enabled) Traced(Hook.FixedUpdate); else FixedUpdate(); }
+    internal void CallAnimationUpdate() { if (AllocationTrace.enabled) Traced(Hook.AnimationUpdate); else AnimationUpdate(); }
+    internal void CallLateUpdate() { if (AllocationTrace.enabled) Traced(Hook.LateUpdate); else LateUpdate(); }
+    internal void CallOnDisable() { if (AllocationTrace.enabled) Traced(Hook.OnDisable); else OnDisable(); }
+    internal void CallOnDestroy() { if (AllocationTrace.enabled) Traced(Hook.OnDestroy); else OnDestroy(); }
+
+    enum Hook { Awake, OnEnable, Start, Update, FixedUpdate, AnimationUpdate, LateUpdate, OnDisable, OnDestroy }
+    static readonly string[] hookNames = Enum.GetNames<Hook>();
+
+    void Traced(Hook h)
+    {
+        AllocationTrace.Begin();
+        try
+        {
+            switch (h)
+            {
+                case Hook.Awake: Awake(); break;
+                case Hook.OnEnable: OnEnable(); break;
+                case Hook.Start: Start(); break;
+                case Hook.Update: Update(); break;
+                case Hook.FixedUpdate: FixedUpdate(); break;
+                case Hook.AnimationUpdate: AnimationUpdate(); break;
+                case Hook.LateUpdate: LateUpdate(); break;
+                case Hook.OnDisable: OnDisable(); break;
+                case Hook.OnDestroy: OnDestroy(); break;
+            }
+        }
+        finally { AllocationTrace.End(this, hookNames[(int)h]); }
+    }
+
+    /// <summary>
+    /// The component joined (+1) or left (-1) the scene. Kinds that keep a list of their enabled members make room
+    /// here, while scenes and pools are built, so that switching them on in play never grows the list.
+    /// </summary>
+    internal virtual void CountedInScene(int delta) { }
+    internal void CallCountedInScene(int delta) => CountedInScene(delta);
 
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }

@@ -60,7 +60,7 @@ public sealed class GameLoop
     }
 
     // Phases as cached delegates: a method group converted at each call would allocate every frame.
-    readonly Action runUpdate, runDelayed, runFixed, runPhysics, runAnimation, runLate;
+    readonly Action runEvents, runUpdate, runDelayed, runFixed, runPhysics, runAnimation, runLate;
 
     public GameLoop()
     {
@@ -71,6 +71,7 @@ public sealed class GameLoop
         Canvas.ResetAll();
         EventSystem.Reset();
         Input.controlHitTest = EventSystem.controlHitTest;
+        runEvents = EventSystem.Process;
         runUpdate = scene.RunUpdate;
         runDelayed = delayedCalls.RunDue;
         runFixed = scene.RunFixedUpdate;
@@ -195,9 +196,10 @@ public sealed class GameLoop
     public void Step(float realDelta)
     {
         current = this;
+        if (AllocationTrace.enabled) AllocationTrace.BeginFrame();
         Time.BeginFrame(realDelta);
         Input.BeginFrame(inputSource);
-        Guard(EventSystem.Process);
+        Guard(runEvents);
 
         Guard(runUpdate);
         Guard(runDelayed);
@@ -218,33 +220,49 @@ public sealed class GameLoop
 
         Guard(runAnimation);
         Guard(runLate);
+        if (AllocationTrace.enabled) AllocationTrace.Begin();
         scene.EndFrame();
+        if (AllocationTrace.enabled) { AllocationTrace.End(scene, "end of frame"); AllocationTrace.Begin(); }
         // Anything the frame wrote to the preferences is saved now, once per frame at most.
         PlayerPrefs.FlushIfChanged();
+        if (AllocationTrace.enabled) AllocationTrace.End(typeof(PlayerPrefs), "FlushIfChanged");
 
         if (pendingScene != null)
         {
             var name = pendingScene;
+            if (AllocationTrace.enabled) AllocationTrace.Begin();
             LoadSceneNow(name);
+            if (AllocationTrace.enabled) AllocationTrace.End(name, "scene load");
         }
         else if (staging != null)
         {
             ContinueStaging();
         }
 
-        render?.Invoke();
+        if (render != null)
+        {
+            if (AllocationTrace.enabled) AllocationTrace.Begin();
+            render();
+            if (AllocationTrace.enabled) AllocationTrace.End(render, "render");
+        }
+        if (AllocationTrace.enabled) AllocationTrace.EndFrame();
     }
 
     void RunPhysics() => physicsStep!(Time.fixedDeltaTime);
 
     void Guard(Action phase)
     {
+        if (AllocationTrace.enabled) AllocationTrace.Begin();
         try
         {
             phase();
         }
         catch (Exception e) when (Catch(e))
         {
+        }
+        finally
+        {
+            if (AllocationTrace.enabled) AllocationTrace.End(phase, "phase");
         }
     }
 

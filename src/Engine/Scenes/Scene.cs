@@ -32,7 +32,23 @@ public sealed class Scene
         persistent.Remove(go);
     }
 
-    internal void OnComponentAdded(Component c) => c.hooks = HookDetector.For(c.GetType());
+    // Each call list has room for every component in the scene that could join it, taken when the component is
+    // added (while a scene or a pool is built): a pool's objects switched on for the first time mid-run never
+    // grow a list.
+    internal void OnComponentAdded(Component c)
+    {
+        c.hooks = HookDetector.For(c.GetType());
+        Expect(c, 1);
+    }
+
+    void Expect(Component c, int delta)
+    {
+        if ((c.hooks & HookMask.Update) != 0) updates.Expect(delta);
+        if ((c.hooks & HookMask.FixedUpdate) != 0) fixedUpdates.Expect(delta);
+        if ((c.hooks & HookMask.AnimationUpdate) != 0) animationUpdates.Expect(delta);
+        if ((c.hooks & HookMask.LateUpdate) != 0) lateUpdates.Expect(delta);
+        c.CallCountedInScene(delta);
+    }
 
     internal void OnComponentEnabled(Component c)
     {
@@ -55,6 +71,7 @@ public sealed class Scene
 
     internal void OnComponentRemoved(Component c)
     {
+        Expect(c, -1);
         int i = pendingStart.IndexOf(c);
         if (i >= 0) pendingStart[i] = null!;
     }
@@ -255,6 +272,15 @@ public sealed class Scene
         public int count;
         int walking;
         bool holes;
+        /// <summary>Components in the scene that run this hook, enabled or not.</summary>
+        int members;
+
+        public void Expect(int delta)
+        {
+            members += delta;
+            // A little over: a component switched off and on again while the list is walked sits in it twice for that frame.
+            if (members + 16 > items.Length) Array.Resize(ref items, Math.Max(items.Length * 2, members + 16));
+        }
 
         public void Add(Component c)
         {

@@ -30,7 +30,9 @@ public sealed class PreferenceStore
         Defaults,
     }
 
-    readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
+    // Room for as many keys as a save snapshot holds: keys a first launch writes for the first time in play
+    // (a tutorial passed, the first missions) then never grow the table.
+    readonly Dictionary<string, PrefValue> values = new(1024, StringComparer.Ordinal);
     // Only the game's thread changes the values, but a save at exit (a signal, the process ending) copies them
     // on another thread: changes and copies take this lock, never held for more than a dictionary step or one
     // copy, so the frame that meets it waits microseconds at worst. Reads on the game's thread need none.

@@ -77,7 +77,10 @@ public sealed class DelayedCalls
             var owner = entries[best].owner;
             entries[best].action = null;
             if (owner is Component c && c.isDestroyed) continue;
-            action();
+            if (!AllocationTrace.enabled) { action(); continue; }
+            AllocationTrace.Begin();
+            try { action(); }
+            finally { AllocationTrace.End(action, "delayed call"); }
         }
         Compact();
     }

@@ -39,7 +39,8 @@ public sealed class CharacterManager : Component
     public Npc? markedNpc;
     public int side = 1;
     public bool willHit;
-    public readonly Queue<int> inputQueue = new();
+    /// <summary>Strikes asked for and not yet begun; room for a burst of taps during a dash, made with the fighter.</summary>
+    public readonly Queue<int> inputQueue = new(16);
 
     /// <summary>Set once the current fall has been counted as a death; cleared when the fighter is up again.</summary>
     bool deathCounted;

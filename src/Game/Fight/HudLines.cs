@@ -26,17 +26,27 @@ public sealed class HudLines : Component
         bool over = state == SceneManager.State.gameOver;
         bool stateWordChanged = (over != (shownState == SceneManager.State.gameOver)) || isEndless != shownEndless || texts.version != shownLanguage;
         // The lines change with every kill: they are written into a stack buffer, not made as new strings.
-        Span<char> line = stackalloc char[64];
-        var invariant = System.Globalization.CultureInfo.InvariantCulture;
-        int n;
+        Span<char> buffer = stackalloc char[64];
         if (isEndless)
         {
-            if (pointsText != null && (points != shownPoints || stateWordChanged)
-                && line.TryWrite(invariant, $"{points} {texts.GetValue(over ? "line.pointsOver" : "line.points")}", out n))
-                pointsText.SetText(line[..n]);
-            if (coinsText != null && (coins != shownCoins || won != shownCoinsWon || stateWordChanged)
-                && line.TryWrite(invariant, $"{coins} ({won}) {texts.GetValue(over ? "line.coinsOver" : "line.coins")}", out n))
-                coinsText.SetText(line[..n]);
+            if (pointsText != null && (points != shownPoints || stateWordChanged))
+            {
+                var line = new CharLine(buffer);
+                line.Append(points);
+                line.Append(' ');
+                line.Append(texts.GetValue(over ? "line.pointsOver" : "line.points"));
+                if (line.fits) pointsText.SetText(line.text);
+            }
+            if (coinsText != null && (coins != shownCoins || won != shownCoinsWon || stateWordChanged))
+            {
+                var line = new CharLine(buffer);
+                line.Append(coins);
+                line.Append(" (");
+                line.Append(won);
+                line.Append(") ");
+                line.Append(texts.GetValue(over ? "line.coinsOver" : "line.coins"));
+                if (line.fits) coinsText.SetText(line.text);
+            }
         }
         else
         {
@@ -44,10 +54,22 @@ public sealed class HudLines : Component
             var story = StoryManager.instance;
             bool passed = story.levelCompleted;
             int belt = passed ? story.level : story.level + 1;
-            if (pointsText != null && line.TryWrite(invariant, $"{BeltRanks.DisplayName(belt)} {texts.GetValue(passed ? "line.examPassed" : over ? "line.examFailed" : "line.exam")}", out n))
-                pointsText.SetText(line[..n]);
-            if (coinsText != null && line.TryWrite(invariant, $"{coins} {texts.GetValue(over ? "line.coinsOver" : "line.coins")}", out n))
-                coinsText.SetText(line[..n]);
+            if (pointsText != null)
+            {
+                var line = new CharLine(buffer);
+                line.Append(BeltRanks.DisplayName(belt));
+                line.Append(' ');
+                line.Append(texts.GetValue(passed ? "line.examPassed" : over ? "line.examFailed" : "line.exam"));
+                if (line.fits) pointsText.SetText(line.text);
+            }
+            if (coinsText != null)
+            {
+                var line = new CharLine(buffer);
+                line.Append(coins);
+                line.Append(' ');
+                line.Append(texts.GetValue(over ? "line.coinsOver" : "line.coins"));
+                if (line.fits) coinsText.SetText(line.text);
+            }
         }
         shownPoints = points;
         shownCoins = coins;

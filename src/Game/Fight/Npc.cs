@@ -24,6 +24,10 @@ public sealed class Npc : Component
     static readonly Color Green = new(0f, 1f, 0f, 1f);
     static readonly string[] DaggerIds = { "dagger1", "dagger2", "dagger3", "dagger4" };
 
+    // Declared so that the colours and ids above are made as the pool makes its first enemy, not when the
+    // first enemy of a run is tinted.
+    static Npc() { }
+
     /// <summary>A fatality whose closing event never came ends the run after this long anyway.</summary>
     const double FatalityWatchdogSeconds = 6.0;
 
@@ -41,7 +45,8 @@ public sealed class Npc : Component
     public bool markedForKill;
     public float pausedSpeed;
     public Color defaultColor = Color.white;
-    public readonly List<int> hitSides = new();
+    /// <summary>The sides still to strike from, first first; room for a lieutenant's made with the enemy.</summary>
+    public readonly List<int> hitSides = new(8);
     public SpriteRenderer hatSprite = null!;
     public SpriteRenderer weapon2hSprite = null!;
     public SpriteRenderer weapon1Sprite = null!;
@@ -74,7 +79,20 @@ public sealed class Npc : Component
     /// <summary>The kind the missions and the score hear of when this enemy is struck down.</summary>
     public EnemyKind killedKind => isLieutenant ? EnemyKind.Lieutenant : kind;
 
-    protected override void Start() => skeleton.AnimationState.Event += OnAnimationEvent;
+    bool listening;
+
+    protected override void Start() => ListenToAnimation();
+
+    /// <summary>
+    /// Hears the figure's animation events (the fatality's blows). The pool calls it as it makes the enemy, so
+    /// the handler is made while the scene loads rather than when the enemy first runs in.
+    /// </summary>
+    public void ListenToAnimation()
+    {
+        if (listening) return;
+        listening = true;
+        skeleton.AnimationState.Event += OnAnimationEvent;
+    }
 
     /// <summary>Readies an enemy taken from the pool whose side, speed, place and hit sides are set.</summary>
     public void Activate()

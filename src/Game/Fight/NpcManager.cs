@@ -72,12 +72,16 @@ public sealed class NpcManager : Component
             activeTransform.ReserveChildren(poolSize);
             uiTransform.ReserveChildren(uiTransform.childCount + poolSize);
             poolTransform.ReserveChildren(poolSize);
+            // The side lists find and drop enemies through the default comparer, which is made on its first use:
+            // made here, the first enemy to keep its place in a queue makes no garbage.
+            _ = EqualityComparer<Npc>.Default;
         }
         for (int made = 0; made < count && allNpcs.Count < poolSize; made++)
         {
             var go = Instantiate(npcTemplate, poolTransform);
             var npc = go.GetComponent<Npc>()!;
             npc.manager = this;
+            npc.ListenToAnimation();
             npcPool.Add(npc);
             allNpcs.Add(npc);
         }

@@ -24,8 +24,11 @@ public sealed class GameOverPanel : Component
         if (best == shownBest && texts.version == shownLanguage) return;
         shownBest = best;
         shownLanguage = texts.version;
-        Span<char> line = stackalloc char[64];
-        if (line.TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"{texts.GetValue("line.best")}  {best}", out int n)) bestText.SetText(line[..n]);
+        var line = new CharLine(stackalloc char[64]);
+        line.Append(texts.GetValue("line.best"));
+        line.Append("  ");
+        line.Append(best);
+        if (line.fits) bestText.SetText(line.text);
     }
 
     void ShowNewBest(bool panelShown)

@@ -281,9 +281,11 @@ public partial class ItemManager
     {
         if (itemCountText == null || itemCount == shownOwned) return;
         shownOwned = itemCount;
-        Span<char> line = stackalloc char[24];
-        var invariant = System.Globalization.CultureInfo.InvariantCulture;
-        if (line.TryWrite(invariant, $"{itemCount - 2}/{weapons.Count + hats.Count - 2}", out int n)) itemCountText.SetText(line[..n]);
+        var line = new CharLine(stackalloc char[24]);
+        line.Append(itemCount - 2);
+        line.Append('/');
+        line.Append(weapons.Count + hats.Count - 2);
+        if (line.fits) itemCountText.SetText(line.text);
     }
 
     void Select(int c)

@@ -36,6 +36,8 @@ public sealed partial class MissionManager
         shownValue = new int[n];
         shownComplete = new bool[n];
         for (int i = 0; i < missionCanvases.Count; i++) missionCanvases[i].alpha = 0f;
+        // A mission's line is written into `line`; each text has room for the longest it can get.
+        for (int i = 0; i < missionTexts.Count; i++) missionTexts[i].Reserve(line.Length);
     }
 
     protected override void Update()
@@ -109,10 +111,13 @@ public sealed partial class MissionManager
             text.text = m.text;
             return;
         }
-        if (line.AsSpan().TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"{m.text} ({m.tempValue})", out int n))
-            text.SetText(line.AsSpan(0, n));
-        else
-            text.text = m.text;
+        var written = new CharLine(line);
+        written.Append(m.text);
+        written.Append(" (");
+        written.Append(m.tempValue);
+        written.Append(')');
+        if (written.fits) text.SetText(written.text);
+        else text.text = m.text;
     }
 
     static void Fade(CanvasGroup group, float target)

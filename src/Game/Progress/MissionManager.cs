@@ -41,6 +41,7 @@ public sealed partial class MissionManager : Component
     protected override void Start()
     {
         LoadMissions();
+        PrepareFirstSet();
         StartList();
         // Subscribed after the score (built and started before the story), so a score mission reads the
         // score with this kill in it.
@@ -190,10 +191,45 @@ public sealed partial class MissionManager : Component
 
     public void SetNewMissions()
     {
+        if (firstSet != null && firstSetLevel == level && oldMissionTypes.Count == 0)
+        {
+            missions = firstSet;
+            firstSet = null;
+            // The language was switched since the draw: the texts are written again in the new one.
+            if (firstSetLanguage != StoryText.version)
+                for (int i = 0; i < missions.Length; i++) missions[i].text = MissionText(missions[i].type, missions[i].targetValue);
+            SaveMissions();
+            return;
+        }
+        firstSet = null;
         var set = new List<Mission>(missionCount);
         DrawInto(set);
         missions = set.ToArray();
         SaveMissions();
+    }
+
+    // A first launch has no set: the first run draws one as it starts. It is drawn here instead, while the scene
+    // loads, and kept aside until then (the list stays empty before that run, as it always did). The draw comes
+    // first from the mission generator either way, so a seeded game draws the same missions.
+    Mission[]? firstSet;
+    int firstSetLevel, firstSetLanguage;
+
+    void PrepareFirstSet()
+    {
+        if (missions.Length > 0) return;
+        var set = new List<Mission>(missionCount);
+        DrawInto(set);
+        firstSet = set.ToArray();
+        firstSetLevel = level;
+        firstSetLanguage = StoryText.version;
+        // The saved arrays and their keys, made now for the save that follows the draw.
+        missionTypes = new int[firstSet.Length];
+        missionValues = new int[firstSet.Length];
+        for (int i = 0; i < firstSet.Length; i++)
+        {
+            PrefArrays.ElementKey(PrefKeys.missionTypes, i);
+            PrefArrays.ElementKey(PrefKeys.missionValues, i);
+        }
     }
 
     /// <summary>Fills <paramref name="set"/> up to <see cref="missionCount"/> with kinds the set does not hold yet.</summary>

@@ -44,6 +44,9 @@ public sealed partial class MonetizationManager : Component
         ReadGiftClock();
         coinObject.transform.localScale = Vector3.Zero;
         coinObject.SetActive(false);
+        // The sparkle is put under the coin for a moment at each catch: room for it, and the combo line's words, made now.
+        coinObject.transform.ReserveChildren(coinObject.transform.childCount + 1);
+        comboText?.Reserve(32);
     }
 
     protected override void Update()
@@ -91,8 +94,11 @@ public sealed partial class MonetizationManager : Component
             return;
         }
         comboText.gameObject.SetActive(true);
-        Span<char> line = stackalloc char[32];
-        if (line.TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"{LocalizationManager.GetInstance.GetValue("line.combo")} x {comboCount}", out int n)) comboText.SetText(line[..n]);
+        var line = new CharLine(stackalloc char[32]);
+        line.Append(LocalizationManager.GetInstance.GetValue("line.combo"));
+        line.Append(" x ");
+        line.Append(comboCount);
+        if (line.fits) comboText.SetText(line.text);
     }
 
     void UpdateCoinSize()

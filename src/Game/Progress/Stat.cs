@@ -46,20 +46,23 @@ public sealed class Stat
     public int WriteValue(Span<char> into, int value)
     {
         var texts = LocalizationManager.GetInstance;
-        var invariant = System.Globalization.CultureInfo.InvariantCulture;
-        bool fits;
-        int n;
+        var line = new CharLine(into);
         if (id == StatManager.Belt)
-            fits = into.TryWrite(invariant, $"{BeltRanks.DisplayName(value)} {texts.GetValue(BeltWordKey)}", out n);
-        else if (unitKey.Length == 0)
-            fits = into.TryWrite(invariant, $"{value}", out n);
+        {
+            line.Append(BeltRanks.DisplayName(value));
+            line.Append(' ');
+            line.Append(texts.GetValue(BeltWordKey));
+        }
         else
         {
-            var unit = texts.GetValue(unitKey);
-            fits = texts.isChinese || unit.Length == 0
-                ? into.TryWrite(invariant, $"{value}{unit}", out n)
-                : into.TryWrite(invariant, $"{value} {unit}", out n);
+            line.Append(value);
+            if (unitKey.Length > 0)
+            {
+                var unit = texts.GetValue(unitKey);
+                if (!texts.isChinese && unit.Length > 0) line.Append(' ');
+                line.Append(unit);
+            }
         }
-        return fits ? n : 0;
+        return line.fits ? line.text.Length : 0;
     }
 }

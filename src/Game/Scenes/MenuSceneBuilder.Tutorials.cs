@@ -96,6 +96,7 @@ public static partial class MenuSceneBuilder
         var figure = rt.gameObject.AddComponent<TutorialFigure>();
         figure.color = color;
         figure.raycastTarget = false;
+        figure.Prepare();
         return figure;
     }
 }

@@ -18,11 +18,18 @@ public sealed class AnalyticsManager : Component
 
     // ---- Player and video context ----
 
+    // "黄 Belt" for each level, made once each: events in play name the belt without building its text.
+    static readonly string?[] beltTexts = new string?[32];
+
     static string BeltText()
     {
         var items = ItemManager.instance;
         int level = ItemManager.beltLevel;
-        return (items != null ? items.LevelToBeltString(level) : BeltRanks.Name(level)) + " Belt";
+        string name = items != null ? items.LevelToBeltString(level) : BeltRanks.Name(level);
+        if ((uint)level >= (uint)beltTexts.Length) return name + " Belt";
+        var text = beltTexts[level];
+        if (text == null || !text.AsSpan(0, text.Length - 5).SequenceEqual(name)) beltTexts[level] = text = name + " Belt";
+        return text;
     }
 
     static int Coins() => MonetizationManager.instance?.coins ?? 0;
@@ -30,14 +37,14 @@ public sealed class AnalyticsManager : Component
     static string HatName() => ItemManager.instance?.currentHat?.GetName() ?? "";
 
     /// <summary>"belt", "totalCoins", "currentWeapon", "currentHat", in that order.</summary>
-    public static AnalyticsParameters PlayerContext(string beltKey = "belt") => new AnalyticsParameters()
+    public static AnalyticsParameters PlayerContext(string beltKey = "belt") => AnalyticsParameters.Take()
         .Add(beltKey, BeltText())
         .Add("totalCoins", Coins())
         .Add("currentWeapon", WeaponName())
         .Add("currentHat", HatName());
 
     /// <summary>"belt", "totalCoins", "hasCoinDoubler", "coinsWon", "currentWeapon", "currentHat", in that order.</summary>
-    public static AnalyticsParameters VideoContext() => new AnalyticsParameters()
+    public static AnalyticsParameters VideoContext() => AnalyticsParameters.Take()
         .Add("belt", BeltText())
         .Add("totalCoins", Coins())
         .Add("hasCoinDoubler", MonetizationManager.instance?.coinDoublerBought ?? false)
@@ -49,11 +56,15 @@ public sealed class AnalyticsManager : Component
 
     // ---- Operations ----
 
-    public void FirstStart() => Send("FirstStart", new AnalyticsParameters());
-    public void PlayedFirstGame() => Send("PlayedFirstGame", new AnalyticsParameters());
+    public void FirstStart() => Send("FirstStart", AnalyticsParameters.Take());
+    public void PlayedFirstGame() => Send("PlayedFirstGame", AnalyticsParameters.Take());
+
+    static readonly string[] tutorialNames = { "tutorial0", "tutorial1", "tutorial2", "tutorial3", "tutorial4", "tutorial5" };
 
     public void TutorialPassed(int tutorialNo) =>
-        Send("TutorialPassed", new AnalyticsParameters().Add("tutorialNo", "tutorial" + tutorialNo.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        Send("TutorialPassed", AnalyticsParameters.Take().Add("tutorialNo", (uint)tutorialNo < (uint)tutorialNames.Length
+            ? tutorialNames[tutorialNo]
+            : "tutorial" + tutorialNo.ToString(System.Globalization.CultureInfo.InvariantCulture)));
 
     public void PlayedBeltExam() => Send("PlayedBeltExam", PlayerContext());
     public void KilledByExaminer() => Send("KilledByExaminer", PlayerContext("level"));

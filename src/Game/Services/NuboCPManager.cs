@@ -47,10 +47,14 @@ public sealed class NuboCPManager : Component
     GameLoop? loop;
     bool loadPending;
 
-    public static new void Start() => Run(static m => m.NuboCPStart());
-    public static void Show() => Run(static m => m.NuboCPShow());
-    public static void Hide() => Run(static m => m.NuboCPHide());
-    public static void Stop() => Run(static m => m.NuboCPStop(ActionClosed));
+    // Made with the type rather than at each call's first use, which would make the first hide of a run allocate.
+    static readonly Action<NuboCPManager> start = static m => m.NuboCPStart(), show = static m => m.NuboCPShow(),
+        hide = static m => m.NuboCPHide(), stop = static m => m.NuboCPStop(ActionClosed);
+
+    public static new void Start() => Run(start);
+    public static void Show() => Run(show);
+    public static void Hide() => Run(hide);
+    public static void Stop() => Run(stop);
 
     static void Run(Action<NuboCPManager> action)
     {

@@ -16,6 +16,9 @@ public sealed class TutorialFigure : Graphic
     public string currentAnimation { get; private set; } = "";
     public bool loop { get; private set; }
 
+    /// <summary>Makes the figure's pose and animation state now (the scene builder calls it), not at its first demonstration mid-run.</summary>
+    public void Prepare() => EnsureSkeleton();
+
     void EnsureSkeleton()
     {
         if (skeleton != null) return;

@@ -48,6 +48,14 @@ public sealed class TextLayout
 
     public void SetText(ReadOnlySpan<char> text, bool richText) => charCount = RichText.Parse(text, richText, ref chars);
 
+    /// <summary>Grows the buffers now to hold a text of <paramref name="characters"/> in <paramref name="lineCapacity"/> lines, so laying it out later allocates nothing.</summary>
+    public void Reserve(int characters, int lineCapacity)
+    {
+        if (chars.Length < characters) Array.Resize(ref chars, characters);
+        if (glyphs.Length < characters) Array.Resize(ref glyphs, characters);
+        if (lines.Length < lineCapacity) Array.Resize(ref lines, lineCapacity);
+    }
+
     /// <summary>Breaks the set text into lines no wider than <paramref name="maxWidth"/> (infinity: only at newlines).</summary>
     public void BreakLines(Font font, float fontSize, float lineSpacing, float maxWidth)
     {
