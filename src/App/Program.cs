@@ -27,6 +27,7 @@ public static class Program
             return 0;
         }
         OpenLog(options.dataDir);
+        if (!options.headless) GameStartup.LoadInBackground();
         HeadlessRun.AnnounceTemporaryDataFolder(options);
         try
         {

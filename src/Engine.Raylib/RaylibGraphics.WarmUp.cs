@@ -17,6 +17,7 @@ public sealed unsafe partial class RaylibGraphics
     Texture2D?[]? warmSamplings;
     GpuBuffers? warmTriangle;
     int warmNext;
+    bool warmFrameSeen;
 
     int WarmStateCount => (warmSamplings?.Length ?? 0) * (worldBlends.Length + screenBlends.Length);
 
@@ -54,6 +55,12 @@ public sealed unsafe partial class RaylibGraphics
     /// </summary>
     public void WarmUpStates()
     {
+        // The first frame is presented as soon as it can be: the trying starts in the second.
+        if (!warmFrameSeen)
+        {
+            warmFrameSeen = true;
+            return;
+        }
         if (warmSamplings == null || warmNext > WarmStateCount) return;
         Rlgl.DrawRenderBatchActive();
         if (warmNext == WarmStateCount)

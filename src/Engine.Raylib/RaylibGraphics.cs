@@ -107,8 +107,7 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
         Rlgl.DrawRenderBatchActive();
         GpuGarbage.Collect();
         int width = Math.Max(1, RL.GetRenderWidth()), height = Math.Max(1, RL.GetRenderHeight());
-        // The blur is readied on the first frame, under the world that frame draws.
-        blur.WarmUp(width, height);
+        // The blur is readied with the other drawing states, after the first frame (WarmUpStates).
         bool blurred = camera.blurAmount > 0.001f && (skipped & Parts.Blur) == 0 && blur.Prepare(width, height);
         if (blurred) blur.BeginWorld(camera.blurAmount);
 

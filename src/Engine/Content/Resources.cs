@@ -78,18 +78,23 @@ public static class Resources
     static string? LoadEmbeddedText(string path)
     {
         foreach (var asm in assemblies)
+            if (ReadEmbeddedText(asm, path) is { } text) return text;
+        return null;
+    }
+
+    /// <summary>The text of one assembly's resource by path, read from it directly (touches no table: any thread may call it).</summary>
+    public static string? ReadEmbeddedText(Assembly asm, string path)
+    {
+        foreach (var resName in asm.GetManifestResourceNames())
         {
-            foreach (var resName in asm.GetManifestResourceNames())
-            {
-                var normalized = resName.Replace('\\', '/');
-                int dot = normalized.LastIndexOf('.');
-                var withoutExt = dot > 0 ? normalized[..dot] : normalized;
-                if (withoutExt != path && normalized != path) continue;
-                using var stream = asm.GetManifestResourceStream(resName);
-                if (stream == null) continue;
-                using var reader = new StreamReader(stream);
-                return reader.ReadToEnd();
-            }
+            var normalized = resName.Replace('\\', '/');
+            int dot = normalized.LastIndexOf('.');
+            var withoutExt = dot > 0 ? normalized[..dot] : normalized;
+            if (withoutExt != path && normalized != path) continue;
+            using var stream = asm.GetManifestResourceStream(resName);
+            if (stream == null) continue;
+            using var reader = new StreamReader(stream);
+            return reader.ReadToEnd();
         }
         return null;
     }

@@ -19,7 +19,6 @@ public static class InterfaceRenderer
         // The interface is drawn in pixels: what lies wholly off the window (a list scrolled away, a panel slid out) is left out.
         list.Begin(Matrix4x4.Identity, ViewVolume.Box(-1f, Screen.width + 1f, -1f, Screen.height + 1f));
         draw.Begin(list);
-        NoteFont(Font.Default); // plain colour samples its atlas
         var canvases = Canvas.allRootCanvases;
         for (int i = 0; i < canvases.Count; i++)
         {
@@ -28,6 +27,9 @@ public static class InterfaceRenderer
             draw.SetClip(false, default);
             DrawNode(c.rectTransform, 1f, false, default);
         }
+        // Plain colour samples the default font's atlas. Asked only when something was drawn: a first frame with no
+        // interface (the splash on most channels) does not wait for the font to be found.
+        if (list.Count > 0) NoteFont(Font.Default);
         list.Sort();
         for (int i = 0; i < fontsUsed.Count; i++) fontsUsed[i].atlas.ApplyIfChanged();
     }

@@ -60,6 +60,24 @@ public static class GameStartup
 
     public static void LoadFirstScene(GameLoop loop) => loop.LoadSceneNow(SplashScene);
 
+    /// <summary>
+    /// Work that needs neither the window nor the loop, started on pool threads before the window opens (which takes
+    /// the window system and GL a good part of the start-up): the font is found, and the item catalogue's reader,
+    /// which builds its knowledge of the catalogue's types on first use, reads the catalogue once. What the start-up
+    /// path does with them afterwards is the same; it only finds them ready.
+    /// </summary>
+    public static void LoadInBackground()
+    {
+        Font.FindDefaultInBackground();
+        Task.Run(() =>
+        {
+            var json = Resources.ReadEmbeddedText(typeof(GameStartup).Assembly, ItemCatalogue.ResourcePath);
+            // A damaged catalogue is reported by the start-up's own check, on the main thread, with its exit code.
+            try { if (json != null) ItemCatalogue.Parse(json); }
+            catch (ItemConfigException) { }
+        });
+    }
+
     static JsonLinesAnalyticsSink? eventLog;
 
     /// <summary>

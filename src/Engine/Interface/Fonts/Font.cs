@@ -45,11 +45,32 @@ public sealed class Font
         atlas.cleared = pictures.Clear;
     }
 
-    /// <summary>The game's font, found on first use (see <see cref="FontLibrary"/>).</summary>
+    static Task<Font>? finding;
+
+    /// <summary>The game's font, found on first use (see <see cref="FontLibrary"/>) or by <see cref="FindDefaultInBackground"/>.</summary>
     public static Font Default
     {
-        get => defaultFont ??= FontLibrary.FindSystemFont();
-        set => defaultFont = value;
+        get
+        {
+            if (defaultFont != null) return defaultFont;
+            var found = finding;
+            finding = null;
+            return defaultFont = found != null ? found.GetAwaiter().GetResult() : FontLibrary.FindSystemFont();
+        }
+        set
+        {
+            finding = null;
+            defaultFont = value;
+        }
+    }
+
+    /// <summary>
+    /// Starts finding the game's font on a pool thread (asking fontconfig and reading the font files takes tens of
+    /// milliseconds), so the window opens meanwhile; the first use of <see cref="Default"/> waits for it.
+    /// </summary>
+    public static void FindDefaultInBackground()
+    {
+        if (defaultFont == null && finding == null) finding = Task.Run(FontLibrary.FindSystemFont);
     }
 
     /// <summary>The built-in bitmap face alone: used when no font file can be read.</summary>
