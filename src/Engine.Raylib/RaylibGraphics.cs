@@ -184,7 +184,13 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
         Rlgl.DisableDepthTest();
         if (counting != FragmentCount.None) EndCounting(counting, width, height);
 
-        if (blurred) blur.EndWorldAndCompose(camera.blurAmount, width, height);
+        if (blurred)
+        {
+            // The blur's quads count with the world, so the counts are every draw the frame made.
+            int quads = blur.EndWorldAndCompose(camera.blurAmount, width, height);
+            worldDrawCalls += quads;
+            worldTrianglesDrawn += quads * 2;
+        }
     }
 
     public void DrawScreen(RenderList list)

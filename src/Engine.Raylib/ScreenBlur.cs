@@ -101,7 +101,8 @@ sealed class ScreenBlur : IDisposable
         RL.BeginTextureMode(fullyBlurred ? halfA : sharp);
     }
 
-    public void EndWorldAndCompose(float amount, int w, int h)
+    /// <summary>Blurs the half-size world and lays it on the screen; returns the quads drawn for it (one draw call each).</summary>
+    public int EndWorldAndCompose(float amount, int w, int h)
     {
         Rlgl.DrawRenderBatchActive();
         RL.EndTextureMode();
@@ -130,6 +131,8 @@ sealed class ScreenBlur : IDisposable
             Rlgl.EnableColorBlend();
         }
         Rlgl.DrawRenderBatchActive();
+        // Two passes and the picture laid on the screen, and the mix between them when partly blurred.
+        return fullyBlurred ? 3 : 4;
     }
 
     unsafe void Pass(RenderTexture2D from, RenderTexture2D to, Vector2 step, int w, int h)
