@@ -258,6 +258,7 @@ sealed partial class WindowRun
         }
 
         g.skipped = RaylibGraphics.Parts.None;
+        g.skipOrders = false;
         // The floor: frames of this play recorded, then replayed bare in turns with the game, as long as the game was measured.
         var floor = ReplayFloor(frameMixer, Math.Max(5, seconds - warmup));
         var board = BenchLeaderboard();
