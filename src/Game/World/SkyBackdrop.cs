@@ -1,22 +1,27 @@
 namespace DojoExpress.Game;
 
 /// <summary>
-/// The sky behind everything: a tall quad coloured from the zenith down to the horizon, whose lower
-/// band takes the scene's fog colour so that the far mountains melt into it. The colours follow the
+/// The sky behind everything: a tall quad coloured from the zenith down to the horizon, whose lowest
+/// edge takes the scene's fog colour so that the far mountains melt into it. The colours follow the
 /// day/night cycle; rain and snow grey the sky over and dim the stars.
+/// Below the horizon the sky would be all fog colour, and almost all of it lies behind the mountains,
+/// the trees and the ground; but the software renderer pays for every pixel a piece covers, hidden or
+/// not. So the quad stops a little under the horizon, and the camera clears the screen to the same fog
+/// colour: wherever the landscape leaves a gap down there, the picture is exactly what the sky gave.
 /// </summary>
 public sealed class SkyBackdrop : Component
 {
     public AmbientLight? ambient;
     public Gradient top = new();
     public Gradient middle = new();
-    /// <summary>Heights of the colour rows, bottom to top, in the quad's units.</summary>
-    public float[] rows = { -320f, -15f, 90f, 320f };
+    /// <summary>Heights of the colour rows, bottom to top, in the quad's units: fog colour at the first.</summary>
+    public float[] rows = { -15f, 90f, 320f };
     /// <summary>Half the quad's width: wide enough for the widest screens (it is 430 units away, under the camera).</summary>
     public float halfWidth = 1600f;
     public Material? starMaterial;
 
     Mesh mesh = null!;
+    Camera? view;
     Color32[] colors = null!;
     Color32 lastBottom, lastMiddle, lastTop;
     bool painted;
@@ -43,6 +48,7 @@ public sealed class SkyBackdrop : Component
             }
         }
         mesh = new Mesh { name = "sky", vertices = v, uv = uv, colors = colors, triangles = tris };
+        view = gameObject.GetComponentInParent<Camera>();
         var filter = GetComponent<MeshFilter>() ?? gameObject.AddComponent<MeshFilter>();
         filter.mesh = mesh;
     }
@@ -58,13 +64,15 @@ public sealed class SkyBackdrop : Component
         Color32 mid = Color.Lerp(middle.Evaluate(t), grey, overcast * 0.9f).WithAlpha(1f);
         Color32 high = Color.Lerp(top.Evaluate(t), grey * 0.8f, overcast * 0.85f).WithAlpha(1f);
         if (starMaterial != null) starMaterial.color = new Color(1f, 1f, 1f, 1f - overcast * 0.85f);
+        // What shows under the quad's lower edge: the colour that edge has.
+        if (view != null) view.backgroundColor = (Color)bottom;
         if (painted && bottom == lastBottom && mid == lastMiddle && high == lastTop) return;
         painted = true;
         lastBottom = bottom; lastMiddle = mid; lastTop = high;
         int n = rows.Length;
         for (int i = 0; i < n; i++)
         {
-            var c = i <= 1 ? bottom : i == n - 1 ? high : mid;
+            var c = i == 0 ? bottom : i == n - 1 ? high : mid;
             colors[i * 2] = colors[i * 2 + 1] = c;
         }
         mesh.colors = colors;

@@ -157,4 +157,38 @@ public class WorldSceneTests : IDisposable
         Assert.True(times.Count >= 3);
         output.WriteLine($"frames that built a chunk: {string.Join(", ", times.Select(t => t.ToString("F2")))} ms");
     }
+
+    // The sky stops just under the horizon; below it the camera's clear must show exactly the colour of the
+    // sky's lowest edge, at every time of day and in every weather, or a gap in the landscape would show a seam.
+    [Theory]
+    [InlineData(0.25f, WeatherManager.Clear)]
+    [InlineData(0.5f, WeatherManager.Rain)]
+    [InlineData(0.9f, WeatherManager.Snow)]
+    public void UnderTheSkyTheScreenIsClearedToTheColourOfItsLowestEdge(float time, int weather)
+    {
+        var l = Review(new GameOptions { ambientTime = time, weather = weather });
+        var cam = Camera.main!;
+        var sky = Component.FindObjectOfType<SkyBackdrop>()!;
+        var mesh = sky.skyMesh;
+        var seen = new HashSet<Color32>();
+        for (int i = 0; i < 240; i++)
+        {
+            l.Step(1 / 60f);
+            if (i % 40 != 0) continue;
+            int lowest = 0;
+            for (int k = 1; k < mesh.vertices.Length; k++)
+                if (mesh.vertices[k].Y < mesh.vertices[lowest].Y) lowest = k;
+            Color32 edge = mesh.colors![lowest];
+            Assert.Equal(edge, (Color32)cam.backgroundColor);
+            Assert.Equal((Color32)RenderSettings.fogColor.WithAlpha(1f), edge);
+            seen.Add(edge);
+        }
+        // The fog colour drifts towards its target as the scene starts: the clear followed it, not a first value.
+        Assert.True(seen.Count > 1, "the sky's lowest edge kept one colour, so following it was not tested");
+        // Under the horizon the quad reaches no further than a few degrees: the rest is the clear's.
+        float bottom = float.MaxValue;
+        foreach (var v in mesh.vertices) bottom = MathF.Min(bottom, v.Y);
+        var viewBottom = cam.transform.InverseTransformPoint(sky.transform.TransformPoint(new Vector3(0f, bottom, 0f)));
+        Assert.InRange(viewBottom.Y / viewBottom.Z, -0.1f, 0f);
+    }
 }
