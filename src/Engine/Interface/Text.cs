@@ -29,6 +29,8 @@ public sealed class Text : Graphic
 
     readonly TextLayout layout = new();
     int textVersion = 1;
+    /// <summary>Moves whenever the text changes: a caller that measures it knows when to measure again, without reading it.</summary>
+    public int contentVersion => textVersion;
     // What the cached layout was built for.
     int builtTextVersion, builtPictureSize, builtGeneration;
     Font? builtFont;

@@ -62,6 +62,9 @@ public static partial class MenuSceneBuilder
         ctx.scoreCanvas = MenuWidgets.Group(score);
         ctx.pointsText = MenuWidgets.Label("Points", score, "", 92, MenuWidgets.ink, top, new Vector2(0f, -60f), new Vector2(1200f, 120f));
         ctx.coinsText = MenuWidgets.Label("Coins", score, "", 46, MenuWidgets.gold, top, new Vector2(0f, -150f), new Vector2(1200f, 60f));
+        // The gold line sits on bright clouds by day and the white one on the pale sky of a short window.
+        Outline(ctx.pointsText, 3f);
+        Outline(ctx.coinsText, 2.5f);
 
         ctx.comboText = MenuWidgets.Label("Combo", hud, "", 64, MenuWidgets.gold, top, new Vector2(0f, -300f), new Vector2(800f, 90f));
         ctx.comboText.outlineWidth = 2f;

@@ -41,6 +41,9 @@ public static class StorySceneBuilder
             group.blocksRaycasts = false;
             var text = MenuWidgets.Label("Text", row, "", 32, MenuWidgets.ink, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(760f, 52f), TextAnchor.MiddleLeft);
             text.rectTransform.pivot = new Vector2(0f, 0.5f);
+            // A dark rim: by day the lines lie on the bright clouds.
+            text.outlineWidth = 2f;
+            text.outlineColor = new Color(0f, 0f, 0f, 0.6f);
             // The line's width is set to the text's when the mission is ticked off.
             var strike = MenuWidgets.Picture("Line", text.transform, null, MenuWidgets.ink, new Vector2(0f, 0.5f), new Vector2(-6f, 0f), new Vector2(12f, 4f));
             strike.rectTransform.pivot = new Vector2(0f, 0.5f);
@@ -56,10 +59,13 @@ public static class StorySceneBuilder
         headingGroup.blocksRaycasts = false;
         var heading = MenuWidgets.Label("Text", headingRow, "", 38, MenuWidgets.ink, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(760f, 56f), TextAnchor.MiddleLeft);
         heading.rectTransform.pivot = new Vector2(0f, 0.5f);
+        heading.outlineWidth = 2f;
+        heading.outlineColor = new Color(0f, 0f, 0f, 0.6f);
         WarmUp(heading);
         missions.missionTexts.Add(heading);
         missions.missionLines.Add(null);
         missions.missionCanvases.Add(headingGroup);
+        list.gameObject.AddComponent<MissionListFit>().lines.AddRange(missions.missionTexts);
     }
 
     /// <summary>The speech bubble: a dark rounded card over the speaker's head, light type on it.</summary>

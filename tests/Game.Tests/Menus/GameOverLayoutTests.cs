@@ -37,6 +37,35 @@ public class GameOverLayoutTests
         Assert.True(textLeft > quit.GetComponent<RectTransform>()!.screenRect.xMax, $"the title from {textLeft} runs into the quit control {quit.GetComponent<RectTransform>()!.screenRect}");
     }
 
+    /// <summary>In a run the mission lines in the top-left corner end short of the score and coin lines.</summary>
+    [Theory]
+    [InlineData(960, 720, "en")]
+    [InlineData(1024, 768, "en")]
+    [InlineData(1280, 720, "en")]
+    [InlineData(960, 720, "zh")]
+    public void TheMissionLinesEndShortOfTheScore(int width, int height, string lang)
+    {
+        using var m = new MenuHost(width: width, height: height, options: new GameOptions { waves = false, lang = lang }, pastTutorials: true);
+        m.StepSeconds(1.0);
+        SceneManager.instance.StartGame();
+        m.StepSeconds(2.0);
+        var hud = SceneManager.instance.hud;
+        float scoreLeft = float.PositiveInfinity;
+        foreach (var line in new[] { hud.pointsText!, hud.coinsText! })
+        {
+            var r = line.rectTransform.screenRect;
+            scoreLeft = MathF.Min(scoreLeft, r.center.X - line.preferredWidth * 0.5f * (r.width / line.rectTransform.rect.width));
+        }
+        var shown = MissionManager.instance.missionTexts.Where(t => t.gameObject.activeInHierarchy && t.contentVersion > 1).ToList();
+        Assert.NotEmpty(shown);
+        foreach (var t in shown)
+        {
+            var r = t.rectTransform.screenRect;
+            float right = r.xMin + t.preferredWidth * (r.width / t.rectTransform.rect.width);
+            Assert.True(right < scoreLeft, $"the mission line ending at {right} runs under the score from {scoreLeft}");
+        }
+    }
+
     /// <summary>From 4:3 to 32:9 and a short, wide window: the game-over buttons never lie on the fighter.</summary>
     [Theory]
     [InlineData(1024, 768)]
