@@ -19,6 +19,9 @@ public static class GameSummary
     public static int videosWatched, videosSkipped;
     /// <summary>Language switches made in the settings (the built-in player tries the other language once, and back).</summary>
     public static int languageSwitches;
+    /// <summary>Strike keys changed on the pause menu (the built-in player moves both once), and strikes made with
+    /// keys the player chose rather than the default ones.</summary>
+    public static int keyRebinds, reboundKeyStrikes;
     /// <summary>The coin balance at the end, the coins spent in this session, the items owned (the two defaults
     /// included) and the free gifts opened in this session.</summary>
     public static int coins, coinsSpent, itemsOwned, giftsOpened;
@@ -26,6 +29,7 @@ public static class GameSummary
     public static void Reset()
     {
         runsFinished = kills = bestScore = beltLevel = leaderboardVisits = languageSwitches = 0;
+        keyRebinds = reboundKeyStrikes = 0;
         missionsCompleted = examsTaken = examsPassed = 0;
         videosWatched = videosSkipped = 0;
         coins = coinsSpent = itemsOwned = giftsOpened = 0;

@@ -61,9 +61,11 @@ public sealed class LaunchOptions
 
         Keys in the game:
           Left / A, Right / D         strike left or right (also a click or touch on that half of the
-                                      window, or a gamepad's shoulders, d-pad and X / B)
+                                      window, or a gamepad's shoulders, d-pad and X / B); the pause
+                                      menu puts the strike on other keys in place of A and D
           any other key or a click    start a run from the title or the game-over menu
           Esc or P                    pause and resume
+          Up / Down, Tab, Enter       step through the pause menu and press (the pad's d-pad and A)
           F11 or Alt+Enter            fullscreen on and off
           F12                         save a screenshot into the data folder's screenshots/
         """;

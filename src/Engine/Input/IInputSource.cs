@@ -13,7 +13,7 @@ public sealed class InputFrame
     internal int rawTouchCount;
     internal readonly Key[] pressed = new Key[32];
     internal int pressedCount;
-    internal readonly bool[] held = new bool[64];
+    internal readonly bool[] held = new bool[Keys.Count];
     internal readonly char[] typed = new char[64];
     internal int typedCount;
 

@@ -14,8 +14,10 @@ public static class Input
     static readonly InputFrame frame = new();
     static readonly Touch[] touchArray = new Touch[32];
     static int touchCountValue;
-    static readonly bool[] down = new bool[64];
-    static readonly bool[] heldNow = new bool[64];
+    static readonly bool[] down = new bool[Keys.Count];
+    static readonly bool[] heldNow = new bool[Keys.Count];
+    static readonly Key[] pressedNow = new Key[32];
+    static int pressedCountNow;
     static bool mouseWasHeld;
     static Vector2 lastMouse;
     static int keyFingerSerial;
@@ -53,6 +55,33 @@ public static class Input
     public static bool GetKeyFor(object reader, Key key) =>
         (keyboardOwner == null || keyboardOwner == reader) && (heldNow[(int)key] || down[(int)key]);
 
+    /// <summary>
+    /// The keys and pad buttons that went down this frame, in the order they came, for a reader that takes any
+    /// key (a key-binding row); empty for everyone else while another owner holds the keyboard.
+    /// </summary>
+    public static ReadOnlySpan<Key> KeysDownFor(object reader) =>
+        keyboardOwner == null || keyboardOwner == reader ? pressedNow.AsSpan(0, pressedCountNow) : ReadOnlySpan<Key>.Empty;
+
+    /// <summary>The keyboard key that strikes left besides the left arrow (A unless the player chose another).</summary>
+    public static Key strikeLeftKey { get; private set; } = DefaultStrikeLeft;
+    /// <summary>The keyboard key that strikes right besides the right arrow (D unless the player chose another).</summary>
+    public static Key strikeRightKey { get; private set; } = DefaultStrikeRight;
+    public const Key DefaultStrikeLeft = Key.A, DefaultStrikeRight = Key.D;
+
+    /// <summary>
+    /// Puts the two strike keys on the keys given. The arrows and the pad keep striking whatever is bound; the
+    /// game decides which keys a player may choose, this only refuses what would make a side unreachable or
+    /// both sides one key.
+    /// </summary>
+    public static void BindStrikeKeys(Key left, Key right)
+    {
+        if (left == right || left == Key.None || right == Key.None || Keys.IsPad(left) || Keys.IsPad(right)
+            || left == Key.Right || right == Key.Left)
+            throw new ArgumentException($"Strike keys {left} and {right} cannot be bound together.");
+        strikeLeftKey = left;
+        strikeRightKey = right;
+    }
+
     /// <summary>Characters typed this frame, for text entry.</summary>
     public static ReadOnlySpan<char> typedCharacters => typedNow.AsSpan(0, typedCountNow);
 
@@ -84,8 +113,11 @@ public static class Input
         mouseWasHeld = false;
         keyFingerSerial = 0;
         typedCountNow = 0;
+        pressedCountNow = 0;
         keyboardOwner = null;
         isFocused = true;
+        strikeLeftKey = DefaultStrikeLeft;
+        strikeRightKey = DefaultStrikeRight;
     }
 
     internal static void BeginFrame(IInputSource? source)
@@ -97,6 +129,8 @@ public static class Input
         Array.Copy(frame.held, heldNow, heldNow.Length);
         anyKeyDown = frame.pressedCount > 0;
         for (int i = 0; i < frame.pressedCount; i++) down[(int)frame.pressed[i]] = true;
+        pressedCountNow = frame.pressedCount;
+        Array.Copy(frame.pressed, pressedNow, pressedCountNow);
         focusLostThisFrame = frame.focusLost;
         focusGainedThisFrame = frame.focusGained;
         if (frame.focusLost) isFocused = false;
@@ -132,7 +166,7 @@ public static class Input
             int side = StrikeSide(frame.pressed[i]);
             if (side == 0) continue;
             float x = side < 0 ? Screen.width * 0.25f : Screen.width * 0.75f;
-            bool pad = frame.pressed[i] >= Key.PadLeftShoulder;
+            bool pad = Keys.IsPad(frame.pressed[i]);
             AddTouch(new Touch
             {
                 fingerId = KeyFingerIdBase + (keyFingerSerial++ & 0xFFFF),
@@ -143,13 +177,21 @@ public static class Input
         }
     }
 
-    /// <summary>−1 for the keys and buttons that strike left, +1 for those that strike right, else 0.</summary>
-    public static int StrikeSide(Key key) => key switch
+    /// <summary>
+    /// −1 for the keys and buttons that strike left, +1 for those that strike right, else 0: the arrows, the
+    /// two bound keys and the pad's shoulders, d-pad sides and X / B.
+    /// </summary>
+    public static int StrikeSide(Key key)
     {
-        Key.Left or Key.A or Key.PadLeftShoulder or Key.PadDpadLeft or Key.PadFaceLeft => -1,
-        Key.Right or Key.D or Key.PadRightShoulder or Key.PadDpadRight or Key.PadFaceRight => 1,
-        _ => 0,
-    };
+        if (key == strikeLeftKey) return -1;
+        if (key == strikeRightKey) return 1;
+        return key switch
+        {
+            Key.Left or Key.PadLeftShoulder or Key.PadDpadLeft or Key.PadFaceLeft => -1,
+            Key.Right or Key.PadRightShoulder or Key.PadDpadRight or Key.PadFaceRight => 1,
+            _ => 0,
+        };
+    }
 
     static void AddTouch(Touch t)
     {

@@ -81,7 +81,7 @@ public sealed class ScriptedInput : IInputSource
         {
             char c = typed.Dequeue();
             frame.CharacterTyped(c);
-            var key = char.ToUpperInvariant(c) switch { 'A' => Key.A, 'D' => Key.D, 'P' => Key.P, 'S' => Key.S, 'W' => Key.W, 'R' => Key.R, 'M' => Key.M, 'T' => Key.T, ' ' => Key.Space, _ => Key.None };
+            var key = KeyOf(c);
             if (key != Key.None) frame.KeyPressed(key);
         }
         foreach (var k in held) frame.KeyHeld(k);
@@ -96,5 +96,15 @@ public sealed class ScriptedInput : IInputSource
             focusGainedNext = false;
         }
         chained?.Poll(frame);
+    }
+
+    /// <summary>The key a US keyboard types a letter, digit or space with.</summary>
+    static Key KeyOf(char c)
+    {
+        char u = char.ToUpperInvariant(c);
+        if (u == ' ') return Key.Space;
+        if (u >= '0' && u <= '9') return Key.Digit0 + (u - '0');
+        if (u < 'A' || u > 'Z') return Key.None;
+        return Enum.TryParse<Key>(u.ToString(), out var key) ? key : Key.None;
     }
 }

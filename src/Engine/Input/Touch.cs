@@ -46,4 +46,13 @@ public enum Key
     PadFaceDown, PadFaceUp, PadStart,
     // The d-pad's up and down scroll lists; they never strike.
     PadDpadUp, PadDpadDown,
+    // The rest of the keyboard, so that a player can put a strike on any key he likes. Added at the end:
+    // the keys above keep their numbers.
+    B, C, E, F, G, H, I, J, K, L, N, O, Q, U, V, X, Y, Z,
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    F2, F3, F4, F5, F6, F7, F8, F9, F10,
+    Comma, Period, Slash, Semicolon, Apostrophe, LeftBracket, RightBracket, Minus, Equal, Backslash, Grave,
+    Home, End, PageUp, PageDown, Insert,
+    Keypad0, Keypad1, Keypad2, Keypad3, Keypad4, Keypad5, Keypad6, Keypad7, Keypad8, Keypad9,
+    KeypadAdd, KeypadSubtract, KeypadMultiply, KeypadDivide, KeypadDecimal,
 }

@@ -37,6 +37,7 @@ public sealed class AutoPlayer : Component, IInputSource
     readonly AutoPlatformAnswers platformAnswers = new();
     int visitedAfterRun = -1;
     readonly AutoSettingsVisit settingsVisit = new();
+    readonly AutoRebindVisit rebindVisit = new();
     int settingsAfterRun = -1;
 
     /// <summary>Frames a typed speech line is read before the tap that moves on.</summary>
@@ -84,6 +85,8 @@ public sealed class AutoPlayer : Component, IInputSource
             menuSince = Time.unscaledTimeAsDouble;
             return;
         }
+        // The change of strike keys works inside the pause menu, so it too goes first.
+        if (rebindVisit.Step(frame, ref fingerSerial)) return;
         if (menus.isPaused) return;
         if (menus.isOpen)
         {
@@ -111,6 +114,11 @@ public sealed class AutoPlayer : Component, IInputSource
         if (!scene.inputStarted)
         {
             SkipReadLine(frame);
+            return;
+        }
+        if (rebindVisit.ShouldBegin())
+        {
+            rebindVisit.Begin();
             return;
         }
         Fight(frame);
@@ -249,7 +257,13 @@ public sealed class AutoPlayer : Component, IInputSource
             side = -side;
             wrongStrikes++;
         }
-        Tap(frame, side);
+        // A player who chose his own strike keys strikes with them.
+        if (StrikeKeys.left != Input.DefaultStrikeLeft || StrikeKeys.right != Input.DefaultStrikeRight)
+        {
+            frame.KeyPressed(StrikeKeys.For(side));
+            GameSummary.reboundKeyStrikes++;
+        }
+        else Tap(frame, side);
         lastTarget = null;
     }
 

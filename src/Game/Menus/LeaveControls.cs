@@ -7,14 +7,15 @@ namespace DojoExpress.Game;
 /// </summary>
 public static class LeaveControls
 {
-    /// <summary>Either side of the pause menu's continue control.</summary>
-    public static void BuildPause(Transform pauseRoot, MenuManager menus)
+    /// <summary>Either side of the pause menu's continue control, at its height; returns both buttons.</summary>
+    public static (Button toTitle, Button quit) BuildPause(Transform pauseRoot, MenuManager menus, float y)
     {
         var centre = new Vector2(0.5f, 0.5f);
-        MenuWidgets.PillButton("Back To Title", pauseRoot, "", 40, MenuWidgets.panel, centre, new Vector2(-400f, 40f),
+        var toTitle = MenuWidgets.PillButton("Back To Title", pauseRoot, "", 40, MenuWidgets.panel, centre, new Vector2(-400f, y),
             new Vector2(300f, 96f), menus.LeaveRun).Localize("pause.toTitle");
-        MenuWidgets.PillButton("Pause Quit", pauseRoot, "", 40, MenuWidgets.panel, centre, new Vector2(400f, 40f),
+        var quit = MenuWidgets.PillButton("Pause Quit", pauseRoot, "", 40, MenuWidgets.panel, centre, new Vector2(400f, y),
             new Vector2(300f, 96f), Quit).Localize("menu.quit");
+        return (toTitle, quit);
     }
 
     static void Quit() => GameLoop.CurrentOrNull?.Quit();

@@ -24,6 +24,8 @@ public static class GameSceneBuilder
         ctx.root = new GameObject("Game Scene");
         ctx.root.SetActive(false);
 
+        // The saved strike keys, before anything names them.
+        StrikeKeys.Load();
         ctx.camera = SceneCamera.AddMain(ctx.root.transform, new Vector3(0, 2, -9));
 
         foreach (var step in WorldSceneBuilder.Steps(ctx)) yield return step;

@@ -49,6 +49,7 @@ public static class GameStartup
         FighterReviewSceneBuilder.Register(loop);
         loop.RegisterScene(WorldReviewSceneBuilder.SceneName, WorldReviewSceneBuilder.Build);
         MenuReviewSceneBuilder.Register(loop);
+        loop.RegisterScene(StrikeKeysReviewSceneBuilder.SceneName, StrikeKeysReviewSceneBuilder.Build);
         TutorialReviewSceneBuilder.Register(loop);
         MomentReviewSceneBuilder.Register(loop);
         LeaderboardReviewSceneBuilder.Register(loop);

@@ -28,6 +28,39 @@ public static partial class MenuSceneBuilder
     }
 
     /// <summary>
+    /// The strike-keys row of the pause menu: its label (or the row's short message in its place), a button for
+    /// each side naming its key, and "默认".
+    /// </summary>
+    static StrikeKeysRow StrikeKeysRow(Transform parent, Vector2 position)
+    {
+        var row = MenuWidgets.Element("Strike Keys Row", parent, centre, position, new Vector2(1000f, 84f));
+        var band = row.gameObject.AddComponent<Image>();
+        band.sprite = MenuArt.roundedPanel;
+        band.type = ImageType.Sliced;
+        band.pixelsPerUnitMultiplier = 0.35f;
+        band.color = MenuWidgets.panel;
+        band.raycastTarget = false;
+        var keys = row.gameObject.AddComponent<StrikeKeysRow>();
+        keys.label = MenuWidgets.Label("Label", row, "", 40, MenuWidgets.ink, new Vector2(0f, 0.5f), new Vector2(200f, 0f), new Vector2(360f, 60f),
+            TextAnchor.MiddleLeft).Localize("settings.strikeKeys");
+        keys.message = MenuWidgets.Label("Message", row, "", 30, MenuWidgets.gold, new Vector2(0f, 0.5f), new Vector2(210f, 0f), new Vector2(380f, 60f),
+            TextAnchor.MiddleLeft);
+        keys.message.gameObject.SetActive(false);
+        var idle = new Color(1f, 1f, 1f, 0.16f);
+        var left = MenuWidgets.PillButton("Strike Left Key", row, "", 34, idle, new Vector2(1f, 0.5f), new Vector2(-505f, 0f),
+            new Vector2(210f, 64f), keys.PressLeft);
+        var right = MenuWidgets.PillButton("Strike Right Key", row, "", 34, idle, new Vector2(1f, 0.5f), new Vector2(-285f, 0f),
+            new Vector2(210f, 64f), keys.PressRight);
+        MenuWidgets.PillButton("Default Keys", row, "", 34, idle, new Vector2(1f, 0.5f), new Vector2(-95f, 0f),
+            new Vector2(150f, 64f), keys.PressDefault).Localize("settings.strikeDefault");
+        keys.leftWord = left.GetComponentInChildren<Text>(true)!;
+        keys.rightWord = right.GetComponentInChildren<Text>(true)!;
+        keys.leftBand = (Image)left.targetGraphic!;
+        keys.rightBand = (Image)right.targetGraphic!;
+        return keys;
+    }
+
+    /// <summary>
     /// A pause-menu row: a band, its label and one button that steps through a few choices, one word of
     /// which shows at a time. The row's component presses the button.
     /// </summary>

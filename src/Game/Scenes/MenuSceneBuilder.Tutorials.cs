@@ -36,7 +36,7 @@ public static partial class MenuSceneBuilder
     {
         var text = MenuWidgets.Label(name, hud, "", 80, MenuWidgets.ink, anchor, Vector2.Zero, new Vector2(500f, 110f));
         text.outlineWidth = 2f;
-        var keys = MenuWidgets.Label("Keys", text.transform, "", 30, MenuWidgets.gold, centre, new Vector2(0f, -66f), new Vector2(520f, 40f)).Localize(keysKey);
+        var keys = StrikeKeyHint.On(MenuWidgets.Label("Keys", text.transform, "", 30, MenuWidgets.gold, centre, new Vector2(0f, -66f), new Vector2(520f, 40f)), keysKey);
         keys.outlineWidth = 1.5f;
         var picture = MenuWidgets.Picture("Ring", text.transform, MenuArt.softRing, new Color(1f, 1f, 1f, 0.5f), centre, new Vector2(0f, -260f), new Vector2(230f, 230f));
         picture.gameObject.AddComponent<PromptPulse>().Set(picture);

@@ -125,7 +125,7 @@ public static partial class MenuSceneBuilder
         var start = ui2.gameObject.AddComponent<StartControl>();
         start.ui2 = ui2.gameObject;
         start.prompt = MenuWidgets.Label("Start", ui2, "", 64, MenuWidgets.ink, bottom, new Vector2(0f, 200f), new Vector2(900f, 90f)).Localize("menu.start");
-        var keys = MenuWidgets.Label("Keys", ui2, "", 30, MenuWidgets.inkSoft, bottom, new Vector2(0f, 132f), new Vector2(1200f, 50f)).Localize("menu.keys");
+        var keys = StrikeKeyHint.On(MenuWidgets.Label("Keys", ui2, "", 30, MenuWidgets.inkSoft, bottom, new Vector2(0f, 132f), new Vector2(1200f, 50f)), "menu.keys");
         // A dark rim keeps both lines readable over the lit train windows by day and the dark sky at night.
         Outline(start.prompt, 4f);
         Outline(keys, 3f);
@@ -316,22 +316,44 @@ public static partial class MenuSceneBuilder
         var dim = root.gameObject.AddComponent<Image>();
         dim.color = new Color(0.02f, 0.02f, 0.04f, 0.62f);
 
-        MenuWidgets.Label("Paused", root, "", 140, MenuWidgets.ink, centre, new Vector2(0f, 210f), new Vector2(800f, 180f)).Localize("pause.title");
-        var resume = MenuWidgets.PillButton("Continue", root, "", 52, MenuWidgets.accent, centre, new Vector2(0f, 40f),
+        // Everything but the dim sits on one piece, hung below the score and coin lines, that shrinks as a whole
+        // in a window too short for it.
+        var content = MenuWidgets.Element("Pause Content", root, centre, Vector2.Zero, new Vector2(1300f, 760f));
+        FitToParentHeight.Hang(content, 210f, 8f);
+        MenuWidgets.Label("Paused", content, "", 140, MenuWidgets.ink, centre, new Vector2(0f, 300f), new Vector2(800f, 180f)).Localize("pause.title");
+        var resume = MenuWidgets.PillButton("Continue", content, "", 52, MenuWidgets.accent, centre, new Vector2(0f, 130f),
             new Vector2(400f, 112f), menus.Unpause).Localize("pause.continue");
         menus.continueButton = resume.gameObject;
-        LeaveControls.BuildPause(root, menus);
-        var musicRow = MenuWidgets.Element("Music", root, centre, new Vector2(0f, -80f), new Vector2(640f, 84f));
+        var (toTitle, quit) = LeaveControls.BuildPause(content, menus, 130f);
+        var musicRow = MenuWidgets.Element("Music", content, centre, new Vector2(0f, 10f), new Vector2(640f, 84f));
         ctx.pauseMusicToggle = SwitchRow(musicRow, "Music", "settings.music", MusicKey, Vector2.Zero, ctx.musicToggle, MenuWidgets.panel);
         // Above the tutorial panel, which stays on the roof while a tutorial run is paused.
-        var effectsRow = MenuWidgets.Element("Shake And Flash", root, centre, new Vector2(0f, -180f), new Vector2(640f, 84f));
+        var effectsRow = MenuWidgets.Element("Shake And Flash", content, centre, new Vector2(0f, -78f), new Vector2(640f, 84f));
         ctx.effectStrength = EffectStrengthRow(effectsRow, Vector2.Zero);
-        var fullscreenRow = MenuWidgets.Element("Fullscreen", root, centre, new Vector2(0f, -280f), new Vector2(640f, 84f));
+        var fullscreenRow = MenuWidgets.Element("Fullscreen", content, centre, new Vector2(0f, -166f), new Vector2(640f, 84f));
         ctx.fullscreen = FullscreenRow(fullscreenRow, Vector2.Zero);
+        ctx.strikeKeys = StrikeKeysRow(content, new Vector2(0f, -254f));
         // That height falls on the train's lit windows, so the key line sits on a dark plate of its own and reads
         // over them and the night sky.
-        var plate = MenuWidgets.Panel("Keys Plate", root, MenuWidgets.panel, centre, new Vector2(0f, -370f), new Vector2(360f, 60f));
+        var plate = MenuWidgets.Panel("Keys Plate", content, MenuWidgets.panel, centre, new Vector2(0f, -342f), new Vector2(360f, 60f));
         var keys = MenuWidgets.Label("Keys", plate.transform, "", 30, MenuWidgets.ink, centre, Vector2.Zero, new Vector2(800f, 50f)).Localize("pause.keys");
+
+        // Up, Down and Tab (the pad's d-pad) walk every control top to bottom, left to right; Enter (the pad's A)
+        // presses the one in focus. Continue has it when the menu opens.
+        var focus = root.gameObject.AddComponent<MenuFocus>();
+        focus.isLive = () => MenuManager.instance.isPaused;
+        focus.controls = new[]
+        {
+            toTitle, resume, quit,
+            musicRow.GetComponentInChildren<Button>(true)!,
+            effectsRow.GetComponentInChildren<Button>(true)!,
+            fullscreenRow.GetComponentInChildren<Button>(true)!,
+            ctx.strikeKeys.transform.Find("Strike Left Key")!.GetComponent<Button>()!,
+            ctx.strikeKeys.transform.Find("Strike Right Key")!.GetComponent<Button>()!,
+            ctx.strikeKeys.transform.Find("Default Keys")!.GetComponent<Button>()!,
+        };
+        focus.startIndex = 1;
+        ctx.pauseFocus = focus;
         Outline(keys, 2f);
         // In a short window the whole menu shrinks to fit under the heads-up lines.
         ColumnFit.Wrap(root);
@@ -366,4 +388,7 @@ public sealed partial class GameSceneContext
     /// <summary>The pause menu's shake-and-flash button.</summary>
     public EffectStrengthButton effectStrength = null!;
     public FullscreenButton fullscreen = null!;
+    public StrikeKeysRow strikeKeys = null!;
+    /// <summary>The pause menu's keyboard and pad order.</summary>
+    public MenuFocus pauseFocus = null!;
 }

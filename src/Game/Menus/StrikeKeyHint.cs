@@ -1,0 +1,39 @@
+namespace DojoExpress.Game;
+
+/// <summary>
+/// A label that names the strike keys as they are bound: its table entry holds {0} for the left key and {1}
+/// for the right. The text is rebuilt only when the language or a binding changes.
+/// </summary>
+public sealed class StrikeKeyHint : Component
+{
+    public string key = "";
+    Text? label;
+    string? template;
+    int shownVersion = -1;
+
+    /// <summary>Makes <paramref name="text"/> show the entry <paramref name="key"/> with the bound keys filled in.</summary>
+    public static Text On(Text text, string key)
+    {
+        text.gameObject.AddComponent<StrikeKeyHint>().key = key;
+        return text;
+    }
+
+    protected override void Start()
+    {
+        label = GetComponent<Text>();
+        Refresh();
+    }
+
+    protected override void Update() => Refresh();
+
+    void Refresh()
+    {
+        if (label == null) return;
+        // The table hands out the same string every time: an unchanged language costs one reference compare.
+        var value = LocalizationManager.GetInstance.GetValue(key);
+        if (ReferenceEquals(value, template) && shownVersion == StrikeKeys.version) return;
+        template = value;
+        shownVersion = StrikeKeys.version;
+        label.text = string.Format(value, KeyNames.Of(StrikeKeys.left), KeyNames.Of(StrikeKeys.right));
+    }
+}
