@@ -14,7 +14,11 @@ public sealed class StrikeKeyHint : Component
     /// <summary>Makes <paramref name="text"/> show the entry <paramref name="key"/> with the bound keys filled in.</summary>
     public static Text On(Text text, string key)
     {
-        text.gameObject.AddComponent<StrikeKeyHint>().key = key;
+        var hint = text.gameObject.AddComponent<StrikeKeyHint>();
+        hint.key = key;
+        // Filled in at once, as a plain label is: a hidden prompt reads right before it first shows.
+        hint.label = text;
+        hint.Refresh();
         return text;
     }
 
