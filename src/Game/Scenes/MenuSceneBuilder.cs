@@ -316,10 +316,8 @@ public static partial class MenuSceneBuilder
         var dim = root.gameObject.AddComponent<Image>();
         dim.color = new Color(0.02f, 0.02f, 0.04f, 0.62f);
 
-        // Everything but the dim sits on one piece, hung below the score and coin lines, that shrinks as a whole
-        // in a window too short for it.
-        var content = MenuWidgets.Element("Pause Content", root, centre, Vector2.Zero, new Vector2(1300f, 760f));
-        FitToParentHeight.Hang(content, 210f, 8f);
+        // The controls stand on one piece as tall as they reach, which the column fit below moves and shrinks whole.
+        var content = MenuWidgets.Element("Pause Content", root, centre, new Vector2(0f, -60f), new Vector2(1300f, 760f));
         MenuWidgets.Label("Paused", content, "", 140, MenuWidgets.ink, centre, new Vector2(0f, 300f), new Vector2(800f, 180f)).Localize("pause.title");
         var resume = MenuWidgets.PillButton("Continue", content, "", 52, MenuWidgets.accent, centre, new Vector2(0f, 130f),
             new Vector2(400f, 112f), menus.Unpause).Localize("pause.continue");
@@ -337,6 +335,7 @@ public static partial class MenuSceneBuilder
         // over them and the night sky.
         var plate = MenuWidgets.Panel("Keys Plate", content, MenuWidgets.panel, centre, new Vector2(0f, -342f), new Vector2(360f, 60f));
         var keys = MenuWidgets.Label("Keys", plate.transform, "", 30, MenuWidgets.ink, centre, Vector2.Zero, new Vector2(800f, 50f)).Localize("pause.keys");
+        Outline(keys, 2f);
 
         // Up, Down and Tab (the pad's d-pad) walk every control top to bottom, left to right; Enter (the pad's A)
         // presses the one in focus. Continue has it when the menu opens.
@@ -354,7 +353,6 @@ public static partial class MenuSceneBuilder
         };
         focus.startIndex = 1;
         ctx.pauseFocus = focus;
-        Outline(keys, 2f);
         // In a short window the whole menu shrinks to fit under the heads-up lines.
         ColumnFit.Wrap(root);
     }
