@@ -16,6 +16,10 @@ public sealed class ControlRims : Component
     readonly Gradient top = WorldPalette.SkyTop(), middle = WorldPalette.SkyMiddle();
     // The outline steps in whole hundredths, so the slow day moves it now and then, not every frame.
     int shownHundredths = -1;
+    // The sky it was worked out for, in steps the eye could tell: a thousandth of the day (a quarter second), a byte of fog.
+    int workedThousandth = -1;
+    Color32 workedHorizon;
+    float workedDensity = -1f;
 
     protected override void Start() => Refresh();
 
@@ -25,6 +29,12 @@ public sealed class ControlRims : Component
     {
         float t = ambient != null ? ambient.t : 0f;
         var horizon = RenderSettings.fogColor;
+        int thousandth = (int)(t * 1000f);
+        Color32 horizonBytes = horizon;
+        if (thousandth == workedThousandth && horizonBytes == workedHorizon && RenderSettings.fogDensity == workedDensity) return;
+        workedThousandth = thousandth;
+        workedHorizon = horizonBytes;
+        workedDensity = RenderSettings.fogDensity;
         float overcast = Mathf.Clamp01((RenderSettings.fogDensity - 0.05f) / 0.05f);
         var grey = horizon * 0.85f;
         float a = MenuWidgets.RimAlphaFor(horizon);
