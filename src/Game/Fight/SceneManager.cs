@@ -100,6 +100,9 @@ public sealed class SceneManager : Component
         fadeAnim?.Play("faderOpen");
         SetStartBeltState();
         NuboCPManager.Start();
+        // A finishing move hangs the camera's follow point on the fighter's head: room for it there, made now.
+        var head = CharacterManager.instance.head.transform;
+        head.ReserveChildren(head.childCount + 1);
     }
 
     protected override void Update()

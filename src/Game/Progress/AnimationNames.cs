@@ -43,6 +43,7 @@ public static class AnimationNames
         return names;
     }
 
+    /// <summary>The family's idle; the first call for a family makes all its names (the item catalogue does it while it loads).</summary>
     public static string Idle(WeaponCategory family) => For(family).idle;
 
     /// <summary>The killer's finishing move of the family.</summary>

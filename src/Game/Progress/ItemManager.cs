@@ -63,6 +63,8 @@ public partial class ItemManager : Component
         {
             var family = root.weaponCategories[f];
             family.index = f;
+            // The family's animation names, made now rather than at its first finishing move in a run.
+            AnimationNames.Idle(family);
             for (int i = 0; i < family.weapons.Count; i++)
             {
                 var weapon = family.weapons[i];

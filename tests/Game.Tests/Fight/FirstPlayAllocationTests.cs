@@ -17,10 +17,11 @@ public class FirstPlayAllocationTests
 
     // A first launch plays the four lessons (their demonstration figures, the prompts, a lesson passed sent to the
     // event log, the first set of missions) and then the first waves; a returning player's first run brings the
-    // first two-strike enemies, the first blood, coins and combos.
+    // first two-strike enemies, the first blood, coins and combos, and ends in an enemy's finishing move. Measured
+    // up to the game over (the menus between runs are not play).
     [Theory]
     [InlineData(true, 50)]
-    [InlineData(false, 60)]
+    [InlineData(false, 150)]
     public void TheFirstRunAllocatesNothingFromItsFirstFrame(bool firstLaunch, double seconds)
     {
         long least = long.MaxValue;
@@ -29,7 +30,7 @@ public class FirstPlayAllocationTests
             using var f = new FightHost(firstLaunch, options: new GameOptions { autoplay = true });
             long total = 0;
             int frames = (int)(seconds * 60);
-            for (int i = 0; i < frames && GameSummary.runsFinished == 0; i++)
+            for (int i = 0; i < frames && SceneManager.instance.currentState != SceneManager.State.gameOver; i++)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 f.Step();
@@ -40,7 +41,8 @@ public class FirstPlayAllocationTests
             }
             Assert.Equal(0, f.host.loop.exceptionsCaught);
             if (firstLaunch) Assert.True(TutorialManager.instance.tutorialIndex >= TutorialManager.AllDone, "the lessons should be over in the measured stretch");
-            Assert.True(SceneManager.instance.gameStarted || GameSummary.runsFinished > 0, "a run should have been played");
+            Assert.True(SceneManager.instance.gameStarted || SceneManager.instance.currentState == SceneManager.State.gameOver, "a run should have been played");
+            if (!firstLaunch) Assert.True(SceneManager.instance.currentState == SceneManager.State.gameOver, "the first run should have ended in the measured stretch");
             least = Math.Min(least, total);
         }
         Assert.Equal(0, least);

@@ -15,8 +15,10 @@ public sealed class Font
     static Font? defaultFont;
 
     readonly FontFace[] faces;
-    readonly Dictionary<int, GlyphMetric> metrics = new();
-    readonly Dictionary<long, GlyphPicture> pictures = new();
+    // Room for every character the game's texts hold (about 700) and their pictures at several sizes: a mission or
+    // a name with characters not seen before, met mid-run, never grows the tables.
+    readonly Dictionary<int, GlyphMetric> metrics = new(2048);
+    readonly Dictionary<long, GlyphPicture> pictures = new(4096);
     readonly GlyphPixels scratch = new();
     readonly int wideFace;
 

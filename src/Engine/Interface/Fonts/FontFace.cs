@@ -31,7 +31,8 @@ public abstract class FontFace
 /// <summary>A reusable scratch buffer for one glyph picture.</summary>
 public sealed class GlyphPixels
 {
-    public byte[] data = new byte[64 * 64];
+    // Large enough for the biggest picture size's glyphs, so no first large text grows it.
+    public byte[] data = new byte[192 * 192];
 
     public void Ensure(int size)
     {
