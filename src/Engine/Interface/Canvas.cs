@@ -101,7 +101,7 @@ public sealed class Canvas : Component
             var c = list[i];
             if (!c.isRootCanvas) continue;
             c.Layout();
-            c.rectTransform.SyncTree();
+            c.rectTransform.SyncTree(shownOnly: true);
         }
     }
 

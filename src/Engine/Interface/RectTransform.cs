@@ -221,26 +221,34 @@ public class RectTransform : Transform
         placedReference = r;
     }
 
-    /// <summary>Re-anchors a whole subtree top-down (run before drawing and hit testing).</summary>
-    internal void SyncTree()
+    /// <summary>Re-anchors a whole subtree top-down, hidden parts included.</summary>
+    internal void SyncTree() => SyncTree(shownOnly: false);
+
+    /// <summary>
+    /// Re-anchors a subtree top-down; with <paramref name="shownOnly"/>, what is hidden (an inactive object and all
+    /// under it) is passed over. The frame's layout passes hidden menus over: every change of a rect, its anchors
+    /// or its parent re-anchors what lies under it at once, hidden or not, so the frame's pass only catches up on
+    /// what is drawn and hit.
+    /// </summary>
+    internal void SyncTree(bool shownOnly)
     {
         SyncWithParent();
-        SyncSubtree(ComputeSize());
+        SyncSubtree(ComputeSize(), shownOnly);
     }
 
     /// <summary>
     /// Re-anchors the children against this rect, whose size is known, and theirs in turn. Each child's reference is
     /// worked out from the size handed down instead of walking back up to the root for it: the interface is
-    /// re-anchored every frame, and its trees (every menu, shown or not) are deep.
+    /// re-anchored every frame, and its trees are deep.
     /// </summary>
-    void SyncSubtree(Vector2 size)
+    void SyncSubtree(Vector2 size, bool shownOnly)
     {
         var kids = children;
         for (int i = 0; i < kids.Count; i++)
         {
-            if (kids[i] is not RectTransform rt) continue;
+            if (kids[i] is not RectTransform rt || (shownOnly && !rt.gameObject.activeSelfFlag)) continue;
             rt.SyncAt(rt.ReferenceIn(size, pivotValue));
-            rt.SyncSubtree(rt.SizeIn(size));
+            rt.SyncSubtree(rt.SizeIn(size), shownOnly);
         }
     }
 

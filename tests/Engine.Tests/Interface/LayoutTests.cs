@@ -97,6 +97,28 @@ public class LayoutTests
     }
 
     [Fact]
+    public void AButtonHiddenWhileTheScreenChangesShapeIsInPlaceWhenShown()
+    {
+        using var f = new InterfaceFixture(1920, 1080);
+        // A bar across the whole screen, and a button on its right end that is hidden while the screen changes shape.
+        var bar = Ui.Rect("bar", f.canvas.transform, new Vector2(0, 40), new Vector2(-80, 120), new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0));
+        var button = Ui.Rect("button", bar, new Vector2(-20, 0), new Vector2(200, 80), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f));
+        Canvas.LayoutAll();
+        button.gameObject.SetActive(false);
+
+        Screen.width = 2560;
+        Screen.height = 1080;
+        Canvas.LayoutAll();
+        f.Step();
+        button.gameObject.SetActive(true);
+
+        float s = f.canvas.scaleFactor;
+        var expectedBar = Placed(new Rect(0, 0, 2560, 1080), new Vector2(0, 40), new Vector2(-80, 120), new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), s);
+        AssertRect(expectedBar, bar.screenRect);
+        AssertRect(Placed(expectedBar, new Vector2(-20, 0), new Vector2(200, 80), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), s), button.screenRect);
+    }
+
+    [Fact]
     public void WorldPositionIsScreenPixelsSoAScreenPointCanBeAssigned()
     {
         using var f = new InterfaceFixture(1280, 720);
