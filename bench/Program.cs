@@ -50,6 +50,7 @@ public static class Program
                 case "--seed": seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--record": record = args[++i]; break;
                 case "--headless-only": window = startup = false; break;
+                case "--startup-only": headless = window = false; break;
                 case "--no-headless": headless = false; break;
                 case "--window-only": headless = startup = false; break;
                 case "--startup-phases": return StartupPhases.Run();
@@ -63,7 +64,7 @@ public static class Program
                     return 0;
                 }
                 default:
-                    Console.Error.WriteLine($"Unknown option '{args[i]}'. Options: --seconds S, --warmup S, --window-seconds S, --launches N, --seed N, --record FILE, --headless-only, --no-headless, --window-only");
+                    Console.Error.WriteLine($"Unknown option '{args[i]}'. Options: --seconds S, --warmup S, --window-seconds S, --launches N, --seed N, --record FILE, --headless-only, --no-headless, --window-only, --startup-only");
                     return 2;
             }
         }

@@ -32,10 +32,10 @@ static class App
         }
     }
 
-    public static (int exit, string stdout, string stderr) Run(IEnumerable<string> args, int timeoutSeconds)
+    public static (int exit, string stdout, string stderr) Run(IEnumerable<string> args, int timeoutSeconds, string? dll = null)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(Dll);
+        psi.ArgumentList.Add(dll ?? Dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
@@ -126,6 +126,7 @@ static class StartupBench
     /// </summary>
     public static string FirstRun(int launches)
     {
+        var (name, dll) = Launched();
         if (!File.Exists("/usr/bin/xdotool")) return "first run: xdotool is missing (./test.sh installs it when run as root)";
         var dir = App.TempFolder("firstrun");
         try
@@ -147,7 +148,7 @@ static class StartupBench
             {
                 if (File.Exists(log)) File.Delete(log);
                 var psi = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-                foreach (var a in new[] { script, App.Dll, "--seconds", "8", "--data-dir", data }) psi.ArgumentList.Add(a);
+                foreach (var a in new[] { script, dll, "--seconds", "8", "--data-dir", data }) psi.ArgumentList.Add(a);
                 using (var p = Process.Start(psi)!)
                 {
                     p.StandardOutput.ReadToEnd();
@@ -167,7 +168,7 @@ static class StartupBench
             if (times.Count == 0) return "first run: no launch started a run";
             var sorted = times.Order().ToList();
             return string.Create(CultureInfo.InvariantCulture,
-                $"a returning player's launch to the first run started (Space pressed every 50 ms), {times.Count} launches: median {sorted[sorted.Count / 2]:F0} ms (each: {string.Join(", ", times.Select(t => t.ToString("F0", CultureInfo.InvariantCulture)))} ms)");
+                $"a returning player's launch to the first run started (Space pressed every 50 ms, {name}), {times.Count} launches: median {sorted[sorted.Count / 2]:F0} ms, target ≤ 1500 ms (each: {string.Join(", ", times.Select(t => t.ToString("F0", CultureInfo.InvariantCulture)))} ms)");
         }
         finally
         {
@@ -207,31 +208,46 @@ static class StartupBench
                 try { Directory.Delete(dir, true); } catch (IOException) { }
             }
         }
-        return $"cold launches, {seconds:F0} s of autoplay at 1280x720: " + string.Join(" | ", lines);
+        return $"cold launches, {seconds:F0} s of autoplay at 1280x720 (target: no frame over 16.7 ms after the first, precompiled): " + string.Join(" | ", lines);
     }
 
     const string Marker = "First frame presented ";
+    const string SceneMarker = "scene's first frame ";
 
+    /// <summary>What ./play.sh runs (the precompiled build) when it is there, else this build.</summary>
+    static (string name, string dll) Launched() => App.PrecompiledDll is { } p ? ("precompiled", p) : ("compiled as it runs", App.Dll);
+
+    static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted.Count == 0 ? double.NaN : sorted[sorted.Count / 2];
+    }
+
+    /// <summary>
+    /// Launches into one data folder until the game scene has presented a frame: process start to the first presented
+    /// frame (the splash's) and to the game scene's first frame, from the log's start-up line.
+    /// </summary>
     public static string Run(int launches)
     {
+        var (name, dll) = Launched();
         var dir = App.TempFolder("startup");
         try
         {
             var times = new List<double>();
+            var scenes = new List<double>();
             for (int i = 0; i < launches; i++)
             {
                 var log = Path.Combine(dir, "dojo-express.log");
                 if (File.Exists(log)) File.Delete(log);
-                var (exit, _, stderr) = App.Run(["--frames", "2", "--data-dir", dir], 60);
+                var (exit, _, stderr) = App.Run(["--seconds", "3", "--data-dir", dir], 60, dll);
                 if (exit != 0) return $"start-up: launch {i + 1} failed (exit {exit}) {stderr.Trim()}";
-                var line = File.ReadLines(log).FirstOrDefault(l => l.Contains(Marker, StringComparison.Ordinal));
-                if (line == null) return "start-up: the log has no first-frame line";
-                var rest = line[(line.IndexOf(Marker, StringComparison.Ordinal) + Marker.Length)..];
-                times.Add(double.Parse(rest[..rest.IndexOf(' ')], CultureInfo.InvariantCulture));
+                if (LoggedMs(log, Marker) is not double first) return "start-up: the log has no first-frame line";
+                times.Add(first);
+                if (LoggedMs(log, SceneMarker) is double scene) scenes.Add(scene);
             }
-            var sorted = times.Order().ToList();
             return string.Create(CultureInfo.InvariantCulture,
-                $"start-up to first presented frame over {launches} launches: median {sorted[sorted.Count / 2]:F0} ms (each: {string.Join(", ", times.Select(t => t.ToString("F0", CultureInfo.InvariantCulture)))} ms)");
+                $"start-up to first presented frame ({name}) over {launches} launches: median {Median(times):F0} ms, target ≤ 500 ms (each: {string.Join(", ", times.Select(t => t.ToString("F0", CultureInfo.InvariantCulture)))} ms); " +
+                $"to the game scene's first frame: median {Median(scenes):F0} ms (each: {string.Join(", ", scenes.Select(t => t.ToString("F0", CultureInfo.InvariantCulture)))} ms)");
         }
         finally
         {

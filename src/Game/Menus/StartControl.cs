@@ -7,12 +7,18 @@ namespace DojoExpress.Game;
 /// </summary>
 public sealed class StartControl : Component
 {
-    /// <summary>A player hammering keys at the moment of defeat should still see the game-over menu.</summary>
+    /// <summary>
+    /// A player hammering keys at the moment of defeat should still see the game-over menu, and the key that closes a
+    /// screen or a popup does not start a run as well. The menu a launch opens follows neither: until some screen has
+    /// been up, a key starts a run at once (a returning player plays within a second or so of the launch).
+    /// </summary>
     public const float ArmDelay = 0.6f;
 
     public Text? prompt;
     public GameObject ui2 = null!;
     double armedSince = -1;
+    /// <summary>A screen, a popup or a run has been up since the scene started: arming waits <see cref="ArmDelay"/>.</summary>
+    bool somethingWasUp;
 
     protected override void OnEnable() => armedSince = -1;
 
@@ -21,6 +27,7 @@ public sealed class StartControl : Component
         bool waiting = isWaiting;
         if (!waiting)
         {
+            if (armedSince >= 0 || SceneManager.instance is { gameStarted: true } || ScreenUp()) somethingWasUp = true;
             armedSince = -1;
             return;
         }
@@ -32,7 +39,8 @@ public sealed class StartControl : Component
             var c = prompt.color;
             prompt.color = new Color(c.r, c.g, c.b, a);
         }
-        if (Time.unscaledTimeAsDouble - armedSince < ArmDelay) return;
+        bool launchMenu = !somethingWasUp && SceneManager.instance.currentState == SceneManager.State.trainArrived;
+        if (!launchMenu && Time.unscaledTimeAsDouble - armedSince < ArmDelay) return;
         if (StartPressed()) SceneManager.instance.StartGame();
     }
 
@@ -44,12 +52,19 @@ public sealed class StartControl : Component
             var scene = SceneManager.instance;
             if (scene == null || scene.gameStarted || !ui2.activeInHierarchy) return false;
             if (scene.currentState != SceneManager.State.trainArrived && scene.currentState != SceneManager.State.gameOver) return false;
-            // The key that closes the item menu or a popup does not start a run as well.
-            var items = ItemManager.instance;
-            if (scene.gettingItem || items != null && (items.itemMenuOpen || items.gotItemOpen)) return false;
-            var menus = MenuManager.instance;
-            return (menus == null || (!menus.isOpen && !menus.isPaused)) && !LeaderboardsManager.isScreenOpen;
+            return !ScreenUp();
         }
+    }
+
+    /// <summary>The item menu, a popup, the main or pause menu or the leaderboard is over the scene.</summary>
+    static bool ScreenUp()
+    {
+        var scene = SceneManager.instance;
+        // The key that closes the item menu or a popup does not start a run as well.
+        var items = ItemManager.instance;
+        if (scene != null && scene.gettingItem || items != null && (items.itemMenuOpen || items.gotItemOpen)) return true;
+        var menus = MenuManager.instance;
+        return (menus != null && (menus.isOpen || menus.isPaused)) || LeaderboardsManager.isScreenOpen;
     }
 
     static bool StartPressed()

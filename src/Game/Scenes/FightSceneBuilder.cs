@@ -182,7 +182,7 @@ public static class FightSceneBuilder
     /// </summary>
     public static IEnumerable<string> PrepareEnemies(GameSceneContext ctx)
     {
-        const int PerStep = 8;
+        const int PerStep = 3;
         while (ctx.npcManager.MakePoolEnemies(PerStep)) yield return "enemies";
     }
 

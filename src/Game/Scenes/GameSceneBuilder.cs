@@ -32,12 +32,10 @@ public static class GameSceneBuilder
         FightSceneBuilder.Build(ctx);
         yield return "fight";
         foreach (var step in FightSceneBuilder.PrepareEnemies(ctx)) yield return step;
-        MenuSceneBuilder.Build(ctx);
-        yield return "menus";
+        foreach (var step in MenuSceneBuilder.Steps(ctx)) yield return step;
         ServiceSceneBuilder.Build(ctx);
         yield return "services";
-        StorySceneBuilder.Build(ctx);
-        yield return "story";
+        foreach (var step in StorySceneBuilder.Steps(ctx)) yield return step;
         FightSceneBuilder.Connect(ctx);
         GameAudio.AddTo(ctx.root);
         yield return "connections";

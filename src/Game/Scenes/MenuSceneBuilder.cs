@@ -15,6 +15,12 @@ public static partial class MenuSceneBuilder
 
     public static void Build(GameSceneContext ctx)
     {
+        foreach (var _ in Steps(ctx)) { }
+    }
+
+    /// <summary>The menus' build, a step per screen or two (the game scene is built over several frames).</summary>
+    public static IEnumerable<string> Steps(GameSceneContext ctx)
+    {
         var managers = new GameObject("Menu Managers");
         managers.transform.SetParent(ctx.root.transform, false);
         // The fight's builder may have made the managers both sides share already; the menus only wire them.
@@ -33,18 +39,26 @@ public static partial class MenuSceneBuilder
         var fade = MenuWidgets.Canvas("Fader Canvas", ctx.root.transform, 100).transform;
 
         BuildHud(ctx, hud, menus);
+        yield return "heads-up display";
         BuildTutorials(ctx, hud, tutorials);
+        yield return "tutorials";
         BuildHeading(ctx, overlay);
         BuildFrontMenu(ctx, overlay, menus);
+        yield return "front menu";
         BuildMainMenu(ctx, overlay, menus, stats);
+        yield return "main menu";
         LeaderboardScreenBuilder.Build(overlay, blur, ctx.ui2.transform);
+        yield return "leaderboard";
         BuildPauseMenu(ctx, overlay, menus);
+        yield return "pause menu";
         BuildItemMenu(ctx, overlay);
+        yield return "item menu";
         BuildGotItemPopup(ctx);
         BuildGameOverOffers(ctx, ctx.ui2.transform);
         ctx.ui2.GetComponent<GameOverLayout>()!.offers = ctx.monetizationManager.offersGroup;
         ctx.monetizationManager.notifToggle = ctx.notificationsToggle;
         BuildFader(ctx, fade);
+        yield return "popups and fader";
     }
 
     static Animator MenuAnimator(GameObject go)

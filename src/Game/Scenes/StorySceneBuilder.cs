@@ -18,14 +18,23 @@ public static class StorySceneBuilder
 
     public static void Build(GameSceneContext ctx)
     {
+        foreach (var _ in Steps(ctx)) { }
+    }
+
+    /// <summary>The story's build, a step per piece (each lays its texts out once, which takes a few milliseconds).</summary>
+    public static IEnumerable<string> Steps(GameSceneContext ctx)
+    {
         var managers = new GameObject("Story Managers");
         managers.transform.SetParent(ctx.root.transform, false);
         var canvas = MenuWidgets.Canvas("Story Canvas", ctx.root.transform, StoryCanvasOrder).transform;
 
         var missions = managers.AddComponent<MissionManager>();
         BuildMissionList(canvas, missions);
+        yield return "mission list";
         BuildBubble(canvas);
+        yield return "speech bubble";
         BuildTipBox(canvas);
+        yield return "tip box";
         managers.AddComponent<GameOverTipManager>();
         managers.AddComponent<StoryManager>();
     }

@@ -34,6 +34,21 @@ public class StartControlTests
     }
 
     [Fact]
+    public void ALaunchsMenuTakesAKeyInTheFrameItOpens()
+    {
+        // A returning player who holds a key through the start-up plays as soon as the menu is there.
+        using var m = new MenuHost();
+        PlayerPrefs.SetInt(PrefKeys.FirstStart, 0);
+        PlayerPrefs.SetInt(PrefKeys.tutorialIndex, 5);
+        m.Restart();
+        int frames = 0;
+        while (SceneManager.instance.currentState != SceneManager.State.trainArrived && frames++ < 120) m.Step();
+        m.host.Key(Key.Space);
+        m.Step();
+        Assert.True(SceneManager.instance.gameStarted);
+    }
+
+    [Fact]
     public void AltEnterIsTheWindowsAndNeverStartsARun()
     {
         using var m = SecondLaunch();
