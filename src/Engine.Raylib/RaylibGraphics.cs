@@ -108,11 +108,9 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
         GpuGarbage.Collect();
         int width = Math.Max(1, RL.GetRenderWidth()), height = Math.Max(1, RL.GetRenderHeight());
         // The blur is readied with the other drawing states, after the first frame (WarmUpStates).
-        bool blurred = camera.blurAmount > 0.001f && (skipped & Parts.Blur) == 0 && blur.Prepare(width, height);
-        if (blurred) blur.BeginWorld(camera.blurAmount);
-
         var counting = countFragments;
-        if (counting != FragmentCount.None) blurred = false;
+        bool blurred = counting == FragmentCount.None && camera.blurAmount > 0.001f && (skipped & Parts.Blur) == 0 && blur.Prepare(width, height);
+        if (blurred) blur.BeginWorld(camera.blurAmount);
         var bg = camera.backgroundColor;
         Color32 bg32 = bg;
         if (counting != FragmentCount.None) bg32 = new Color32(0, 0, 0, 255);
@@ -133,11 +131,16 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
         var identityDepth = new Vector4(view.M13, view.M23, view.M33, view.M43);
 
         var skip = skipped;
+        // The bottom band the solid ground already covers is cut away from what lies behind it (not into the
+        // blur's smaller picture, where rows would be counted differently).
+        cover.Begin(width);
+        bool cutting = !blurred && !keepHiddenRows;
         for (int i = 0; i < list.Count; i++)
         {
             ref readonly var item = ref list[i];
             if (skip != Parts.None && (skip & (item.blend == BlendMode.Opaque ? Parts.OpaqueWorld : Parts.TransparentWorld)) != 0) continue;
             if (skipOrders && item.sortingOrder >= skippedOrderMin && item.sortingOrder <= skippedOrderMax) continue;
+            if (cutting) CutHidden(in item, view, width, height);
             SetBlend(item.blend);
             if (item.kind == DrawKind.Mesh)
             {
@@ -159,6 +162,7 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
                 gpu.Draw(0, n);
                 worldTrianglesDrawn += n / 3;
                 worldDrawCalls++;
+                if (cutting && !float.IsNaN(item.solidBelow) && item.blend == BlendMode.Opaque) AddSolid(in item, viewProjection, view, width, height);
             }
             else
             {
@@ -173,13 +177,15 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
                 BindTexture(item.texture);
                 // Neighbours drawn the same way lie side by side in the buffer: one draw for the run.
                 int start = itemStart[i], count = item.indexCount;
-                while (i + 1 < list.Count && SameTriangleState(in item, in list[i + 1]))
+                // A run drawn with the bottom band cut takes in only neighbours that lie beyond the ground as well.
+                while (i + 1 < list.Count && SameTriangleState(in item, in list[i + 1]) && (cutRows == 0 || list[i + 1].depth > cover.depth + CutMargin))
                     count += list[++i].indexCount;
                 worldTriangles.Draw(start, count);
                 worldTrianglesDrawn += count / 3;
                 worldDrawCalls++;
             }
         }
+        SetCut(0, width, height);
         EndShader();
         Rlgl.DisableDepthTest();
         if (counting != FragmentCount.None) EndCounting(counting, width, height);
@@ -242,6 +248,68 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
             }
         }
         EndShader();
+    }
+
+    /// <summary>Pieces this much beyond the solid ground's depth are cut; nearer ones (ragdolls lying on it) never are.</summary>
+    const float CutMargin = 0.25f;
+
+    /// <summary>For the benchmark: draw every row of every piece, hidden or not.</summary>
+    public bool keepHiddenRows;
+
+    readonly SolidCover cover = new();
+    int cutRows;
+
+    /// <summary>The covered bottom band is cut away from pieces that lie wholly beyond the ground that covers it.</summary>
+    void CutHidden(in DrawItem item, in Matrix4x4 view, int width, int height)
+    {
+        int rows = cover.coveredRows;
+        if (rows > 0)
+        {
+            float near;
+            if (item.kind == DrawKind.Mesh)
+            {
+                ViewVolume.Transform(item.mesh!.boundsMin, item.mesh.boundsMax, item.world * view, out var min, out _);
+                near = min.Z;
+            }
+            else near = item.depth;
+            if (!(near > cover.depth + CutMargin)) rows = 0;
+        }
+        SetCut(rows, width, height);
+    }
+
+    void SetCut(int rows, int width, int height)
+    {
+        if (rows == cutRows) return;
+        cutRows = rows;
+        if (rows <= 0)
+        {
+            Rlgl.DisableScissorTest();
+            return;
+        }
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(0, rows, width, Math.Max(0, height - rows));
+    }
+
+    /// <summary>Notes the screen rectangle a solid mesh just drawn fills: its bounds' width, from their bottom up to its solid height.</summary>
+    void AddSolid(in DrawItem item, in Matrix4x4 viewProjection, in Matrix4x4 view, int width, int height)
+    {
+        var mesh = item.mesh!;
+        var toClip = item.world * viewProjection;
+        var toView = item.world * view;
+        float left = float.NegativeInfinity, right = float.PositiveInfinity, bottom = float.NegativeInfinity, top = float.PositiveInfinity, far = float.NegativeInfinity;
+        for (int k = 0; k < 8; k++)
+        {
+            var local = new Vector3((k & 1) == 0 ? mesh.boundsMin.X : mesh.boundsMax.X, (k & 2) == 0 ? mesh.boundsMin.Y : item.solidBelow,
+                (k & 4) == 0 ? mesh.boundsMin.Z : mesh.boundsMax.Z);
+            var clip = Vector4.Transform(new Vector4(local, 1f), toClip);
+            if (clip.W <= 1e-4f) return;
+            float x = (clip.X / clip.W * 0.5f + 0.5f) * width, y = (clip.Y / clip.W * 0.5f + 0.5f) * height;
+            // The rectangle's inner bounds: what it surely fills, whichever way it is seen.
+            if ((k & 1) == 0) left = MathF.Max(left, x); else right = MathF.Min(right, x);
+            if ((k & 2) == 0) bottom = MathF.Max(bottom, y); else top = MathF.Min(top, y);
+            far = MathF.Max(far, Vector3.Transform(local, toView).Z);
+        }
+        cover.Add(left, right, bottom, top, far);
     }
 
     static bool SameTriangleState(in DrawItem a, in DrawItem b) =>
@@ -438,6 +506,8 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
         Rlgl.ActiveTextureSlot(0);
         boundTexture = uint.MaxValue;
         boundBlend = (BlendMode)(-1);
+        cutRows = 0;
+        Rlgl.DisableScissorTest();
     }
 
     /// <summary>The textured shader for textured pieces, the plain one (no sampling) for the rest.</summary>

@@ -12,6 +12,12 @@ public sealed class MeshRenderer : Renderer
 {
     MeshFilter? filter;
 
+    /// <summary>
+    /// A height in the mesh's own space below which the mesh is solid across its whole width (its bounds): what
+    /// lies behind that part cannot be seen, so the renderer may skip drawing it there. NaN (the default): not known.
+    /// </summary>
+    public float solidBelow = float.NaN;
+
     public MeshFilter? meshFilter
     {
         get => filter ??= GetComponent<MeshFilter>();
@@ -22,6 +28,6 @@ public sealed class MeshRenderer : Renderer
     {
         var mesh = meshFilter?.mesh;
         if (mesh == null || mesh.indexCount == 0 || material == null) return;
-        list.AddMesh(mesh, transform.localToWorldMatrix, material, sortingOrder, depthBias);
+        list.AddMesh(mesh, transform.localToWorldMatrix, material, sortingOrder, depthBias, material.blend == BlendMode.Opaque ? solidBelow : float.NaN);
     }
 }

@@ -16,6 +16,8 @@ public struct DrawItem
     /// <summary>Distance along the view, for back-to-front sorting of transparent pieces.</summary>
     public float depth;
     public int indexStart, indexCount;
+    /// <summary>A mesh's <see cref="MeshRenderer.solidBelow"/>: NaN when not known.</summary>
+    public float solidBelow;
 }
 
 /// <summary>
@@ -67,7 +69,7 @@ public sealed class RenderList
     /// <summary>Distance of a world point along the view of the frame being gathered (for sorting).</summary>
     public float DepthOf(Vector3 worldPoint) => Vector3.Transform(worldPoint, view).Z;
 
-    public void AddMesh(Mesh mesh, in Matrix4x4 world, Material material, int sortingOrder = 0, float depthBias = 0f)
+    public void AddMesh(Mesh mesh, in Matrix4x4 world, Material material, int sortingOrder = 0, float depthBias = 0f, float solidBelow = float.NaN)
     {
         if (volume.shape != ViewVolume.Shape.Everything)
         {
@@ -91,6 +93,7 @@ public sealed class RenderList
         it.depth = DepthOf(Vector3.Transform(centre, world)) + depthBias;
         it.indexStart = 0;
         it.indexCount = mesh.indexCount;
+        it.solidBelow = solidBelow;
         triangleCount += mesh.indexCount / 3;
     }
 
@@ -111,6 +114,7 @@ public sealed class RenderList
         it.depth = depth;
         it.indexStart = indexCount;
         it.indexCount = 0;
+        it.solidBelow = float.NaN;
         vertexSpan = verts.AsSpan(vertexCount, vertexCapacity);
         indexSpan = indices.AsSpan(indexCount, indexCapacity);
         baseVertex = vertexCount;

@@ -36,6 +36,7 @@ public sealed class TerrainManager : Component
     public Action<GameObject>? chunkObjectCreated;
 
     readonly MeshFilter[] _fills = new MeshFilter[2];
+    readonly MeshRenderer[] _fillRenderers = new MeshRenderer[2];
     readonly float[] _chunkStartX = { float.NaN, float.NaN };
 
     public Terrain2D terrain => _terrain;
@@ -83,6 +84,7 @@ public sealed class TerrainManager : Component
                 var solid = fill.AddComponent<MeshRenderer>();
                 solid.material = fillMaterial;
                 solid.sortingOrder = sortingOrder;
+                _fillRenderers[i] = solid;
             }
         }
     }
@@ -136,7 +138,7 @@ public sealed class TerrainManager : Component
         var border = _terrain.lastBorder;
         // The collider wall added its deep end points to the border: the surface starts at index 1.
         _chunkStartX[slot] = border.Count > 2 ? border[1].X : float.NaN;
-        if (_fills[slot] != null) BuildFill(_fills[slot], filter.mesh!);
+        if (_fills[slot] != null) _fillRenderers[slot].solidBelow = BuildFill(_fills[slot], filter.mesh!);
         chunksBuilt++;
     }
 
@@ -163,8 +165,11 @@ public sealed class TerrainManager : Component
         restarts++;
     }
 
-    /// <summary>Solid ground from the band's lower edge down to <see cref="fillDepth"/>, darkening with depth.</summary>
-    void BuildFill(MeshFilter fill, Mesh band)
+    /// <summary>
+    /// Solid ground from the band's lower edge down to <see cref="fillDepth"/>, darkening with depth. Returns the
+    /// lowest point of that edge: below it the fill is solid from end to end, and the far landscape is not drawn there.
+    /// </summary>
+    float BuildFill(MeshFilter fill, Mesh band)
     {
         int points = band.vertexCount / 2;
         var mesh = fill.mesh ??= new Mesh { name = "terrain fill" };
@@ -174,9 +179,11 @@ public sealed class TerrainManager : Component
         var uv = mesh.uv.Length >= nv ? mesh.uv : new Vector2[v.Length];
         var t = mesh.triangles.Length >= ni ? mesh.triangles : new int[Terrain2D.BufferLength(ni, 6 * Terrain2D.ReservedPoints)];
         var src = band.vertices;
+        float lowest = float.NaN;
         for (int i = 0; i < points; i++)
         {
             var bottom = src[i * 2 + 1];
+            if (!(bottom.Y >= lowest)) lowest = bottom.Y;
             v[i * 2] = bottom;
             v[i * 2 + 1] = new Vector3(bottom.X, bottom.Y - fillDepth, bottom.Z);
             c[i * 2] = fillTopColor;
@@ -195,5 +202,6 @@ public sealed class TerrainManager : Component
         if (!ReferenceEquals(uv, mesh.uv)) mesh.uv = uv;
         if (!ReferenceEquals(c, mesh.colors)) mesh.colors = c;
         mesh.SetCounts(nv, ni);
+        return lowest;
     }
 }

@@ -197,6 +197,43 @@ public class TerrainTests : IDisposable
         Assert.True(band.boundsMin.X <= -1000f && band.boundsMax.X >= 3500f);
     }
 
+    // The far landscape is not drawn where the fill is solid from end to end, so that height must be the fill's true
+    // lowest top: any column whose top dipped under it would show the sky's clear colour through the ground.
+    [Fact]
+    public void EachFillIsSolidFromEndToEndBelowTheHeightItTellsTheRenderer()
+    {
+        var camObject = new GameObject("cam");
+        var cam = camObject.AddComponent<Camera>();
+        cam.orthographic = true;
+        cam.orthographicSize = 5f;
+        cam.MakeMain();
+        camObject.transform.position = new Vector3(0, 0, -10);
+        var terrainObject = new GameObject("terrain");
+        terrainObject.SetActive(false);
+        var manager = terrainObject.AddComponent(new TerrainManager { terrainMaterial = new Material("t"), fillMaterial = new Material("f") });
+        terrainObject.SetActive(true);
+        int checkedFills = 0;
+        for (int step = 0; step < 8; step++)
+        {
+            camObject.transform.position = new Vector3(step * 3000f, 0, -10);
+            loop.Step(1 / 60f);
+            for (int slot = 0; slot < 2; slot++)
+            {
+                var fill = manager.TerrainObject(slot).transform.GetChild(0).gameObject;
+                var mesh = fill.GetComponent<MeshFilter>()!.mesh!;
+                float solid = fill.GetComponent<MeshRenderer>()!.solidBelow;
+                if (mesh.indexCount == 0) continue;
+                float lowestTop = float.MaxValue;
+                // The fill's vertices come in pairs: the top of a column, then its bottom.
+                for (int i = 0; i < mesh.vertexCount; i += 2) lowestTop = MathF.Min(lowestTop, mesh.vertices[i].Y);
+                Assert.Equal(lowestTop, solid);
+                Assert.True(mesh.boundsMin.Y < solid, "the fill reaches below its solid height");
+                checkedFills++;
+            }
+        }
+        Assert.True(checkedFills >= 8, $"only {checkedFills} fills were looked at");
+    }
+
     [Fact]
     public void TheTerrainTextureIsLoadedByName()
     {
