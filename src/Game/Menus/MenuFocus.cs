@@ -3,28 +3,32 @@ namespace DojoExpress.Game;
 /// <summary>
 /// A menu's keyboard and pad order: Down, Tab and the d-pad's down step to the next control, Up, Shift+Tab and
 /// the d-pad's up to the one before (round at the ends), and Enter or the pad's A presses the one in focus. A
-/// gold ring shows the focus. The order is given top to bottom, left to right, as the controls stand on the
-/// screen; hidden or disabled controls are stepped over.
+/// gold plate shows the focus. The order is top to bottom, left to right, as the controls stand on the screen:
+/// either given (<see cref="controls"/>), or gathered from under <see cref="gatherFrom"/> at each step, for a
+/// menu whose controls come and go. Hidden, faded or disabled controls are stepped over.
 /// </summary>
 public sealed class MenuFocus : Component
 {
     public Button[] controls = Array.Empty<Button>();
-    /// <summary>The control in focus whenever the menu opens.</summary>
+    /// <summary>When set, the order is every visible control under it, read off the screen.</summary>
+    public Transform? gatherFrom;
+    /// <summary>The control in focus whenever the menu opens (in <see cref="controls"/>); −1 for none until a step.</summary>
     public int startIndex;
     /// <summary>Whether the menu is up and takes keys.</summary>
     public Func<bool> isLive = () => true;
 
-    public int focusIndex { get; private set; } = -1;
-    public Button? focused => focusIndex >= 0 ? controls[focusIndex] : null;
+    public Button? focused { get; private set; }
 
     Image? ring;
     bool wasLive;
     static readonly BaseEventData submit = new();
+    readonly List<Button> order = new();
+    readonly List<Button> found = new();
 
     protected override void Update()
     {
         bool live = isLive();
-        if (live && !wasLive) Focus(startIndex);
+        if (live && !wasLive) focused = startIndex >= 0 && startIndex < controls.Length ? controls[startIndex] : null;
         wasLive = live;
         if (!live)
         {
@@ -40,35 +44,81 @@ public sealed class MenuFocus : Component
             submit.used = false;
             button.OnSubmit(submit);
         }
-        if (focused is { } f && !Usable(f)) Step(1);
+        if (focused is { } f && !Usable(f))
+        {
+            // The control went away (its panel closed); a fixed order moves on, a gathered one waits for a step.
+            if (gatherFrom == null) Step(1);
+            else focused = null;
+        }
         ShowRing();
     }
 
-    void Focus(int index)
-    {
-        focusIndex = Math.Clamp(index, 0, controls.Length - 1);
-        if (controls.Length > 0 && !Usable(controls[focusIndex])) Step(1);
-    }
+    /// <summary>Whether a press of Enter now goes to a control in focus (so it is not also a start key).</summary>
+    public bool holdsEnter => isLive() && focused != null && Usable(focused);
 
     void Step(int direction)
     {
-        int n = controls.Length;
-        for (int tried = 1; tried <= n; tried++)
+        Gather();
+        int n = order.Count;
+        if (n == 0) return;
+        int at = focused == null ? -1 : order.IndexOf(focused);
+        if (at < 0)
         {
-            int i = ((focusIndex < 0 ? 0 : focusIndex) + direction * tried % n + n) % n;
-            if (!Usable(controls[i])) continue;
-            focusIndex = i;
+            focused = order[direction > 0 ? 0 : n - 1];
             return;
+        }
+        focused = order[((at + direction) % n + n) % n];
+    }
+
+    void Gather()
+    {
+        order.Clear();
+        if (gatherFrom == null)
+        {
+            foreach (var b in controls) if (Usable(b)) order.Add(b);
+            return;
+        }
+        found.Clear();
+        gatherFrom.gameObject.GetComponentsInChildren(found, includeInactive: false);
+        foreach (var b in found) if (Usable(b) && Visible(b)) order.Add(b);
+        order.Sort(ByScreen);
+        // Rows: controls whose middles stand within half a control's height of the row's first are one row,
+        // read left to right.
+        int start = 0;
+        while (start < order.Count)
+        {
+            var first = Rect(order[start]);
+            int end = start + 1;
+            while (end < order.Count && MathF.Abs(Rect(order[end]).center.Y - first.center.Y) < first.height * 0.5f) end++;
+            order.Sort(start, end - start, LeftToRight);
+            start = end;
         }
     }
 
+    static Rect Rect(Button b) => ((RectTransform)b.transform).screenRect;
+    static readonly Comparer<Button> ByScreen = Comparer<Button>.Create((a, b) => Rect(b).center.Y.CompareTo(Rect(a).center.Y));
+    static readonly Comparer<Button> LeftToRight = Comparer<Button>.Create((a, b) => Rect(a).center.X.CompareTo(Rect(b).center.X));
+
     static bool Usable(Button b) => b.gameObject.activeInHierarchy && b.IsInteractable();
 
-    /// <summary>The ring hangs on the control in focus, a little larger than it.</summary>
+    /// <summary>Not faded out by a group above it (the game-over lines are in place, but clear, on the title).</summary>
+    static bool Visible(Button b)
+    {
+        float alpha = 1f;
+        for (var t = b.transform; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<CanvasGroup>() is { enabled: true } g) alpha *= g.alpha;
+        return alpha > 0.5f && b.targetGraphic is { enabled: true };
+    }
+
+    /// <summary>The plate hangs on the control in focus, a little larger than it.</summary>
     void ShowRing()
     {
         var target = focused;
-        if (target == null) return;
+        if (target == null)
+        {
+            if (ring != null && ring.enabled) ring.enabled = false;
+            return;
+        }
         if (ring == null)
         {
             var rt = MenuWidgets.Element("Focus Ring", target.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);

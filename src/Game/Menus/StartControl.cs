@@ -2,8 +2,8 @@ namespace DojoExpress.Game;
 
 /// <summary>
 /// "Tap to start": while the menu (or the game-over menu) waits for the player, any click or touch
-/// outside the on-screen controls, and any key or pad button except the menu and system keys, starts
-/// a run. The prompt breathes slowly so the screen never looks frozen.
+/// outside the on-screen controls, and any key or pad button except the menu and system keys (the keys that
+/// step through the menu's controls among them), starts a run. The prompt breathes slowly so the screen never looks frozen.
 /// </summary>
 public sealed class StartControl : Component
 {
@@ -16,6 +16,8 @@ public sealed class StartControl : Component
 
     public Text? prompt;
     public GameObject ui2 = null!;
+    /// <summary>The menu's keyboard order: its step keys never start a run, nor does an Enter that presses its focus.</summary>
+    public MenuFocus? focus;
     double armedSince = -1;
     /// <summary>A screen, a popup or a run has been up since the scene started: arming waits <see cref="ArmDelay"/>.</summary>
     bool somethingWasUp;
@@ -45,7 +47,7 @@ public sealed class StartControl : Component
     }
 
     /// <summary>The scene waits on the menu or the game-over menu, with nothing over it.</summary>
-    bool isWaiting
+    public bool isWaiting
     {
         get
         {
@@ -67,7 +69,7 @@ public sealed class StartControl : Component
         return (menus != null && (menus.isOpen || menus.isPaused)) || LeaderboardsManager.isScreenOpen;
     }
 
-    static bool StartPressed()
+    bool StartPressed()
     {
         var touches = Input.touches;
         for (int i = 0; i < touches.Length; i++)
@@ -76,6 +78,9 @@ public sealed class StartControl : Component
         // A chord for the window (Alt+Enter) is no start, whichever frame its Alt went down in.
         if (Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt)) return false;
         // Keys that belong to the menus, the window or the developers never start a run.
+        if (Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.PadDpadUp) || Input.GetKeyDown(Key.PadDpadDown))
+            return false;
+        if (focus != null && focus.holdsEnter && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.PadFaceDown))) return false;
         return !(Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.T)
             || Input.GetKeyDown(Key.F1) || Input.GetKeyDown(Key.F11) || Input.GetKeyDown(Key.F12)
             || Input.GetKeyDown(Key.LeftAlt) || Input.GetKeyDown(Key.RightAlt)

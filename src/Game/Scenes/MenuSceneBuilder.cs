@@ -138,6 +138,13 @@ public static partial class MenuSceneBuilder
 
         var start = ui2.gameObject.AddComponent<StartControl>();
         start.ui2 = ui2.gameObject;
+        // The title's and the game-over menu's controls in reading order for the keyboard and the pad; nothing has
+        // the focus until the first step, so Enter starts a run as any key does.
+        var frontFocus = ui2.gameObject.AddComponent<MenuFocus>();
+        frontFocus.gatherFrom = ui2;
+        frontFocus.startIndex = -1;
+        frontFocus.isLive = () => start.isWaiting;
+        start.focus = frontFocus;
         start.prompt = MenuWidgets.Label("Start", ui2, "", 64, MenuWidgets.ink, bottom, new Vector2(0f, 200f), new Vector2(900f, 90f)).Localize("menu.start");
         var keys = StrikeKeyHint.On(MenuWidgets.Label("Keys", ui2, "", 30, MenuWidgets.inkSoft, bottom, new Vector2(0f, 132f), new Vector2(1200f, 50f)), "menu.keys");
         // A dark rim keeps both lines readable over the lit train windows by day and the dark sky at night.
