@@ -71,8 +71,11 @@ public static class FirstMinuteBench
             // The splash hands over to the game scene at the end of the first frame, and the scene is built in
             // the second: those two are the loading, counted apart (what play needs is made there).
             long loading = 0;
+            // All of it counts as play; the share of the game-overs and menus between runs is printed beside it.
+            long betweenRuns = 0;
             for (int i = 0; i < frames; i++)
             {
+                bool inRun = SceneManager.instance != null && SceneManager.instance.gameStarted;
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
                 host.Step(1);
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
@@ -80,11 +83,12 @@ public static class FirstMinuteBench
                 if (bytes == 0) continue;
                 allocating++;
                 total += bytes;
+                if (!inRun) betweenRuns += bytes;
                 top.Add((i, bytes));
             }
             var biggest = top.OrderByDescending(t => t.bytes).Take(5).Select(t => FormattableString.Invariant($"{t.bytes} B at {t.frame / 60.0:F1} s"));
             string load = resizeWidth == 0 ? FormattableString.Invariant($" (loading, the first two frames: {loading / 1024} KB)") : "";
-            string head = FormattableString.Invariant($"first {seconds:F0} s of {(returning ? "a returning player's launch" : "a first launch")} at {width}x{height}{after}{load}, headless: play allocated {total} bytes in {allocating} of {frames} frames");
+            string head = FormattableString.Invariant($"first {seconds:F0} s of {(returning ? "a returning player's launch" : "a first launch")} at {width}x{height}{after}{load}, headless: play allocated {total} bytes in {allocating} of {frames} frames ({total - betweenRuns} of them in runs, {betweenRuns} in the game-overs and menus between runs)");
             return allocating > 0 ? head + "; largest: " + string.Join(", ", biggest) : head;
         }
         finally
