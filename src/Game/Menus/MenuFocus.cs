@@ -121,7 +121,8 @@ public sealed class MenuFocus : Component
         }
         if (ring == null)
         {
-            var rt = MenuWidgets.Element("Focus Ring", target.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+            // Made on the menu itself; the first control to get the focus takes it below.
+            var rt = MenuWidgets.Element("Focus Ring", transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
             ring = rt.gameObject.AddComponent<Image>();
             ring.sprite = MenuArt.roundedPanel;
             ring.type = ImageType.Sliced;
@@ -131,12 +132,13 @@ public sealed class MenuFocus : Component
         }
         if (ring.transform.parent != target.transform)
         {
+            // Stretched over its control, so it follows a control that a layout moves or resizes.
             ring.transform.SetParent(target.transform, false);
             ring.transform.SetAsFirstSibling();
+            var r = (RectTransform)ring.transform;
+            r.StretchToParent();
+            r.sizeDelta = new Vector2(14f, 14f);
         }
-        var r = (RectTransform)ring.transform;
-        var size = ((RectTransform)target.transform).rect.size + new Vector2(14f, 14f);
-        if (r.sizeDelta != size) r.sizeDelta = size;
         if (!ring.enabled) ring.enabled = true;
     }
 }
