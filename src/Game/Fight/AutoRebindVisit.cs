@@ -16,8 +16,7 @@ public sealed class AutoRebindVisit
     int step = -1;
     double stepAt;
     bool done;
-    int pendingEndFinger = -1;
-    Vector2 pendingEndPosition;
+    readonly ScriptedTap tap = new();
 
     public bool isVisiting => step >= 0;
 
@@ -39,11 +38,7 @@ public sealed class AutoRebindVisit
     /// <summary>One frame of the visit; false once it is over.</summary>
     public bool Step(InputFrame frame, ref int fingerSerial)
     {
-        if (pendingEndFinger >= 0)
-        {
-            frame.AddTouch(pendingEndFinger, pendingEndPosition, TouchPhase.Ended);
-            pendingEndFinger = -1;
-        }
+        tap.EndPending(frame);
         if (step < 0) return false;
         if (Time.unscaledTimeAsDouble - stepAt < StepSeconds) return true;
         stepAt = Time.unscaledTimeAsDouble;
@@ -56,7 +51,7 @@ public sealed class AutoRebindVisit
                 break;
             case 1:
                 // The pause menu fades in; its buttons take clicks once it shows.
-                if (row == null || !MenuManager.instance.isPaused || !Click(frame, row.transform.Find("Strike Left Key"), ref fingerSerial)) return Stop();
+                if (row == null || !MenuManager.instance.isPaused || !tap.On(frame, row.transform.Find("Strike Left Key"), ref fingerSerial)) return Stop();
                 break;
             case 2:
                 frame.KeyPressed(Input.DefaultStrikeRight);
@@ -65,7 +60,7 @@ public sealed class AutoRebindVisit
                 frame.KeyPressed(NewLeft);
                 break;
             case 4:
-                if (row == null || !Click(frame, row.transform.Find("Strike Right Key"), ref fingerSerial)) return Stop();
+                if (row == null || !tap.On(frame, row.transform.Find("Strike Right Key"), ref fingerSerial)) return Stop();
                 break;
             case 5:
                 frame.KeyPressed(NewRight);
@@ -83,14 +78,5 @@ public sealed class AutoRebindVisit
     {
         step = -1;
         return false;
-    }
-
-    bool Click(InputFrame frame, Transform? target, ref int fingerSerial)
-    {
-        if (target is not RectTransform rt) return false;
-        pendingEndFinger = fingerSerial++;
-        pendingEndPosition = rt.screenRect.center;
-        frame.AddTouch(pendingEndFinger, pendingEndPosition, TouchPhase.Began);
-        return true;
     }
 }

@@ -11,8 +11,7 @@ public sealed class AutoSettingsVisit
 
     int step = -1;
     double stepAt;
-    int pendingEndFinger = -1;
-    Vector2 pendingEndPosition;
+    readonly ScriptedTap tap = new();
 
     public bool isVisiting => step >= 0;
 
@@ -26,11 +25,7 @@ public sealed class AutoSettingsVisit
     /// <summary>One frame of the visit; false once it is over.</summary>
     public bool Step(InputFrame frame, ref int fingerSerial)
     {
-        if (pendingEndFinger >= 0)
-        {
-            frame.AddTouch(pendingEndFinger, pendingEndPosition, TouchPhase.Ended);
-            pendingEndFinger = -1;
-        }
+        tap.EndPending(frame);
         if (step < 0) return false;
         if (Time.unscaledTimeAsDouble - stepAt < StepSeconds) return true;
         stepAt = Time.unscaledTimeAsDouble;
@@ -38,12 +33,12 @@ public sealed class AutoSettingsVisit
         switch (step)
         {
             case 0:
-                if (!Click(frame, scene.Find("Open Settings"), ref fingerSerial)) return Stop();
+                if (!tap.On(frame, scene.Find("Open Settings")?.transform, ref fingerSerial)) return Stop();
                 break;
             case 1:
             case 2:
                 // The settings fade in on the unscaled clock; the button takes clicks once it shows.
-                if (!MenuManager.instance.isOpen || !Click(frame, scene.Find("Switch Language"), ref fingerSerial)) return Stop();
+                if (!MenuManager.instance.isOpen || !tap.On(frame, scene.Find("Switch Language")?.transform, ref fingerSerial)) return Stop();
                 GameSummary.languageSwitches++;
                 break;
             default:
@@ -58,14 +53,5 @@ public sealed class AutoSettingsVisit
     {
         step = -1;
         return false;
-    }
-
-    bool Click(InputFrame frame, GameObject? target, ref int fingerSerial)
-    {
-        if (target == null) return false;
-        pendingEndFinger = fingerSerial++;
-        pendingEndPosition = ((RectTransform)target.transform).screenRect.center;
-        frame.AddTouch(pendingEndFinger, pendingEndPosition, TouchPhase.Began);
-        return true;
     }
 }
