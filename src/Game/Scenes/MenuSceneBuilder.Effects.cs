@@ -34,12 +34,7 @@ public static partial class MenuSceneBuilder
     static StrikeKeysRow StrikeKeysRow(Transform parent, Vector2 position)
     {
         var row = MenuWidgets.Element("Strike Keys Row", parent, centre, position, new Vector2(1000f, 84f));
-        var band = row.gameObject.AddComponent<Image>();
-        band.sprite = MenuArt.roundedPanel;
-        band.type = ImageType.Sliced;
-        band.pixelsPerUnitMultiplier = 0.35f;
-        band.color = MenuWidgets.panel;
-        band.raycastTarget = false;
+        RowBand(row, MenuWidgets.panel);
         var keys = row.gameObject.AddComponent<StrikeKeysRow>();
         keys.label = MenuWidgets.Label("Label", row, "", 40, MenuWidgets.ink, new Vector2(0f, 0.5f), new Vector2(200f, 0f), new Vector2(360f, 60f),
             TextAnchor.MiddleLeft).Localize("settings.strikeKeys");
@@ -68,12 +63,7 @@ public static partial class MenuSceneBuilder
         string[] wordKeys, out Text[] words) where T : Component, IStepperRow, new()
     {
         var row = MenuWidgets.Element(name, parent, centre, position, new Vector2(1000f, 84f));
-        var band = row.gameObject.AddComponent<Image>();
-        band.sprite = MenuArt.roundedPanel;
-        band.type = ImageType.Sliced;
-        band.pixelsPerUnitMultiplier = 0.35f;
-        band.color = MenuWidgets.panel;
-        band.raycastTarget = false;
+        RowBand(row, MenuWidgets.panel);
         MenuWidgets.Label("Label", row, "", 40, MenuWidgets.ink, new Vector2(0f, 0.5f), new Vector2(300f, 0f), new Vector2(560f, 60f),
             TextAnchor.MiddleLeft).Localize(labelKey);
         var stepper = row.gameObject.AddComponent<T>();

@@ -9,12 +9,7 @@ public static partial class MenuSceneBuilder
     static void LanguageRow(Transform parent, Vector2 position)
     {
         var row = MenuWidgets.Element("Language Row", parent, top, position, new Vector2(1000f, 84f), new Vector2(0.5f, 1f));
-        var band = row.gameObject.AddComponent<Image>();
-        band.sprite = MenuArt.roundedPanel;
-        band.type = ImageType.Sliced;
-        band.pixelsPerUnitMultiplier = 0.35f;
-        band.color = new Color(1f, 1f, 1f, 0.04f);
-        band.raycastTarget = false;
+        RowBand(row, new Color(1f, 1f, 1f, 0.04f));
         MenuWidgets.Label("Label", row, "", 40, MenuWidgets.ink, new Vector2(0f, 0.5f), new Vector2(300f, 0f), new Vector2(560f, 60f),
             TextAnchor.MiddleLeft).Localize("settings.language");
         MenuWidgets.PillButton("Switch Language", row, "", 34, new Color(1f, 1f, 1f, 0.16f), new Vector2(1f, 0.5f), new Vector2(-130f, 0f),

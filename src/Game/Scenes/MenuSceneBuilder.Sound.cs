@@ -26,12 +26,7 @@ public static partial class MenuSceneBuilder
     {
         const float trackWidth = 300f;
         var row = MenuWidgets.Element(name + " Row", parent, top, position, new Vector2(1000f, 84f), new Vector2(0.5f, 1f));
-        var band = row.gameObject.AddComponent<Image>();
-        band.sprite = MenuArt.roundedPanel;
-        band.type = ImageType.Sliced;
-        band.pixelsPerUnitMultiplier = 0.35f;
-        band.color = new Color(1f, 1f, 1f, 0.04f);
-        band.raycastTarget = false;
+        RowBand(row, new Color(1f, 1f, 1f, 0.04f));
         // The ring that shows which slider the keys move.
         var ring = MenuWidgets.Panel("Focus", row, new Color(MenuWidgets.gold.r, MenuWidgets.gold.g, MenuWidgets.gold.b, 0.14f), centre,
             Vector2.Zero, new Vector2(1000f, 84f));

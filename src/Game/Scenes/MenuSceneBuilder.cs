@@ -299,16 +299,22 @@ public static partial class MenuSceneBuilder
     /// <summary>The gift reminder switch.</summary>
     public const string NotificationsKey = "notifications";
 
-    /// <summary>A settings row with a label, a sliding switch and its 开/关 word.</summary>
-    static MenuToggle SwitchRow(Transform parent, string name, string labelKey, string key, Vector2 position, MenuToggle? parentToggle = null, Color? bandColor = null)
+    /// <summary>The faint rounded band a settings or pause-menu row stands on; it lets clicks through to the row's controls.</summary>
+    static void RowBand(RectTransform row, Color color)
     {
-        var row = MenuWidgets.Element(name + " Row", parent, top, position, new Vector2(1000f, 84f), new Vector2(0.5f, 1f));
         var band = row.gameObject.AddComponent<Image>();
         band.sprite = MenuArt.roundedPanel;
         band.type = ImageType.Sliced;
         band.pixelsPerUnitMultiplier = 0.35f;
-        band.color = bandColor ?? new Color(1f, 1f, 1f, 0.04f);
+        band.color = color;
         band.raycastTarget = false;
+    }
+
+    /// <summary>A settings row with a label, a sliding switch and its 开/关 word.</summary>
+    static MenuToggle SwitchRow(Transform parent, string name, string labelKey, string key, Vector2 position, MenuToggle? parentToggle = null, Color? bandColor = null)
+    {
+        var row = MenuWidgets.Element(name + " Row", parent, top, position, new Vector2(1000f, 84f), new Vector2(0.5f, 1f));
+        RowBand(row, bandColor ?? new Color(1f, 1f, 1f, 0.04f));
         MenuWidgets.Label("Label", row, "", 40, MenuWidgets.ink, new Vector2(0f, 0.5f), new Vector2(300f, 0f), new Vector2(560f, 60f), TextAnchor.MiddleLeft).Localize(labelKey);
         var track = MenuWidgets.Panel("Switch", row, new Color(1f, 1f, 1f, 0.16f), new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(96f, 52f), catchesPointer: true);
         track.pixelsPerUnitMultiplier = 0.65f;
