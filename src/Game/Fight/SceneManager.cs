@@ -194,7 +194,9 @@ public sealed class SceneManager : Component
     {
         Constant.instance.changeState(2);
         if (gettingItem || ItemManager.instance.itemMenuOpen || ItemManager.instance.gotItemOpen) return;
-        if (!gameStarted)
+        // A run whose finishing move is playing is still on: its input is closed, but the game over it ends in is
+        // yet to come, and a run started now would be ended by it.
+        if (!gameStarted && currentState != State.gameStarted)
         {
             var g = ground.transform.position;
             ground.transform.position = new Vector3(playerObject.transform.position.X, g.Y, g.Z);
@@ -302,13 +304,26 @@ public sealed class SceneManager : Component
         BookRun();
     }
 
+    /// <summary>
+    /// A first launch shows the heading and then starts its own run, the first lesson, without the menu. Both steps
+    /// act only while the scene still waits: a run started meanwhile keeps the screen (no heading over it), and once
+    /// it is on or over the launch starts no second one.
+    /// </summary>
     void JustStart()
     {
+        if (currentState != State.waiting) return;
         headingAnim?.Play("headingStart");
         Invoke(justStart2, 3.5f);
     }
 
-    void JustStart2() => StartGame();
+    void JustStart2()
+    {
+        if (currentState != State.waiting) return;
+        StartGame();
+        // Refused while an item popup or the item menu is up: the lesson starts once they are closed, since
+        // nothing else would ever leave the waiting scene.
+        if (!gameStarted) Invoke(justStart2, 0.5f);
+    }
 
     void JustArrive()
     {
