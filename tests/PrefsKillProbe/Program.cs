@@ -7,7 +7,15 @@ using DojoExpress.PrefsKillProbe;
 // Writes "coins" through PlayerPrefs without any frame ending, reports "holding" and waits to be stopped.
 //        PrefsKillProbe --remind <data folder> <text> hold|end
 // Schedules a reminder on a slow disk, reports "holding", then waits to be stopped (hold) or ends at once (end).
+//        PrefsKillProbe --casts warm|cold
+// Grows the runtime's cast table first (warm) or not (cold), then reports the bytes a few thousand casts of
+// arrays to lists of objects allocated on this thread ("cast bytes N").
 Log.echoToConsole = false;
+if (args.Length == 2 && args[0] == "--casts")
+{
+    Console.Out.WriteLine($"cast bytes {CastProbe.Run(warm: args[1] == "warm")}");
+    return 0;
+}
 if (args.Length == 4 && args[0] == "--remind")
 {
     Platform.Use(new FileNotificationService(args[1], new SlowDisk(TimeSpan.FromMilliseconds(700))));

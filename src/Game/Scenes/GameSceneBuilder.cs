@@ -41,6 +41,9 @@ public static class GameSceneBuilder
         yield return "connections";
         // The window's renderer tries each drawing state once behind the splash, so the scene's first frame compiles none.
         for (int frame = 0; RenderWarmUp.remaining > 0 && frame < MaxWarmUpFrames; frame++) yield return SceneStaging.NextFrame;
+        // The runtime's cast table, grown on a pool thread since the launch, is at its size before anything plays.
+        for (int frame = 0; !CastCacheWarmUp.isDone && frame < MaxWarmUpFrames; frame++) yield return SceneStaging.NextFrame;
+        CastCacheWarmUp.Wait(TimeSpan.FromSeconds(5));
         yield return SceneStaging.HandOver;
 
         ctx.root.SetActive(true);

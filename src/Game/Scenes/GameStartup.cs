@@ -15,6 +15,7 @@ public static class GameStartup
     {
         options = opts;
         options.seed = seed;
+        CastCacheWarmUp.Start();
         if (dataDir != null) DataFolder.Use(dataDir);
         if (DataFolder.Ensure() && !Log.isFileOpen) Log.OpenFile(Path.Combine(DataFolder.path, LogFileName));
         PlayerPrefs.Open(DataFolder.path);
