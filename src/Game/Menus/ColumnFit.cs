@@ -11,6 +11,15 @@ public sealed class ColumnFit : Component
     public float topReserve = 230f;
     /// <summary>Canvas units kept free at the bottom.</summary>
     public float bottomMargin = 16f;
+    /// <summary>
+    /// Lines under the column that stay readable while they show (a lesson's caption under a paused tutorial run):
+    /// the column keeps above the highest of them, with <see cref="clearGap"/> between.
+    /// </summary>
+    public KeepClear[] keepClear = Array.Empty<KeepClear>();
+    public float clearGap = 12f;
+
+    /// <summary>A line the column keeps off, and the group that shows or hides it.</summary>
+    public readonly record struct KeepClear(RectTransform line, CanvasGroup group);
 
     float contentTop, contentBottom;
     bool measured;
@@ -38,13 +47,30 @@ public sealed class ColumnFit : Component
         float half = rt.rect.height * 0.5f;
         float height = contentTop - contentBottom;
         if (height <= 0f) return;
-        float s = MathF.Min(1f, (rt.rect.height - topReserve - bottomMargin) / height);
+        float floor = MathF.Max(bottomMargin, ClearLine(whole, pixelsPerUnit));
+        float s = MathF.Min(1f, (rt.rect.height - topReserve - floor) / height);
         float top = MathF.Min(contentTop * s, half - topReserve);
+        // Lifted, if its foot would reach into the kept band (the room above is there: the scale saw to it).
+        float foot = top - height * s;
+        if (foot < floor - half) top = MathF.Min(half - topReserve, top + (floor - half - foot));
         float dy = top - contentTop * s;
-        if (s >= 1f && dy >= 0f) return;
+        if (s >= 1f && dy == 0f) return;
         s = MathF.Max(s, 0.4f);
         rt.localScale = new Vector3(s, s, 1f);
         rt.anchoredPosition = new Vector2(0f, dy);
+    }
+
+    /// <summary>Canvas units from the bottom edge up to the top of the highest kept line showing, gap included; 0 for none.</summary>
+    float ClearLine(Rect whole, float pixelsPerUnit)
+    {
+        float line = 0f;
+        for (int i = 0; i < keepClear.Length; i++)
+        {
+            var k = keepClear[i];
+            if (k.group.alpha <= 0f || !k.line.gameObject.activeInHierarchy) continue;
+            line = MathF.Max(line, (k.line.screenRect.yMax - whole.yMin) / pixelsPerUnit + clearGap);
+        }
+        return line;
     }
 
     /// <summary>The children's reach above and below the column's middle, in canvas units, taken once as built.</summary>

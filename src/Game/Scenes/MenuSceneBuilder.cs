@@ -380,8 +380,13 @@ public static partial class MenuSceneBuilder
         };
         focus.startIndex = 1;
         ctx.pauseFocus = focus;
-        // In a short window the whole menu shrinks to fit under the heads-up lines.
-        ColumnFit.Wrap(root);
+        // In a short window the whole menu shrinks to fit under the heads-up lines, and over a paused lesson it
+        // keeps clear of the lesson's caption at the foot of the screen.
+        var fit = ColumnFit.Wrap(root);
+        var lessons = ctx.root.GetComponentInChildren<TutorialManager>(true)!.tutorials;
+        fit.keepClear = new ColumnFit.KeepClear[lessons.Length];
+        for (int i = 0; i < lessons.Length; i++)
+            fit.keepClear[i] = new ColumnFit.KeepClear((RectTransform)lessons[i].transform.Find("Caption")!, lessons[i].canvasGroup);
     }
 
     // ---- Screen fader ----

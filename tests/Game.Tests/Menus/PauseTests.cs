@@ -152,6 +152,45 @@ public class PauseTests
         }
     }
 
+    /// <summary>
+    /// A lesson run paused: its caption at the foot of the screen stays readable, and nothing of the pause menu
+    /// (the "Esc to continue" plate the lowest of it) lies over it, in every window shape the menus are looked at in.
+    /// </summary>
+    [Theory]
+    [InlineData(960, 720)]
+    [InlineData(1280, 720)]
+    [InlineData(1800, 450)]
+    [InlineData(2560, 1080)]
+    public void ThePausedLessonsCaptionAndThePauseMenuLeaveEachOtherClear(int width, int height)
+    {
+        // Fresh saves: the launch starts the first lesson by itself.
+        using var m = new MenuHost(width: width, height: height);
+        m.StepSeconds(4.6);
+        var lesson = TutorialManager.instance.activeTutorial;
+        Assert.NotNull(lesson);
+        m.host.Key(Key.Escape);
+        m.StepSeconds(1);
+        var menus = MenuManager.instance;
+        Assert.True(menus.isPaused);
+        Assert.Equal(1f, lesson!.canvasGroup.alpha);
+        var caption = ((RectTransform)lesson.transform.Find("Caption")!).screenRect;
+        Assert.True(caption.yMin >= 0f && caption.xMin >= 0f && caption.xMax <= width, $"the caption {caption} lies outside {width}x{height}");
+
+        var parts = new List<RectTransform>();
+        menus.pauseMenuCanvasGroup.gameObject.GetComponentsInChildren(parts, includeInactive: false);
+        var drawn = parts.Where(p => p != menus.pauseMenuCanvasGroup.transform && (p.gameObject.GetComponent<Button>() != null
+            || p.gameObject.GetComponent<Image>() is { enabled: true } || p.gameObject.GetComponent<Text>() is { text.Length: > 0 })).ToList();
+        Assert.Contains(drawn, p => p.name == "Keys Plate");
+        float coinsBottom = SceneManager.instance.hud.coinsText!.rectTransform.screenRect.yMin;
+        foreach (var p in drawn)
+        {
+            var r = p.screenRect;
+            bool overlaps = r.xMin < caption.xMax && caption.xMin < r.xMax && r.yMin < caption.yMax && caption.yMin < r.yMax;
+            Assert.False(overlaps, $"{p.name} {r} lies over the lesson's caption {caption}");
+            Assert.True(r.yMax <= coinsBottom + 1f, $"{p.name} {r} reaches up to the coin line at {coinsBottom}");
+        }
+    }
+
     [Fact]
     public void EscClosesTheOpenMainMenuAndNeverPausesOutsideARun()
     {
