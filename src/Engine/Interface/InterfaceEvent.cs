@@ -35,7 +35,14 @@ public class InterfaceEvent
             changed = false;
         }
         var list = running;
-        for (int i = 0; i < list.Length; i++) list[i]();
+        for (int i = 0; i < list.Length; i++)
+        {
+            if (!AllocationTrace.enabled) { list[i](); continue; }
+            // Each listener is counted apart, so that a click's garbage names the handler that made it.
+            AllocationTrace.Begin();
+            try { list[i](); }
+            finally { AllocationTrace.End(list[i], "click"); }
+        }
     }
 }
 

@@ -7,7 +7,7 @@ namespace DojoExpress.Engine;
 /// <summary>
 /// Local reminders kept in <c>notifications.json</c> in the data folder, so that a reminder that falls due
 /// while the game is closed is still there at the next launch. Every change is written, atomically (a
-/// temporary file renamed over the old one), by a pool thread (<see cref="NotificationWriter"/>), so that a
+/// temporary file renamed over the old one), by a pool thread (<see cref="BackgroundFileWriter"/>), so that a
 /// reminder falling due in the middle of play costs the frame neither a wait for the disk nor garbage:
 /// <code>{"v":1,"kinds":["Alert","Badge","Sound"],"reminders":[{"id":"r1-…","text":"…","fireTime":"2027-01-05T09:00:00.000Z","repeatSeconds":0}]}</code>
 /// A damaged file is moved aside as <c>notifications.damaged.json</c> with a log line, and the schedule
@@ -37,7 +37,7 @@ public sealed class FileNotificationService : NotificationSchedule, INotificatio
 
     readonly IStorageFiles files;
     readonly string folder;
-    readonly NotificationWriter disk;
+    readonly BackgroundFileWriter disk;
     Utf8JsonWriter? writer;
 
     public readonly string path;
@@ -47,8 +47,25 @@ public sealed class FileNotificationService : NotificationSchedule, INotificatio
         this.folder = folder;
         this.files = files ?? DiskFiles.instance;
         path = Path.Combine(folder, FileName);
-        disk = new NotificationWriter(folder, path, this.files);
+        disk = new BackgroundFileWriter(folder, path, this.files, "the reminders",
+            "They are kept while the game runs and tried again every few seconds.");
         Load();
+        WarmUp();
+    }
+
+    /// <summary>
+    /// The JSON writer is made and the encoder's tables for the reminders' letters are filled now, by one
+    /// serialising that is thrown away: the first gift claimed at a game over then costs the frame nothing.
+    /// </summary>
+    void WarmUp()
+    {
+        var scratch = disk.buffer;
+        Serialise(scratch);
+        writer!.Reset(scratch);
+        writer.WriteStartObject();
+        writer.WriteString(TextName, "免费礼物已经准备好了！Your free gift is ready!");
+        writer.WriteEndObject();
+        writer.Flush();
     }
 
     /// <summary>How long a schedule the disk refused waits before it is tried again (checked as reminders are looked at).</summary>
@@ -83,7 +100,7 @@ public sealed class FileNotificationService : NotificationSchedule, INotificatio
 
     public void ClearAll()
     {
-        items.Clear();
+        ClearItems();
         Save();
     }
 

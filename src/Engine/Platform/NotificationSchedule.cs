@@ -3,15 +3,37 @@ namespace DojoExpress.Engine;
 /// <summary>The in-memory schedule both notification services share: ordering, due reminders, repeats.</summary>
 public class NotificationSchedule
 {
-    protected readonly List<LocalNotification> items = new();
+    protected readonly List<LocalNotification> items = new(16);
     // Repeating reminders waiting to go back in; kept so that taking due ones out makes no garbage.
-    readonly List<LocalNotification> again = new();
+    readonly List<LocalNotification> again = new(8);
+    // The ids of cleared reminders, given to the next ones: the gift's reminders are cleared and scheduled
+    // again at every claim, and that must not make new strings on the frame. A few are made with the schedule.
+    const int SpareIdLimit = 16;
+    readonly Stack<string> spareIds = new(SpareIdLimit);
+    // Ids are unique among the reminders scheduled at one time; the stem, random for each schedule, keeps
+    // them apart from the ids a file kept from an earlier launch.
+    readonly string stem = Guid.NewGuid().ToString("N")[..8];
     int serial;
+
+    public NotificationSchedule()
+    {
+        for (int i = 0; i < 8; i++) spareIds.Push(MakeId());
+    }
 
     public NotificationKinds registeredKinds { get; protected set; }
     public IReadOnlyList<LocalNotification> scheduled => items;
 
-    protected string NewId() => "r" + (++serial).ToString(System.Globalization.CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..8];
+    string MakeId() => "r" + (++serial).ToString(System.Globalization.CultureInfo.InvariantCulture) + "-" + stem;
+
+    protected string NewId() => spareIds.Count > 0 ? spareIds.Pop() : MakeId();
+
+    /// <summary>Empties the schedule; the reminders' ids are kept for the next ones.</summary>
+    protected void ClearItems()
+    {
+        for (int i = 0; i < items.Count; i++)
+            if (spareIds.Count < SpareIdLimit) spareIds.Push(items[i].id);
+        items.Clear();
+    }
 
     protected void Add(LocalNotification n)
     {

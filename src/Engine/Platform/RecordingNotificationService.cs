@@ -22,7 +22,7 @@ public sealed class RecordingNotificationService : NotificationSchedule, INotifi
     public void ClearAll()
     {
         calls.Add("clear");
-        items.Clear();
+        ClearItems();
     }
 
     public int TakeDue(DateTime nowUtc, List<LocalNotification> due)

@@ -37,4 +37,12 @@ public static class LeaderboardTexts
         var invariant = System.Globalization.CultureInfo.InvariantCulture;
         return Get(PlaceKey).Replace("{0}", place.ToString(invariant)).Replace("{1}", count.ToString(invariant));
     }
+
+    /// <summary>The place line written into a label from characters, without making a string (it is laid out at every fetch).</summary>
+    public static void SetPlace(Text label, int place, int count)
+    {
+        Span<char> line = stackalloc char[128];
+        if (ShopTexts.TryFill(line, Get(PlaceKey), place, count, out int n)) label.SetText(line[..n]);
+        else label.text = Place(place, count);
+    }
 }

@@ -85,6 +85,8 @@ public sealed class LeaderboardsManager : Component
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        // The game is ending: a best handed to the file's writer reaches the disk first (a hung disk is not waited for long).
+        if (!source.Flush(Platform.exitWait)) Log.Warning("The leaderboard could not be saved before the game ended; its bests are kept in the preferences.");
     }
 
     protected override void Start()
@@ -157,6 +159,7 @@ public sealed class LeaderboardsManager : Component
         FollowMiddleRow();
         RunFetch();
         RunPost();
+        source.RetryIfDue();
 
         Helpers.UpdateCanvasVisibilty(menuCanvas, FadeSpeed, isOpen, true);
         UpdateBlur();
@@ -439,7 +442,7 @@ public sealed class LeaderboardsManager : Component
             currentMidRankContainer = ownRow;
         }
         if (ownPlaceText != null && ownRow?.playerData != null)
-            ownPlaceText.text = LeaderboardTexts.Place(ownRow.playerData.ranking, rows.Count);
+            LeaderboardTexts.SetPlace(ownPlaceText, ownRow.playerData.ranking, rows.Count);
     }
 
     /// <summary>

@@ -13,8 +13,10 @@ namespace DojoExpress.Game;
 ///  "rivals":[{"id":"examiner-00","name":"Paper Bag","beltLevel":1,"coinCombo":4,"score":1500}, …]}
 /// </code>
 /// The rivals are always made again from <see cref="Examiners"/>, so an edited file cannot change them. The
-/// file is written like the saves: a temporary file made durable, the old file kept as
-/// <c>leaderboard.prev.json</c>, then renamed into place. A file that cannot be read is set aside as
+/// file is written like the saves, by a pool thread (<see cref="BackgroundFileWriter"/>): a temporary file
+/// made durable, the old file kept as <c>leaderboard.prev.json</c>, then renamed into place. A game over that
+/// beats a best serialises the row into the writer's reused buffer and goes on; the frame neither waits for
+/// the disk nor makes garbage. A file that cannot be read is set aside as
 /// <c>leaderboard.damaged.json</c> with a log line and the previous copy is used; the bests the game saved in
 /// its preferences are merged in, so a lost file costs the player nothing.
 /// </summary>
@@ -34,11 +36,18 @@ public sealed class LocalRankingSource
 
     readonly string folder;
     readonly IStorageFiles files;
+    readonly BackgroundFileWriter disk;
+    Utf8JsonWriter? json;
 
     public LocalRankingSource(string folder, IStorageFiles? files = null)
     {
         this.folder = folder;
         this.files = files ?? DiskFiles.instance;
+        disk = new BackgroundFileWriter(folder, Path.Combine(folder, FileName), this.files, "the leaderboard",
+            "Its row is kept while the game runs and tried again every few seconds; the bests are in the preferences too.",
+            Path.Combine(folder, FileName + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp"),
+            Path.Combine(folder, BackupName), capacity: 8 * 1024);
+        for (int i = 0; i < fetched.Length; i++) fetched[i] = NewRankingInfo();
     }
 
     /// <summary>The player's row (its <c>ranking</c> is set by a fetch).</summary>
@@ -46,7 +55,11 @@ public sealed class LocalRankingSource
     public bool nameSet { get; private set; }
     public bool loaded { get; private set; }
     /// <summary>The last read or write failed; the row in memory is still right.</summary>
-    public bool lastOperationFailed { get; private set; }
+    public bool lastOperationFailed => readFailed || disk.isFailing;
+    bool readFailed;
+
+    /// <summary>Rows written to the file since the game started.</summary>
+    public int saveCount => disk.writeCount;
 
     string mainPath => Path.Combine(folder, FileName);
     string backupPath => Path.Combine(folder, BackupName);
@@ -99,6 +112,11 @@ public sealed class LocalRankingSource
         return list;
     }
 
+    // The examiners' rows as the file writes them and a fetch copies them: made once (their names read from
+    // the catalogue), so neither a save nor a fetch makes them again.
+    static PlayerData[]? examinerRows;
+    static PlayerData[] ExaminerRows => examinerRows ??= Examiners().ToArray();
+
     public static bool IsExaminer(PlayerData row) => row.id.StartsWith(ExaminerIdPrefix, StringComparison.Ordinal);
 
     /// <summary>
@@ -125,9 +143,9 @@ public sealed class LocalRankingSource
     public void Load()
     {
         loaded = true;
-        lastOperationFailed = false;
+        readFailed = false;
         PlayerData? row = TryRead(mainPath, out bool rowNameSet, out bool mainDamaged);
-        if (row == null && mainDamaged) lastOperationFailed = true;
+        if (row == null && mainDamaged) readFailed = true;
         if (row == null)
         {
             row = TryRead(backupPath, out rowNameSet, out _);
@@ -138,6 +156,9 @@ public sealed class LocalRankingSource
         own = row;
         EnsureId();
         MergeSavedBests();
+        // The JSON writer and its buffers are made now, by one serialising that is thrown away: the first
+        // best beaten at a game over costs the frame nothing.
+        Serialise(disk.buffer);
     }
 
     PlayerData? TryRead(string path, out bool rowNameSet, out bool damaged)
@@ -290,6 +311,8 @@ public sealed class LocalRankingSource
     /// The ranking for one tab ("beltLevel", "coinCombo" or "score"): the examiners and the player, best first,
     /// ties by name; <c>midPos</c> is the player's row. A valid <paramref name="registerName"/> is kept as the
     /// player's name first.
+    /// <para>The rows are the source's own and are filled again by the fetch after next (two take turns, so the
+    /// ranking a screen shows is never changed under it by the next fetch): a fetch makes nothing new.</para>
     /// </summary>
     public RankingInfo Fetch(string typeText, string? registerName = null)
     {
@@ -301,15 +324,22 @@ public sealed class LocalRankingSource
             Save();
         }
         var field = typeText switch { "beltLevel" => Field.beltLevel, "coinCombo" => Field.coinCombo, _ => Field.score };
-        var rows = Examiners();
-        rows.Add(new PlayerData { id = own.id, name = own.name, beltLevel = own.beltLevel, coinCombo = own.coinCombo, score = own.score });
-        rows.Sort((a, b) =>
+        var buffers = fetched[nextFetched];
+        nextFetched = (nextFetched + 1) % fetched.Length;
+        var info = buffers.info;
+        var rows = info.playerData;
+        rows.Clear();
+        var examiners = ExaminerRows;
+        for (int i = 0; i < examiners.Length; i++)
         {
-            int c = Value(b, field).CompareTo(Value(a, field));
-            if (c != 0) return c;
-            c = string.Compare(a.name, b.name, StringComparison.OrdinalIgnoreCase);
-            return c != 0 ? c : string.CompareOrdinal(a.id, b.id);
-        });
+            var row = buffers.rowStore[i];
+            Copy(examiners[i], row);
+            rows.Add(row);
+        }
+        var ownCopy = buffers.rowStore[examiners.Length];
+        Copy(own, ownCopy);
+        rows.Add(ownCopy);
+        rows.Sort(orderBy[(int)field]);
         int mid = 0;
         for (int i = 0; i < rows.Count; i++)
         {
@@ -320,7 +350,55 @@ public sealed class LocalRankingSource
                 own.ranking = i + 1;
             }
         }
-        return new RankingInfo { nameSet = nameSet, playerData = rows, generalData = new GeneralData { nameSet = nameSet, midPos = mid } };
+        info.nameSet = nameSet;
+        info.generalData.nameSet = nameSet;
+        info.generalData.midPos = mid;
+        return info;
+    }
+
+    readonly FetchedRanking[] fetched = new FetchedRanking[2];
+    int nextFetched;
+
+    /// <summary>A ranking with room for its rows, and the rows themselves.</summary>
+    sealed class FetchedRanking
+    {
+        public readonly RankingInfo info = new();
+        public readonly PlayerData[] rowStore;
+
+        public FetchedRanking(int rows)
+        {
+            rowStore = new PlayerData[rows];
+            for (int i = 0; i < rows; i++) rowStore[i] = new PlayerData();
+            info.playerData = new List<PlayerData>(rows);
+        }
+    }
+
+    static FetchedRanking NewRankingInfo() => new(ExamLevels.Count + 1);
+
+    static void Copy(PlayerData from, PlayerData to)
+    {
+        to.id = from.id;
+        to.name = from.name;
+        to.beltLevel = from.beltLevel;
+        to.coinCombo = from.coinCombo;
+        to.score = from.score;
+        to.ranking = 0;
+    }
+
+    // Best first, then by name, then by id: one order for each field, made once.
+    static readonly Comparison<PlayerData>[] orderBy =
+    {
+        (a, b) => Compare(a, b, Field.beltLevel),
+        (a, b) => Compare(a, b, Field.coinCombo),
+        (a, b) => Compare(a, b, Field.score),
+    };
+
+    static int Compare(PlayerData a, PlayerData b, Field field)
+    {
+        int c = Value(b, field).CompareTo(Value(a, field));
+        if (c != 0) return c;
+        c = string.Compare(a.name, b.name, StringComparison.OrdinalIgnoreCase);
+        return c != 0 ? c : string.CompareOrdinal(a.id, b.id);
     }
 
     public static int Value(PlayerData row, Field field) => field switch
@@ -349,58 +427,77 @@ public sealed class LocalRankingSource
 
     // ---- Writing ----
 
+    static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
+    static readonly JsonEncodedText FormatKey = JsonEncodedText.Encode("format"), FormatText = JsonEncodedText.Encode(FormatTag),
+        VersionKey = JsonEncodedText.Encode("version"), PlayerKey = JsonEncodedText.Encode("player"),
+        RivalsKey = JsonEncodedText.Encode("rivals"), IdKey = JsonEncodedText.Encode("id"), NameKey = JsonEncodedText.Encode("name"),
+        NameSetKey = JsonEncodedText.Encode("nameSet"), BeltKey = JsonEncodedText.Encode("beltLevel"),
+        ComboKey = JsonEncodedText.Encode("coinCombo"), ScoreKey = JsonEncodedText.Encode("score");
+
+    /// <summary>The file's bytes (for tests and log lines: it makes a new array).</summary>
     public byte[] Serialise()
     {
-        using var stream = new MemoryStream(2048);
-        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-        {
-            json.WriteStartObject();
-            json.WriteString("format", FormatTag);
-            json.WriteNumber("version", Version);
-            json.WritePropertyName("player");
-            WriteRow(json, own, nameSet);
-            json.WriteStartArray("rivals");
-            foreach (var rival in Examiners()) WriteRow(json, rival, null);
-            json.WriteEndArray();
-            json.WriteEndObject();
-        }
-        return stream.ToArray();
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(2048);
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions)) Write(writer);
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    void Serialise(System.Buffers.IBufferWriter<byte> buffer)
+    {
+        if (json == null) json = new Utf8JsonWriter(buffer, WriterOptions);
+        else json.Reset(buffer);
+        Write(json);
+    }
+
+    void Write(Utf8JsonWriter writer)
+    {
+        writer.WriteStartObject();
+        writer.WriteString(FormatKey, FormatText);
+        writer.WriteNumber(VersionKey, Version);
+        writer.WritePropertyName(PlayerKey);
+        WriteRow(writer, own, nameSet);
+        writer.WriteStartArray(RivalsKey);
+        var rivals = ExaminerRows;
+        for (int i = 0; i < rivals.Length; i++) WriteRow(writer, rivals[i], null);
+        writer.WriteEndArray();
+        writer.WriteEndObject();
+        writer.Flush();
     }
 
     static void WriteRow(Utf8JsonWriter json, PlayerData row, bool? nameSet)
     {
         json.WriteStartObject();
-        json.WriteString("id", row.id);
-        json.WriteString("name", row.name);
-        if (nameSet.HasValue) json.WriteBoolean("nameSet", nameSet.Value);
-        json.WriteNumber("beltLevel", row.beltLevel);
-        json.WriteNumber("coinCombo", row.coinCombo);
-        json.WriteNumber("score", row.score);
+        json.WriteString(IdKey, row.id);
+        json.WriteString(NameKey, row.name);
+        if (nameSet.HasValue) json.WriteBoolean(NameSetKey, nameSet.Value);
+        json.WriteNumber(BeltKey, row.beltLevel);
+        json.WriteNumber(ComboKey, row.coinCombo);
+        json.WriteNumber(ScoreKey, row.score);
         json.WriteEndObject();
     }
 
-    /// <summary>Writes the file atomically, keeping the old one as the previous copy. False (with a log line) on failure.</summary>
+    /// <summary>
+    /// Hands the row to the pool thread that writes the file (atomically, the old one kept as the previous
+    /// copy) and returns at once. False when the writes are failing (logged once; the row stays in memory and
+    /// is tried again, <see cref="RetryIfDue"/>), true otherwise.
+    /// </summary>
     public bool Save()
     {
-        string temp = Path.Combine(folder, FileName + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp");
-        try
-        {
-            if (!files.DirectoryExists(folder)) files.CreateDirectory(folder);
-            files.WriteDurably(temp, Serialise());
-            if (files.FileExists(mainPath)) files.Replace(mainPath, backupPath);
-            files.Replace(temp, mainPath);
-            files.FlushFolder(folder);
-            lastOperationFailed = false;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            lastOperationFailed = true;
-            Log.Warning($"The leaderboard cannot be saved ({e.Message}); the bests are kept in the preferences.");
-            try { if (files.FileExists(temp)) files.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
-            return false;
-        }
+        Serialise(disk.buffer);
+        disk.Queue();
+        return !disk.isFailing;
     }
+
+    /// <summary>While writes fail, tries the row again every few seconds; one read of a flag while all is well.</summary>
+    public void RetryIfDue() => disk.RetryIfDue(RetryInterval);
+
+    static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(3);
+
+    /// <summary>
+    /// Waits, at most <paramref name="timeout"/>, until the file holds the row; true when it does. The game's
+    /// end runs it, and tests before they read the file.
+    /// </summary>
+    public bool Flush(TimeSpan timeout) => disk.Flush(timeout);
 
     /// <summary>For log lines and tests: the file as text.</summary>
     public string SerialisedText() => Encoding.UTF8.GetString(Serialise());

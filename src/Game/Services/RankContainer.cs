@@ -31,10 +31,10 @@ public sealed class RankContainer : Component
         image.color = own ? OwnRowColor : playerData.ranking % 2 == 1 ? OddRowColor : EvenRowColor;
 
         name.text = LocalRankingSource.ShownName(playerData);
-        var invariant = System.Globalization.CultureInfo.InvariantCulture;
-        score.text = playerData.score.ToString(invariant);
-        coinCombo.text = playerData.coinCombo.ToString(invariant);
-        rank.text = playerData.ranking.ToString(invariant);
+        // The numbers are written from characters: laying the rows out again (a tab chosen, a fetch) makes no strings.
+        SetNumber(score, playerData.score);
+        SetNumber(coinCombo, playerData.coinCombo);
+        SetNumber(rank, playerData.ranking);
 
         if (playerData.beltLevel <= 0)
         {
@@ -48,5 +48,11 @@ public sealed class RankContainer : Component
             altBelt.gameObject.SetActive(playerData.beltLevel > 1 && playerData.beltLevel % 2 == 1);
         }
         houseMark?.SetActive(LocalRankingSource.IsExaminer(playerData));
+    }
+
+    static void SetNumber(Text label, int value)
+    {
+        Span<char> digits = stackalloc char[12];
+        if (value.TryFormat(digits, out int n, default, System.Globalization.CultureInfo.InvariantCulture)) label.SetText(digits[..n]);
     }
 }

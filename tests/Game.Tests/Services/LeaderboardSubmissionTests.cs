@@ -21,6 +21,7 @@ public class LeaderboardSubmissionTests
         var scene = SceneManager.instance;
         f.StepUntil(() => scene.currentState == SceneManager.State.gameOver && !scene.gameStarted && !scene.IsInvoking()
             && !LeaderboardsManager.instance!.isPosting, 120, "a game over and its submission");
+        Assert.True(LeaderboardsManager.instance!.source.Flush(TimeSpan.FromSeconds(10)), "the leaderboard should reach the disk");
 
         var file = LocalRankingSource.Parse(File.ReadAllBytes(Path.Combine(f.dataDir, LocalRankingSource.FileName)), out _, out _)!;
         Assert.Equal(GameSummary.bestScore, file.score);
@@ -53,6 +54,7 @@ public class LeaderboardSubmissionTests
         SceneManager.instance.GameOver(instant: true);
         Assert.Equal(submits, board.isPosting);
         f.Step(2);
+        Assert.True(board.source.Flush(TimeSpan.FromSeconds(10)));
         Assert.Equal(submits, File.Exists(Path.Combine(f.dataDir, LocalRankingSource.FileName)));
         Assert.Equal((1_000_000, 1_000, 3), (board.bestScore, board.bestCoinCombo, board.bestBelt));
         Assert.Equal(1_000_000, PlayerPrefs.GetInt(PrefKeys.leaderboardsBestScore));

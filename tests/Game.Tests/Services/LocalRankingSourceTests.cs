@@ -22,6 +22,9 @@ public sealed class LocalRankingSourceTests : IDisposable
 
     string FilePath => Path.Combine(dir, LocalRankingSource.FileName);
 
+    // The file is written by a pool thread: a test that reads the disk waits for it first.
+    static void OnDisk(LocalRankingSource source) => Assert.True(source.Flush(TimeSpan.FromSeconds(10)), "the leaderboard should reach the disk");
+
     [Fact]
     public void ANewPlayerGetsARandomIdTheDefaultNameAndSixteenExaminersAboveHim()
     {
@@ -66,8 +69,10 @@ public sealed class LocalRankingSourceTests : IDisposable
     {
         var source = new LocalRankingSource(dir);
         Assert.True(source.Submit(score: 5000, coinCombo: 2, beltLevel: 0));
+        OnDisk(source);
         Assert.True(source.Submit(score: 100, coinCombo: 9, beltLevel: 1));
         Assert.Equal((5000, 9, 1), (source.own.score, source.own.coinCombo, source.own.beltLevel));
+        OnDisk(source);
 
         var again = new LocalRankingSource(dir);
         again.Load();
@@ -92,6 +97,7 @@ public sealed class LocalRankingSourceTests : IDisposable
         Assert.Equal("Wang", info.playerData[info.generalData.midPos].name);
         // A bad name is never kept.
         source.Fetch("score", "Wang\n");
+        OnDisk(source);
         var again = new LocalRankingSource(dir);
         again.Load();
         Assert.Equal("Wang", again.own.name);
@@ -103,6 +109,7 @@ public sealed class LocalRankingSourceTests : IDisposable
     {
         var source = new LocalRankingSource(dir);
         source.Submit(3000, 4, 1);
+        OnDisk(source);
         PlayerPrefs.SetInt(PrefKeys.leaderboardsBestScore, 3000);
         PlayerPrefs.SetInt(PrefKeys.leaderboardsBestCoinCombo, 4);
         PlayerPrefs.SetInt(PrefKeys.leaderboardsBestBelt, 1);
@@ -112,6 +119,36 @@ public sealed class LocalRankingSourceTests : IDisposable
         again.Load();
         Assert.Equal(source.own.id, again.own.id);
         Assert.Equal((3000, 4, 1), (again.own.score, again.own.coinCombo, again.own.beltLevel));
+    }
+
+    // The file is written by a pool thread, so a refusing disk must not lose the row: the failure is logged once
+    // for the whole run of failures, the row stays in memory, and it lands once the disk takes it again.
+    [Fact]
+    public void ARowTheDiskRefusesIsKeptLoggedOnceAndWrittenWhenTheDiskTakesItAgain()
+    {
+        // A file stands where the leaderboard's folder should be: every write fails.
+        string folder = Path.Combine(dir, "board");
+        File.WriteAllText(folder, "in the way");
+        long mark = Log.lineCount;
+        var source = new LocalRankingSource(folder);
+        source.Load();
+
+        source.Submit(4000, 5, 2);
+        Assert.False(source.Flush(TimeSpan.FromSeconds(10)));
+        Assert.False(source.Submit(4500, 6, 2));
+        Assert.False(source.Flush(TimeSpan.FromSeconds(10)));
+        Assert.True(source.lastOperationFailed);
+        Assert.Equal((4500, 6, 2), (source.own.score, source.own.coinCombo, source.own.beltLevel));
+        Assert.Single(Log.LinesSince(mark), l => l.Contains("Cannot save the leaderboard"));
+
+        File.Delete(folder);
+        Directory.CreateDirectory(folder);
+        OnDisk(source);
+        Assert.False(source.lastOperationFailed);
+        var again = new LocalRankingSource(folder);
+        again.Load();
+        Assert.Equal((4500, 6, 2), (again.own.score, again.own.coinCombo, again.own.beltLevel));
+        Assert.Contains(Log.LinesSince(mark), l => l.Contains("leaderboard saved to") && l.Contains("again"));
     }
 
     public static IEnumerable<object[]> BadFiles() => new[]
@@ -133,7 +170,9 @@ public sealed class LocalRankingSourceTests : IDisposable
     {
         var good = new LocalRankingSource(dir);
         good.Submit(2500, 3, 1);   // the previous copy: a file that was fine before
+        OnDisk(good);
         good.Submit(2600, 3, 1);
+        OnDisk(good);
         File.WriteAllText(FilePath, content, new UTF8Encoding(false));
         long logged = Log.lineCount;
 
@@ -165,5 +204,6 @@ public sealed class LocalRankingSourceTests : IDisposable
         }
         // The next write goes through.
         Assert.True(source.Submit(source.own.score, 50, 1));
+        OnDisk(source);
     }
 }
