@@ -135,6 +135,7 @@ sealed partial class WindowRun
                         (secondsLimit != null && Time.unscaledTimeAsDouble + Math.Min(0.1, window.lastFrameSeconds) >= secondsLimit);
             bool closing = window.closeRequested || loop.quitRequested;
             if (closing) last = true;
+            FrameTrace.BeginFrame();
             float delta = window.BeginFrame();
             if (fixedStep) delta = 1f / 60f;
             renderTicks = 0;
@@ -153,6 +154,7 @@ sealed partial class WindowRun
             }
             if (last && screenshot != null) window.graphics.SaveScreenshot(screenshot);
             window.EndFrame();
+            FrameTrace.Phase("present");
             long presented = Stopwatch.GetTimestamp();
             if (stats.frames == 1)
             {
@@ -166,6 +168,7 @@ sealed partial class WindowRun
                 double ms = (presented - lastPresented) * 1000.0 / Stopwatch.Frequency;
                 hitches.Record(ms, frameClock.Elapsed.TotalSeconds);
             }
+            if (FrameTrace.on) FrameTrace.EndFrame((presented - lastPresented) * 1000.0 / Stopwatch.Frequency);
             lastPresented = presented;
             if (!firstRunLogged && SceneManager.instance is { gameStarted: true })
             {
@@ -218,7 +221,9 @@ sealed partial class WindowRun
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         try
         {
+            FrameTrace.Phase("update");
             window.graphics.WarmUpStates();
+            FrameTrace.Phase("warm-up");
             var camera = Camera.main;
             if (camera != null && camera.isActiveAndEnabled)
             {
@@ -229,8 +234,10 @@ sealed partial class WindowRun
             {
                 Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
             }
+            FrameTrace.Phase("world");
             InterfaceRenderer.Collect(screenList);
             if (screenList.Count > 0) window.graphics.DrawScreen(screenList);
+            FrameTrace.Phase("interface");
         }
         catch (Exception e)
         {

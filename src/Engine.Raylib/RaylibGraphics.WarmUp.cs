@@ -6,34 +6,48 @@ namespace DojoExpress.Engine.Raylib;
 /// <summary>
 /// The drawing states tried before the game needs them (see <see cref="RenderWarmUp"/>): every shader and sampling
 /// the world and the interface draw with, under each blending, with the depth test as the world has it and as the
-/// interface has it. Each is one triangle with no area, so nothing shows; a few milliseconds of them per frame.
+/// interface has it, and the menus' blur. Each state is one sliver of a triangle that the frame's clear wipes.
 /// </summary>
 public sealed unsafe partial class RaylibGraphics
 {
     const double WarmUpBudgetMs = 3;
     static readonly BlendMode[] worldBlends = { BlendMode.Opaque, BlendMode.Transparent, BlendMode.Additive };
     static readonly BlendMode[] screenBlends = { BlendMode.Transparent, BlendMode.Additive };
-    // null: the plain shader; then each way a texture is sampled (filter, wrap, mip levels).
+    /// <summary>The blur's shader, and its pictures made at the window's size, in the order of states (after the samplings' states).</summary>
+    int BlurState => WarmStateCount;
+    int BlurTargetsState => WarmStateCount + 1;
+    // null: the plain shader; then each way the game's pictures are sampled. They are all bilinear without mip levels
+    // (the font atlas, the art, the ground's repeating band). A picture sampled another way has its state built the
+    // first time it is drawn; a picture with mip levels also has them made by GL on its first upload, which the software
+    // GL does by drawing with shaders of its own that it compiles then (about 90 ms): make the levels here before
+    // asking for them.
     Texture2D?[]? warmSamplings;
+    // The order the states are tried in: the first draw with each shader, and the blur, before the first frame is
+    // presented; the rest a few milliseconds a frame from the second frame on.
+    int[]? warmOrder;
+    int firstFrameStates;
     GpuBuffers? warmTriangle;
     int warmNext;
-    bool warmFrameSeen;
+    bool warmFirstFrameDone;
 
     int WarmStateCount => (warmSamplings?.Length ?? 0) * (worldBlends.Length + screenBlends.Length);
 
     void PrepareWarmUp()
     {
-        var samplings = new List<Texture2D?> { null };
-        foreach (var filter in new[] { FilterMode.Point, FilterMode.Bilinear })
-            foreach (var wrap in new[] { TextureWrapMode.Clamp, TextureWrapMode.Repeat })
-                foreach (var mip in new[] { false, true })
-                {
-                    // Point sampling never reads mip levels: one state either way.
-                    if (filter == FilterMode.Point && mip) continue;
-                    var t = new Texture2D(4, 4, "warm-up") { filterMode = filter, wrapMode = wrap, mipmaps = mip };
-                    samplings.Add(t);
-                }
-        warmSamplings = samplings.ToArray();
+        warmSamplings = new Texture2D?[]
+        {
+            null,
+            new Texture2D(4, 4, "warm-up") { filterMode = FilterMode.Bilinear, wrapMode = TextureWrapMode.Clamp },
+            new Texture2D(4, 4, "warm-up") { filterMode = FilterMode.Bilinear, wrapMode = TextureWrapMode.Repeat },
+        };
+        int perSampling = worldBlends.Length + screenBlends.Length;
+        // Opaque world drawing, the first state of each shader: the plain one, then the textured one.
+        var order = new List<int> { 0, perSampling, BlurState };
+        firstFrameStates = order.Count;
+        for (int state = 0; state < WarmStateCount; state++)
+            if (!order.Contains(state)) order.Add(state);
+        order.Add(BlurTargetsState);
+        warmOrder = order.ToArray();
         warmTriangle = new GpuBuffers(dynamic: false);
         // A sliver in the bottom-left corner, drawn before the frame's clear: the software GL builds a state's code
         // only for a triangle it rasterises, and the clear wipes the pixel or two it covers.
@@ -45,58 +59,76 @@ public sealed unsafe partial class RaylibGraphics
             new(new Vector3(-1f, -0.99f, 0.5f), Vector2.UnitY, clear),
         };
         warmTriangle.Upload(sliver, ReadOnlySpan<ushort>.Empty);
-        // And the menus' blur, last, in a frame of its own.
-        RenderWarmUp.Expect(WarmStateCount + 1);
+        RenderWarmUp.Expect(warmOrder.Length);
     }
 
     /// <summary>
-    /// Tries states until the frame's few milliseconds are spent. Called at the start of a frame's drawing, before the
-    /// world pass clears the screen; does nothing once every state was tried.
+    /// Tries states: in the first frame those whose first draw is long, in later ones more until the frame's few
+    /// milliseconds are spent. Called at the start of a frame's drawing, before the world pass clears the screen; does
+    /// nothing once every state was tried.
     /// </summary>
     public void WarmUpStates()
     {
-        // The first frame is presented as soon as it can be: the trying starts in the second.
-        if (!warmFrameSeen)
-        {
-            warmFrameSeen = true;
-            return;
-        }
-        if (warmSamplings == null || warmNext > WarmStateCount) return;
+        if (warmOrder == null || warmNext >= warmOrder.Length) return;
         Rlgl.DrawRenderBatchActive();
-        if (warmNext == WarmStateCount)
+        long begun = System.Diagnostics.Stopwatch.GetTimestamp();
+        // The first draw with each shader (the world's plain and textured ones, the blur's) takes the software GL 10–50 ms
+        // even when its shader cache on disk holds them (70–90 ms each on the machine's first launch): each would be a
+        // frame too long for 60 Hz. Before the first frame is presented they only lengthen the wait for it. Once they are
+        // built, every other state takes well under a millisecond.
+        bool firstFrame = !warmFirstFrameDone;
+        warmFirstFrameDone = true;
+        bool shaderBegun = false;
+        while (warmNext < warmOrder.Length)
         {
-            blur.WarmUp(Math.Max(1, RL.GetRenderWidth()), Math.Max(1, RL.GetRenderHeight()));
-            warmNext++;
+            if (firstFrame ? warmNext >= firstFrameStates : System.Diagnostics.Stopwatch.GetElapsedTime(begun).TotalMilliseconds >= WarmUpBudgetMs) break;
+            int state = warmOrder[warmNext++];
+            if (state == BlurState)
+            {
+                if (shaderBegun) { EndWarmShader(); shaderBegun = false; }
+                long d0 = System.Diagnostics.Stopwatch.GetTimestamp();
+                blur.WarmUp();
+                FrameTrace.Piece("blur", System.Diagnostics.Stopwatch.GetElapsedTime(d0).TotalMilliseconds);
+            }
+            else if (state == BlurTargetsState)
+            {
+                if (shaderBegun) { EndWarmShader(); shaderBegun = false; }
+                long d0 = System.Diagnostics.Stopwatch.GetTimestamp();
+                blur.Prepare(Math.Max(1, RL.GetRenderWidth()), Math.Max(1, RL.GetRenderHeight()));
+                FrameTrace.Piece("blur pictures", System.Diagnostics.Stopwatch.GetElapsedTime(d0).TotalMilliseconds);
+            }
+            else
+            {
+                if (!shaderBegun) { BeginShader(); shaderBegun = true; }
+                WarmState(state);
+            }
             RenderWarmUp.Tried();
-            return;
         }
-        BeginShader();
-        WarmSomeStates();
-        EndShader();
-        Rlgl.DisableDepthTest();
+        if (shaderBegun) EndWarmShader();
     }
 
-    void WarmSomeStates()
+    void WarmState(int state)
     {
-        long begun = System.Diagnostics.Stopwatch.GetTimestamp();
         int perSampling = worldBlends.Length + screenBlends.Length;
-        while (warmNext < WarmStateCount)
-        {
-            var texture = warmSamplings![warmNext / perSampling];
-            int b = warmNext % perSampling;
-            bool world = b < worldBlends.Length;
-            if (world) Rlgl.EnableDepthTest();
-            else Rlgl.DisableDepthTest();
-            SetBlend(world ? worldBlends[b] : screenBlends[b - worldBlends.Length]);
-            UseShader(texture);
-            SetMatrix(Matrix4x4.Identity);
-            BindTexture(texture);
-            warmTriangle!.Draw(0, 3);
-            warmNext++;
-            RenderWarmUp.Tried();
-            if (System.Diagnostics.Stopwatch.GetElapsedTime(begun).TotalMilliseconds >= WarmUpBudgetMs) break;
-        }
+        var texture = warmSamplings![state / perSampling];
+        int b = state % perSampling;
+        bool world = b < worldBlends.Length;
+        if (world) Rlgl.EnableDepthTest();
+        else Rlgl.DisableDepthTest();
+        SetBlend(world ? worldBlends[b] : screenBlends[b - worldBlends.Length]);
+        UseShader(texture);
+        SetMatrix(Matrix4x4.Identity);
+        BindTexture(texture);
+        long d0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        warmTriangle!.Draw(0, 3);
+        FrameTrace.Piece("state", System.Diagnostics.Stopwatch.GetElapsedTime(d0).TotalMilliseconds, state);
+    }
+
+    void EndWarmShader()
+    {
         Rlgl.EnableDepthTest();
         boundBlend = (BlendMode)(-1);
+        EndShader();
+        Rlgl.DisableDepthTest();
     }
 }

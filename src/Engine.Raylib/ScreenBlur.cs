@@ -69,19 +69,23 @@ sealed class ScreenBlur : IDisposable
     }
 
     /// <summary>
-    /// Runs both ways of composing once, on an empty picture, before the world of the first frame is
-    /// drawn over it: the shader and the textures are then ready when a menu first opens, instead of
-    /// being readied in that frame.
+    /// Runs both ways of composing once, into pictures a few pixels wide, before anything is drawn over them: the
+    /// software GL builds the shader's code and the states the composing uses on a first draw whatever its size, and a
+    /// small one spends nothing on filling. The window's own size is made ready by a later <see cref="Prepare"/>.
     /// </summary>
-    public void WarmUp(int w, int h)
+    public void WarmUp()
     {
-        if (warmed || !Prepare(w, h)) return;
+        if (warmed || !Prepare(WarmSize, WarmSize)) return;
         warmed = true;
         BeginWorld(0.5f);
-        EndWorldAndCompose(0.5f, w, h);
+        EndWorldAndCompose(0.5f, WarmSize, WarmSize);
         BeginWorld(1f);
-        EndWorldAndCompose(1f, w, h);
+        EndWorldAndCompose(1f, WarmSize, WarmSize);
     }
+
+    // Its half-size pictures are 3 pixels square: not a power of two, as a window's halves nearly always are not (the
+    // software GL builds other code for pictures whose sides are powers of two).
+    const int WarmSize = 6;
 
     static RenderTexture2D Load(int w, int h)
     {

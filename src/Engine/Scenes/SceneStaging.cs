@@ -54,6 +54,7 @@ public sealed class SceneStaging : IDisposable
             return false;
         }
         var name = steps.Current ?? "";
+        FrameTrace.Piece(name, ms);
         waiting = name == NextFrame;
         if (waiting) return true;
         stepCount++;
