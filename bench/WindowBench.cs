@@ -84,7 +84,7 @@ static class WindowBench
                 $"full field frames={D("fullFieldFrames")} mean={D("fullFieldFrameMs"):F2} ms; measured {D("measuredFrameMs"):F2} ms = {D("fps"):F0} frames/s; " +
                 $"drew {D("worldTriangles")} world triangles in {D("worldDraws")} draws, {D("screenQuads")} interface quads in {D("screenDraws")} draws; " +
                 $"{Replay(b)}; allocated {D("allocBytesPerFrame")} bytes/frame ({D("drawingAllocBytesPerFrame")} of them drawing); " +
-                $"sound mixed {(b.GetProperty("sound").GetString() == "device" ? "by the sound card's thread" : "on the frame thread")} at {D("mixMsPerFrame"):F3} ms per frame");
+                $"sound mixed {(b.GetProperty("sound").GetString() == "device" ? "by the sound card's thread" : "by a stand-in for the sound card on a thread of its own")} at {D("mixMsPerFrame"):F3} ms per 1/60 s");
             return new Result(text, D("ratio"), width, height);
         }
         finally
@@ -102,7 +102,7 @@ static class WindowBench
         return string.Create(CultureInfo.InvariantCulture,
             $"replay of its own recorded frames ({R("glCalls")} GL calls, {R("draws")} draws, {R("triangles")} triangles a frame; the game's counters: {R("gameDraws")} draws, {R("gameTriangles")} triangles), " +
             $"in turns with the game{(r.GetProperty("fullField").GetBoolean() ? ", full field" : "")}: game {R("gameFrameMs"):F2} ms (p99 {R("gameFrameP99Ms"):F2}), replay {R("frameMs"):F2} ms (p99 {R("frameP99Ms"):F2}) over {R("replayFrames")} frames, " +
-            $"ratio {b.GetProperty("ratio").GetDouble():F2} (target ≤ 1.2); where the frames went: game update {R("gameUpdateMs"):F2} ms, drawing {R("gameDrawMs"):F2}, mixing {R("gameMixMs"):F2}, presenting {R("gamePresentMs"):F2}; " +
+            $"ratio {b.GetProperty("ratio").GetDouble():F2} (target ≤ 1.2); where the frames went: game update {R("gameUpdateMs"):F2} ms, drawing {R("gameDrawMs"):F2}, presenting {R("gamePresentMs"):F2}; " +
             $"replay issuing {R("replayIssueMs"):F2} ms, presenting {R("replayPresentMs"):F2}; replayed pictures {R("exactPictures")} of {R("turns")} exact, at worst {R("pixelsDiffering")} of {R("pixels")} pixels differ " +
             $"({R("pixelsDifferingOver8")} by more than 8 steps, at most {R("maxDifference")}); the replay allocated {R("allocatedBytes")} bytes");
     }

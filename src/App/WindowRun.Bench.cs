@@ -152,9 +152,9 @@ sealed partial class WindowRun
             if (i % 600 == 0) { window.BeginFrame(); window.EndFrame(); }
         }
         loop.render = render;
-        // Sound is on: the sound card pulls the mix on its own thread, or, with no card (a virtual
-        // display), every frame mixes its 1/60 s here, on the frame thread, inside the measured time.
-        var frameMixer = Audio.deviceActive ? null : new FrameAudio(Audio.mixer);
+        // Sound is on: the sound card pulls the mix on its own thread, or, with no card (a virtual display), a
+        // stand-in thread pulls it at the card's pace, so the frame thread's work is what it is on a player's machine.
+        using var standIn = Audio.deviceActive ? null : new StandInSoundCard(Audio.mixer);
         long mixTicksAtStart = 0, mixFramesAtStart = 0;
         double warmup = Math.Min(5, seconds / 3);
         var times = new double[(int)(seconds * 5000) + 1000];
@@ -197,7 +197,6 @@ sealed partial class WindowRun
             loop.Step(delta);
             // The frame's own work without its drawing: what a menu opening or a scroll costs the update.
             double updateMs = (Stopwatch.GetTimestamp() - stepStart - renderTicks) * 1000.0 / Stopwatch.Frequency;
-            frameMixer?.Render();
             long presentStart = Stopwatch.GetTimestamp();
             window.EndFrame();
             long now = Stopwatch.GetTimestamp();
@@ -263,7 +262,7 @@ sealed partial class WindowRun
         g.skipped = RaylibGraphics.Parts.None;
         g.skipOrders = false;
         // The floor: frames of this play recorded, then replayed bare in turns with the game, as long as the game was measured.
-        var floor = ReplayFloor(frameMixer, Math.Max(5, seconds - warmup));
+        var floor = ReplayFloor(Math.Max(5, seconds - warmup));
         var board = BenchLeaderboard();
 
         // What the measured frames cost and drew: the full-field frames when there were enough of them.
@@ -285,7 +284,7 @@ sealed partial class WindowRun
             $"\"fullFieldFrames\":{fullFrames},\"fullFieldFrameMs\":{(fullFrames > 0 ? fullSumMs / fullFrames : 0):0.000}," +
             $"\"measuredFrameMs\":{gameMs:0.000},\"fps\":{1000 / gameMs:0.0},\"worldTriangles\":{wt},\"worldDraws\":{wd},\"screenQuads\":{st / 2},\"screenDraws\":{sd}," +
             $"\"floorFrames\":{floor.floorFrames},\"floorFrameMs\":{floor.floorMs:0.000},\"ratio\":{(floor.floorMs > 0 ? floor.gameMs / floor.floorMs : 0):0.00},{floor.json},\"allocBytesPerFrame\":{allocated / frames},\"drawingAllocBytesPerFrame\":{(renderAllocated - renderAllocAtStart) / frames},\"exceptions\":{exceptions}{splitJson}," +
-            $"\"sound\":\"{(frameMixer == null ? "device" : "frame")}\",\"mixMsPerFrame\":{mixMs:0.000}}},{board}}}"));
+            $"\"sound\":\"{(standIn == null ? "device" : "stand-in")}\",\"mixMsPerFrame\":{mixMs:0.000}}},{board}}}"));
         return exceptions == 0 ? 0 : 1;
     }
 }

@@ -26,29 +26,28 @@ sealed partial class WindowRun
         public int frames, fullFrames;
         public double sum, fullSum;
         /// <summary>
-        /// Where the frames went, in stopwatch ticks, over all frames and over the full-field ones: the game's update,
-        /// drawing and mixing, or the replay's issuing of its calls; and presenting.
+        /// Where the frames went, in stopwatch ticks, over all frames and over the full-field ones: the game's update
+        /// and drawing, or the replay's issuing of its calls; and presenting.
         /// </summary>
-        public readonly long[] parts = new long[4], fullParts = new long[4];
-        public const int Update = 0, Draw = 1, Mix = 2, Present = 3;
+        public readonly long[] parts = new long[3], fullParts = new long[3];
+        public const int Update = 0, Draw = 1, Present = 2;
 
-        public void Add(double ms, bool full, long update, long draw, long mix, long present)
+        public void Add(double ms, bool full, long update, long draw, long present)
         {
             if (frames < times.Length) times[frames] = ms;
             frames++;
             sum += ms;
-            Accumulate(parts, update, draw, mix, present);
+            Accumulate(parts, update, draw, present);
             if (!full) return;
             fullFrames++;
             fullSum += ms;
-            Accumulate(fullParts, update, draw, mix, present);
+            Accumulate(fullParts, update, draw, present);
         }
 
-        static void Accumulate(long[] into, long update, long draw, long mix, long present)
+        static void Accumulate(long[] into, long update, long draw, long present)
         {
             into[Update] += update;
             into[Draw] += draw;
-            into[Mix] += mix;
             into[Present] += present;
         }
 
@@ -72,7 +71,7 @@ sealed partial class WindowRun
     }
 
     /// <summary>The game's and the replay's mean frame times over their turns (0 when nothing could be recorded), and the JSON member.</summary>
-    (double gameMs, double floorMs, int floorFrames, string json) ReplayFloor(FrameAudio? frameMixer, double seconds)
+    (double gameMs, double floorMs, int floorFrames, string json) ReplayFloor(double seconds)
     {
         var g = window.graphics;
         var frame = new CapturedFrame();
@@ -103,9 +102,7 @@ sealed partial class WindowRun
                 renderTicks = 0;
                 long stepStart = Stopwatch.GetTimestamp();
                 loop.Step(delta);
-                long mixStart = Stopwatch.GetTimestamp();
-                frameMixer?.Render();
-                long mixEnd = Stopwatch.GetTimestamp();
+                long stepEnd = Stopwatch.GetTimestamp();
                 if (recording)
                 {
                     DrawListCapture.End();
@@ -113,7 +110,7 @@ sealed partial class WindowRun
                     frame.gameDraws = g.worldDrawCalls + g.screenDrawCalls;
                 }
                 window.EndFrame();
-                long presentTicks = Stopwatch.GetTimestamp() - mixEnd;
+                long presentTicks = Stopwatch.GetTimestamp() - stepEnd;
                 ms = Lap(ref last);
                 if (record && !recording) { unavailable = true; break; }
                 if (recording)
@@ -125,7 +122,7 @@ sealed partial class WindowRun
                     inTurn = 0;
                     continue;
                 }
-                if (inTurn >= ChangeOver) game.Add(ms, full, mixStart - stepStart - renderTicks, renderTicks, mixEnd - mixStart, presentTicks);
+                if (inTurn >= ChangeOver) game.Add(ms, full, stepEnd - stepStart - renderTicks, renderTicks, presentTicks);
                 inTurn++;
                 continue;
             }
@@ -158,7 +155,7 @@ sealed partial class WindowRun
                 long took = Stopwatch.GetTimestamp() - start;
                 ms = Lap(ref last);
                 replayAllocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-                if (inTurn >= ChangeOver) replay.Add(ms, recordedFull, 0, issued, 0, took - issued);
+                if (inTurn >= ChangeOver) replay.Add(ms, recordedFull, 0, issued, took - issued);
             }
             if (++inTurn == Turn)
             {
@@ -183,7 +180,7 @@ sealed partial class WindowRun
             $"\"gameDraws\":{gameDraws / turns},\"gameTriangles\":{gameTriangles / turns},\"uploadBytes\":{uploadBytes / turns}," +
             $"\"gameFrames\":{game.Count(onlyFull)},\"gameFrameMs\":{gameMs:0.000},\"gameFrameP99Ms\":{game.P99():0.000}," +
             $"\"replayFrames\":{replay.Count(onlyFull)},\"frameMs\":{floorMs:0.000},\"frameP99Ms\":{replay.P99():0.000},\"allocatedBytes\":{replayAllocated}," +
-            $"\"gameUpdateMs\":{game.PartMs(Side.Update, onlyFull):0.000},\"gameDrawMs\":{game.PartMs(Side.Draw, onlyFull):0.000},\"gameMixMs\":{game.PartMs(Side.Mix, onlyFull):0.000},\"gamePresentMs\":{game.PartMs(Side.Present, onlyFull):0.000}," +
+            $"\"gameUpdateMs\":{game.PartMs(Side.Update, onlyFull):0.000},\"gameDrawMs\":{game.PartMs(Side.Draw, onlyFull):0.000},\"gamePresentMs\":{game.PartMs(Side.Present, onlyFull):0.000}," +
             $"\"replayIssueMs\":{replay.PartMs(Side.Draw, onlyFull):0.000},\"replayPresentMs\":{replay.PartMs(Side.Present, onlyFull):0.000}," +
             $"\"pixels\":{pixels},\"exactPictures\":{exact},\"pixelsDiffering\":{worstDiffering},\"pixelsDifferingOver8\":{worstOver8},\"maxDifference\":{maxDifference},\"meanDifference\":{worstMean:0.0000}}}");
         return (gameMs, floorMs, replay.Count(onlyFull), json);

@@ -379,7 +379,7 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
         }
         if (total == 0) return;
         if (staging.Length < total) staging = new Vertex[Math.Max(total, staging.Length * 2)];
-        var vertices = list.vertices;
+        var vertices = list.vertices.AsSpan(0, list.usedVertices);
         var indices = list.indexBuffer;
         int at = 0;
         for (int i = 0; i < count; i++)
@@ -387,8 +387,11 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
             ref readonly var item = ref sorted ? ref list[i] : ref list.Submitted(i);
             if (item.kind != DrawKind.Triangles) continue;
             itemStart[i] = at;
-            int end = item.indexStart + item.indexCount;
-            for (int k = item.indexStart; k < end; k++) staging[at++] = vertices[indices[k]];
+            // Spans of the run's exact length: one bounds test per vertex (the index itself) instead of three.
+            var from = indices.AsSpan(item.indexStart, item.indexCount);
+            var to = staging.AsSpan(at, from.Length);
+            for (int k = 0; k < from.Length; k++) to[k] = vertices[from[k]];
+            at += from.Length;
         }
         target.Upload(staging.AsSpan(0, at), ReadOnlySpan<ushort>.Empty);
     }

@@ -396,15 +396,20 @@ public sealed class ParticleSystem : Renderer
         float noiseTime = (float)Time.timeAsDouble * nz.scrollSpeed;
         bool spin = rotationOverLifetime.enabled;
 
-        int cap = ring.Length, write = 0;
-        for (int i = 0; i < count; i++)
+        // Gravity is most often one number: looked up once, not per particle.
+        var gravityModifier = main.gravityModifier;
+        bool gravityFixed = gravityModifier.mode == ParticleSystemCurveMode.Constant;
+        float fixedGravity = gravityModifier.constantMax;
+
+        // The ring is walked with indices that wrap by a test: a division per particle is the loop's dearest step.
+        int cap = ring.Length, write = 0, idx = head, dst = head;
+        for (int i = 0; i < count; i++, idx = idx + 1 == cap ? 0 : idx + 1)
         {
-            int idx = (head + i) % cap;
             ref var p = ref ring[idx];
             p.age += dt;
             if (p.age >= p.lifetime) continue;
             float t = p.age / p.lifetime;
-            float gravity = main.gravityModifier.Evaluate(t, p.random);
+            float gravity = gravityFixed ? fixedGravity : gravityModifier.Evaluate(t, p.random);
             p.velocity += down * (gravity * dt);
             if (drag > 0f) p.velocity *= MathF.Max(0f, 1f - drag * dt);
             var move = p.velocity;
@@ -423,9 +428,9 @@ public sealed class ParticleSystem : Renderer
             p.position += move * dt;
             p.motion = move;
             if (spin) p.rotation += rotationOverLifetime.z.Evaluate(t, p.random) * dt;
-            int dst = (head + write) % cap;
             if (dst != idx) ring[dst] = p;
             write++;
+            dst = dst + 1 == cap ? 0 : dst + 1;
         }
         count = write;
     }
@@ -451,9 +456,9 @@ public sealed class ParticleSystem : Renderer
         var tint = mat.color;
         bool colourOn = colorOverLifetime.enabled, sizeOn = sizeOverLifetime.enabled;
         bool stretch = renderMode == ParticleSystemRenderMode.Stretch;
-        for (int i = 0; i < count; i++)
+        for (int i = 0, at = head; i < count; i++, at = at + 1 == cap ? 0 : at + 1)
         {
-            ref readonly var p = ref ring[(head + i) % cap];
+            ref readonly var p = ref ring[at];
             float t = p.age / p.lifetime;
             float size = p.size;
             if (sizeOn) size *= sizeOverLifetime.size.Evaluate(t, p.random);

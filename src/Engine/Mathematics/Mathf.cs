@@ -81,21 +81,22 @@ public static class Noise
 
     static float Fade(float t) => t * t * t * (t * (t * 6 - 15) + 10);
 
-    static float Grad(int hash, float x, float y) => (hash & 3) switch
-    {
-        0 => x + y,
-        1 => -x + y,
-        2 => x - y,
-        _ => -x - y,
-    };
+    // x + y, -x + y, x - y or -x - y by the hash's two low bits. Negating is exact and adding commutes, so this
+    // is the same sum as spelling the four cases out, without a jump table the compiler will not inline.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    static float Grad(int hash, float x, float y) => ((hash & 1) == 0 ? x : -x) + ((hash & 2) == 0 ? y : -y);
 
     public static float Perlin(float x, float y)
     {
-        int xi = (int)MathF.Floor(x) & 255, yi = (int)MathF.Floor(y) & 255;
-        float xf = x - MathF.Floor(x), yf = y - MathF.Floor(y);
+        float fx = MathF.Floor(x), fy = MathF.Floor(y);
+        int xi = (int)fx & 255, yi = (int)fy & 255;
+        float xf = x - fx, yf = y - fy;
         float u = Fade(xf), v = Fade(yf);
-        int aa = perm[perm[xi] + yi], ab = perm[perm[xi] + yi + 1];
-        int ba = perm[perm[xi + 1] + yi], bb = perm[perm[xi + 1] + yi + 1];
+        // The table is 512 long and every index below is under 511: no bounds to check.
+        ref byte p = ref System.Runtime.InteropServices.MemoryMarshal.GetArrayDataReference(perm);
+        int px = System.Runtime.CompilerServices.Unsafe.Add(ref p, xi), px1 = System.Runtime.CompilerServices.Unsafe.Add(ref p, xi + 1);
+        int aa = System.Runtime.CompilerServices.Unsafe.Add(ref p, px + yi), ab = System.Runtime.CompilerServices.Unsafe.Add(ref p, px + yi + 1);
+        int ba = System.Runtime.CompilerServices.Unsafe.Add(ref p, px1 + yi), bb = System.Runtime.CompilerServices.Unsafe.Add(ref p, px1 + yi + 1);
         float x1 = Mathf.LerpUnclamped(Grad(aa, xf, yf), Grad(ba, xf - 1, yf), u);
         float x2 = Mathf.LerpUnclamped(Grad(ab, xf, yf - 1), Grad(bb, xf - 1, yf - 1), u);
         return Mathf.Clamp01((Mathf.LerpUnclamped(x1, x2, v) + 1f) * 0.5f);

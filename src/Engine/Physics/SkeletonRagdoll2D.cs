@@ -37,10 +37,13 @@ public sealed class SkeletonRagdoll2D : Component, ISkeletonPoseListener
         public Part? parent;
         public RevoluteJoint? joint;
         public float referenceAngle, lower, upper;
-        public Vector2 lastPosition;
-        public float lastAngle;
+        /// <summary>The bone's place and direction at the last animated pose, taken into the world only if the ragdoll takes over.</summary>
+        public float lastWorldX, lastWorldY, lastA, lastC;
         public bool hasLast;
     }
+
+    /// <summary>The object's matrix at the last animated pose (the parts' last places are in its space).</summary>
+    Matrix4x4 lastPoseMatrix;
 
     readonly List<Part> parts = new();
     bool[] movedBones = Array.Empty<bool>();
@@ -197,8 +200,9 @@ public sealed class SkeletonRagdoll2D : Component, ISkeletonPoseListener
             rb.MoveTo(pos, angle);
             if (part.hasLast && dt > 0f)
             {
-                rb.velocity = (pos - part.lastPosition) / dt;
-                float turn = angle - part.lastAngle;
+                PoseInWorld(part.lastWorldX, part.lastWorldY, part.lastA, part.lastC, lastPoseMatrix, out var lastPosition, out float lastAngle);
+                rb.velocity = (pos - lastPosition) / dt;
+                float turn = angle - lastAngle;
                 turn -= 360f * MathF.Round(turn / 360f);
                 rb.angularVelocity = turn / dt;
             }
@@ -267,11 +271,14 @@ public sealed class SkeletonRagdoll2D : Component, ISkeletonPoseListener
         launchPending = false;
     }
 
-    void PoseInWorld(Bone bone, in Matrix4x4 m, out Vector2 pos, out float angle)
+    static void PoseInWorld(Bone bone, in Matrix4x4 m, out Vector2 pos, out float angle) =>
+        PoseInWorld(bone.worldX, bone.worldY, bone.a, bone.c, m, out pos, out angle);
+
+    static void PoseInWorld(float worldX, float worldY, float a, float c, in Matrix4x4 m, out Vector2 pos, out float angle)
     {
-        var w = Vector3.Transform(new Vector3(bone.worldX, bone.worldY, 0f), m);
+        var w = Vector3.Transform(new Vector3(worldX, worldY, 0f), m);
         pos = new Vector2(w.X, w.Y);
-        var dir = Vector3.TransformNormal(new Vector3(bone.a, bone.c, 0f), m);
+        var dir = Vector3.TransformNormal(new Vector3(a, c, 0f), m);
         angle = MathF.Atan2(dir.Y, dir.X) * Mathf.Rad2Deg;
     }
 
@@ -281,11 +288,17 @@ public sealed class SkeletonRagdoll2D : Component, ISkeletonPoseListener
         var m = transform.localToWorldMatrix;
         if (!isActive)
         {
-            // Remember the pose so that Apply can hand its motion to the bodies.
+            // Remember the pose so that Apply can hand its motion to the bodies. Only its inputs are kept: the angles
+            // (an arc tangent a part) are worked out the one time a ragdoll takes over, not every frame of every fighter.
+            lastPoseMatrix = m;
             for (int i = 0; i < parts.Count; i++)
             {
                 var part = parts[i];
-                PoseInWorld(part.bone, m, out part.lastPosition, out part.lastAngle);
+                var bone = part.bone;
+                part.lastWorldX = bone.worldX;
+                part.lastWorldY = bone.worldY;
+                part.lastA = bone.a;
+                part.lastC = bone.c;
                 part.hasLast = true;
             }
             return;

@@ -11,7 +11,10 @@ public class Transform : Component
     Quaternion localRot = Quaternion.Identity;
     Vector3 localScl = Vector3.One;
     Matrix4x4 worldMatrix = Matrix4x4.Identity;
+    Matrix4x4 localMatrix = Matrix4x4.Identity;
     bool dirty = true;
+    // The local matrix changes only with this transform's own values; a parent's move leaves it as it was.
+    bool localDirty = true;
 
     Transform? parentTransform;
     internal readonly List<Transform> children = new();
@@ -35,19 +38,19 @@ public class Transform : Component
     public Vector3 localPosition
     {
         get => localPos;
-        set { localPos = value; MarkDirty(); }
+        set { localPos = value; localDirty = true; MarkDirty(); }
     }
 
     public Quaternion localRotation
     {
         get => localRot;
-        set { localRot = value; MarkDirty(); }
+        set { localRot = value; localDirty = true; MarkDirty(); }
     }
 
     public Vector3 localScale
     {
         get => localScl;
-        set { localScl = value; MarkDirty(); }
+        set { localScl = value; localDirty = true; MarkDirty(); }
     }
 
     /// <summary>Local rotation as degrees about z, the only rotation most 2D objects use.</summary>
@@ -126,6 +129,7 @@ public class Transform : Component
                     ps.Z == 0 ? 0 : worldScale.Z / ps.Z);
             }
         }
+        localDirty = true;
         MarkDirty();
         OnParentSet();
         gameObject.OnParentChanged();
@@ -172,8 +176,12 @@ public class Transform : Component
 
     void Recalculate()
     {
-        var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
-        worldMatrix = parentTransform == null ? local : local * parentTransform.localToWorldMatrix;
+        if (localDirty)
+        {
+            localMatrix = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
+            localDirty = false;
+        }
+        worldMatrix = parentTransform == null ? localMatrix : localMatrix * parentTransform.localToWorldMatrix;
         dirty = false;
     }
 }

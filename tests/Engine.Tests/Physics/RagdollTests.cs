@@ -88,6 +88,38 @@ public class RagdollTests : IDisposable
         Assert.Equal(headBody.position.Y, headWorld.Y, 3);
     }
 
+    /// <summary>
+    /// A fighter carried along (or turned) frame by frame goes limp: every body leaves with the motion of the
+    /// figure's last frames, worked out from the pose the animation left a frame before.
+    /// </summary>
+    [Theory]
+    [InlineData(0.05f, 0f, 3f, 0f)]
+    [InlineData(0f, 1f, 0f, 60f)]
+    public void ApplyHandsEveryBodyTheMotionOfTheLastFrame(float stepX, float stepDegrees, float speedX, float degreesPerSecond)
+    {
+        var (anim, doll) = Doll(Vector3.Zero);
+        var t = anim.transform;
+        for (int i = 0; i < 20; i++)
+        {
+            t.position = new Vector3(i * stepX, 0f, 0f);
+            t.localAngle = i * stepDegrees;
+            loop.Step(1 / 60f);
+        }
+        t.position = new Vector3(20 * stepX, 0f, 0f);
+        t.localAngle = 20 * stepDegrees;
+        doll.Apply();
+        foreach (var name in new[] { "hips", "spine", "head", "legA", "legB" })
+        {
+            var rb = doll.GetRigidbody(name)!;
+            Assert.Equal(degreesPerSecond, rb.angularVelocity, 1);
+            if (stepDegrees == 0f)
+            {
+                Assert.Equal(speedX, rb.velocity.X, 2);
+                Assert.Equal(0f, rb.velocity.Y, 2);
+            }
+        }
+    }
+
     [Fact]
     public void RootVelocityThrowsTheFigureAndTheLimbsFollow()
     {
