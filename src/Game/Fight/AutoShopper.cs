@@ -124,8 +124,8 @@ public sealed class AutoShopper : Component
             frame.KeyPressed(Key.Escape);
             return true;
         }
-        // Now and then it looks at the hats instead.
-        if (browsed == 8 && rng.value < 0.5f) frame.KeyPressed(Key.Tab);
+        // Now and then it looks at the hats instead (the pad's Y; Tab would step through the menu's controls).
+        if (browsed == 8 && rng.value < 0.5f) frame.KeyPressed(Key.PadFaceUp);
         else frame.KeyPressed(Key.Right);
         return true;
     }

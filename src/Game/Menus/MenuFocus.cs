@@ -39,9 +39,10 @@ public sealed class MenuFocus : Component
         bool tab = Input.GetKeyDown(Key.Tab);
         if (Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.PadDpadDown) || tab && !shift) Step(1);
         else if (Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.PadDpadUp) || tab && shift) Step(-1);
-        else if ((Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.PadFaceDown)) && focused is { } button && Usable(button))
+        else if ((Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.PadFaceDown)) && focused is { } button && Pressable(button))
         {
             submit.used = false;
+            pressedFrame = Time.frameCount;
             button.OnSubmit(submit);
         }
         if (focused is { } f && !Usable(f))
@@ -54,7 +55,29 @@ public sealed class MenuFocus : Component
     }
 
     /// <summary>Whether a press of Enter now goes to a control in focus (so it is not also a start key).</summary>
-    public bool holdsEnter => isLive() && focused != null && Usable(focused);
+    public bool holdsEnter => isLive() && focused != null && Pressable(focused) || pressedFrame == Time.frameCount;
+
+    /// <summary>The frame the focus last pressed its control in: that Enter was taken, even if the press hid the control.</summary>
+    int pressedFrame = -1;
+
+    /// <summary>A menu taken off the screen while up opens afresh: its next opening starts as any opening does.</summary>
+    protected override void OnDisable() => wasLive = false;
+
+    /// <summary>
+    /// Puts the focus on <paramref name="control"/> (a menu that opens on one of its controls, or a control the
+    /// pointer took). Given in the frame the menu opens, it is kept: the opening does not clear it.
+    /// </summary>
+    public void Focus(Button control)
+    {
+        focused = control;
+        wasLive = isLive();
+    }
+
+    /// <summary>
+    /// The control in focus can be pressed now: in a gathered menu it must also be in sight (a tab fading in or
+    /// out keeps its focus, but takes no Enter and shows no plate until it is up).
+    /// </summary>
+    bool Pressable(Button b) => Usable(b) && (gatherFrom == null || Visible(b));
 
     void Step(int direction)
     {
@@ -114,7 +137,7 @@ public sealed class MenuFocus : Component
     void ShowRing()
     {
         var target = focused;
-        if (target == null)
+        if (target == null || !Pressable(target))
         {
             if (ring != null && ring.enabled) ring.enabled = false;
             return;

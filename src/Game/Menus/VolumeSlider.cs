@@ -1,17 +1,14 @@
 namespace DojoExpress.Game;
 
 /// <summary>
-/// A volume slider of the settings: drag or click along its track, or, while the settings are up,
-/// step it with Left/Right (A/D, the d-pad) and move between the sliders with Up/Down. The level
-/// applies to the mix at once and is saved; the effects slider ticks at its new level so the player
-/// hears it. The percentage is rewritten only when it changes.
+/// A volume slider of the settings: drag or click along its track, or, while its row has the main menu's key
+/// focus, step it with Left/Right (the strike keys, the d-pad); Up/Down move the focus on through the menu. The
+/// first slider takes the focus when the settings open. The level applies to the mix at once and is saved; the
+/// effects slider ticks at its new level so the player hears it. The percentage is rewritten only when it changes.
 /// </summary>
 public sealed class VolumeSlider : Component, IPointerDownHandler, IDragHandler
 {
     const float Step = 0.1f;
-
-    /// <summary>The slider the keys move; the first slider of the settings takes it when they open.</summary>
-    public static VolumeSlider? focused;
 
     public AudioBus bus;
     public string prefKey = "";
@@ -23,7 +20,9 @@ public sealed class VolumeSlider : Component, IPointerDownHandler, IDragHandler
     public Text valueText = null!;
     /// <summary>The settings tab it lives on: keys work only while it is open.</summary>
     public MenuItemPanel? panel;
-    public VolumeSlider? above, below;
+    /// <summary>The main menu's key order, and the slider's row in it.</summary>
+    public MenuFocus menuFocus = null!;
+    public Button row = null!;
     public bool firstInPanel;
 
     public float value { get; private set; }
@@ -35,11 +34,6 @@ public sealed class VolumeSlider : Component, IPointerDownHandler, IDragHandler
         float saved = PlayerPrefs.GetFloat(prefKey, defaultValue);
         value = float.IsFinite(saved) ? Math.Clamp(saved, 0f, 1f) : defaultValue;
         Layout();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (focused == this) focused = null;
     }
 
     bool settingsOpen
@@ -54,23 +48,21 @@ public sealed class VolumeSlider : Component, IPointerDownHandler, IDragHandler
     protected override void Update()
     {
         bool open = settingsOpen;
-        if (open && !wasOpen && firstInPanel) focused = this;
+        if (open && !wasOpen && firstInPanel) menuFocus.Focus(row);
         wasOpen = open;
-        bool mine = open && focused == this;
+        bool mine = open && menuFocus.focused == row;
         if (focusRing.enabled != mine) focusRing.enabled = mine;
         if (mine)
         {
-            if (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.A) || Input.GetKeyDown(Key.PadDpadLeft)) Set(value - Step);
-            else if (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.D) || Input.GetKeyDown(Key.PadDpadRight)) Set(value + Step);
-            else if ((Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.PadDpadUp)) && above != null) focused = above;
-            else if ((Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.PadDpadDown)) && below != null) focused = below;
+            if (MenuKeys.BrowseLeft()) Set(value - Step);
+            else if (MenuKeys.BrowseRight()) Set(value + Step);
         }
         Layout();
     }
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        focused = this;
+        menuFocus.Focus(row);
         SetFromScreen(eventData.position);
     }
 

@@ -3,9 +3,10 @@ namespace DojoExpress.Game;
 /// <summary>
 /// The item menu: a strip of every weapon or every hat that wraps around without end, the entry in the
 /// middle worn by the fighter as a live preview, its name, its price or what unlocks it, and the buy and
-/// continue buttons. The strip is moved by dragging it, by Left/Right (A/D, the d-pad, the shoulders),
-/// and glides to the nearest entry when let go. Enter (or the pad's A) buys or wears, Tab (the pad's Y)
-/// switches between weapons and hats, Esc (the pad's B) closes.
+/// continue buttons. The strip is moved by dragging it, by Left/Right (the strike keys, the d-pad, the
+/// shoulders), and glides to the nearest entry when let go. Up/Down and Tab step through the menu's controls and
+/// Enter (or the pad's A) presses the one in focus; with none in focus Enter buys or wears. The pad's Y switches
+/// between weapons and hats, Esc (the pad's B) closes.
 /// </summary>
 public partial class ItemManager
 {
@@ -34,6 +35,8 @@ public partial class ItemManager
     public Text? scrollItemName, itemCountText, itemPriceText, lockedText;
     public GameObject? weaponsButton, hatsButton, continueButton, buyButton, loadingObject;
     public ItemScrollDrag? scrollDrag;
+    /// <summary>The menu's key order over its controls (the tab, buy or wear, close): Up/Down and Tab step, Enter presses.</summary>
+    public MenuFocus? menuFocus;
     /// <summary>The front menu's control that opens the item menu (the built-in player clicks it).</summary>
     public GameObject? itemMenuButton;
 
@@ -348,13 +351,14 @@ public partial class ItemManager
     void HandleMenuKeys()
     {
         if (gotItemOpen || SceneManager.instance.gettingItem || MenuManager.instance.isOpen) return;
-        if (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.A) || Input.GetKeyDown(Key.PadDpadLeft) || Input.GetKeyDown(Key.PadLeftShoulder))
-            StepScroller(-1);
-        if (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.D) || Input.GetKeyDown(Key.PadDpadRight) || Input.GetKeyDown(Key.PadRightShoulder))
-            StepScroller(1);
-        if (Input.GetKeyDown(Key.Tab) || Input.GetKeyDown(Key.PadFaceUp))
+        // Along the strip with the arrows and the keys the player strikes with; Tab and Up/Down belong to the key order.
+        if (MenuKeys.BrowseLeft(shoulders: true)) StepScroller(-1);
+        if (MenuKeys.BrowseRight(shoulders: true)) StepScroller(1);
+        if (Input.GetKeyDown(Key.PadFaceUp))
             SwitchScrollerType(scrollerType == WeaponsScroller ? HatsScroller : WeaponsScroller);
-        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.PadFaceDown))
+        // An Enter the key order took for its control is no buy as well; Space buys unless it is a strike key.
+        bool enter = (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.PadFaceDown)) && !(menuFocus != null && menuFocus.holdsEnter);
+        if (enter || Input.GetKeyDown(Key.Space) && !MenuKeys.IsStrikeKey(Key.Space))
         {
             // Only what the screen offers: the buy button for an item on sale, continue for an owned one.
             if (buyButton != null && buyButton.activeSelfFlag) BuyButtonPressed("");

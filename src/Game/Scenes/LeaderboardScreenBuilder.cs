@@ -63,8 +63,8 @@ public static class LeaderboardScreenBuilder
             TextAnchor.MiddleLeft);
         manager.nameButton = MenuWidgets.PillButton("Name", cardT, "", 36, MenuWidgets.accent, bottom,
             new Vector2(360f, 96f), new Vector2(340f, 84f), manager.ShowNameDialog).Localize(LeaderboardTexts.NameButton);
-        MenuWidgets.Label("Keys", cardT, "", 26, MenuWidgets.inkSoft, bottom, new Vector2(0f, 30f),
-            new Vector2(1100f, 44f)).Localize(LeaderboardTexts.Keys);
+        StrikeKeyHint.On(MenuWidgets.Label("Keys", cardT, "", 26, MenuWidgets.inkSoft, bottom, new Vector2(0f, 30f),
+            new Vector2(1100f, 44f)), LeaderboardTexts.Keys);
 
         BuildNameDialog(root, manager);
 

@@ -61,11 +61,12 @@ public static partial class MenuSceneBuilder
         MenuWidgets.Label("Owned Caption", root, "", 30, MenuWidgets.inkSoft, corner, new Vector2(-300f, -56f), new Vector2(300f, 44f), TextAnchor.MiddleRight)
             .Localize("shop.owned");
         items.itemCountText = MenuWidgets.Label("Owned", root, "", 44, MenuWidgets.gold, corner, new Vector2(-300f, -100f), new Vector2(300f, 56f), TextAnchor.MiddleRight);
-        MenuWidgets.Label("Keys", root, "", 28, MenuWidgets.inkSoft, bottom, new Vector2(0f, 14f), new Vector2(1600f, 40f)).Localize("shop.keys");
+        StrikeKeyHint.On(MenuWidgets.Label("Keys", root, "", 28, MenuWidgets.inkSoft, bottom, new Vector2(0f, 14f), new Vector2(1600f, 40f)), "items.keys");
 
         var loading = MenuWidgets.Label("Loading", root, "…", 60, MenuWidgets.ink, centre, Vector2.Zero, new Vector2(200f, 100f));
         loading.gameObject.SetActive(false);
         items.loadingObject = loading.gameObject;
+        ItemMenuFocus(root, items);
     }
 
     /// <summary>One entry of the strip: a faint tile, the item's picture on it (named "Picture", filled in per item).</summary>

@@ -6,15 +6,13 @@ public static partial class MenuSceneBuilder
     /// The sound rows of the settings: the music and effects sliders under the music switch (which stays
     /// the master on/off) and the switch that silences the game while its window is in the background.
     /// </summary>
-    static void SoundRows(GameSceneContext ctx, Transform panel, MenuItemPanel settingsTab, float top)
+    static void SoundRows(GameSceneContext ctx, Transform panel, MenuItemPanel settingsTab, float top, MenuFocus focus)
     {
         var music = SliderRow(panel, "Music Volume", "settings.musicVolume", AudioBus.Music, SoundPrefs.musicVolume,
-            SoundPrefs.DefaultMusic, new Vector2(0f, top), settingsTab);
+            SoundPrefs.DefaultMusic, new Vector2(0f, top), settingsTab, focus);
         var effects = SliderRow(panel, "Effects Volume", "settings.effectsVolume", AudioBus.Effects, SoundPrefs.effectsVolume,
-            SoundPrefs.DefaultEffects, new Vector2(0f, top - 100f), settingsTab);
+            SoundPrefs.DefaultEffects, new Vector2(0f, top - 100f), settingsTab, focus);
         music.firstInPanel = true;
-        music.below = effects;
-        effects.above = music;
         ctx.musicSlider = music;
         ctx.effectsSlider = effects;
         ctx.muteUnfocusedToggle = SwitchRow(panel, "Mute In Background", "settings.muteUnfocused", SoundPrefs.muteUnfocused,
@@ -22,11 +20,15 @@ public static partial class MenuSceneBuilder
     }
 
     static VolumeSlider SliderRow(Transform parent, string name, string labelKey, AudioBus bus, string key, float defaultValue,
-        Vector2 position, MenuItemPanel settingsTab)
+        Vector2 position, MenuItemPanel settingsTab, MenuFocus focus)
     {
         const float trackWidth = 300f;
         var row = MenuWidgets.Element(name + " Row", parent, top, position, new Vector2(1000f, 84f), new Vector2(0.5f, 1f));
-        RowBand(row, new Color(1f, 1f, 1f, 0.04f));
+        var band = RowBand(row, new Color(1f, 1f, 1f, 0.04f));
+        // The row is a stop of the main menu's key order (its band takes no pointer, the track below does):
+        // while it has the focus, the sideways keys move the level.
+        var stop = row.gameObject.AddComponent<Button>();
+        stop.targetGraphic = band;
         // The ring that shows which slider the keys move.
         var ring = MenuWidgets.Panel("Focus", row, new Color(MenuWidgets.gold.r, MenuWidgets.gold.g, MenuWidgets.gold.b, 0.14f), centre,
             Vector2.Zero, new Vector2(1000f, 84f));
@@ -60,6 +62,8 @@ public static partial class MenuSceneBuilder
         slider.focusRing = ring;
         slider.valueText = value;
         slider.panel = settingsTab;
+        slider.menuFocus = focus;
+        slider.row = stop;
         return slider;
     }
 }

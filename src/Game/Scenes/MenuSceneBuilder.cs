@@ -222,6 +222,7 @@ public static partial class MenuSceneBuilder
 
         var card = MenuWidgets.Panel("Card", root, MenuWidgets.panel, centre, new Vector2(0f, -10f), new Vector2(1160f, 800f), catchesPointer: true);
         var cardT = card.transform;
+        var focus = MainMenuFocus(card, menus);
         MenuWidgets.Picture("Tab Rule", cardT, null, MenuWidgets.panelLine, top, new Vector2(0f, -118f), new Vector2(1080f, 2f));
         MenuWidgets.PillButton("Close", cardT, "×", 56, new Color(1f, 1f, 1f, 0.07f), new Vector2(1f, 1f), new Vector2(-66f, -62f),
             new Vector2(84f, 84f), menus.Close);
@@ -248,7 +249,7 @@ public static partial class MenuSceneBuilder
 
         BuildStatsPanel(panels[0].transform, stats);
         BuildSettingsPanel(ctx, panels[1].transform);
-        SoundRows(ctx, panels[1].transform, panels[1], -360f);
+        SoundRows(ctx, panels[1].transform, panels[1], -360f, focus);
         BuildShopPanel(ctx, panels[2].transform, menus);
 
         var spiker = root.gameObject.AddComponent<InitialButtonSpiker>();
@@ -300,7 +301,7 @@ public static partial class MenuSceneBuilder
     public const string NotificationsKey = "notifications";
 
     /// <summary>The faint rounded band a settings or pause-menu row stands on; it lets clicks through to the row's controls.</summary>
-    static void RowBand(RectTransform row, Color color)
+    static Image RowBand(RectTransform row, Color color)
     {
         var band = row.gameObject.AddComponent<Image>();
         band.sprite = MenuArt.roundedPanel;
@@ -308,6 +309,7 @@ public static partial class MenuSceneBuilder
         band.pixelsPerUnitMultiplier = 0.35f;
         band.color = color;
         band.raycastTarget = false;
+        return band;
     }
 
     /// <summary>A settings row with a label, a sliding switch and its 开/关 word.</summary>

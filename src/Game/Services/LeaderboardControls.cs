@@ -2,9 +2,9 @@ namespace DojoExpress.Game;
 
 /// <summary>
 /// The leaderboard by keyboard, mouse wheel and gamepad: Up/Down (W/S, the d-pad) move the list a row at a
-/// time and keep moving while held, the wheel moves it three rows a notch, Left/Right (A/D, the shoulders and
-/// the d-pad) change the tab, Esc (or the pad's B) closes the name dialog or the screen. Dragging is the
-/// scroll view's own.
+/// time and keep moving while held, the wheel moves it three rows a notch, Left/Right (the strike keys as the
+/// player bound them, the shoulders and the d-pad) change the tab, Esc (or the pad's B) closes the name dialog or
+/// the screen. Dragging is the scroll view's own.
 /// </summary>
 public sealed class LeaderboardControls : Component
 {
@@ -27,22 +27,22 @@ public sealed class LeaderboardControls : Component
         }
         if (manager.nameDialogOpen) return;
 
-        if (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.A) || Input.GetKeyDown(Key.PadLeftShoulder) || Input.GetKeyDown(Key.PadDpadLeft))
-            manager.UpdateRankings((manager.currentTab + 2) % 3);
-        else if (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.D) || Input.GetKeyDown(Key.PadRightShoulder) || Input.GetKeyDown(Key.PadDpadRight))
-            manager.UpdateRankings((manager.currentTab + 1) % 3);
+        if (MenuKeys.BrowseLeft(shoulders: true)) manager.UpdateRankings((manager.currentTab + 2) % 3);
+        else if (MenuKeys.BrowseRight(shoulders: true)) manager.UpdateRankings((manager.currentTab + 1) % 3);
 
+        // W and S scroll too, unless the player strikes with one of them: then it changes the tab only.
+        bool s = !MenuKeys.IsStrikeKey(Key.S), w = !MenuKeys.IsStrikeKey(Key.W);
         int dir = 0;
         bool pressed = false;
-        if (Input.GetKey(Key.Down) || Input.GetKey(Key.S) || Input.GetKey(Key.PadDpadDown))
+        if (Input.GetKey(Key.Down) || s && Input.GetKey(Key.S) || Input.GetKey(Key.PadDpadDown))
         {
             dir = 1;
-            pressed = Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.S) || Input.GetKeyDown(Key.PadDpadDown);
+            pressed = Input.GetKeyDown(Key.Down) || s && Input.GetKeyDown(Key.S) || Input.GetKeyDown(Key.PadDpadDown);
         }
-        else if (Input.GetKey(Key.Up) || Input.GetKey(Key.W) || Input.GetKey(Key.PadDpadUp))
+        else if (Input.GetKey(Key.Up) || w && Input.GetKey(Key.W) || Input.GetKey(Key.PadDpadUp))
         {
             dir = -1;
-            pressed = Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.W) || Input.GetKeyDown(Key.PadDpadUp);
+            pressed = Input.GetKeyDown(Key.Up) || w && Input.GetKeyDown(Key.W) || Input.GetKeyDown(Key.PadDpadUp);
         }
         float rows = 0f;
         if (dir == 0) heldSince = -1;

@@ -23,7 +23,7 @@ public static class LeaderboardTexts
     public const string ColumnScore = "leaderboardColumnScore";
     public const string PlaceKey = "leaderboardPlace";
     public const string Loading = "leaderboardLoading";
-    public const string Keys = "leaderboardKeys";
+    public const string Keys = "leaderboard.keys";
     public const string Examiner = "leaderboardExaminer";
     public const string CrossPromoTitle = "crossPromoTitle";
     public const string CrossPromoBody = "crossPromoBody";

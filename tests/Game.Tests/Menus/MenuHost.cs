@@ -7,14 +7,17 @@ public sealed class MenuHost : IDisposable
     public GameHost host;
 
     /// <param name="pastTutorials">The saves say the tutorials are done, so a run is a plain endless run.</param>
-    public MenuHost(string? reuseDataDir = null, int width = 1280, int height = 720, GameOptions? options = null, bool pastTutorials = false)
+    /// <param name="returning">Not the first launch either: the menu opens and no run starts by itself.</param>
+    public MenuHost(string? reuseDataDir = null, int width = 1280, int height = 720, GameOptions? options = null, bool pastTutorials = false,
+        bool returning = false)
     {
         dataDir = reuseDataDir ?? Path.Combine(Path.GetTempPath(), "dojo-menus-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
-        if (pastTutorials)
+        if (pastTutorials || returning)
         {
             PlayerPrefs.Open(dataDir);
             PlayerPrefs.SetInt(PrefKeys.tutorialIndex, 5);
+            if (returning) PlayerPrefs.SetInt(PrefKeys.FirstStart, 0);
             PlayerPrefs.Flush();
         }
         host = GameHost.StartHeadless(dataDir, seed: 1, width: width, height: height, options: InChinese(options));
