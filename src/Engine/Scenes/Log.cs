@@ -17,18 +17,25 @@ public static class Log
     /// <summary>Lines go to standard error too unless this is off (benchmarks turn it off).</summary>
     public static bool echoToConsole = true;
 
-    /// <summary>The last lines logged, oldest first (tests look for messages here).</summary>
-    static readonly List<string> recentLines = new();
+    // The last lines logged (tests look for messages there), kept as characters in a ring rather than as
+    // strings, so that logging a line makes none: line k (counted since start) starts at recentStart[k % limit]
+    // in a count of characters that only grows, and is kept while its characters have not been written over.
+    const int RecentLimit = 500;
+    const int RecentChars = 128 * 1024;
+    const int RecentLineChars = RecentChars / 8;
+    static readonly char[] recentText = new char[RecentChars];
+    static readonly long[] recentStart = new long[RecentLimit];
+    static readonly int[] recentLength = new int[RecentLimit];
+    static long recentEnd;
 
     /// <summary>
-    /// A copy of the last lines logged, taken under the log's lock: the list changes on whichever thread
-    /// logs (the preference writer, the signal handler), so nobody may read it as it is being written.
+    /// A copy of the last lines logged, oldest first, taken under the log's lock: lines are logged on
+    /// whichever thread (the preference writer, the signal handler), so nobody may read them as they are written.
     /// </summary>
     public static IReadOnlyList<string> recent
     {
-        get { lock (gate) return recentLines.ToArray(); }
+        get { lock (gate) return Recall(0); }
     }
-    const int RecentLimit = 500;
     const long MaxLogBytes = 4 * 1024 * 1024;
 
     public static void OpenFile(string path)
@@ -121,24 +128,56 @@ public static class Log
     /// <summary>The lines logged since <see cref="lineCount"/> read <paramref name="mark"/> (as many of them as are still kept).</summary>
     public static List<string> LinesSince(long mark)
     {
-        lock (gate)
+        lock (gate) return Recall(mark);
+    }
+
+    /// <summary>The kept lines from line number <paramref name="from"/> on, as strings (under the lock).</summary>
+    static List<string> Recall(long from)
+    {
+        long first = written;
+        while (first > 0 && first > written - RecentLimit && recentStart[(first - 1) % RecentLimit] >= recentEnd - RecentChars) first--;
+        first = Math.Max(first, from);
+        var lines = new List<string>((int)Math.Max(0, written - first));
+        for (long k = first; k < written; k++)
         {
-            long n = Math.Clamp(written - mark, 0, recentLines.Count);
-            return recentLines.GetRange(recentLines.Count - (int)n, (int)n);
+            int slot = (int)(k % RecentLimit);
+            long start = recentStart[slot];
+            int n = recentLength[slot];
+            int at = (int)(start % RecentChars);
+            int head = Math.Min(n, RecentChars - at);
+            lines.Add(string.Concat(recentText.AsSpan(at, head), recentText.AsSpan(0, n - head)));
         }
+        return lines;
+    }
+
+    static void Remember(ReadOnlySpan<char> line)
+    {
+        if (line.Length > RecentLineChars) line = line[..RecentLineChars];
+        int slot = (int)(written % RecentLimit);
+        recentStart[slot] = recentEnd;
+        recentLength[slot] = line.Length;
+        int at = (int)(recentEnd % RecentChars);
+        int head = Math.Min(line.Length, RecentChars - at);
+        line[..head].CopyTo(recentText.AsSpan(at));
+        line[head..].CopyTo(recentText);
+        recentEnd += line.Length;
+        written++;
     }
 
     public static void Info(string line) => Write("info", line);
     public static void Warning(string line) => Write("warning", line);
     public static void Error(string line) => Write("error", line);
 
-    static void Write(string level, string line)
+    // The same for lines with values in them ($"…{score}…"): written into the thread's buffer, not a new string.
+    public static void Info(ref LogLine line) => Write("info", line.text);
+    public static void Warning(ref LogLine line) => Write("warning", line.text);
+    public static void Error(ref LogLine line) => Write("error", line.text);
+
+    static void Write(string level, ReadOnlySpan<char> line)
     {
         lock (gate)
         {
-            if (recentLines.Count >= RecentLimit) recentLines.RemoveAt(0);
-            recentLines.Add(line);
-            written++;
+            Remember(line);
             // Written in pieces rather than as one new string: a game event logged in play costs no garbage.
             if (echoToConsole || level == "error")
             {
@@ -164,7 +203,7 @@ public static class Log
         }
     }
 
-    static void WriteToFile(string level, string line)
+    static void WriteToFile(string level, ReadOnlySpan<char> line)
     {
         if (file == null) return;
         try

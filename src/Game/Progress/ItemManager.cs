@@ -109,12 +109,35 @@ public partial class ItemManager : Component
 
     public Vector2 GetImpactVector(int comboNo) => currentWeapon.category.hitVectors[comboNo].ToVector2();
 
-    /// <summary>Remakes the player's belt from its template and colours it for the current belt level.</summary>
+    /// <summary>
+    /// Dresses the player in the belt of the current belt level. A belt made from the current template is put
+    /// back as the template made it and coloured again; one made from another template (or none) is replaced
+    /// by a new one made from the template, following the skeleton the old one followed. After the first time
+    /// (while the scene loads) a game over therefore makes nothing.
+    /// </summary>
     public void UpdateBelt()
     {
         if (beltTemplate == null || kungfuBelt == null) return;
+        var belt = kungfuBelt;
+        if (belt.madeFrom != beltTemplate || belt.gameObject.isDestroyed) belt = RemakeBelt();
+        else belt.Restore();
+
+        int level = beltLevel;
+        if (level == 0)
+        {
+            belt.gameObject.SetActive(false);
+            return;
+        }
+        belt.gameObject.SetActive(true);
+        var (main, alt) = BeltRanks.Colors(beltColors, level);
+        belt.SetMainColor(main);
+        belt.SetAltColor(alt);
+    }
+
+    KungfuBelt RemakeBelt()
+    {
         // The belt rides on the fighter's waist bone; the new one takes the old one's place there.
-        var old = kungfuBelt.transform;
+        var old = kungfuBelt!.transform;
         var parent = old.parent;
         var localPosition = old.localPosition;
         var localRotation = old.localRotation;
@@ -122,23 +145,16 @@ public partial class ItemManager : Component
         var followed = kungfuBelt.boneFollower?.skeletonAnimation;
         Destroy(kungfuBelt.gameObject);
 
-        var made = Instantiate(beltTemplate, parent);
+        var made = Instantiate(beltTemplate!, parent);
         made.transform.localPosition = localPosition;
         made.transform.localRotation = localRotation;
         made.transform.localScale = localScale;
-        kungfuBelt = made.GetComponent<KungfuBelt>() ?? made.AddComponent<KungfuBelt>();
-        kungfuBelt.boneFollower ??= made.GetComponent<BoneFollower>();
-        if (kungfuBelt.boneFollower != null && followed != null) kungfuBelt.boneFollower.skeletonAnimation = followed;
-
-        int level = beltLevel;
-        if (level == 0)
-        {
-            made.SetActive(false);
-            return;
-        }
-        made.SetActive(true);
-        var (main, alt) = BeltRanks.Colors(beltColors, level);
-        kungfuBelt.SetMainColor(main);
-        kungfuBelt.SetAltColor(alt);
+        var belt = made.GetComponent<KungfuBelt>() ?? made.AddComponent<KungfuBelt>();
+        belt.boneFollower ??= made.GetComponent<BoneFollower>();
+        if (belt.boneFollower != null && followed != null) belt.boneFollower.skeletonAnimation = followed;
+        belt.madeFrom = beltTemplate;
+        belt.RecordRest();
+        kungfuBelt = belt;
+        return belt;
     }
 }

@@ -90,12 +90,12 @@ public sealed partial class MonetizationManager
         if (coinsWon * 2 >= 51)
         {
             watchToWinAmount = coinsWon * 2;
-            if (watchToWin != null) watchToWin.text = texts.GetValue("offer.watchTriple").Replace("{0}", watchToWinAmount.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+            if (watchToWin != null) FillText(watchToWin, texts.GetValue("offer.watchTriple"), watchToWinAmount);
         }
         else
         {
             watchToWinAmount = DefaultWatchReward;
-            if (watchToWin != null) watchToWin.text = texts.GetValue("offer.watchFree").Replace("{0}", DefaultWatchReward.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+            if (watchToWin != null) FillText(watchToWin, texts.GetValue("offer.watchFree"), DefaultWatchReward);
         }
     }
 
@@ -109,7 +109,7 @@ public sealed partial class MonetizationManager
         if (beltImage != null) beltImage.color = colors[Math.Clamp(level, 0, colors.Count - 1)];
         beltAltImage?.gameObject.SetActive(level != 0 && level % 2 == 0);
         if (beltExam != null)
-            beltExam.text = LocalizationManager.GetInstance.GetValue("offer.retake").Replace("{0}", RetakePrice(level).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+            FillText(beltExam, LocalizationManager.GetInstance.GetValue("offer.retake"), RetakePrice(level));
         willShowItem = true;
     }
 
@@ -117,6 +117,14 @@ public sealed partial class MonetizationManager
     {
         beltExam?.gameObject.SetActive(on);
         beltExamButton?.SetActive(on);
+    }
+
+    /// <summary>An offer's line with its amount written in, from characters: a game over makes no string for it.</summary>
+    static void FillText(Text label, string template, int amount)
+    {
+        Span<char> line = stackalloc char[160];
+        if (ShopTexts.TryFill(line, template, amount, 0, out int n)) label.SetText(line[..n]);
+        else label.text = template.Replace("{0}", amount.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
     }
 
     public void NextTip()

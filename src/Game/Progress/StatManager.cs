@@ -79,6 +79,8 @@ public sealed class StatManager : Component
                 stat.UpdateStat(i < saved.Length ? saved[i] : 0);
             }
         }
+        // The keys the values are saved under after every run are made now, not at the first game over.
+        PrefArrays.ElementKey(PrefKeys.statValues, stats.Count - 1);
     }
 
     /// <summary>Writes every statistic's value, in id order, as "statValues".</summary>

@@ -44,6 +44,38 @@ public class BeltTests : IDisposable
         Assert.NotEmpty(belt.altSrs);
     }
 
+    // After every run the belt is dressed again. Once made from the template it is kept and put back as the
+    // template made it (a run may have moved, turned or hidden its parts) in the new level's colours, rather
+    // than made again: the game over makes nothing.
+    [Fact]
+    public void TheBeltMadeFromTheTemplateIsPutBackAsNewAndRecolouredAfterARun()
+    {
+        PlayerPrefs.SetInt(PrefKeys.storyLevel, 2);
+        items.UpdateBelt();
+        fx.loop.Step(1 / 60f);
+        var belt = items.kungfuBelt!;
+        var stripes = belt.altSrs[0].transform;
+        var band = belt.mainSrs[0].transform;
+        var (stripesAt, stripesTurn, stripesSize) = (stripes.localPosition, stripes.localRotation, stripes.localScale);
+
+        stripes.localPosition += new Vector3(0.5f, -0.3f, 0f);
+        stripes.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1.2f);
+        stripes.localScale = new Vector3(3f, 0.1f, 1f);
+        band.gameObject.SetActive(false);
+        PlayerPrefs.SetInt(PrefKeys.storyLevel, 3);
+        items.UpdateBelt();
+        fx.loop.Step(1 / 60f);
+
+        Assert.Same(belt, items.kungfuBelt);
+        Assert.False(belt.gameObject.isDestroyed);
+        Assert.Same(waist.transform, belt.transform.parent);
+        Assert.Equal(new Vector3(0.1f, -0.2f, 0), belt.transform.localPosition);
+        Assert.Equal((stripesAt, stripesTurn, stripesSize), (stripes.localPosition, stripes.localRotation, stripes.localScale));
+        Assert.True(band.gameObject.activeSelfFlag);
+        Assert.All(belt.mainSrs, sr => Assert.Equal(items.beltColors[2], sr.color));
+        Assert.All(belt.altSrs, sr => Assert.Equal(Color.black, sr.color));
+    }
+
     [Fact]
     public void NoBeltIsShownBeforeTheFirstExam()
     {
