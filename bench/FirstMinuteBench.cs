@@ -60,8 +60,7 @@ public static class FirstMinuteBench
             {
                 // Played a minute at the first size, then the window is made another size: what follows is measured.
                 host.StepSeconds(60);
-                DojoExpress.Engine.Screen.width = resizeWidth;
-                DojoExpress.Engine.Screen.height = resizeHeight;
+                host.Resize(resizeWidth, resizeHeight);
                 after = FormattableString.Invariant($", 60 s after a resize to {resizeWidth}x{resizeHeight}");
             }
             int frames = (int)(seconds * 60);

@@ -66,6 +66,16 @@ public sealed class GameHost : IDisposable
         lastStepMixTicks = mix;
     }
 
+    /// <summary>
+    /// The window is made another size, as a player dragging its corner or leaving full screen does: the next
+    /// frame lays the game out for it.
+    /// </summary>
+    public void Resize(int width, int height)
+    {
+        Screen.width = Math.Max(1, width);
+        Screen.height = Math.Max(1, height);
+    }
+
     public void StepSeconds(double seconds) => Step((int)Math.Ceiling(seconds / FrameSeconds - 1e-6));
 
     /// <summary>A touch that begins in the next frame (pixels, origin bottom-left).</summary>

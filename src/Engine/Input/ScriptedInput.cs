@@ -6,11 +6,12 @@ namespace DojoExpress.Engine;
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
-    readonly Queue<Vector2> taps = new();
-    readonly Queue<Key> keys = new();
-    readonly List<(int id, Vector2 pos)> ending = new();
-    readonly Queue<char> typed = new();
-    readonly HashSet<Key> held = new();
+    // Room made up front: the taps and keys a test or the built-in player sends make nothing on the frame.
+    readonly Queue<Vector2> taps = new(16);
+    readonly Queue<Key> keys = new(16);
+    readonly List<(int id, Vector2 pos)> ending = new(16);
+    readonly Queue<char> typed = new(64);
+    readonly HashSet<Key> held = new(8);
     int nextFinger = 1;
 
     /// <summary>Also runs after the scripted input each frame (the built-in player hooks in here).</summary>
@@ -31,7 +32,7 @@ public sealed class ScriptedInput : IInputSource
         drags.Enqueue((id, to, TouchPhase.Ended));
     }
 
-    readonly Queue<(int id, Vector2 pos, TouchPhase phase)> drags = new();
+    readonly Queue<(int id, Vector2 pos, TouchPhase phase)> drags = new(64);
     public void Press(Key key) => keys.Enqueue(key);
     /// <summary>Turns the mouse wheel by that many notches in the next frame (positive scrolls up).</summary>
     public void Scroll(float notches) => wheel += notches;

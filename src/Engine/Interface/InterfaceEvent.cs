@@ -4,36 +4,31 @@ namespace DojoExpress.Engine;
 public class InterfaceEvent
 {
     readonly List<Action> listeners = new(2);
-    // A copy taken when the list changes, so a listener may add or remove listeners while it runs.
+    // A copy made when the list changes (while the scene is built), not at the first click: a listener may add
+    // or remove listeners while it runs, and the click goes on through the copy it started with.
     Action[] running = Array.Empty<Action>();
-    bool changed;
 
     public int listenerCount => listeners.Count;
 
     public void AddListener(Action action)
     {
         listeners.Add(action);
-        changed = true;
+        running = listeners.ToArray();
     }
 
     public void RemoveListener(Action action)
     {
-        if (listeners.Remove(action)) changed = true;
+        if (listeners.Remove(action)) running = listeners.ToArray();
     }
 
     public void RemoveAllListeners()
     {
         listeners.Clear();
-        changed = true;
+        running = Array.Empty<Action>();
     }
 
     public void Invoke()
     {
-        if (changed)
-        {
-            running = listeners.ToArray();
-            changed = false;
-        }
         var list = running;
         for (int i = 0; i < list.Length; i++)
         {

@@ -245,7 +245,7 @@ public partial class ItemManager
             gotWeaponImage.sprite = coinSprite;
             gotWeaponImage.rectTransform.sizeDelta = new Vector2(250f, 250f);
         }
-        if (gotWeaponText != null) gotWeaponText.text = ShopTexts.CoinAmount(amount);
+        if (gotWeaponText != null) ShopTexts.SetCoinAmount(gotWeaponText, amount);
         if (weaponDuplicateText != null) weaponDuplicateText.text = "";
         gotItemOpen = true;
         SoundManager.Gift();

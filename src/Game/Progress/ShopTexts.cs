@@ -26,6 +26,14 @@ public static class ShopTexts
 
     public static string CoinAmount(int amount) => Fill(L("shop.coinAmount"), amount.ToString(CultureInfo.InvariantCulture));
 
+    /// <summary>The coin amount written into a label from characters (the gift's popup): no string is made.</summary>
+    public static void SetCoinAmount(Text label, int amount)
+    {
+        Span<char> line = stackalloc char[96];
+        if (TryFill(line, L("shop.coinAmount"), amount, 0, out int n)) label.SetText(line[..n]);
+        else label.text = CoinAmount(amount);
+    }
+
     static bool StoreLists(string itemId) => StoreManager.instance?.GetProductData(itemId) != null;
 
     static string Fill(string format, string value) => format.Replace("{0}", value, StringComparison.Ordinal);

@@ -130,8 +130,22 @@ public sealed class LocalRankingSource
         if (!int.TryParse(digits, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int level)
             || level < 0 || level >= ExamLevels.Count) return row.name;
         var texts = LocalizationManager.GetInstance;
-        string key = "item." + ExamLevels.exams[level].hat;
+        string key = HatKey(level);
         return texts.isChinese && texts.HasKey(key) ? texts.GetValue(key) : row.name;
+    }
+
+    // The text-table keys of the examiners' hats, made once: every row laid out asks for one.
+    static string[]? hatKeys;
+
+    static string HatKey(int level)
+    {
+        if (hatKeys == null)
+        {
+            var keys = new string[ExamLevels.Count];
+            for (int i = 0; i < keys.Length; i++) keys[i] = "item." + ExamLevels.exams[i].hat;
+            hatKeys = keys;
+        }
+        return hatKeys[level];
     }
 
     // ---- Reading ----

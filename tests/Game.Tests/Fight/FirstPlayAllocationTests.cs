@@ -71,4 +71,80 @@ public class FirstPlayAllocationTests
         }
         Assert.Equal(0, least);
     }
+
+    // Between runs: the run is lost with a best beaten (the game over books it: the leaderboard written, the
+    // statistics saved, the belt dressed again, its log line), the game-over menu comes up with its offers, the
+    // player looks at the leaderboard (opened by its button, two tabs chosen, closed with Esc), the free gift is claimed (its coins shown, its reminders scheduled again) and its popup closed, the window is
+    // made bigger, and a click on the sky starts the next run. From the losing blow to a second into the next run,
+    // but for the claim's own frames: a claim saves its time as text, and the preferences keep texts as strings
+    // (one new string of 72 B a claim, the one thing left; claims come minutes to hours apart).
+    [Fact]
+    public void AGameOverItsMenuAResizeAndAClickToRestartAllocateNothing()
+    {
+        long least = long.MaxValue;
+        for (int round = 0; round < 3 && least > 0; round++)
+        {
+            using var f = FightHost.QuietRun();
+            var scene = SceneManager.instance;
+            var money = MonetizationManager.instance;
+            var board = LeaderboardsManager.instance!;
+            // One enemy struck down: a score above the saved best of 0.
+            FightHost.npcs.SpawnEnemy(1, 3.2f, 3, EnemyKind.Normal);
+            f.Step(1);
+            f.TapSide(1);
+            f.StepSeconds(0.2);
+            Assert.Equal(1, FightHost.npcs.killCount);
+            int coinsBefore = money.coins;
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            FightHost.npcs.SpawnEnemy(1, 2f, 3, EnemyKind.Normal);
+            for (int i = 0; i < 15 * 60 && (scene.currentState != SceneManager.State.gameOver || scene.IsInvoking() || board.isPosting); i++) f.Step();
+            f.StepSeconds(1.5);
+            Click(f, board.openButton!.transform);
+            f.StepSeconds(0.5);
+            bool boardOpen = board.isOpen;
+            f.host.Key(Key.Right);
+            f.StepSeconds(0.5);
+            f.host.Key(Key.Right);
+            f.StepSeconds(0.5);
+            int tab = board.currentTab;
+            f.host.Key(Key.Escape);
+            f.StepSeconds(1);
+            bool giftUp = money.giftClaim != null && money.giftClaim.activeInHierarchy;
+            long claimStart = GC.GetAllocatedBytesForCurrentThread();
+            if (giftUp) Click(f, money.giftClaim!.transform);
+            long claim = GC.GetAllocatedBytesForCurrentThread() - claimStart;
+            f.StepSeconds(1);
+            bool popupUp = ItemManager.instance.gotItemOpen;
+            f.host.Key(Key.Enter);
+            f.StepSeconds(1);
+            f.host.Resize(1920, 1080);
+            f.StepSeconds(1);
+            f.host.Touch(960, 200);
+            for (int i = 0; i < 3 * 60 && !scene.inputStarted; i++) f.Step();
+            f.StepSeconds(1);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before - claim;
+
+            output.WriteLine($"round {round}: {bytes} bytes from the losing blow to a second into the next run, {claim} more in the claim's two frames");
+            Assert.Equal(0, f.host.loop.exceptionsCaught);
+            Assert.True(boardOpen, "the leaderboard's button should open it");
+            Assert.Equal(1, tab);
+            Assert.False(board.isOpen);
+            Assert.True(giftUp, "the free gift should be up on the first game-over menu");
+            Assert.True(popupUp, "claiming the gift should show its coins");
+            Assert.True(money.coins > coinsBefore, "the gift's coins should be counted");
+            Assert.True(board.source.own.score > 0, "the run's best should be in the leaderboard");
+            Assert.True(board.source.Flush(TimeSpan.FromSeconds(10)), "the beaten best should reach the leaderboard's file");
+            Assert.True(scene.gameStarted && scene.inputStarted, "the click should have started the next run");
+            least = Math.Min(least, bytes);
+        }
+        Assert.Equal(0, least);
+    }
+
+    static void Click(FightHost f, Transform control)
+    {
+        var r = ((RectTransform)control).screenRect;
+        f.host.Touch(r.center.X, r.center.Y);
+        f.Step(2);
+    }
 }

@@ -9,7 +9,7 @@ public class SteadyPlayAllocationTests
 
     // Runs of the real scene with a full field: kills, coins, combos, score lines, ragdolls heaping up on the
     // hills, new ground. Once the game has played a while (every pooled enemy has fought, every buffer has
-    // grown), a frame of play makes no garbage at all; only the game-over between runs may (its belt is made anew).
+    // grown), a frame of play makes no garbage at all (the game-overs between runs are measured in FirstPlayAllocationTests).
     // In both languages: the lines written from numbers take their words from the text table.
     [Theory]
     [InlineData("zh")]
