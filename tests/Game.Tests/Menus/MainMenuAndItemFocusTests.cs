@@ -134,7 +134,13 @@ public class MainMenuAndItemFocusTests
         m.StepSeconds(1.5);
         var items = ItemManager.instance;
         int coins = MonetizationManager.instance.coins;
-        items.OpenItemMenu();
+        // Opened by key from the title: the Enter that opens it neither wears nor closes anything in it.
+        var front = SceneManager.instance.ui2!.GetComponent<MenuFocus>()!;
+        for (int i = 0; i < 20 && front.focused?.name != "Open Items"; i++) Step(m, front, Key.Down);
+        Assert.Equal("Open Items", front.focused?.name);
+        m.host.Key(Key.Enter);
+        m.Step(3);
+        Assert.True(items.itemMenuOpen);
         // The menu fades in over two seconds; its controls take keys once they are plainly in sight.
         m.StepSeconds(1.5);
         var focus = ItemFocus();
