@@ -221,7 +221,6 @@ sealed partial class WindowRun
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         try
         {
-            FrameTrace.Phase("update");
             window.graphics.WarmUpStates();
             FrameTrace.Phase("warm-up");
             var camera = Camera.main;

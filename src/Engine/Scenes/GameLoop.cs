@@ -200,9 +200,12 @@ public sealed class GameLoop
         Time.BeginFrame(realDelta);
         Input.BeginFrame(inputSource);
         Guard(runEvents);
+        FrameTrace.Phase("input");
 
         Guard(runUpdate);
+        FrameTrace.Phase("update");
         Guard(runDelayed);
+        FrameTrace.Phase("delayed calls");
 
         if (Time.timeScale > 0f)
         {
@@ -218,14 +221,18 @@ public sealed class GameLoop
             }
         }
 
+        FrameTrace.Phase("fixed steps");
         Guard(runAnimation);
+        FrameTrace.Phase("animation");
         Guard(runLate);
+        FrameTrace.Phase("late update");
         if (AllocationTrace.enabled) AllocationTrace.Begin();
         scene.EndFrame();
         if (AllocationTrace.enabled) { AllocationTrace.End(scene, "end of frame"); AllocationTrace.Begin(); }
         // Anything the frame wrote to the preferences is saved now, once per frame at most.
         PlayerPrefs.FlushIfChanged();
         if (AllocationTrace.enabled) AllocationTrace.End(typeof(PlayerPrefs), "FlushIfChanged");
+        FrameTrace.Phase("end of frame");
 
         if (pendingScene != null)
         {
@@ -238,6 +245,7 @@ public sealed class GameLoop
         {
             ContinueStaging();
         }
+        FrameTrace.Phase("scene build");
 
         if (render != null)
         {

@@ -85,8 +85,12 @@ public sealed class Scene
             var c = pendingStart[i];
             if (c == null || c.started || !c.isEnabledNow) continue;
             c.started = true;
+            long begun = FrameTrace.on ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
             try { c.CallStart(); }
             catch (Exception e) when (Report(e)) { }
+            // The slow Starts of a traced frame by name (a scene's first frame runs every Start at once).
+            if (begun != 0 && System.Diagnostics.Stopwatch.GetElapsedTime(begun).TotalMilliseconds is var ms and >= 0.5)
+                FrameTrace.Piece(c.GetType().Name, ms);
         }
         pendingStart.Clear();
     }

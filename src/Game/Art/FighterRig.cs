@@ -14,16 +14,39 @@ public static class FighterRig
     static SkeletonData? shared;
     static Sprite? placeholderWeapon, placeholderHat, placeholderBelt, placeholderBeltAlt;
 
+    static Task<SkeletonData>? building;
+
     /// <summary>The shared skeleton with every clip (built once).</summary>
     public static SkeletonData Data
     {
         get
         {
             if (shared != null) return shared;
-            var d = FighterSkeletonData.Create();
-            FighterAnimations.AddAll(d);
-            return shared = d;
+            if (building is { } b)
+            {
+                building = null;
+                // A failure there is the same failure a build here would have met: it shows here.
+                return shared = b.GetAwaiter().GetResult();
+            }
+            return shared = MakeData();
         }
+    }
+
+    static SkeletonData MakeData()
+    {
+        var d = FighterSkeletonData.Create();
+        FighterAnimations.AddAll(d);
+        return d;
+    }
+
+    /// <summary>
+    /// Builds the skeleton and its clips on a pool thread (a window's launch starts it while the window opens; the
+    /// fight's build would otherwise spend 6–8 ms of one frame on it). The clips are authored on poses that only this
+    /// build uses, and nothing else is touched until <see cref="Data"/> takes the result.
+    /// </summary>
+    public static void BuildDataInBackground()
+    {
+        if (shared == null && building == null) building = Task.Run(MakeData);
     }
 
     /// <summary>Cross-fade between clips, short enough that a 0.1 s strike still snaps.</summary>

@@ -18,16 +18,55 @@ public static class WorldArt
     /// The ground's band, repeating along x: a pale rim of sky light on top (the grass tips), grass,
     /// then earth that meets the dark fill below. Row 0 is the band's lower edge.
     /// </summary>
-    public static Texture2D Ground => ground ??= MakeGround();
+    public static Texture2D Ground { get { WaitForPainting(); return ground ??= MakeGround(); } }
 
-    public static Texture2D Glow => glow ??= MakeGlow(128);
-    public static Texture2D SunDisc => sunDisc ??= MakeDisc(128, 0.08f, new Color(1f, 0.97f, 0.86f), null);
-    public static Texture2D MoonDisc => moonDisc ??= MakeDisc(128, 0.04f, new Color(0.93f, 0.94f, 0.98f), new RandomGenerator(31));
-    public static Texture2D Star => star ??= MakeGlow(16);
-    public static Texture2D Window => window ??= MakeWindow(32, 32);
+    public static Texture2D Glow { get { WaitForPainting(); return glow ??= MakeGlow(128); } }
+    public static Texture2D SunDisc { get { WaitForPainting(); return sunDisc ??= MakeSunDisc(); } }
+    public static Texture2D MoonDisc { get { WaitForPainting(); return moonDisc ??= MakeMoonDisc(); } }
+    public static Texture2D Star { get { WaitForPainting(); return star ??= MakeGlow(16); } }
+    public static Texture2D Window { get { WaitForPainting(); return window ??= MakeWindow(32, 32); } }
 
     /// <summary>One of three soft clouds (white), three times as wide as tall.</summary>
-    public static Texture2D Cloud(int variant) => cloudTextures[variant % 3] ??= MakeCloud(192, 64, variant % 3);
+    public static Texture2D Cloud(int variant)
+    {
+        WaitForPainting();
+        return cloudTextures[variant % 3] ??= MakeCloud(192, 64, variant % 3);
+    }
+
+    static Texture2D MakeSunDisc() => MakeDisc(128, 0.08f, new Color(1f, 0.97f, 0.86f), null);
+    static Texture2D MakeMoonDisc() => MakeDisc(128, 0.04f, new Color(0.93f, 0.94f, 0.98f), new RandomGenerator(31));
+
+    static Task? painting;
+
+    /// <summary>
+    /// Paints every picture on a pool thread (a window's launch starts it while the window opens, so the scene's build
+    /// finds them made instead of painting them in its frames). Each painter fills a texture of its own from constants
+    /// and its own seeded generator, and shares nothing; the pictures are handed over only when all are done, and every
+    /// getter waits for that first.
+    /// </summary>
+    public static void PaintInBackground()
+    {
+        if (painting != null || ground != null) return;
+        painting = Task.Run(() =>
+        {
+            var clouds = new Texture2D[cloudTextures.Length];
+            for (int i = 0; i < clouds.Length; i++) clouds[i] = MakeCloud(192, 64, i);
+            return (MakeGround(), MakeGlow(128), MakeSunDisc(), MakeMoonDisc(), MakeGlow(16), MakeWindow(32, 32), clouds);
+        }).ContinueWith(t =>
+        {
+            (ground, glow, sunDisc, moonDisc, star, window, var made) = t.GetAwaiter().GetResult();
+            for (int i = 0; i < made.Length; i++) cloudTextures[i] = made[i];
+        }, TaskContinuationOptions.ExecuteSynchronously);
+    }
+
+    /// <summary>Waits for the pictures painted in the background, if they were asked for (a failure there shows here).</summary>
+    static void WaitForPainting()
+    {
+        var p = painting;
+        if (p == null) return;
+        painting = null;
+        p.GetAwaiter().GetResult();
+    }
 
     static Texture2D MakeCloud(int w, int h, int variant)
     {

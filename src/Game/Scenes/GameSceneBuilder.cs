@@ -29,6 +29,12 @@ public static class GameSceneBuilder
         ctx.camera = SceneCamera.AddMain(ctx.root.transform, new Vector3(0, 2, -9));
 
         foreach (var step in WorldSceneBuilder.Steps(ctx)) yield return step;
+        // The physics world is made by the first body and readies its pool of contacts then (one step of many
+        // overlapping bodies, 6–12 ms); it and the fight (the player's rig, 8–11 ms) each get a frame to themselves.
+        yield return SceneStaging.NextFrame;
+        _ = PhysicsWorld.current;
+        yield return "physics";
+        yield return SceneStaging.NextFrame;
         FightSceneBuilder.Build(ctx);
         yield return "fight";
         foreach (var step in FightSceneBuilder.PrepareEnemies(ctx)) yield return step;

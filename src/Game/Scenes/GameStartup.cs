@@ -64,13 +64,16 @@ public static class GameStartup
 
     /// <summary>
     /// Work that needs neither the window nor the loop, started on pool threads before the window opens (which takes
-    /// the window system and GL a good part of the start-up): the font is found, and the item catalogue's reader,
-    /// which builds its knowledge of the catalogue's types on first use, reads the catalogue once. What the start-up
-    /// path does with them afterwards is the same; it only finds them ready.
+    /// the window system and GL a good part of the start-up): the font is found, the world's pictures are painted, the
+    /// fighter's skeleton and clips are made, and the item catalogue's reader, which builds its knowledge of the
+    /// catalogue's types on first use, reads the catalogue once. What the start-up path and the scene's build do with
+    /// them afterwards is the same; they only find them ready.
     /// </summary>
     public static void LoadInBackground()
     {
         Font.FindDefaultInBackground();
+        WorldArt.PaintInBackground();
+        FighterRig.BuildDataInBackground();
         Task.Run(() =>
         {
             var json = Resources.ReadEmbeddedText(typeof(GameStartup).Assembly, ItemCatalogue.ResourcePath);

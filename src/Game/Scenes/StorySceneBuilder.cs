@@ -29,8 +29,7 @@ public static class StorySceneBuilder
         var canvas = MenuWidgets.Canvas("Story Canvas", ctx.root.transform, StoryCanvasOrder).transform;
 
         var missions = managers.AddComponent<MissionManager>();
-        BuildMissionList(canvas, missions);
-        yield return "mission list";
+        foreach (var step in MissionListSteps(canvas, missions)) yield return step;
         BuildBubble(canvas);
         yield return "speech bubble";
         BuildTipBox(canvas);
@@ -39,8 +38,11 @@ public static class StorySceneBuilder
         managers.AddComponent<StoryManager>();
     }
 
-    /// <summary>Top left, clear of the score in the middle and the pause button on the right.</summary>
-    public static void BuildMissionList(Transform parent, MissionManager missions)
+    /// <summary>
+    /// Top left, clear of the score in the middle and the pause button on the right. Built a line a step: laying out
+    /// each line's warm-up text takes a couple of milliseconds.
+    /// </summary>
+    static IEnumerable<string> MissionListSteps(Transform parent, MissionManager missions)
     {
         var list = MenuWidgets.Element("Missions", parent, topLeft, new Vector2(48f, -44f), new Vector2(760f, 260f), topLeft);
         for (int i = 0; i < missions.missionCount; i++)
@@ -62,6 +64,7 @@ public static class StorySceneBuilder
             missions.missionTexts.Add(text);
             missions.missionLines.Add(strike);
             missions.missionCanvases.Add(group);
+            yield return "mission list";
         }
         var headingRow = MenuWidgets.Element("Heading", list, topLeft, Vector2.Zero, new Vector2(760f, 56f), topLeft);
         var headingGroup = MenuWidgets.Group(headingRow, 0f);
@@ -75,6 +78,7 @@ public static class StorySceneBuilder
         missions.missionLines.Add(null);
         missions.missionCanvases.Add(headingGroup);
         list.gameObject.AddComponent<MissionListFit>().lines.AddRange(missions.missionTexts);
+        yield return "mission list";
     }
 
     /// <summary>The speech bubble: a dark rounded card over the speaker's head, light type on it.</summary>
