@@ -12,6 +12,9 @@ public static class BeltRanks
         "蓝", "蓝黑", "棕", "棕黑", "红", "红黑", "黑", "影子",
     };
 
+    /// <summary>Levels with a name of their own: 0 to 17.</summary>
+    public static int NamedLevels => names.Length;
+
     public static string Name(int level) => level <= 0 || level >= names.Length ? names[0] : names[level];
 
     // The names' entries in the text table, made once.

@@ -21,7 +21,7 @@ public abstract class CatalogueItem
     /// <summary>Reads whether the player owns the item (or it is everyone's from the start), counting it if so.</summary>
     protected void ReadOwnership(bool ownedFromStart)
     {
-        isOwned = ownedFromStart || PlayerPrefs.GetInt(PrefKeys.Owned(itemId)) == 1;
+        isOwned = ownedFromStart || PlayerPrefs.GetInt(ownedKey) == 1;
         if (isOwned) ItemManager.instance.itemCount++;
     }
 
@@ -29,8 +29,12 @@ public abstract class CatalogueItem
     {
         ItemManager.instance.itemCount++;
         isOwned = true;
-        PlayerPrefs.SetInt(PrefKeys.Owned(itemId), 1);
+        PlayerPrefs.SetInt(ownedKey, 1);
     }
+
+    // The ownership key, made when the catalogue is read: a prize won between runs makes no string.
+    [JsonIgnore] string? ownedKeyText;
+    string ownedKey => ownedKeyText ??= PrefKeys.Owned(itemId);
 
     public bool IsOwned() => ItemManager.instance.ItemCountsAsOwned(isOwned, unlockLevel);
 

@@ -47,6 +47,12 @@ public sealed partial class MonetizationManager : Component
         // The sparkle is put under the coin for a moment at each catch: room for it, and the combo line's words, made now.
         coinObject.transform.ReserveChildren(coinObject.transform.childCount + 1);
         comboText?.Reserve(32);
+        // So are the game-over offers' lines that carry a number (the gift's wait, the coins still missing for
+        // the box, the watch offer's amount, the retake's price): a game over lays them out without growing them.
+        giftNotReady?.Reserve(64, 2);
+        coinNotReady?.Reserve(64, 2);
+        watchToWin?.Reserve(64, 2);
+        beltExam?.Reserve(64, 2);
     }
 
     protected override void Update()

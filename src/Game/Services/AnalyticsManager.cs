@@ -9,7 +9,13 @@ public sealed class AnalyticsManager : Component
 {
     public static AnalyticsManager? instance;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        // Every belt's text is made now: the first event after a belt is won does not make it.
+        for (int level = 0; level < BeltRanks.NamedLevels && level < beltTexts.Length; level++)
+            beltTexts[level] ??= BeltRanks.Name(level) + " Belt";
+    }
 
     protected override void OnDestroy()
     {
