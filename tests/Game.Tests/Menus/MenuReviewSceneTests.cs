@@ -30,9 +30,15 @@ public class MenuReviewSceneTests
         }
     }
 
-    /// <summary>A first launch starts its run by itself (the first lesson); the pause scene pauses that run.</summary>
-    [Fact]
-    public void ThePauseSceneOnAFirstLaunchPausesTheLesson()
+    /// <summary>
+    /// On fresh saves: a first launch starts its run by itself (the first lesson) and the pause scene pauses that
+    /// run; the main menu's scenes count the first launch as had, since a first launch never shows that menu.
+    /// </summary>
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("menu-settings")]
+    [InlineData("menu-shop")]
+    public void TheReviewScenesOnFreshSavesShowTheirScreen(string name)
     {
         string dir = Path.Combine(Path.GetTempPath(), "dojo-review-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -42,10 +48,19 @@ public class MenuReviewSceneTests
             using var host = GameHost.StartHeadless(dir, options: MenuHost.InChinese(null));
             host.loop.rethrowExceptions = true;
             // As with --scene: the named scene takes the place of the start before the first frame.
-            host.loop.LoadSceneNow("pause");
+            host.loop.LoadSceneNow(name);
             host.StepSeconds(12);
-            Assert.True(SceneManager.instance.firstStart);
-            AssertPausedOverTheRun();
+            var menus = MenuManager.instance;
+            if (name == "pause")
+            {
+                Assert.True(SceneManager.instance.firstStart);
+                AssertPausedOverTheRun();
+            }
+            else
+            {
+                Assert.False(SceneManager.instance.gameStarted, "no lesson run over the menu");
+                Assert.True(menus.isOpen && menus.currentPanelIndex == (name == "menu-settings" ? 1 : 2));
+            }
         }
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }

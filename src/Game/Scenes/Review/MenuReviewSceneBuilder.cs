@@ -21,6 +21,10 @@ public static class MenuReviewSceneBuilder
 
     static void Build(MenuReviewDirector.Screen screen)
     {
+        // The main menu is a returning player's screen: a first launch goes straight into its lesson run and would
+        // never show it, so on fresh saves its review counts the first launch as had.
+        if (screen is MenuReviewDirector.Screen.Stats or MenuReviewDirector.Screen.Settings or MenuReviewDirector.Screen.Shop)
+            PlayerPrefs.SetInt(PrefKeys.FirstStart, 0);
         GameSceneBuilder.Build();
         var director = new GameObject("Menu Review Director");
         director.AddComponent<MenuReviewDirector>().screen = screen;
