@@ -41,6 +41,31 @@ public class SceneObjectTests : IDisposable
         Assert.Equal(0, parent.childCount);
     }
 
+    /// <summary>Placing a child by its world position reads its parent's inverse, which must follow every move above it.</summary>
+    [Fact]
+    public void AWorldPositionIsPlacedUnderWhereverItsAncestorsNowAre()
+    {
+        var grand = new GameObject("grand").transform;
+        var parent = new GameObject("parent").transform;
+        parent.SetParent(grand, false);
+        var child = new GameObject("child").transform;
+        child.SetParent(parent, false);
+
+        parent.position = new Vector3(1, 0, 0);
+        child.position = new Vector3(5, 5, 0);
+        Near(new Vector3(4, 5, 0), child.localPosition);
+
+        parent.localScale = new Vector3(2, 2, 2);
+        child.position = new Vector3(5, 5, 0);
+        Near(new Vector3(2, 2.5f, 0), child.localPosition);
+
+        grand.position = new Vector3(0, 3, 0);
+        grand.localAngle = 90f;
+        child.position = new Vector3(5, 5, 0);
+        Near(new Vector3(5, 5, 0), child.position);
+        Near(new Vector3(0.5f, -2.5f, 0), child.localPosition);
+    }
+
     [Fact]
     public void ATransformCannotBecomeItsOwnAncestor()
     {

@@ -96,15 +96,19 @@ public sealed class SkeletonRenderer : Renderer
                     var bone = slot.bone;
                     bool reverse = bone.worldFlipped != objectMirrored;
                     int first = baseVertex + v;
+                    // The bone's numbers in locals: the writes below would otherwise make every one be read again per point.
+                    float ba = bone.a, bb = bone.b, bc = bone.c, bd = bone.d, bx = bone.worldX, by = bone.worldY;
+                    var into = verts.Slice(v, outline.Length);
                     for (int p = 0; p < outline.Length; p++)
                     {
                         var local = outline[p];
-                        float sx = bone.a * local.X + bone.b * local.Y + bone.worldX;
-                        float sy = bone.c * local.X + bone.d * local.Y + bone.worldY;
+                        float sx = ba * local.X + bb * local.Y + bx;
+                        float sy = bc * local.X + bd * local.Y + by;
                         var w = Vector3.Transform(new Vector3(sx, sy, 0f), m);
                         if (pass == 0) w += shift;
-                        verts[v++] = new Vertex(w, Vector2.Zero, c);
+                        into[p] = new Vertex(w, Vector2.Zero, c);
                     }
+                    v += outline.Length;
                     // Convex outlines: a fan, wound counter-clockwise on screen whatever the mirroring.
                     for (int p = 1; p < outline.Length - 1; p++)
                     {

@@ -402,9 +402,11 @@ public sealed class ParticleSystem : Renderer
         float fixedGravity = gravityModifier.constantMax;
 
         // The ring is walked with indices that wrap by a test: a division per particle is the loop's dearest step.
-        int cap = ring.Length, write = 0, idx = head, dst = head;
-        for (int i = 0; i < count; i++, idx = idx + 1 == cap ? 0 : idx + 1)
+        int cap = ring.Length, write = 0, dst = head;
+        for (int i = 0; i < count; i++)
         {
+            int idx = head + i;
+            if (idx >= cap) idx -= cap;
             ref var p = ref ring[idx];
             p.age += dt;
             if (p.age >= p.lifetime) continue;
@@ -456,8 +458,10 @@ public sealed class ParticleSystem : Renderer
         var tint = mat.color;
         bool colourOn = colorOverLifetime.enabled, sizeOn = sizeOverLifetime.enabled;
         bool stretch = renderMode == ParticleSystemRenderMode.Stretch;
-        for (int i = 0, at = head; i < count; i++, at = at + 1 == cap ? 0 : at + 1)
+        for (int i = 0; i < count; i++)
         {
+            int at = head + i;
+            if (at >= cap) at -= cap;
             ref readonly var p = ref ring[at];
             float t = p.age / p.lifetime;
             float size = p.size;

@@ -18,6 +18,8 @@ public sealed class Canvas : Component
 
     int order;
     int enabledAt;
+    // The count of rect changes when this canvas's tree was last brought up to date.
+    int syncedAt = -1;
     CanvasScaler? scaler;
 
     public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
@@ -101,7 +103,10 @@ public sealed class Canvas : Component
             var c = list[i];
             if (!c.isRootCanvas) continue;
             c.Layout();
+            // Most frames change no rect at all: then the tree is as the last pass left it.
+            if (c.syncedAt == RectTransform.layoutChanges) continue;
             c.rectTransform.SyncTree(shownOnly: true);
+            c.syncedAt = RectTransform.layoutChanges;
         }
     }
 

@@ -45,6 +45,12 @@ public class RectTransform : Transform
         set => SetKeepingPlace(ref sizeDeltaValue, value);
     }
 
+    /// <summary>
+    /// Counts the changes of any rect's shape or parent (each re-anchors what lies under it at once): the frame's
+    /// layout pass has nothing to catch up on while it stands still.
+    /// </summary>
+    internal static int layoutChanges;
+
     // Anchors, pivot and size change the rectangle round the element; its anchored position stays as it was.
     void SetKeepingPlace(ref Vector2 field, Vector2 value)
     {
@@ -271,6 +277,7 @@ public class RectTransform : Transform
     /// </summary>
     void SyncChildren()
     {
+        layoutChanges++;
         var kids = children;
         for (int i = 0; i < kids.Count; i++)
             if (kids[i] is RectTransform rt) rt.SyncTree();

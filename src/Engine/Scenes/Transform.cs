@@ -15,6 +15,8 @@ public class Transform : Component
     bool dirty = true;
     // The local matrix changes only with this transform's own values; a parent's move leaves it as it was.
     bool localDirty = true;
+    Matrix4x4 inverseMatrix;
+    bool inverseKnown;
 
     Transform? parentTransform;
     internal readonly List<Transform> children = new();
@@ -69,7 +71,21 @@ public class Transform : Component
         }
     }
 
-    public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+    /// <summary>The inverse of <see cref="localToWorldMatrix"/>, kept until the transform moves: the objects that set a
+    /// world position under the same parent (every fighter's marker, every frame) share one inversion.</summary>
+    public Matrix4x4 worldToLocalMatrix
+    {
+        get
+        {
+            var m = localToWorldMatrix;
+            if (!inverseKnown)
+            {
+                inverseMatrix = Matrix4x4.Invert(m, out var inv) ? inv : Matrix4x4.Identity;
+                inverseKnown = true;
+            }
+            return inverseMatrix;
+        }
+    }
 
     public Vector3 position
     {
@@ -160,16 +176,14 @@ public class Transform : Component
     public void SetAsFirstSibling() => SetSiblingIndex(0);
     public int GetSiblingIndex() => parentTransform?.children.IndexOf(this) ?? 0;
 
+    // A fighter moved marks every object it carries, every frame: the walk reads the children in place.
     void MarkDirty()
     {
         if (dirty) return;
         dirty = true;
-        OnTransformChanged();
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+        var kids = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children);
+        for (int i = 0; i < kids.Length; i++) kids[i].MarkDirty();
     }
-
-    /// <summary>Called when this transform or an ancestor moved; interface layout hooks in here.</summary>
-    protected virtual void OnTransformChanged() { }
 
     /// <summary>Called after the parent changed (local values already adjusted); rect layout re-anchors here.</summary>
     protected virtual void OnParentSet() { }
@@ -182,6 +196,7 @@ public class Transform : Component
             localDirty = false;
         }
         worldMatrix = parentTransform == null ? localMatrix : localMatrix * parentTransform.localToWorldMatrix;
+        inverseKnown = false;
         dirty = false;
     }
 }
