@@ -16,6 +16,8 @@ public sealed unsafe partial class RaylibGraphics
     /// <summary>The blur's shader, and its pictures made at the window's size, in the order of states (after the samplings' states).</summary>
     int BlurState => WarmStateCount;
     int BlurTargetsState => WarmStateCount + 1;
+    /// <summary>The font atlas sent to GL once (4 MB at 1024²), so the first frame with text sends only its new glyphs' rows.</summary>
+    int FontAtlasState => WarmStateCount + 2;
     // null: the plain shader; then each way the game's pictures are sampled. They are all bilinear without mip levels
     // (the font atlas, the art, the ground's repeating band). A picture sampled another way has its state built the
     // first time it is drawn; a picture with mip levels also has them made by GL on its first upload, which the software
@@ -47,6 +49,7 @@ public sealed unsafe partial class RaylibGraphics
         for (int state = 0; state < WarmStateCount; state++)
             if (!order.Contains(state)) order.Add(state);
         order.Add(BlurTargetsState);
+        order.Add(FontAtlasState);
         warmOrder = order.ToArray();
         warmTriangle = new GpuBuffers(dynamic: false);
         // A sliver in the bottom-left corner, drawn before the frame's clear: the software GL builds a state's code
@@ -96,6 +99,13 @@ public sealed unsafe partial class RaylibGraphics
                 long d0 = System.Diagnostics.Stopwatch.GetTimestamp();
                 blur.Prepare(Math.Max(1, RL.GetRenderWidth()), Math.Max(1, RL.GetRenderHeight()));
                 FrameTrace.Piece("blur pictures", System.Diagnostics.Stopwatch.GetElapsedTime(d0).TotalMilliseconds);
+            }
+            else if (state == FontAtlasState)
+            {
+                if (shaderBegun) { EndWarmShader(); shaderBegun = false; }
+                long d0 = System.Diagnostics.Stopwatch.GetTimestamp();
+                TextureId(Font.Default.atlas.texture);
+                FrameTrace.Piece("font atlas", System.Diagnostics.Stopwatch.GetElapsedTime(d0).TotalMilliseconds);
             }
             else
             {

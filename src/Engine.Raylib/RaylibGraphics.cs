@@ -438,6 +438,7 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
         if (texture == null) return Rlgl.GetTextureIdDefault();
         var gpu = texture.nativeHandle as GpuTexture;
         if (gpu != null && texture.nativeVersion == texture.version) return gpu.id;
+        var (from, to) = texture.TakeChangedRows();
         fixed (Color32* pixels = texture.pixels)
         {
             if (gpu == null)
@@ -445,9 +446,10 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
                 gpu = new GpuTexture { id = Rlgl.LoadTexture(pixels, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, 1) };
                 texture.nativeHandle = gpu;
             }
-            else
+            else if (to > from)
             {
-                Rlgl.UpdateTexture(gpu.id, 0, 0, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, pixels);
+                // Only the rows that changed (row 0 is the bottom one in both).
+                Rlgl.UpdateTexture(gpu.id, 0, from, texture.width, to - from, PixelFormat.UncompressedR8G8B8A8, pixels + (long)from * texture.width);
             }
         }
         const int MagFilter = 0x2800, MinFilter = 0x2801, WrapS = 0x2802, WrapT = 0x2803;

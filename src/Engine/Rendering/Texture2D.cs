@@ -29,6 +29,9 @@ public sealed class Texture2D
     /// <summary>Bumped by <see cref="Apply"/>; the backend re-uploads when it differs from what it holds.</summary>
     public int version { get; private set; } = 1;
 
+    // The rows changed since the backend last took them (from inclusive, to exclusive): all of them at first.
+    int changedFrom, changedTo = int.MaxValue;
+
     /// <summary>Backend data (a GPU texture); engine code never looks inside.</summary>
     public object? nativeHandle;
     public int nativeVersion;
@@ -36,5 +39,30 @@ public sealed class Texture2D
     public Color32 GetPixel(int x, int y) => pixels[y * width + x];
     public void SetPixel(int x, int y, Color32 c) => pixels[y * width + x] = c;
 
-    public void Apply() => version++;
+    public void Apply()
+    {
+        changedFrom = 0;
+        changedTo = height;
+        version++;
+    }
+
+    /// <summary>
+    /// Like <see cref="Apply"/> when only rows <paramref name="from"/> (inclusive) to <paramref name="to"/> (exclusive)
+    /// changed: the backend sends just those rows again (a glyph added to a font atlas of several megabytes).
+    /// </summary>
+    public void ApplyRows(int from, int to)
+    {
+        changedFrom = Math.Min(changedFrom, Math.Clamp(from, 0, height));
+        changedTo = Math.Max(changedTo, Math.Clamp(to, 0, height));
+        version++;
+    }
+
+    /// <summary>For the backend: the rows changed since its last call, all of them the first time (none: from ≥ to).</summary>
+    public (int from, int to) TakeChangedRows()
+    {
+        var rows = (changedFrom, Math.Min(changedTo, height));
+        changedFrom = height;
+        changedTo = 0;
+        return rows;
+    }
 }

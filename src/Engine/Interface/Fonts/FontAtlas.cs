@@ -14,6 +14,9 @@ public sealed class FontAtlas
 
     int shelfX, shelfY, shelfHeight;
     bool changed;
+    // The texture rows glyphs were written into since the last upload; the whole texture after it was made anew or cleared.
+    int changedFrom, changedTo;
+    bool changedWhole;
 
     public Texture2D texture { get; private set; }
     /// <summary>Changes when glyph positions became invalid (the atlas was cleared).</summary>
@@ -41,6 +44,7 @@ public sealed class FontAtlas
         shelfY = 0;
         shelfHeight = WhiteBlock;
         changed = true;
+        changedWhole = true;
     }
 
     static Texture2D NewTexture(int size)
@@ -86,6 +90,7 @@ public sealed class FontAtlas
         texture = t;
         generation++;
         changed = true;
+        changedWhole = true;
     }
 
     void Clear()
@@ -112,6 +117,8 @@ public sealed class FontAtlas
             int src = row * w;
             for (int col = 0; col < w; col++) px[dst + col] = new Color32(255, 255, 255, coverage[src + col]);
         }
+        if (!changed) (changedFrom, changedTo) = (y, y + h);
+        else (changedFrom, changedTo) = (Math.Min(changedFrom, y), Math.Max(changedTo, y + h));
         changed = true;
     }
 
@@ -120,6 +127,9 @@ public sealed class FontAtlas
     {
         if (!changed) return;
         changed = false;
-        texture.Apply();
+        // New glyphs only: their rows go up, not the whole atlas (4 MB at 1024², several milliseconds to send).
+        if (changedWhole) texture.Apply();
+        else texture.ApplyRows(changedFrom, changedTo);
+        changedWhole = false;
     }
 }
