@@ -182,7 +182,9 @@ public sealed class GameLoop
         // The hand-over and the waking of the new scene get a frame of their own.
         if (!s.handOverAsked || worked) return;
         staging = null;
+        long u0 = System.Diagnostics.Stopwatch.GetTimestamp();
         scene.UnloadRoots(s.outgoing);
+        FrameTrace.Piece("unload", System.Diagnostics.Stopwatch.GetElapsedTime(u0).TotalMilliseconds);
         delayedCalls.Clear();
         scene.name = s.sceneName;
         // What follows the hand-over (the new scene waking) runs in this frame: no frame shows neither scene.

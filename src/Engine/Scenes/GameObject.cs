@@ -66,7 +66,10 @@ public sealed class GameObject
         if (activeInTree && !destroyed && !c.awoken && !c.destroyed)
         {
             c.awoken = true;
+            long begun = FrameTrace.on ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
             c.CallAwake();
+            if (begun != 0 && System.Diagnostics.Stopwatch.GetElapsedTime(begun).TotalMilliseconds is var ms and >= 0.3)
+                FrameTrace.Piece("awake " + c.GetType().Name, ms);
         }
         bool shouldRun = c.enabled && activeInTree && !destroyed && !c.destroyed;
         if (shouldRun == c.isEnabledNow) return;
@@ -74,7 +77,10 @@ public sealed class GameObject
         if (shouldRun)
         {
             owningScene?.OnComponentEnabled(c);
+            long begun = FrameTrace.on ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
             c.CallOnEnable();
+            if (begun != 0 && System.Diagnostics.Stopwatch.GetElapsedTime(begun).TotalMilliseconds is var ms and >= 0.3)
+                FrameTrace.Piece("enable " + c.GetType().Name, ms);
         }
         else
         {
