@@ -54,18 +54,18 @@ public sealed class FileNotificationService : NotificationSchedule, INotificatio
     }
 
     /// <summary>
-    /// The JSON writer is made and the encoder's tables for the reminders' letters are filled now, by one
-    /// serialising that is thrown away: the first gift claimed at a game over then costs the frame nothing.
+    /// The JSON writer is made, and the encoder's and the date formatting's first-use work done, now: the
+    /// schedule is serialised once with a sample reminder in it (letters of both languages, the marks the
+    /// encoder escapes, a time and a repeat) and the bytes are thrown away. The first gift claimed at a game
+    /// over then costs the frame nothing.
     /// </summary>
     void WarmUp()
     {
-        var scratch = disk.buffer;
-        Serialise(scratch);
-        writer!.Reset(scratch);
-        writer.WriteStartObject();
-        writer.WriteString(TextName, "免费礼物已经准备好了！Your free gift is ready!");
-        writer.WriteEndObject();
-        writer.Flush();
+        var sample = new LocalNotification("r0-warm", "免费礼物已经准备好了！Don't forget your \"free\" gift <3 & +1 :(",
+            new DateTime(2027, 1, 4, 9, 30, 15, 250, DateTimeKind.Utc), TimeSpan.FromHours(36.5));
+        items.Add(sample);
+        try { Serialise(disk.buffer); }
+        finally { items.RemoveAt(items.Count - 1); }
     }
 
     /// <summary>How long a schedule the disk refused waits before it is tried again (checked as reminders are looked at).</summary>
