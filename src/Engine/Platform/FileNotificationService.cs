@@ -35,6 +35,19 @@ public sealed class FileNotificationService : NotificationSchedule, INotificatio
         TextName = JsonEncodedText.Encode("text"), FireTimeName = JsonEncodedText.Encode("fireTime"),
         RepeatName = JsonEncodedText.Encode("repeatSeconds");
 
+    // The names of every set of kinds ("Alert, Badge, Sound"), made once: the prize that asks for reminders logs
+    // them between runs without making a string.
+    static readonly string[] kindsTexts = MakeKindsTexts();
+
+    static string[] MakeKindsTexts()
+    {
+        var texts = new string[8];
+        for (int i = 0; i < texts.Length; i++) texts[i] = ((NotificationKinds)i).ToString();
+        return texts;
+    }
+
+    static string KindsText(NotificationKinds kinds) => (uint)kinds < (uint)kindsTexts.Length ? kindsTexts[(int)kinds] : kinds.ToString();
+
     readonly IStorageFiles files;
     readonly string folder;
     readonly BackgroundFileWriter disk;
@@ -82,7 +95,7 @@ public sealed class FileNotificationService : NotificationSchedule, INotificatio
     public void RegisterKinds(NotificationKinds kinds)
     {
         // The desktop asks nobody for permission: the kinds are kept with the schedule and logged.
-        Log.Info($"Reminder kinds registered: {kinds}.");
+        Log.Info($"Reminder kinds registered: {KindsText(kinds)}.");
         if ((registeredKinds | kinds) == registeredKinds) return;
         registeredKinds |= kinds;
         Save();
