@@ -73,7 +73,7 @@ public sealed class AnimationState
             FreeQueue(current.next);
             current.next = null;
             // Replaced from inside a listener: whatever it still had to fire this frame is dropped.
-            if (dispatching && !interruptedNow.Contains(current)) interruptedNow.Add(current);
+            if (dispatching && !Holds(interruptedNow, current)) interruptedNow.Add(current);
         }
         var entry = NewEntry(trackIndex, animation, loop, 0f);
         Begin(trackIndex, entry, current);
@@ -288,9 +288,9 @@ public sealed class AnimationState
     /// <summary>An entry that stops playing is recycled once no collected event refers to it any more.</summary>
     void Retire(TrackEntry e)
     {
-        if (dispatching && !interruptedNow.Contains(e)) interruptedNow.Add(e);
+        if (dispatching && !Holds(interruptedNow, e)) interruptedNow.Add(e);
         e.next = null;
-        if (!toFree.Contains(e)) toFree.Add(e);
+        if (!Holds(toFree, e)) toFree.Add(e);
         if (!dispatching) FreeRetired();
     }
 
@@ -329,6 +329,15 @@ public sealed class AnimationState
 
     readonly List<TrackEntry> interruptedNow = new(4);
 
+    // Compared by reference in a plain loop: the list's own search asks the runtime for the type's equality
+    // comparer, made on its first use, and the first interruption inside an event (the end of a finishing move)
+    // would make it in play.
+    static bool Holds(List<TrackEntry> list, TrackEntry entry)
+    {
+        for (int i = 0; i < list.Count; i++) if (ReferenceEquals(list[i], entry)) return true;
+        return false;
+    }
+
     /// <summary>Hands the collected events to the listeners, in order. A listener may set or queue animations.</summary>
     void Dispatch()
     {
@@ -339,7 +348,7 @@ public sealed class AnimationState
             for (int i = 0; i < pendingCount; i++)
             {
                 var p = pending[i];
-                if (interruptedNow.Count > 0 && interruptedNow.Contains(p.entry)) continue;
+                if (interruptedNow.Count > 0 && Holds(interruptedNow, p.entry)) continue;
                 switch (p.kind)
                 {
                     case 1: Event?.Invoke(p.entry, p.e!); break;

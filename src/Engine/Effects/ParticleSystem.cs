@@ -87,7 +87,13 @@ public sealed class ParticleSystem : Renderer
 
     // The particle store is taken when the system wakes (scenes wake while they are built), not at its
     // first play in the middle of a run.
-    protected override void Awake() => EnsureRing();
+    protected override void Awake()
+    {
+        EnsureRing();
+        // The noise table is made on its first use; made here, while the scene loads, not when a system whose
+        // noise is on first steps in a run (the embers of a change of weather).
+        _ = Noise.Perlin(0f, 0f);
+    }
 
     protected override void OnEnable()
     {

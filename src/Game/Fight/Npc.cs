@@ -45,8 +45,12 @@ public sealed class Npc : Component
     public bool markedForKill;
     public float pausedSpeed;
     public Color defaultColor = Color.white;
-    /// <summary>The sides still to strike from, first first; room for a lieutenant's made with the enemy.</summary>
-    public readonly List<int> hitSides = new(8);
+    /// <summary>
+    /// The sides still to strike from, first first. Room for the most any enemy takes (the last belt exam's
+    /// examiner, with the slack his arming step asks for) is made with the enemy: any enemy of the pool may be
+    /// sent in as the examiner.
+    /// </summary>
+    public readonly List<int> hitSides = new(ExamLevels.SideCount(ExamLevels.Count - 1) + 2);
     public SpriteRenderer hatSprite = null!;
     public SpriteRenderer weapon2hSprite = null!;
     public SpriteRenderer weapon1Sprite = null!;

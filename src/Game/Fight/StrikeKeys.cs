@@ -24,6 +24,25 @@ public static class StrikeKeys
         NotAKey,
     }
 
+    // Every key's saved name and the log line of each binding, made with the type at start-up: a rebind on the
+    // pause menu of a run writes no new string.
+    static readonly string[] names = MakeNames();
+    static readonly string[] boundLeft = BoundLines("left"), boundRight = BoundLines("right");
+
+    static string[] MakeNames()
+    {
+        var all = new string[Keys.Count];
+        for (int i = 0; i < all.Length; i++) all[i] = ((Key)i).ToString();
+        return all;
+    }
+
+    static string[] BoundLines(string side)
+    {
+        var all = new string[Keys.Count];
+        for (int i = 0; i < all.Length; i++) all[i] = $"Strike {side} is now on {(Key)i}.";
+        return all;
+    }
+
     /// <summary>Goes up at every change of a binding, so that the key hints rebuild their texts only then.</summary>
     public static int version { get; private set; }
 
@@ -91,7 +110,7 @@ public static class StrikeKeys
         if (side < 0) Input.BindStrikeKeys(key, Input.strikeRightKey);
         else Input.BindStrikeKeys(Input.strikeLeftKey, key);
         Save();
-        Log.Info($"Strike {(side < 0 ? "left" : "right")} is now on {key}.");
+        Log.Info((side < 0 ? boundLeft : boundRight)[(int)key]);
         return Verdict.Bound;
     }
 
@@ -104,8 +123,8 @@ public static class StrikeKeys
 
     static void Save()
     {
-        PlayerPrefs.SetString(LeftPrefKey, Input.strikeLeftKey.ToString());
-        PlayerPrefs.SetString(RightPrefKey, Input.strikeRightKey.ToString());
+        PlayerPrefs.SetString(LeftPrefKey, names[(int)Input.strikeLeftKey]);
+        PlayerPrefs.SetString(RightPrefKey, names[(int)Input.strikeRightKey]);
         version++;
     }
 }

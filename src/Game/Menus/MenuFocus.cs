@@ -22,8 +22,27 @@ public sealed class MenuFocus : Component
     Image? ring;
     bool wasLive;
     static readonly BaseEventData submit = new();
-    readonly List<Button> order = new();
-    readonly List<Button> found = new();
+    // Room for every control of the largest menu, so a step through a gathered menu makes nothing.
+    const int ControlsRoom = 64;
+    readonly List<Button> order = new(ControlsRoom);
+    readonly List<Button> found = new(ControlsRoom);
+
+    /// <summary>
+    /// While the scene loads: the plate, and room under every control for it, so the plate moving onto a control
+    /// for the first time (a step, a menu opening on its first slider) makes nothing.
+    /// </summary>
+    protected override void Start()
+    {
+        MakeRing();
+        foreach (var b in controls) MakeRoomForRing(b);
+        if (gatherFrom == null) return;
+        found.Clear();
+        gatherFrom.gameObject.GetComponentsInChildren(found, includeInactive: true);
+        foreach (var b in found) MakeRoomForRing(b);
+        found.Clear();
+    }
+
+    static void MakeRoomForRing(Button b) => b.transform.ReserveChildren(b.transform.childCount + 1);
 
     protected override void Update()
     {
@@ -133,6 +152,24 @@ public sealed class MenuFocus : Component
         return alpha > 0.5f && b.targetGraphic is { enabled: true };
     }
 
+    /// <summary>
+    /// Makes the plate, hidden, on the menu itself; the first control to get the focus takes it. The scene's
+    /// builder makes it while loading, so the first pause of a run makes nothing.
+    /// </summary>
+    public Image MakeRing()
+    {
+        if (ring != null) return ring;
+        var rt = MenuWidgets.Element("Focus Ring", transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        ring = rt.gameObject.AddComponent<Image>();
+        ring.sprite = MenuArt.roundedPanel;
+        ring.type = ImageType.Sliced;
+        ring.pixelsPerUnitMultiplier = 0.5f;
+        ring.color = new Color(MenuWidgets.gold.r, MenuWidgets.gold.g, MenuWidgets.gold.b, 0.35f);
+        ring.raycastTarget = false;
+        ring.enabled = false;
+        return ring;
+    }
+
     /// <summary>The plate hangs on the control in focus, a little larger than it.</summary>
     void ShowRing()
     {
@@ -142,17 +179,7 @@ public sealed class MenuFocus : Component
             if (ring != null && ring.enabled) ring.enabled = false;
             return;
         }
-        if (ring == null)
-        {
-            // Made on the menu itself; the first control to get the focus takes it below.
-            var rt = MenuWidgets.Element("Focus Ring", transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-            ring = rt.gameObject.AddComponent<Image>();
-            ring.sprite = MenuArt.roundedPanel;
-            ring.type = ImageType.Sliced;
-            ring.pixelsPerUnitMultiplier = 0.5f;
-            ring.color = new Color(MenuWidgets.gold.r, MenuWidgets.gold.g, MenuWidgets.gold.b, 0.35f);
-            ring.raycastTarget = false;
-        }
+        ring ??= MakeRing();
         if (ring.transform.parent != target.transform)
         {
             // Stretched over its control, so it follows a control that a layout moves or resizes.

@@ -132,8 +132,8 @@ public sealed class StrikeKeysRow : Component
             shownVersion = StrikeKeys.version;
             shownLanguage = texts.version;
             shownSide = listeningSide;
-            leftWord.text = Word(-1, "settings.strikeLeft");
-            rightWord.text = Word(1, "settings.strikeRight");
+            ShowWord(leftWord, -1, "settings.strikeLeft");
+            ShowWord(rightWord, 1, "settings.strikeRight");
             var listening = new Color(MenuWidgets.gold.r, MenuWidgets.gold.g, MenuWidgets.gold.b, 0.55f);
             var idle = new Color(1f, 1f, 1f, 0.16f);
             leftBand.color = listeningSide < 0 ? listening : idle;
@@ -150,12 +150,20 @@ public sealed class StrikeKeysRow : Component
         }
     }
 
-    string Word(int side, string key)
+    // Written into the word's own characters: the first pause of a run and a rebind in it make no garbage.
+    void ShowWord(Text word, int side, string key)
     {
         var texts = LocalizationManager.GetInstance;
-        if (listeningSide == side) return texts.GetValue("settings.strikeListen");
+        if (listeningSide == side)
+        {
+            word.text = texts.GetValue("settings.strikeListen");
+            return;
+        }
         var name = KeyNames.Of(StrikeKeys.For(side));
         // The left word has {0}, the right one {1}: the same pair fills both.
-        return side < 0 ? string.Format(texts.GetValue(key), name, "") : string.Format(texts.GetValue(key), "", name);
+        var line = new CharLine(stackalloc char[StrikeKeyHint.MaxLength]);
+        KeyNames.Fill(ref line, texts.GetValue(key), side < 0 ? name : "", side < 0 ? "" : name);
+        if (line.fits) word.SetText(line.text);
+        else word.text = name;
     }
 }

@@ -27,9 +27,15 @@ public static class BeltRanks
         return keys;
     }
 
+    /// <summary>The levels that have a name, 0 to 17.</summary>
+    public static int NamedCount => names.Length;
+
     /// <summary>The belt's name as the player reads it, in the current language.</summary>
-    public static string DisplayName(int level) =>
-        LocalizationManager.GetInstance.GetValue(nameKeys[level <= 0 || level >= names.Length ? 0 : level]);
+    public static string DisplayName(int level) => DisplayName(level, LocalizationManager.GetInstance.isChinese);
+
+    /// <summary>The belt's name in the language named.</summary>
+    public static string DisplayName(int level, bool inChinese) =>
+        LocalizationManager.GetInstance.GetValue(nameKeys[level <= 0 || level >= names.Length ? 0 : level], inChinese);
 
     /// <summary>Main colour of the belt of level i + 1 at entry i; the two-colour belts repeat the colour of the plain one below.</summary>
     public static List<Color> DefaultColors() => new()

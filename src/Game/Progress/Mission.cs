@@ -16,6 +16,8 @@ public sealed class Mission
     public int tempValue;
     public bool resetAtGameOver;
     public string text = "";
+    // The text in both languages, written when the mission is made: a language switch only picks the other one.
+    string chineseText = "", englishText = "";
     /// <summary>Frame-clock time of completion; 0 while incomplete.</summary>
     public double completeTime;
 
@@ -28,6 +30,21 @@ public sealed class Mission
         resetAtGameOver = MissionRules.ResetsAtGameOver(type);
         this.text = text;
         this.manager = manager;
+    }
+
+    /// <summary>Gives the mission its text in both languages and shows the one named.</summary>
+    public void SetTexts(string chinese, string english, bool showChinese)
+    {
+        chineseText = chinese;
+        englishText = english;
+        ShowLanguage(showChinese);
+    }
+
+    /// <summary>Shows the text in the language named (a mission given no texts in both keeps the one it has).</summary>
+    public void ShowLanguage(bool chinese)
+    {
+        var wanted = chinese ? chineseText : englishText;
+        if (wanted.Length > 0) text = wanted;
     }
 
     public bool IsCompleted() => currentValue >= targetValue;

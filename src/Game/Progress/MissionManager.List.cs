@@ -38,6 +38,8 @@ public sealed partial class MissionManager
         for (int i = 0; i < missionCanvases.Count; i++) missionCanvases[i].alpha = 0f;
         // A mission's line is written into `line`; each text has room for the longest it can get.
         for (int i = 0; i < missionTexts.Count; i++) missionTexts[i].Reserve(line.Length);
+        // The heading of every belt in both languages, so a belt won or a language switch only picks one out.
+        StoryText.PrepareHeadings();
     }
 
     protected override void Update()
@@ -100,7 +102,8 @@ public sealed partial class MissionManager
     /// <summary>The texts in the language now chosen.</summary>
     void RefreshTexts()
     {
-        for (int i = 0; i < missions.Length; i++) missions[i].text = MissionText(missions[i].type, missions[i].targetValue);
+        bool chinese = LocalizationManager.GetInstance.isChinese;
+        for (int i = 0; i < missions.Length; i++) missions[i].ShowLanguage(chinese);
         Array.Clear(shownMission);
     }
 

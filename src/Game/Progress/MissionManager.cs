@@ -66,11 +66,15 @@ public sealed partial class MissionManager : Component
     public Mission CreateMission(int type)
     {
         int l = level;
-        return new Mission(type, l, MissionText(type, MissionRules.Target(type, l)), this);
+        int target = MissionRules.Target(type, l);
+        var m = new Mission(type, l, "", this);
+        m.SetTexts(MissionText(type, target, true), MissionText(type, target, false), LocalizationManager.GetInstance.isChinese);
+        return m;
     }
 
-    static string MissionText(int type, int target) =>
-        string.Format(System.Globalization.CultureInfo.InvariantCulture, StoryText.Get(MissionRules.TextKey(type), MissionRules.ChineseText(type)), target);
+    static string MissionText(int type, int target, bool inChinese) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            StoryText.Get(MissionRules.TextKey(type), MissionRules.ChineseText(type), inChinese), target);
 
     /// <summary>
     /// Reads the saved set. Texts and targets come from the current belt level, whatever level drew them.
@@ -197,7 +201,7 @@ public sealed partial class MissionManager : Component
             firstSet = null;
             // The language was switched since the draw: the texts are written again in the new one.
             if (firstSetLanguage != StoryText.version)
-                for (int i = 0; i < missions.Length; i++) missions[i].text = MissionText(missions[i].type, missions[i].targetValue);
+                for (int i = 0; i < missions.Length; i++) missions[i].ShowLanguage(LocalizationManager.GetInstance.isChinese);
             SaveMissions();
             return;
         }

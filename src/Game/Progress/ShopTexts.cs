@@ -21,8 +21,32 @@ public static class ShopTexts
     /// <summary>The price of an item on sale, or "STORE OFFLINE" when the store lists no such product.</summary>
     public static string Price(string itemId) => L(StoreLists(itemId) ? "shop.price" : "shop.storeOffline");
 
-    /// <summary>The belt a passed exam awards ("… 腰带").</summary>
-    public static string BeltAwarded(int level) => Fill(L("shop.belt"), BeltRanks.DisplayName(level));
+    /// <summary>The belt a passed exam awards ("… 腰带"), written ahead for every belt (see <see cref="PrepareBelts"/>).</summary>
+    public static string BeltAwarded(int level)
+    {
+        var texts = LocalizationManager.GetInstance;
+        if (!ReferenceEquals(beltsFor, texts)) PrepareBelts();
+        int i = level <= 0 || level >= BeltRanks.NamedCount ? 0 : level;
+        return (texts.isChinese ? chineseBelts : englishBelts)[i];
+    }
+
+    // Every belt's prize line in both languages, written once per text table while the scene loads: the belt
+    // popup of a passed exam picks its line out.
+    static LocalizationManager? beltsFor;
+    static readonly string[] chineseBelts = new string[BeltRanks.NamedCount], englishBelts = new string[BeltRanks.NamedCount];
+
+    /// <summary>Writes every belt's prize line in both languages (again only when the text table changed).</summary>
+    public static void PrepareBelts()
+    {
+        var texts = LocalizationManager.GetInstance;
+        if (ReferenceEquals(beltsFor, texts)) return;
+        for (int i = 0; i < BeltRanks.NamedCount; i++)
+        {
+            chineseBelts[i] = Fill(texts.GetValue("shop.belt", true), BeltRanks.DisplayName(i, true));
+            englishBelts[i] = Fill(texts.GetValue("shop.belt", false), BeltRanks.DisplayName(i, false));
+        }
+        beltsFor = texts;
+    }
 
     public static string CoinAmount(int amount) => Fill(L("shop.coinAmount"), amount.ToString(CultureInfo.InvariantCulture));
 

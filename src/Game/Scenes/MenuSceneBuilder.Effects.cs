@@ -50,6 +50,9 @@ public static partial class MenuSceneBuilder
             new Vector2(150f, 64f), keys.PressDefault).Localize("settings.strikeDefault");
         keys.leftWord = left.GetComponentInChildren<Text>(true)!;
         keys.rightWord = right.GetComponentInChildren<Text>(true)!;
+        // Room for the keys' words now: the first pause and a rebind in a run write into it.
+        keys.leftWord.Reserve(StrikeKeyHint.MaxLength, 2);
+        keys.rightWord.Reserve(StrikeKeyHint.MaxLength, 2);
         keys.leftBand = (Image)left.targetGraphic!;
         keys.rightBand = (Image)right.targetGraphic!;
         return keys;

@@ -14,6 +14,8 @@ public static partial class MenuSceneBuilder
         focus.gatherFrom = card.transform;
         focus.startIndex = -1;
         focus.isLive = () => menus.isOpen && !menus.isPaused;
+        // The plate is made now, so the first step of the key order makes nothing.
+        focus.MakeRing();
         return focus;
     }
 
@@ -24,6 +26,7 @@ public static partial class MenuSceneBuilder
         focus.startIndex = -1;
         // Only while the menu itself takes keys: a popup or the main menu over it has them.
         focus.isLive = () => items.itemMenuOpen && !items.gotItemOpen && !SceneManager.instance.gettingItem && !MenuManager.instance.isOpen;
+        focus.MakeRing();
         items.menuFocus = focus;
     }
 }

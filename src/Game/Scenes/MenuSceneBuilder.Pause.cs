@@ -38,6 +38,7 @@ public static partial class MenuSceneBuilder
         // presses the one in focus. Continue has it when the menu opens.
         var focus = root.gameObject.AddComponent<MenuFocus>();
         focus.isLive = () => MenuManager.instance.isPaused;
+        focus.MakeRing();
         focus.controls = new[]
         {
             toTitle, resume, quit,

@@ -145,6 +145,7 @@ public static partial class MenuSceneBuilder
         frontFocus.startIndex = -1;
         frontFocus.isLive = () => start.isWaiting;
         start.focus = frontFocus;
+        frontFocus.MakeRing();
         start.prompt = MenuWidgets.Label("Start", ui2, "", 64, MenuWidgets.ink, bottom, new Vector2(0f, 200f), new Vector2(900f, 90f)).Localize("menu.start");
         var keys = StrikeKeyHint.On(MenuWidgets.Label("Keys", ui2, "", 30, MenuWidgets.inkSoft, bottom, new Vector2(0f, 132f), new Vector2(1200f, 50f)), "menu.keys");
         // A dark rim keeps both lines readable over the lit train windows by day and the dark sky at night.

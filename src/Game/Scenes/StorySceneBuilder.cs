@@ -128,8 +128,13 @@ public static class StorySceneBuilder
         text.horizontalFit = FitMode.PreferredSize;
         text.verticalFit = FitMode.PreferredSize;
         WarmUp(text);
+        // The boxes type into the text's own characters, a piece at a time: room for a few lines is made now (the
+        // belt exams make room for their longest line as they load).
+        text.Reserve(TypedRoom, 8);
         return text;
     }
+
+    const int TypedRoom = 256;
 
     /// <summary>
     /// Lays the text out once with every character it may show and a long line, so its layout buffers and

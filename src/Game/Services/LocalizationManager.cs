@@ -84,11 +84,17 @@ public sealed class LocalizationManager
     /// The text for a key in the current language. A key the table lacks is logged once and shows its
     /// Chinese text when that is known, else nothing: never null.
     /// </summary>
-    public string GetValue(string key)
+    public string GetValue(string key) => GetValue(key, isChinese);
+
+    /// <summary>
+    /// The text for a key in the language named, whichever is shown now: a text that can change language in
+    /// play is written in both while the scene loads, and the switch only picks the other one.
+    /// </summary>
+    public string GetValue(string key, bool inChinese)
     {
-        var texts = isChinese ? dic1 : dic2;
+        var texts = inChinese ? dic1 : dic2;
         if (texts.TryGetValue(key, out var text)) return text;
-        if (reportedMissing.Add(key)) Log.Warning($"The text table has no \"{language}\" text for \"{key}\".");
+        if (reportedMissing.Add(key)) Log.Warning($"The text table has no \"{(inChinese ? Chinese : English)}\" text for \"{key}\".");
         return dic1.TryGetValue(key, out var chinese) ? chinese : "";
     }
 

@@ -17,11 +17,19 @@ public sealed class LevelStep_NpcEdit : LevelStep
         this.npc = npc;
         this.level = level;
         this.speed = speed;
-        // Room for the sides now, while the script is built, so arming him in the fight makes no garbage.
+        ReserveSides();
+    }
+
+    /// <summary>Room for the sides now, while the script is built, so arming him in the fight makes no garbage.</summary>
+    public void ReserveSides()
+    {
         if (npc != null && speed == -1f) npc.hitSides.Capacity = Math.Max(npc.hitSides.Capacity, npc.hitSides.Count + level * 4 + 12);
     }
 
-    static readonly RandomGenerator sideRng = new(0);
+    // The generator is made with the first step (an exam's script is made while the scene loads), not when the
+    // first examiner is armed.
+    static readonly RandomGenerator sideRng;
+    static LevelStep_NpcEdit() => sideRng = new RandomGenerator(0);
 
     /// <summary>The examiner's speed at a level: 3 at the first exam, 5.5 at the last.</summary>
     public static float ExaminerSpeed(int level) => level * 0.1666667f + 3f;

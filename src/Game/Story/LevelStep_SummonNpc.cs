@@ -27,7 +27,12 @@ public sealed class LevelStep_SummonNpc : LevelStep
         this.isMiniboss = isMiniboss;
         this.weaponString = weaponString;
         this.hatString = hatString;
-        if (!isMiniboss) return;
+        if (isMiniboss) Summon();
+    }
+
+    /// <summary>Spawns the examiner far off to the right (a script made ahead calls it as its exam begins).</summary>
+    public void Summon()
+    {
         miniBoss = NpcManager.instance.SpawnEnemy(1, 20f, 2f, EnemyKind.Normal);
         StoryManager.instance.miniboss = miniBoss;
     }

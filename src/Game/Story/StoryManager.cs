@@ -14,7 +14,7 @@ public sealed class StoryManager : Component
 
     /// <summary>The belt level: the number of exams passed, 0 to 15.</summary>
     public int level;
-    public Queue<LevelStep> levelSteps = new();
+    public Queue<LevelStep> levelSteps = new(ScriptRoom);
     public LevelStep? currentStep;
     public int stepCount;
     public bool introCompleted;
@@ -23,7 +23,74 @@ public sealed class StoryManager : Component
 
     readonly Action levelCompletedCall;
 
+    // The exam's script is made of steps made with the manager, while the scene loads: each exam fills them in
+    // with its examiner, words and animations as it begins, so the start of a belt exam makes nothing.
+    const int ScriptRoom = 32;
+    readonly LevelStep_Wait openingWait = new(1f);
+    readonly LevelStep_Animation playerTurns = new(null, "", true, 0f, false);
+    readonly LevelStep_CameraFocus onPlayer = new(null, null, Vector3.Zero, Vector3.Zero);
+    readonly LevelStep_SummonNpc summon = new(examinerColor, -1, 0f, 1f, false, "", "");
+    readonly LevelStep_NpcEdit examinerStops = new(null, 0, 0f);
+    readonly LevelStep_Animation examinerRuns = new(null, "", true, 0f, true);
+    readonly LevelStep_ObjectMovement examinerWalksIn = new(null!, 0.5f, false);
+    readonly LevelStep_CameraFocus onBoth = new(null, null, Vector3.Zero, Vector3.Zero);
+    readonly LevelStep_Animation examinerWaits = new(null, "", true, 0f, true);
+    readonly LevelStep_Speech[] lines = MakeLines();
+    readonly LevelStep_Animation examinerCharges = new(null, "", true, 0f, true);
+    readonly LevelStep_NpcEdit examinerArmed = new(null, 0, -1f);
+    readonly LevelStep_CameraFocus onFight = new(null, null, Vector3.Zero, new Vector3(0f, -1.5f, 0f));
+    // What is said in every exam, in both languages, and the log lines of each exam, written while loading.
+    readonly string[][] chineseLines = new string[ExamLevels.Count][], englishLines = new string[ExamLevels.Count][];
+    readonly string[] beginLines = new string[ExamLevels.Count], passLines = new string[PrefKeys.maxStoryLevel + 1];
+
     public StoryManager() => levelCompletedCall = LevelCompleted;
+
+    static LevelStep_Speech[] MakeLines()
+    {
+        int most = 0;
+        foreach (var exam in ExamLevels.exams) most = Math.Max(most, exam.lines.Length);
+        var made = new LevelStep_Speech[most];
+        for (int i = 0; i < made.Length; i++) made[i] = new LevelStep_Speech("", null, 0f, false);
+        return made;
+    }
+
+    /// <summary>Writes every exam's words in both languages and its log lines, while the scene loads.</summary>
+    void PrepareTexts()
+    {
+        for (int l = 0; l < ExamLevels.Count; l++)
+        {
+            var said = ExamLevels.exams[l].lines;
+            chineseLines[l] = new string[said.Length];
+            englishLines[l] = new string[said.Length];
+            for (int i = 0; i < said.Length; i++)
+            {
+                chineseLines[l][i] = StoryText.Get(said[i].key, said[i].chinese, true);
+                englishLines[l][i] = StoryText.Get(said[i].key, said[i].chinese, false);
+            }
+            beginLines[l] = $"Belt exam {l} begins: {ExamLevels.SideCount(l)} strikes to take.";
+        }
+        for (int l = 0; l < passLines.Length; l++) passLines[l] = $"Belt exam passed: belt level {l}.";
+        // The bubble types a line as its pieces, a highlighted word wrapped in its colour: room in its text for
+        // the longest line so typed, in either language.
+        var bubble = DialogManager.instance;
+        if (bubble != null)
+        {
+            int longest = 0;
+            for (int l = 0; l < ExamLevels.Count; l++)
+                for (int i = 0; i < chineseLines[l].Length; i++)
+                {
+                    HighlightTokens.Tokenise(chineseLines[l][i], bubble.targetString);
+                    longest = Math.Max(longest, bubble.targetString.length);
+                    HighlightTokens.Tokenise(englishLines[l][i], bubble.targetString);
+                    longest = Math.Max(longest, bubble.targetString.length);
+                }
+            bubble.textBox.Reserve(longest, 8);
+        }
+        // The other texts a belt exam and its belt show, named and written now for both languages.
+        StoryText.PrepareHeadings();
+        ShopTexts.PrepareBelts();
+        KeyNames.Prepare();
+    }
 
     /// <summary>A belt exam's fight is on: the script is over and the examiner not yet beaten.</summary>
     public static bool examFightOn
@@ -52,6 +119,7 @@ public sealed class StoryManager : Component
 
     protected override void Start()
     {
+        PrepareTexts();
         ItemManager.instance.levelCompleted = levelCompletedCall;
         if (level != 0) return;
         var cam = Camera.main?.transform;
@@ -77,39 +145,66 @@ public sealed class StoryManager : Component
         GameSummary.examsTaken++;
         InstantiateSteps();
         StartNextStep();
-        Log.Info($"Belt exam {level} begins: {ExamLevels.SideCount(level)} strikes to take.");
+        if (level >= 0 && level < ExamLevels.Count) Log.Info(beginLines[level]);
         AnalyticsManager.instance?.PlayedBeltExam();
     }
 
+    /// <summary>Fills the script in for the exam of the current level and queues it.</summary>
     public void InstantiateSteps()
     {
         stepCount = 0;
-        levelSteps = new Queue<LevelStep>();
+        levelSteps.Clear();
         var player = CharacterManager.instance;
         var playerObject = player.gameObject;
-        levelSteps.Enqueue(new LevelStep_Wait(1f));
-        levelSteps.Enqueue(new LevelStep_Animation(player.skeleton, "", true, 0f, false));
-        levelSteps.Enqueue(new LevelStep_CameraFocus(playerObject, null, Vector3.Zero, Vector3.Zero));
+        levelSteps.Enqueue(openingWait);
+        playerTurns.skeleton = player.skeleton;
+        levelSteps.Enqueue(playerTurns);
+        onPlayer.target1 = playerObject;
+        levelSteps.Enqueue(onPlayer);
         if (level < 0 || level >= ExamLevels.Count) return;
 
         var exam = ExamLevels.exams[level];
-        var summon = new LevelStep_SummonNpc(examinerColor, -1, 0f, 1f, true, exam.weapon, exam.hat);
+        summon.isMiniboss = true;
+        summon.weaponString = exam.weapon;
+        summon.hatString = exam.hat;
+        summon.Summon();
         levelSteps.Enqueue(summon);
         var e = summon.miniBoss;
         if (e == null) return;
-        levelSteps.Enqueue(new LevelStep_NpcEdit(e, level, 0f));
-        levelSteps.Enqueue(new LevelStep_Animation(e.skeleton, exam.run, true, 0f, true));
-        levelSteps.Enqueue(new LevelStep_ObjectMovement(e.gameObject, 0.5f, false));
-        levelSteps.Enqueue(new LevelStep_CameraFocus(playerObject, e.gameObject, Vector3.Zero, Vector3.Zero));
-        levelSteps.Enqueue(new LevelStep_Animation(e.skeleton, exam.idle, true, 0f, true));
-        for (int i = 0; i < exam.lines.Length; i++)
+        examinerStops.npc = e;
+        examinerStops.level = level;
+        levelSteps.Enqueue(examinerStops);
+        Animate(examinerRuns, e, exam.run);
+        examinerWalksIn.objectToMove = e.gameObject;
+        levelSteps.Enqueue(examinerWalksIn);
+        onBoth.target1 = playerObject;
+        onBoth.target2 = e.gameObject;
+        levelSteps.Enqueue(onBoth);
+        Animate(examinerWaits, e, exam.idle);
+        var words = LocalizationManager.GetInstance.isChinese ? chineseLines[level] : englishLines[level];
+        for (int i = 0; i < exam.lines.Length && i < lines.Length; i++)
         {
-            var line = exam.lines[i];
-            levelSteps.Enqueue(new LevelStep_Speech(StoryText.Get(line.key, line.chinese), line.examiner ? e.head : player.head, line.seconds, false));
+            var said = exam.lines[i];
+            var line = lines[i];
+            line.text = words[i];
+            line.targetObject = said.examiner ? e.head : player.head;
+            line.duration = said.seconds;
+            levelSteps.Enqueue(line);
         }
-        levelSteps.Enqueue(new LevelStep_Animation(e.skeleton, exam.run, true, 0f, true));
-        levelSteps.Enqueue(new LevelStep_NpcEdit(e, level, -1f));
-        levelSteps.Enqueue(new LevelStep_CameraFocus(playerObject, null, Vector3.Zero, new Vector3(0f, -1.5f, 0f)));
+        Animate(examinerCharges, e, exam.run);
+        examinerArmed.npc = e;
+        examinerArmed.level = level;
+        examinerArmed.ReserveSides();
+        levelSteps.Enqueue(examinerArmed);
+        onFight.target1 = playerObject;
+        levelSteps.Enqueue(onFight);
+    }
+
+    void Animate(LevelStep_Animation step, Npc e, string animation)
+    {
+        step.skeleton = e.skeleton;
+        step.animationName = animation;
+        levelSteps.Enqueue(step);
     }
 
     /// <summary>Adds a step at the end of the running script (the guided strikes add their own).</summary>
@@ -206,7 +301,7 @@ public sealed class StoryManager : Component
         level = Math.Min(level + 1, PrefKeys.maxStoryLevel);
         PlayerPrefs.SetInt(PrefKeys.storyLevel, level);
         stats.UpdateStats();
-        Log.Info($"Belt exam passed: belt level {level}.");
+        Log.Info(passLines[level]);
     }
 
     /// <summary>The got-item popup with the new belt (it reads the level before the pass); closing it calls <see cref="LevelCompleted"/>.</summary>

@@ -147,4 +147,158 @@ public class FirstPlayAllocationTests
         f.host.Touch(r.center.X, r.center.Y);
         f.Step(2);
     }
+
+    /// <summary>Steps one frame and adds what the game allocated in it to <paramref name="total"/>.</summary>
+    void Measured(FightHost f, ref long total, int round, int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            f.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes == 0) continue;
+            total += bytes;
+            output.WriteLine($"round {round}, frame {f.host.frames} ({f.host.frames / 60.0:F1} s): {bytes} bytes");
+        }
+    }
+
+    /// <summary>A tap on the middle of the named control, in the next frame (the caller measures the frames).</summary>
+    static void TapOn(FightHost f, string objectName)
+    {
+        var target = GameLoop.Current.scene.Find(objectName);
+        Assert.True(target != null, $"no '{objectName}' in the scene");
+        var c = ((RectTransform)target!.transform).screenRect.center;
+        f.host.Touch(c.X, c.Y);
+    }
+
+    // A belt exam taken from the menu by the built-in player: the examiner called in and dressed, the speech
+    // bubble typing each line over the two heads (the first exam has four, the last one long lines broken in
+    // two), the fight and, when the player beats him, the finishing move and the belt's popup. The built-in player
+    // beats the first examiner; the last, the fastest of all, reaches him. The game over that follows either way
+    // (the popup closed, or the player struck down) is measured with the game-over path, not here.
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(15, false)]
+    public void ABeltExamAllocatesNothingUpToItsEnd(int level, bool beaten)
+    {
+        long least = long.MaxValue;
+        for (int round = 0; round < 3 && least > 0; round++)
+        {
+            using var f = new FightHost(prepareSaves: () =>
+            {
+                PlayerPrefs.SetInt(PrefKeys.storyLevel, level);
+                PlayerPrefs.SetInt(PrefKeys.BeltExam, 1);
+            }, options: new GameOptions { autoplay = true });
+            long total = 0;
+            bool spoke = false, fought = false;
+            for (int i = 0; i < 120 * 60 && !ItemManager.instance.gotItemOpen; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                f.Step();
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (SceneManager.instance.currentState == SceneManager.State.gameOver) break;
+                spoke |= DialogManager.instance.isOpen && DialogManager.instance.isFullyTyped;
+                fought |= StoryManager.examFightOn;
+                if (bytes == 0) continue;
+                total += bytes;
+                output.WriteLine($"round {round}, frame {f.host.frames} ({f.host.frames / 60.0:F1} s): {bytes} bytes");
+            }
+            Assert.Equal(0, f.host.loop.exceptionsCaught);
+            Assert.False(SceneManager.instance.isEndless);
+            Assert.True(spoke, "the exam's lines should have been typed out");
+            Assert.True(fought, "the examiner should have been fought");
+            Assert.Equal(beaten, ItemManager.instance.gotItemOpen);
+            if (beaten) Assert.Equal(level + 1, StatManager.instance.stats[StatManager.Belt].value);
+            least = Math.Min(least, total);
+        }
+        Assert.Equal(0, least);
+    }
+
+    // The language switched on the title's settings, as a player trying the other one does, then a run in it: the
+    // title's key line, the missions and their heading show in English without being written anew.
+    [Fact]
+    public void SwitchingTheLanguageAndPlayingInItAllocatesNothing()
+    {
+        long least = long.MaxValue;
+        for (int round = 0; round < 3 && least > 0; round++)
+        {
+            using var f = new FightHost(options: new GameOptions { waves = false });
+            var keys = Component.FindObjectOfType<StartControl>()!.ui2.transform.Find("Keys")!.GetComponent<Text>()!;
+            long total = 0;
+            Measured(f, ref total, round, 90);
+            TapOn(f, "Open Settings");
+            Measured(f, ref total, round, 40);
+            Assert.True(MenuManager.instance.isOpen, "the settings should be open");
+            TapOn(f, "Switch Language");
+            Measured(f, ref total, round, 40);
+            Assert.False(LocalizationManager.GetInstance.isChinese);
+            f.host.Key(Key.Escape);
+            Measured(f, ref total, round, 60);
+            SceneManager.instance.StartGame();
+            Measured(f, ref total, round, 180);
+            Assert.True(SceneManager.instance.gameStarted);
+            // Read after the measured frames (reading a text written from characters makes its string).
+            var missions = MissionManager.instance;
+            Assert.Equal(missions.missions[0].text + " (" + missions.missions[0].tempValue + ")", missions.missionTexts[0].text);
+            Assert.Matches("^[A-Za-z]", missions.missions[0].text);
+            Assert.EndsWith("BELT MISSIONS", missions.missionTexts[missions.missionCount].text);
+            Assert.Contains("A D  to strike", keys.text);
+            least = Math.Min(least, total);
+        }
+        Assert.Equal(0, least);
+    }
+
+    // The first pause of a run with the strike keys moved on its row, as the built-in player does: D offered for
+    // the left (refused, it strikes right), then J and L, then the run goes on and strikes with them. The pause's
+    // focus plate, the row's words and messages and the binding's save and log line are all made while loading.
+    [Fact]
+    public void TheFirstPauseOfARunAndMovingTheStrikeKeysOnItAllocateNothing()
+    {
+        long least = long.MaxValue;
+        for (int round = 0; round < 3 && least > 0; round++)
+        {
+            using var f = new FightHost(options: new GameOptions { waves = false });
+            long total = 0;
+            Measured(f, ref total, round, 90);
+            SceneManager.instance.StartGame();
+            Measured(f, ref total, round, 40);
+            f.host.Key(Key.Escape);
+            Measured(f, ref total, round, 40);
+            Assert.True(MenuManager.instance.isPaused);
+            var row = Component.FindObjectOfType<StrikeKeysRow>()!;
+            (string button, Key key, StrikeKeys.Verdict verdict)[] moves =
+            {
+                ("Strike Left Key", Key.D, StrikeKeys.Verdict.OtherSide),
+                ("", Key.J, StrikeKeys.Verdict.Bound),
+                ("Strike Right Key", Key.L, StrikeKeys.Verdict.Bound),
+            };
+            foreach (var (button, key, verdict) in moves)
+            {
+                if (button.Length > 0)
+                {
+                    TapOn(f, button);
+                    Measured(f, ref total, round, 30);
+                }
+                f.host.Key(key);
+                Measured(f, ref total, round, 30);
+                Assert.Equal(verdict, row.lastVerdict);
+            }
+            Assert.Equal((Key.J, Key.L), (StrikeKeys.left, StrikeKeys.right));
+            f.host.Key(Key.Escape);
+            Measured(f, ref total, round, 240);
+            Assert.False(MenuManager.instance.isPaused);
+            int leftStrikes = 0;
+            InputManager.AttackAction count = side => { if (side < 0) leftStrikes++; };
+            InputManager.OnAttackPressed += count;
+            try
+            {
+                f.host.Key(Key.J);
+                Measured(f, ref total, round, 30);
+            }
+            finally { InputManager.OnAttackPressed -= count; }
+            Assert.Equal(1, leftStrikes);
+            least = Math.Min(least, total);
+        }
+        Assert.Equal(0, least);
+    }
 }
