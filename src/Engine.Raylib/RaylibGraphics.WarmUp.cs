@@ -11,6 +11,8 @@ namespace DojoExpress.Engine.Raylib;
 public sealed unsafe partial class RaylibGraphics
 {
     const double WarmUpBudgetMs = 3;
+    /// <summary>A frame that has already spent this long (a long step of the scene built behind the splash) tries nothing.</summary>
+    const double BusyFrameMs = 8;
     static readonly BlendMode[] worldBlends = { BlendMode.Opaque, BlendMode.Transparent, BlendMode.Additive };
     static readonly BlendMode[] screenBlends = { BlendMode.Transparent, BlendMode.Additive };
     /// <summary>The blur's shader, and its pictures made at the window's size, in the order of states (after the samplings' states).</summary>
@@ -73,8 +75,9 @@ public sealed unsafe partial class RaylibGraphics
     public void WarmUpStates()
     {
         if (warmOrder == null || warmNext >= warmOrder.Length) return;
-        Rlgl.DrawRenderBatchActive();
         long begun = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (warmFirstFrameDone && System.Diagnostics.Stopwatch.GetElapsedTime(frameBegun, begun).TotalMilliseconds >= BusyFrameMs) return;
+        Rlgl.DrawRenderBatchActive();
         // The first draw with each shader (the world's plain and textured ones, the blur's) takes the software GL 10–50 ms
         // even when its shader cache on disk holds them (70–90 ms each on the machine's first launch): each would be a
         // frame too long for 60 Hz. Before the first frame is presented they only lengthen the wait for it. Once they are

@@ -75,7 +75,18 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
     WorldShader? countingShader;
 
     /// <summary>True while the window is between its begin and end of a frame.</summary>
-    internal bool frameOpen { get => inFrame; set => inFrame = value; }
+    internal bool frameOpen
+    {
+        get => inFrame;
+        set
+        {
+            if (value && !inFrame) frameBegun = System.Diagnostics.Stopwatch.GetTimestamp();
+            inFrame = value;
+        }
+    }
+
+    /// <summary>When the window began the frame being drawn.</summary>
+    long frameBegun;
 
     /// <summary>
     /// The one place where the engine's view space (x right, y up, z away from the viewer) meets
