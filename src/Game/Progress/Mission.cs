@@ -25,11 +25,20 @@ public sealed class Mission
 
     public Mission(int type, int level, string text, MissionManager? manager)
     {
+        this.manager = manager;
+        Become(type, level, text);
+    }
+
+    /// <summary>Starts over as a new mission of <paramref name="type"/> (a set drawn at a game over reuses old missions).</summary>
+    public void Become(int type, int level, string text)
+    {
         this.type = type;
         targetValue = MissionRules.Target(type, level);
         resetAtGameOver = MissionRules.ResetsAtGameOver(type);
+        currentValue = tempValue = 0;
+        completeTime = 0;
         this.text = text;
-        this.manager = manager;
+        chineseText = englishText = "";
     }
 
     /// <summary>Gives the mission its text in both languages and shows the one named.</summary>

@@ -16,11 +16,13 @@ public sealed partial class MissionManager : Component
     public Mission[] missions = none;
     public int missionCount = 3;
     /// <summary>Types of every set completed since launch (not saved).</summary>
-    public readonly List<int> oldMissionTypes = new();
+    public readonly List<int> oldMissionTypes = new(OldTypesRoom);
     public int[] missionTypes = Array.Empty<int>();
     public int[] missionValues = Array.Empty<int>();
 
-    readonly List<int> pool = new();
+    readonly List<int> pool = new(MissionRules.TypeCount);
+    // Room for the kinds of every set a long session completes before the list grows.
+    const int OldTypesRoom = 64;
     // The draws have a generator of their own (seeded from the run's seed), so drawing a set does not
     // shift the waves' and coins' randomness.
     readonly RandomGenerator drawRng = new(GameStartup.options.seed * 31 + 7);
@@ -42,6 +44,8 @@ public sealed partial class MissionManager : Component
     {
         LoadMissions();
         PrepareFirstSet();
+        PrepareSave();
+        MakeSpareSets();
         StartList();
         // Subscribed after the score (built and started before the story), so a score mission reads the
         // score with this kill in it.
@@ -63,16 +67,43 @@ public sealed partial class MissionManager : Component
 
     static int level => ItemManager.beltLevel;
 
-    public Mission CreateMission(int type)
+    public Mission CreateMission(int type) => Fill(new Mission(type, level, "", this));
+
+    /// <summary>Gives a mission made or renewed for the current level its texts in both languages.</summary>
+    Mission Fill(Mission m)
     {
-        int l = level;
-        int target = MissionRules.Target(type, l);
-        var m = new Mission(type, l, "", this);
-        m.SetTexts(MissionText(type, target, true), MissionText(type, target, false), LocalizationManager.GetInstance.isChinese);
+        m.SetTexts(MissionText(m.type, level, true), MissionText(m.type, level, false), LocalizationManager.GetInstance.isChinese);
         return m;
     }
 
-    static string MissionText(int type, int target, bool inChinese) =>
+    // Every mission's text at every belt level in both languages, written while the scene loads: a set drawn at
+    // a game over picks its texts out.
+    const int Levels = PrefKeys.maxStoryLevel + 1;
+    static LocalizationManager? textsFor;
+    static readonly string[] texts = new string[MissionRules.TypeCount * Levels * 2];
+
+    static string MissionText(int type, int level, bool inChinese)
+    {
+        int target = MissionRules.Target(type, level);
+        if ((uint)type >= MissionRules.TypeCount || (uint)level >= Levels) return Written(type, target, inChinese);
+        if (!ReferenceEquals(textsFor, LocalizationManager.GetInstance)) PrepareTexts();
+        return texts[((type * Levels) + level) * 2 + (inChinese ? 0 : 1)];
+    }
+
+    /// <summary>Writes every mission's text for every level in both languages (again only for a new text table).</summary>
+    static void PrepareTexts()
+    {
+        for (int type = 0; type < MissionRules.TypeCount; type++)
+            for (int l = 0; l < Levels; l++)
+            {
+                int target = MissionRules.Target(type, l);
+                texts[((type * Levels) + l) * 2] = Written(type, target, true);
+                texts[((type * Levels) + l) * 2 + 1] = Written(type, target, false);
+            }
+        textsFor = LocalizationManager.GetInstance;
+    }
+
+    static string Written(int type, int target, bool inChinese) =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture,
             StoryText.Get(MissionRules.TextKey(type), MissionRules.ChineseText(type), inChinese), target);
 
@@ -206,10 +237,52 @@ public sealed partial class MissionManager : Component
             return;
         }
         firstSet = null;
-        var set = new List<Mission>(missionCount);
-        DrawInto(set);
-        missions = set.ToArray();
+        drawn.Clear();
+        DrawInto(drawn);
+        missions = NextSet(drawn);
         SaveMissions();
+    }
+
+    // A set drawn at a game over is made of the missions of the set before the last one, renewed, in that set's
+    // array: two sets take turns, so the list (which compares its missions by reference) always sees new ones.
+    readonly List<Mission> drawn = new(8);
+    readonly Mission[][] sets = new Mission[2][];
+    int nextSet;
+
+    Mission[] NextSet(List<Mission> set)
+    {
+        var array = sets[nextSet];
+        if (array == null || array.Length != set.Count) array = sets[nextSet] = new Mission[set.Count];
+        set.CopyTo(array);
+        nextSet ^= 1;
+        return array;
+    }
+
+    bool Shown(Mission m)
+    {
+        for (int i = 0; i < missions.Length; i++) if (ReferenceEquals(missions[i], m)) return true;
+        return false;
+    }
+
+    /// <summary>Makes the two sets' missions while the scene loads (they are renewed as sets are drawn).</summary>
+    void MakeSpareSets()
+    {
+        for (int s = 0; s < sets.Length; s++)
+        {
+            sets[s] = new Mission[missionCount];
+            for (int i = 0; i < missionCount; i++) sets[s][i] = new Mission(0, level, "", this);
+        }
+    }
+
+    /// <summary>A mission for the draw: a spare one renewed when the turn's set has one, else a new one.</summary>
+    Mission Draw(int type)
+    {
+        var spare = sets[nextSet];
+        int i = drawn.Count;
+        if (spare == null || i >= spare.Length || Shown(spare[i])) return CreateMission(type);
+        var m = spare[i];
+        m.Become(type, level, "");
+        return Fill(m);
     }
 
     // A first launch has no set: the first run draws one as it starts. It is drawn here instead, while the scene
@@ -226,10 +299,17 @@ public sealed partial class MissionManager : Component
         firstSet = set.ToArray();
         firstSetLevel = level;
         firstSetLanguage = StoryText.version;
-        // The saved arrays and their keys, made now for the save that follows the draw.
-        missionTypes = new int[firstSet.Length];
-        missionValues = new int[firstSet.Length];
-        for (int i = 0; i < firstSet.Length; i++)
+    }
+
+    /// <summary>The saved arrays and their keys, made while loading for the saves that follow a draw or a run.</summary>
+    void PrepareSave()
+    {
+        if (missionTypes.Length != missionCount)
+        {
+            missionTypes = new int[missionCount];
+            missionValues = new int[missionCount];
+        }
+        for (int i = 0; i < missionCount; i++)
         {
             PrefArrays.ElementKey(PrefKeys.missionTypes, i);
             PrefArrays.ElementKey(PrefKeys.missionValues, i);
@@ -248,7 +328,7 @@ public sealed partial class MissionManager : Component
             int k = drawInt(0, pool.Count);
             int kind = pool[k];
             pool.RemoveAt(k);
-            set.Add(CreateMission(MissionRules.MissionTypeToRealType(kind, l, drawInt)));
+            set.Add(ReferenceEquals(set, drawn) ? Draw(MissionRules.MissionTypeToRealType(kind, l, drawInt)) : CreateMission(MissionRules.MissionTypeToRealType(kind, l, drawInt)));
         }
     }
 

@@ -301,4 +301,36 @@ public class FirstPlayAllocationTests
         }
         Assert.Equal(0, least);
     }
+
+    // A run lost with the last mission of the set done by the loss itself ("Fall 3 times", the third fall): the
+    // belt exam is unlocked and the next set is drawn at once, its texts in both languages. From the losing blow
+    // to a second after the game-over menu.
+    [Fact]
+    public void ASetOfMissionsCompletedAtAGameOverIsFollowedByANewSetWithoutAllocating()
+    {
+        long least = long.MaxValue;
+        for (int round = 0; round < 3 && least > 0; round++)
+        {
+            // Deaths at 2 of 3; kills and coins complete already.
+            using var f = FightHost.QuietRun(() =>
+            {
+                PrefArrays.SetArrayInt(PrefKeys.missionTypes, new[] { 20, 1, 0 });
+                PrefArrays.SetArrayInt(PrefKeys.missionValues, new[] { 2, 50, 15 });
+            });
+            var missions = MissionManager.instance;
+            var before = missions.missions.ToArray();
+            long total = 0;
+            FightHost.npcs.SpawnEnemy(1, 2f, 3, EnemyKind.Normal);
+            for (int i = 0; i < 15 * 60 && !(FightHost.scene.currentState == SceneManager.State.gameOver && !FightHost.scene.IsInvoking()); i++)
+                Measured(f, ref total, round);
+            Measured(f, ref total, round, 60);
+            Assert.True(FightHost.scene.isBeltExamReady);
+            Assert.Equal(3, missions.missions.Length);
+            Assert.DoesNotContain(missions.missions, m => before.Contains(m));
+            Assert.All(missions.missions, m => Assert.False(m.IsCompleted()));
+            Assert.All(missions.missions, m => Assert.Contains(m.targetValue.ToString(System.Globalization.CultureInfo.InvariantCulture), m.text));
+            least = Math.Min(least, total);
+        }
+        Assert.Equal(0, least);
+    }
 }
