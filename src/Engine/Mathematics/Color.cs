@@ -30,7 +30,10 @@ public struct Color : IEquatable<Color>
     public static Color LerpUnclamped(Color a, Color b, float t) =>
         new(a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t, a.a + (b.a - a.a) * t);
 
+    // Tinting runs per particle and per outline: kept inline even in the long loops that would not take it.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static Color operator *(Color a, Color b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static Color operator *(Color a, float s) => new(a.r * s, a.g * s, a.b * s, a.a * s);
     public static Color operator +(Color a, Color b) => new(a.r + b.r, a.g + b.g, a.b + b.b, a.a + b.a);
     public static bool operator ==(Color a, Color b) => a.Equals(b);
