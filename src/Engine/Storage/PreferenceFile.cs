@@ -63,6 +63,7 @@ public static class PreferenceFile
     static void WriteKind(Utf8JsonWriter json, string name, PrefKind kind, ReadOnlySpan<KeyValuePair<string, PrefValue>> entries)
     {
         json.WriteStartObject(name);
+        Span<char> time = stackalloc char[PrefValue.MaxTimeLength];
         foreach (var (key, v) in entries)
         {
             if (v.kind != kind) continue;
@@ -76,7 +77,12 @@ public static class PreferenceFile
                     else json.WriteString(key, float.IsNaN(v.floatValue) ? "NaN" : v.floatValue > 0 ? "Infinity" : "-Infinity");
                     break;
                 default:
-                    json.WriteString(key, v.textValue);
+                    if (!v.isTime)
+                    {
+                        json.WriteString(key, v.textValue);
+                        break;
+                    }
+                    json.WriteString(key, time[..v.WriteText(time)]);
                     break;
             }
         }

@@ -95,7 +95,7 @@ public sealed class PreferenceStore
         values.TryGetValue(key, out var v) && v.kind == PrefKind.Float ? v.floatValue : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(key, out var v) && v.kind == PrefKind.Text ? v.textValue! : defaultValue;
+        values.TryGetValue(key, out var v) && v.kind == PrefKind.Text ? v.text! : defaultValue;
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
@@ -128,6 +128,8 @@ public sealed class PreferenceStore
     public void SetInt(string key, int value) => Set(key, PrefValue.Int(value));
     public void SetFloat(string key, float value) => Set(key, PrefValue.Float(value));
     public void SetString(string key, string? value) => Set(key, PrefValue.Text(value ?? ""));
+    /// <summary>Stores a time as the text <see cref="PrefValue.TimeFormat"/> makes of it, without making that text now.</summary>
+    public void SetTime(string key, DateTimeOffset value) => Set(key, PrefValue.Time(value));
 
     public void Set(string key, PrefValue value)
     {

@@ -9,12 +9,14 @@ namespace DojoExpress.Game;
 /// </summary>
 public static class PrefDateTime
 {
-    public const string Format = "yyyy-MM-dd'T'HH:mm:sszzz";
+    public const string Format = PrefValue.TimeFormat;
 
-    public static string ToText(DateTime value)
+    public static string ToText(DateTime value) => WithOffset(value).ToString(Format, CultureInfo.InvariantCulture);
+
+    static DateTimeOffset WithOffset(DateTime value)
     {
         var local = value.Kind == DateTimeKind.Utc ? value.ToLocalTime() : DateTime.SpecifyKind(value, DateTimeKind.Local);
-        return new DateTimeOffset(local).ToString(Format, CultureInfo.InvariantCulture);
+        return new DateTimeOffset(local);
     }
 
     /// <summary>Reads an ISO 8601 time (with or without its offset) as local time.</summary>
@@ -59,7 +61,8 @@ public static class PrefDateTime
 
     public static DateTime Get(string key) => Get(key, WallClock.now);
 
-    public static void Set(string key, DateTime value) => PlayerPrefs.SetString(key, ToText(value));
+    // Kept as the time itself: the store writes its ISO text when it saves, so a claim makes no string.
+    public static void Set(string key, DateTime value) => PlayerPrefs.SetTime(key, WithOffset(value));
 
     static DateTime WholeSeconds(DateTime t) => new(t.Ticks - t.Ticks % TimeSpan.TicksPerSecond, t.Kind);
 }

@@ -34,6 +34,39 @@ public class PreferenceStoreTests
         Assert.Equal(9, back.count);
     }
 
+    // A time is stored as the time and written as its ISO text: the file holds the same text a string would
+    // have, older builds read it as a text, and a time equal to the text read back is no change.
+    [Fact]
+    public void ATimeIsSavedAsItsIsoTextAndStoringOneMakesNoString()
+    {
+        using var dir = new TempFolder();
+        var store = PreferenceStore.Open(dir.path);
+        var when = new DateTimeOffset(2027, 1, 4, 9, 0, 7, 250, TimeSpan.FromHours(-3.5));
+        store.SetTime("lastGiftTime", when);
+        Assert.Equal("2027-01-04T09:00:07-03:30", store.GetString("lastGiftTime"));
+        Assert.True(store.Save());
+        Assert.Contains("\"lastGiftTime\":\"2027-01-04T09:00:07-03:30\"", File.ReadAllText(dir.main));
+
+        var back = PreferenceStore.Open(dir.path);
+        Assert.Equal("2027-01-04T09:00:07-03:30", back.GetString("lastGiftTime"));
+        Assert.True(back.TryGet("lastGiftTime", out var loaded) && !loaded.isTime);
+        back.SetTime("lastGiftTime", when.AddMilliseconds(500));   // the same text, to the second
+        Assert.False(back.changed);
+        Assert.Equal(PrefValue.Text("2027-01-04T09:00:07-03:30"), PrefValue.Time(when));
+        Assert.Equal(PrefValue.Text("2027-01-04T09:00:07-03:30").GetHashCode(), PrefValue.Time(when).GetHashCode());
+        Assert.NotEqual(PrefValue.Text("2027-01-04T09:00:07-03:00"), PrefValue.Time(when));
+
+        var later = when.AddMinutes(3);
+        back.SetTime("lastGiftTime", later.AddMinutes(-1));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        back.SetTime("lastGiftTime", later);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        Assert.True(back.changed);
+        Assert.True(back.Save());
+        Assert.Equal("2027-01-04T09:03:07-03:30", PreferenceStore.Open(dir.path).GetString("lastGiftTime"));
+    }
+
     [Fact]
     public void ReadsGiveTheDefaultForAbsentKeysAndForKeysOfAnotherKind()
     {
