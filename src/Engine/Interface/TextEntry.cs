@@ -66,9 +66,20 @@ public sealed class TextEntry : Component
         if (caret != null) caret.enabled = false;
     }
 
+    // The button's listener is added as the field is built, while the screen loads: a field first shown
+    // between runs then adds nothing. One added in Start (a field put together by hand) is added once.
+    Button? wiredButton;
+
+    void WireButton()
+    {
+        if (button == null || button == wiredButton) return;
+        button.onClick.AddListener(Focus);
+        wiredButton = button;
+    }
+
     protected override void Start()
     {
-        button?.onClick.AddListener(Focus);
+        WireButton();
         text.supportRichText = false;
         Refresh(notify: false);
     }
@@ -161,6 +172,7 @@ public sealed class TextEntry : Component
         entry.placeholder = hint;
         entry.caret = caret;
         entry.button = b;
+        entry.WireButton();
         return entry;
     }
 }

@@ -74,10 +74,11 @@ public class FirstPlayAllocationTests
 
     // Between runs: the run is lost with a best beaten (the game over books it: the leaderboard written, the
     // statistics saved, the belt dressed again, its log line), the game-over menu comes up with its offers, the
-    // player looks at the leaderboard (opened by its button, two tabs chosen, closed with Esc), the free gift is claimed (its coins shown, its reminders scheduled again) and its popup closed, the window is
-    // made bigger, and a click on the sky starts the next run. From the losing blow to a second into the next run,
-    // but for the claim's own frames: a claim saves its time as text, and the preferences keep texts as strings
-    // (one new string of 72 B a claim, the one thing left; claims come minutes to hours apart).
+    // player looks at the leaderboard (opened by its button, two tabs chosen, the name dialog opened and let go
+    // without a name, closed with Esc), the free gift is claimed (its coins shown, its time saved, its reminders
+    // scheduled again) and its popup closed, the window is made bigger, and a click on the sky starts the next run.
+    // From the losing blow to a second into the next run. (A name typed into the dialog becomes a string: the
+    // name is kept and sent as one.)
     [Fact]
     public void AGameOverItsMenuAResizeAndAClickToRestartAllocateNothing()
     {
@@ -108,12 +109,17 @@ public class FirstPlayAllocationTests
             f.host.Key(Key.Right);
             f.StepSeconds(0.5);
             int tab = board.currentTab;
+            Click(f, board.nameButton!.transform);
+            f.StepSeconds(0.5);
+            bool nameAsked = board.nameDialogOpen && board.nameField!.isFocused;
+            f.host.Key(Key.Escape);
+            f.StepSeconds(0.5);
+            bool nameLetGo = !board.nameDialogOpen && board.isOpen;
             f.host.Key(Key.Escape);
             f.StepSeconds(1);
             bool giftUp = money.giftClaim != null && money.giftClaim.activeInHierarchy;
-            long claimStart = GC.GetAllocatedBytesForCurrentThread();
+            string giftTimeBefore = PlayerPrefs.GetString(PrefKeys.lastGiftTime);
             if (giftUp) Click(f, money.giftClaim!.transform);
-            long claim = GC.GetAllocatedBytesForCurrentThread() - claimStart;
             f.StepSeconds(1);
             bool popupUp = ItemManager.instance.gotItemOpen;
             f.host.Key(Key.Enter);
@@ -123,14 +129,19 @@ public class FirstPlayAllocationTests
             f.host.Touch(960, 200);
             for (int i = 0; i < 3 * 60 && !scene.inputStarted; i++) f.Step();
             f.StepSeconds(1);
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before - claim;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
-            output.WriteLine($"round {round}: {bytes} bytes from the losing blow to a second into the next run, {claim} more in the claim's two frames");
+            output.WriteLine($"round {round}: {bytes} bytes from the losing blow to a second into the next run");
             Assert.Equal(0, f.host.loop.exceptionsCaught);
             Assert.True(boardOpen, "the leaderboard's button should open it");
             Assert.Equal(1, tab);
             Assert.False(board.isOpen);
+            Assert.True(nameAsked, "the name button should open the name dialog with the field taking the keys");
+            Assert.True(nameLetGo, "Esc should let the name dialog go and leave the leaderboard open");
             Assert.True(giftUp, "the free gift should be up on the first game-over menu");
+            Assert.NotEqual(giftTimeBefore, PlayerPrefs.GetString(PrefKeys.lastGiftTime));
+            Assert.True(PrefDateTime.TryParseIso(PlayerPrefs.GetString(PrefKeys.lastGiftTime), out var claimed) && (WallClock.now - claimed).Duration() < TimeSpan.FromMinutes(1),
+                "the claim should save its time in ISO form");
             Assert.True(popupUp, "claiming the gift should show its coins");
             Assert.True(money.coins > coinsBefore, "the gift's coins should be counted");
             Assert.True(board.source.own.score > 0, "the run's best should be in the leaderboard");
