@@ -34,8 +34,8 @@ public class ReplayFloorTests
         Assert.True(I("glCalls") > I("draws") * 2, $"{I("glCalls")} GL calls for {I("draws")} draws: state changes and uploads are missing");
         // The floor is bare: replaying allocates nothing, and it was timed.
         Assert.Equal(0, replay.GetProperty("allocatedBytes").GetInt64());
-        // The virtual display has no sound card: the stand-in mixed the sound, off the frame thread.
-        Assert.Equal("stand-in", bench.GetProperty("sound").GetString());
+        // The sound was mixed off the frame thread: by the card where the machine has one, else by the stand-in for it.
+        Assert.Contains(bench.GetProperty("sound").GetString(), new[] { "device", "stand-in" });
         Assert.True(bench.GetProperty("mixMsPerFrame").GetDouble() > 0, "nothing was mixed");
         Assert.True(I("replayFrames") > 0 && bench.GetProperty("floorFrameMs").GetDouble() > 0 && bench.GetProperty("ratio").GetDouble() > 0, replay.ToString());
 
