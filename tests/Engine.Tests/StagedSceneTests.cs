@@ -78,6 +78,61 @@ public class StagedSceneTests : IDisposable
         Assert.NotNull(loop.scene.Find("piece 2"));
     }
 
+    sealed class Starter : Component
+    {
+        public List<string>? events;
+        protected override void Start() => events?.Add($"start {gameObject.name} at {Time.unscaledTimeAsDouble:0.000}");
+        protected override void Update() => events?.Add($"update {gameObject.name} at {Time.unscaledTimeAsDouble:0.000}");
+    }
+
+    IEnumerable<string> ThreeStarters()
+    {
+        var root = new GameObject("next root");
+        root.SetActive(false);
+        for (int i = 0; i < 3; i++)
+        {
+            var piece = new GameObject($"piece {i}");
+            piece.transform.SetParent(root.transform, false);
+            piece.AddComponent(new Starter { events = events });
+        }
+        yield return SceneStaging.HandOver;
+        root.SetActive(true);
+    }
+
+    /// <summary>
+    /// A handed-over scene runs its Starts a budget's share a frame (here one a frame), in order, and nothing else
+    /// until all have run: no Update, and a clock that waits, so its first real frame is the one it would have had.
+    /// </summary>
+    [Fact]
+    public void AHandedOverScenesStartsTakeFramesOfTheirOwnAndItsClockWaits()
+    {
+        BuildSplash();
+        loop.RegisterStagedScene("next", ThreeStarters);
+        loop.stagingBudgetMs = 0;
+        loop.Step(Frame);
+        loop.PrepareScene("next");
+        loop.LoadScene("next");
+        for (int i = 0; i < 20 && loop.scene.Find("piece 0") == null; i++) loop.Step(Frame);
+        Assert.True(loop.isStartingScene);
+        string at = $"{Time.unscaledTimeAsDouble:0.000}";
+        Assert.Empty(events);
+
+        var seen = new List<int>();
+        while (loop.isStartingScene && seen.Count < 20)
+        {
+            loop.Step(Frame);
+            seen.Add(events.Count);
+        }
+        // One Start at most a frame (components with no Start of their own take a turn too), and all three in the end.
+        Assert.Equal(new[] { 1, 2, 3 }, seen.Where(n => n > 0).Distinct());
+        for (int i = 1; i < seen.Count; i++) Assert.InRange(seen[i] - seen[i - 1], 0, 1);
+        Assert.Equal(new[] { $"start piece 0 at {at}", $"start piece 1 at {at}", $"start piece 2 at {at}" }, events);
+
+        loop.Step(Frame);
+        string next = $"{double.Parse(at, System.Globalization.CultureInfo.InvariantCulture) + Frame:0.000}";
+        Assert.Equal(new[] { $"update piece 0 at {next}", $"update piece 1 at {next}", $"update piece 2 at {next}" }, events.Skip(3));
+    }
+
     [Fact]
     public void ALoadAskedForBeforeTheBuildEndsHandsOverInTheFrameAfterTheLastStep()
     {

@@ -17,6 +17,11 @@ public sealed class GameLoop
     readonly Dictionary<string, Func<IEnumerable<string>>> stagedBuilders = new();
     string? pendingScene;
     SceneStaging? staging;
+    /// <summary>A staged scene was just handed over and its Starts are still being run, a budget's share a frame.</summary>
+    bool startingHandedOver;
+
+    /// <summary>The scene on screen was handed over from a staged build and has not played its first frame yet.</summary>
+    public bool isStartingScene => startingHandedOver;
 
     /// <summary>
     /// How many milliseconds of a staged scene's building one frame may take (at least one step runs each frame).
@@ -136,6 +141,7 @@ public sealed class GameLoop
         if (!sceneBuilders.TryGetValue(sceneName, out var build))
             throw new ArgumentException($"No scene named '{sceneName}' is registered.", nameof(sceneName));
         pendingScene = null;
+        startingHandedOver = false;
         // Whatever was being built behind the current scene goes with it.
         staging?.Dispose();
         staging = null;
@@ -190,6 +196,8 @@ public sealed class GameLoop
         // What follows the hand-over (the new scene waking) runs in this frame: no frame shows neither scene.
         while (s.RunStep()) { }
         s.Dispose();
+        // A whole scene's first pass over every Start would be one long frame: it is spread over the next frames.
+        startingHandedOver = true;
         StartupTimeline.Mark("handed over");
         Log.Info(s.Summary());
     }
@@ -198,6 +206,11 @@ public sealed class GameLoop
     public void Step(float realDelta)
     {
         current = this;
+        if (startingHandedOver)
+        {
+            StepStarts();
+            return;
+        }
         if (AllocationTrace.enabled) AllocationTrace.BeginFrame();
         Time.BeginFrame(realDelta);
         Input.BeginFrame(inputSource);
@@ -255,6 +268,30 @@ public sealed class GameLoop
             render();
             if (AllocationTrace.enabled) AllocationTrace.End(render, "render");
         }
+        if (AllocationTrace.enabled) AllocationTrace.EndFrame();
+    }
+
+    /// <summary>
+    /// A frame of a handed-over scene whose Starts are not all run yet: the next of them, a budget's share, and the
+    /// picture. The scene's clock, input, updates, delayed calls and physics wait, so its first real frame sees what
+    /// it would have seen had every Start run at once: the same times, the same order, nothing played in between.
+    /// </summary>
+    void StepStarts()
+    {
+        if (AllocationTrace.enabled) AllocationTrace.BeginFrame();
+        Time.BeginFrame(0f);
+        bool done;
+        try
+        {
+            done = scene.RunPendingStarts(stagingBudgetMs);
+        }
+        catch (Exception e) when (Catch(e))
+        {
+            done = false;
+        }
+        if (done) startingHandedOver = false;
+        FrameTrace.Phase("starts");
+        if (render != null) render();
         if (AllocationTrace.enabled) AllocationTrace.EndFrame();
     }
 

@@ -76,13 +76,23 @@ public sealed class Scene
         if (i >= 0) pendingStart[i] = null!;
     }
 
+    /// <summary>Where a Start pass left off when its time ran out (see <see cref="RunPendingStarts(double)"/>).</summary>
+    int startCursor;
+
     /// <summary>Runs Start for every component enabled since the last call, before its first Update.</summary>
-    internal void RunPendingStarts()
+    internal void RunPendingStarts() => RunPendingStarts(double.PositiveInfinity);
+
+    /// <summary>
+    /// Runs the pending Starts in order until <paramref name="budgetMs"/> is spent; true when none is left. A pass
+    /// cut short goes on where it stopped, so the Starts run in the same order as in one pass.
+    /// </summary>
+    internal bool RunPendingStarts(double budgetMs)
     {
+        long passBegun = double.IsPositiveInfinity(budgetMs) ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
         // Start may enable further components; they are appended and started in the same pass.
-        for (int i = 0; i < pendingStart.Count; i++)
+        while (startCursor < pendingStart.Count)
         {
-            var c = pendingStart[i];
+            var c = pendingStart[startCursor++];
             if (c == null || c.started || !c.isEnabledNow) continue;
             c.started = true;
             long begun = FrameTrace.on ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
@@ -91,8 +101,13 @@ public sealed class Scene
             // The slow Starts of a traced frame by name (a scene's first frame runs every Start at once).
             if (begun != 0 && System.Diagnostics.Stopwatch.GetElapsedTime(begun).TotalMilliseconds is var ms and >= 0.5)
                 FrameTrace.Piece(c.GetType().Name, ms);
+            if (passBegun != 0 && startCursor < pendingStart.Count &&
+                System.Diagnostics.Stopwatch.GetElapsedTime(passBegun).TotalMilliseconds >= budgetMs)
+                return false;
         }
         pendingStart.Clear();
+        startCursor = 0;
+        return true;
     }
 
     internal void RunUpdate()

@@ -342,7 +342,9 @@ public static partial class MenuSceneBuilder
     static void BuildFader(GameSceneContext ctx, Transform fade)
     {
         var fader = MenuWidgets.Fill("Fader", fade);
-        var group = MenuWidgets.Group(fader, 0f);
+        // Dark from the start: the frames between the splash and the scene's first (while its Starts run) show
+        // no half-made world; the scene's start opens it.
+        var group = MenuWidgets.Group(fader, 1f);
         group.blocksRaycasts = false;
         var black = fader.gameObject.AddComponent<Image>();
         black.color = new Color(0.015f, 0.015f, 0.025f, 1f);

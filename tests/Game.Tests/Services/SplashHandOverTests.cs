@@ -36,6 +36,12 @@ public class SplashHandOverTests
             }
             Assert.NotNull(host.loop.scene.Find("Game Scene"));
             Assert.Null(host.loop.scene.Find("Health Scene"));
+            // After the hand-over the Starts take frames of their own, which play nothing: the clock stays where the
+            // hand-over left it until the scene's first real frame.
+            double handedOverAt = Time.unscaledTimeAsDouble;
+            for (int i = 0; host.loop.isStartingScene && i < 4000; i++) host.Step(1);
+            Assert.False(host.loop.isStartingScene);
+            Assert.Equal(handedOverAt, Time.unscaledTimeAsDouble);
             host.StepSeconds(seconds);
             Assert.Equal(0, host.loop.exceptionsCaught);
             var npcs = NpcManager.instance;
