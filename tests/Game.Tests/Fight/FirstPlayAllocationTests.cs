@@ -15,6 +15,14 @@ public class FirstPlayAllocationTests
     readonly ITestOutputHelper output;
     public FirstPlayAllocationTests(ITestOutputHelper output) => this.output = output;
 
+    /// <summary>Plays a case in up to three fresh scenes (each round returns the bytes it counted) and asks that the least be none.</summary>
+    static void AllocatesNothingInTheLeastOfThreeRounds(Func<int, long> play)
+    {
+        long least = long.MaxValue;
+        for (int round = 0; round < 3 && least > 0; round++) least = Math.Min(least, play(round));
+        Assert.Equal(0, least);
+    }
+
     // A first launch plays the four lessons (their demonstration figures, the prompts, a lesson passed sent to the
     // event log, the first set of missions) and then the first waves; a returning player's first run brings the
     // first two-strike enemies, the first blood, coins and combos, and ends in an enemy's finishing move. Measured
@@ -24,8 +32,7 @@ public class FirstPlayAllocationTests
     [InlineData(false, 150)]
     public void TheFirstRunAllocatesNothingFromItsFirstFrame(bool firstLaunch, double seconds)
     {
-        long least = long.MaxValue;
-        for (int round = 0; round < 3 && least > 0; round++)
+        AllocatesNothingInTheLeastOfThreeRounds(round =>
         {
             using var f = new FightHost(firstLaunch, options: new GameOptions { autoplay = true });
             long total = 0;
@@ -43,9 +50,8 @@ public class FirstPlayAllocationTests
             if (firstLaunch) Assert.True(TutorialManager.instance.tutorialIndex >= TutorialManager.AllDone, "the lessons should be over in the measured stretch");
             Assert.True(SceneManager.instance.gameStarted || SceneManager.instance.currentState == SceneManager.State.gameOver, "a run should have been played");
             if (!firstLaunch) Assert.True(SceneManager.instance.currentState == SceneManager.State.gameOver, "the first run should have ended in the measured stretch");
-            least = Math.Min(least, total);
-        }
-        Assert.Equal(0, least);
+            return total;
+        });
     }
 
     // Each of the first dozen enemies leaves the pool for the first time: normal ones and both kinds of
@@ -53,8 +59,7 @@ public class FirstPlayAllocationTests
     [Fact]
     public void TheFirstEnemiesCalledInFromThePoolAllocateNothing()
     {
-        long least = long.MaxValue;
-        for (int round = 0; round < 3 && least > 0; round++)
+        AllocatesNothingInTheLeastOfThreeRounds(round =>
         {
             using var f = FightHost.QuietRun();
             var kinds = new[] { EnemyKind.Dodging, EnemyKind.Dashing, EnemyKind.Normal };
@@ -67,9 +72,8 @@ public class FirstPlayAllocationTests
             f.Step(30);
             long running = GC.GetAllocatedBytesForCurrentThread() - before;
             output.WriteLine($"round {round}: {spawning} bytes calling them in, {running} bytes in their first half second");
-            least = Math.Min(least, spawning + running);
-        }
-        Assert.Equal(0, least);
+            return spawning + running;
+        });
     }
 
     // Between runs: the run is lost with a best beaten (the game over books it: the leaderboard written, the
@@ -82,8 +86,7 @@ public class FirstPlayAllocationTests
     [Fact]
     public void AGameOverItsMenuAResizeAndAClickToRestartAllocateNothing()
     {
-        long least = long.MaxValue;
-        for (int round = 0; round < 3 && least > 0; round++)
+        AllocatesNothingInTheLeastOfThreeRounds(round =>
         {
             using var f = FightHost.QuietRun();
             var scene = SceneManager.instance;
@@ -147,9 +150,8 @@ public class FirstPlayAllocationTests
             Assert.True(board.source.own.score > 0, "the run's best should be in the leaderboard");
             Assert.True(board.source.Flush(TimeSpan.FromSeconds(10)), "the beaten best should reach the leaderboard's file");
             Assert.True(scene.gameStarted && scene.inputStarted, "the click should have started the next run");
-            least = Math.Min(least, bytes);
-        }
-        Assert.Equal(0, least);
+            return bytes;
+        });
     }
 
     static void Click(FightHost f, Transform control)
@@ -192,8 +194,7 @@ public class FirstPlayAllocationTests
     [InlineData(15, false)]
     public void ABeltExamAllocatesNothingUpToItsEnd(int level, bool beaten)
     {
-        long least = long.MaxValue;
-        for (int round = 0; round < 3 && least > 0; round++)
+        AllocatesNothingInTheLeastOfThreeRounds(round =>
         {
             using var f = new FightHost(prepareSaves: () =>
             {
@@ -220,9 +221,8 @@ public class FirstPlayAllocationTests
             Assert.True(fought, "the examiner should have been fought");
             Assert.Equal(beaten, ItemManager.instance.gotItemOpen);
             if (beaten) Assert.Equal(level + 1, StatManager.instance.stats[StatManager.Belt].value);
-            least = Math.Min(least, total);
-        }
-        Assert.Equal(0, least);
+            return total;
+        });
     }
 
     // The language switched on the title's settings, as a player trying the other one does, then a run in it: the
@@ -230,8 +230,7 @@ public class FirstPlayAllocationTests
     [Fact]
     public void SwitchingTheLanguageAndPlayingInItAllocatesNothing()
     {
-        long least = long.MaxValue;
-        for (int round = 0; round < 3 && least > 0; round++)
+        AllocatesNothingInTheLeastOfThreeRounds(round =>
         {
             using var f = new FightHost(options: new GameOptions { waves = false });
             var keys = Component.FindObjectOfType<StartControl>()!.ui2.transform.Find("Keys")!.GetComponent<Text>()!;
@@ -254,9 +253,8 @@ public class FirstPlayAllocationTests
             Assert.Matches("^[A-Za-z]", missions.missions[0].text);
             Assert.EndsWith("BELT MISSIONS", missions.missionTexts[missions.missionCount].text);
             Assert.Contains("A D  to strike", keys.text);
-            least = Math.Min(least, total);
-        }
-        Assert.Equal(0, least);
+            return total;
+        });
     }
 
     // The first pause of a run with the strike keys moved on its row, as the built-in player does: D offered for
@@ -265,8 +263,7 @@ public class FirstPlayAllocationTests
     [Fact]
     public void TheFirstPauseOfARunAndMovingTheStrikeKeysOnItAllocateNothing()
     {
-        long least = long.MaxValue;
-        for (int round = 0; round < 3 && least > 0; round++)
+        AllocatesNothingInTheLeastOfThreeRounds(round =>
         {
             using var f = new FightHost(options: new GameOptions { waves = false });
             long total = 0;
@@ -308,9 +305,8 @@ public class FirstPlayAllocationTests
             }
             finally { InputManager.OnAttackPressed -= count; }
             Assert.Equal(1, leftStrikes);
-            least = Math.Min(least, total);
-        }
-        Assert.Equal(0, least);
+            return total;
+        });
     }
 
     // A run lost with the last mission of the set done by the loss itself ("Fall 3 times", the third fall): the
@@ -319,8 +315,7 @@ public class FirstPlayAllocationTests
     [Fact]
     public void ASetOfMissionsCompletedAtAGameOverIsFollowedByANewSetWithoutAllocating()
     {
-        long least = long.MaxValue;
-        for (int round = 0; round < 3 && least > 0; round++)
+        AllocatesNothingInTheLeastOfThreeRounds(round =>
         {
             // Deaths at 2 of 3; kills and coins complete already.
             using var f = FightHost.QuietRun(() =>
@@ -340,8 +335,7 @@ public class FirstPlayAllocationTests
             Assert.DoesNotContain(missions.missions, m => before.Contains(m));
             Assert.All(missions.missions, m => Assert.False(m.IsCompleted()));
             Assert.All(missions.missions, m => Assert.Contains(m.targetValue.ToString(System.Globalization.CultureInfo.InvariantCulture), m.text));
-            least = Math.Min(least, total);
-        }
-        Assert.Equal(0, least);
+            return total;
+        });
     }
 }
