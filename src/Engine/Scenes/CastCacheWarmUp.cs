@@ -22,6 +22,7 @@ public static class CastCacheWarmUp
     const int QuietRounds = 2;
 
     static Task<Result>? growing;
+    static bool reported;
 
     public readonly record struct Result(int casts, long grownBytes, bool settled, double ms);
 
@@ -52,8 +53,6 @@ public static class CastCacheWarmUp
             : $"Runtime cast table still growing after {r.casts} casts ({r.grownBytes} bytes): a cast in play may allocate once.");
         return true;
     }
-
-    static bool reported;
 
     /// <summary>
     /// Makes the casts on the calling thread until a round of new ones allocates nothing. The array types come from

@@ -38,14 +38,7 @@ public class FirstPlayAllocationTests
             long total = 0;
             int frames = (int)(seconds * 60);
             for (int i = 0; i < frames && SceneManager.instance.currentState != SceneManager.State.gameOver; i++)
-            {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                f.Step();
-                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (bytes == 0) continue;
-                total += bytes;
-                output.WriteLine($"round {round}, frame {f.host.frames} ({f.host.frames / 60.0:F1} s): {bytes} bytes");
-            }
+                Measured(f, ref total, round);
             Assert.Equal(0, f.host.loop.exceptionsCaught);
             if (firstLaunch) Assert.True(TutorialManager.instance.tutorialIndex >= TutorialManager.AllDone, "the lessons should be over in the measured stretch");
             Assert.True(SceneManager.instance.gameStarted || SceneManager.instance.currentState == SceneManager.State.gameOver, "a run should have been played");

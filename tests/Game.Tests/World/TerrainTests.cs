@@ -154,8 +154,8 @@ public class TerrainTests : IDisposable
         Assert.Equal(new Vector2(band.vertices[0].X, band.vertices[0].Y), collider.surface[0]);
     }
 
-    [Fact]
-    public void TheManagerBuildsOneChunkPerFrameInTurnAndStartsAgainWhenTheCameraGoesBack()
+    /// <summary>An orthographic main camera at the start of the line, and the ground's manager woken under it.</summary>
+    static (GameObject camObject, TerrainManager manager) GroundUnderACamera(bool fill)
     {
         var camObject = new GameObject("cam");
         var cam = camObject.AddComponent<Camera>();
@@ -165,8 +165,15 @@ public class TerrainTests : IDisposable
         camObject.transform.position = new Vector3(0, 0, -10);
         var terrainObject = new GameObject("terrain");
         terrainObject.SetActive(false);
-        var manager = terrainObject.AddComponent(new TerrainManager { terrainMaterial = new Material("t") });
+        var manager = terrainObject.AddComponent(new TerrainManager { terrainMaterial = new Material("t"), fillMaterial = fill ? new Material("f") : null });
         terrainObject.SetActive(true);
+        return (camObject, manager);
+    }
+
+    [Fact]
+    public void TheManagerBuildsOneChunkPerFrameInTurnAndStartsAgainWhenTheCameraGoesBack()
+    {
+        var (camObject, manager) = GroundUnderACamera(fill: false);
 
         loop.Step(1 / 60f);
         Assert.Equal(0, manager.currentTerrainObjectIndex);
@@ -202,16 +209,7 @@ public class TerrainTests : IDisposable
     [Fact]
     public void EachFillIsSolidFromEndToEndBelowTheHeightItTellsTheRenderer()
     {
-        var camObject = new GameObject("cam");
-        var cam = camObject.AddComponent<Camera>();
-        cam.orthographic = true;
-        cam.orthographicSize = 5f;
-        cam.MakeMain();
-        camObject.transform.position = new Vector3(0, 0, -10);
-        var terrainObject = new GameObject("terrain");
-        terrainObject.SetActive(false);
-        var manager = terrainObject.AddComponent(new TerrainManager { terrainMaterial = new Material("t"), fillMaterial = new Material("f") });
-        terrainObject.SetActive(true);
+        var (camObject, manager) = GroundUnderACamera(fill: true);
         int checkedFills = 0;
         for (int step = 0; step < 8; step++)
         {
