@@ -16,6 +16,11 @@ public sealed class MenuFocus : Component
     public int startIndex;
     /// <summary>Whether the menu is up and takes keys.</summary>
     public Func<bool> isLive = () => true;
+    /// <summary>
+    /// The menu's own fading group, if it has one: while the menu is up (<see cref="isLive"/>) its controls take keys
+    /// from the first frame, as its fade in begins. Groups under it (a tab fading in or out) still decide what is in sight.
+    /// </summary>
+    public CanvasGroup? ownGroup;
 
     public Button? focused { get; private set; }
 
@@ -96,7 +101,7 @@ public sealed class MenuFocus : Component
     /// The control in focus can be pressed now: in a gathered menu it must also be in sight (a tab fading in or
     /// out keeps its focus, but takes no Enter and shows no plate until it is up).
     /// </summary>
-    bool Pressable(Button b) => Usable(b) && (gatherFrom == null || Visible(b));
+    bool Pressable(Button b) => Usable(b) && (gatherFrom == null || Visible(b, ownGroup));
 
     void Step(int direction)
     {
@@ -122,7 +127,7 @@ public sealed class MenuFocus : Component
         }
         found.Clear();
         gatherFrom.gameObject.GetComponentsInChildren(found, includeInactive: false);
-        foreach (var b in found) if (Usable(b) && Visible(b)) order.Add(b);
+        foreach (var b in found) if (Usable(b) && Visible(b, ownGroup)) order.Add(b);
         order.Sort(ByScreen);
         // Rows: controls whose middles stand within half a control's height of the row's first are one row,
         // read left to right.
@@ -143,12 +148,15 @@ public sealed class MenuFocus : Component
 
     static bool Usable(Button b) => b.gameObject.activeInHierarchy && b.IsInteractable();
 
-    /// <summary>Not faded out by a group above it (the game-over lines are in place, but clear, on the title).</summary>
-    static bool Visible(Button b)
+    /// <summary>
+    /// Not faded out by a group above it (the game-over lines are in place, but clear, on the title); the menu's own
+    /// group, <paramref name="own"/>, does not count.
+    /// </summary>
+    static bool Visible(Button b, CanvasGroup? own)
     {
         float alpha = 1f;
         for (var t = b.transform; t != null; t = t.parent)
-            if (t.gameObject.GetComponent<CanvasGroup>() is { enabled: true } g) alpha *= g.alpha;
+            if (t.gameObject.GetComponent<CanvasGroup>() is { enabled: true } g && g != own) alpha *= g.alpha;
         return alpha > 0.5f && b.targetGraphic is { enabled: true };
     }
 

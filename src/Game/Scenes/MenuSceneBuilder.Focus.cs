@@ -14,6 +14,8 @@ public static partial class MenuSceneBuilder
         focus.gatherFrom = card.transform;
         focus.startIndex = -1;
         focus.isLive = () => menus.isOpen && !menus.isPaused;
+        // Keys pressed as the card opens count: its fade in holds none back.
+        focus.ownGroup = menus.menuCanvas;
         // The plate is made now, so the first step of the key order makes nothing.
         focus.MakeRing();
         return focus;
@@ -26,6 +28,8 @@ public static partial class MenuSceneBuilder
         focus.startIndex = -1;
         // Only while the menu itself takes keys: a popup or the main menu over it has them.
         focus.isLive = () => items.itemMenuOpen && !items.gotItemOpen && !SceneManager.instance.gettingItem && !MenuManager.instance.isOpen;
+        // The menu fades in over two seconds; a step pressed as it opens lands at once, as on every other menu.
+        focus.ownGroup = items.itemsMenuCanvas;
         focus.MakeRing();
         items.menuFocus = focus;
     }

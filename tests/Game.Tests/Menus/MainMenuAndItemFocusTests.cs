@@ -141,7 +141,6 @@ public class MainMenuAndItemFocusTests
         m.host.Key(Key.Enter);
         m.Step(3);
         Assert.True(items.itemMenuOpen);
-        // The menu fades in over two seconds; its controls take keys once they are plainly in sight.
         m.StepSeconds(1.5);
         var focus = ItemFocus();
         Assert.Null(focus.focused);
@@ -179,5 +178,44 @@ public class MainMenuAndItemFocusTests
         m.host.Key(Key.Enter);
         m.Step(2);
         Assert.False(items.itemMenuOpen);
+    }
+
+    /// <summary>
+    /// A step pressed the moment a menu opens lands, though the menu has only begun to fade in (the card fades in a
+    /// quarter of a second, the item menu over two): the first control takes the focus and the plate shows on it.
+    /// </summary>
+    [Theory]
+    [InlineData("card", "Tab Stats")]
+    [InlineData("items", "Close")]
+    public void AStepPressedAsAMenuOpensIsTaken(string menu, string first)
+    {
+        using var m = new MenuHost(returning: true);
+        m.StepSeconds(1.5);
+        MenuFocus focus;
+        if (menu == "card")
+        {
+            MenuManager.instance.ChangePanel(0);
+            MenuManager.instance.Open();
+            focus = CardFocus();
+        }
+        else
+        {
+            var front = SceneManager.instance.ui2!.GetComponent<MenuFocus>()!;
+            for (int i = 0; i < 20 && front.focused?.name != "Open Items"; i++) Step(m, front, Key.Down);
+            m.host.Key(Key.Enter);
+            focus = ItemFocus();
+        }
+        m.Step(2);
+        Assert.True(menu == "card" ? MenuManager.instance.isOpen : ItemManager.instance.itemMenuOpen);
+        Assert.Equal(first, Step(m, focus, Key.Down));
+        var plate = focus.focused!.transform.Find("Focus Ring")?.gameObject.GetComponent<Image>();
+        Assert.True(plate is { enabled: true }, "the gold plate on " + first);
+        // Enter presses it at once as well: the close control closes the menu it is on.
+        if (menu == "items")
+        {
+            m.host.Key(Key.Enter);
+            m.Step(2);
+            Assert.False(ItemManager.instance.itemMenuOpen);
+        }
     }
 }
