@@ -221,7 +221,10 @@ public static partial class MenuSceneBuilder
         var dim = root.gameObject.AddComponent<Image>();
         dim.color = new Color(0.01f, 0.01f, 0.02f, 0.6f);
 
-        var card = MenuWidgets.Panel("Card", root, MenuWidgets.panel, centre, new Vector2(0f, -10f), new Vector2(1160f, 800f), catchesPointer: true);
+        // Opaque: the title and the start prompt lie under the card's middle, and through a translucent card they
+        // showed as faint ghosts between its rows.
+        var card = MenuWidgets.Panel("Card", root, MainCardColour, centre, new Vector2(0f, -10f), new Vector2(1160f, 800f), catchesPointer: true);
+        card.gameObject.AddComponent<CardFit>();
         var cardT = card.transform;
         var focus = MainMenuFocus(card, menus);
         MenuWidgets.Picture("Tab Rule", cardT, null, MenuWidgets.panelLine, top, new Vector2(0f, -118f), new Vector2(1080f, 2f));
@@ -256,6 +259,9 @@ public static partial class MenuSceneBuilder
         var spiker = root.gameObject.AddComponent<InitialButtonSpiker>();
         spiker.button = firstTab!;
     }
+
+    /// <summary>The main menu card's colour: the dark panel colour as it looked over the dimmed night sky.</summary>
+    public static readonly Color MainCardColour = new(0.085f, 0.09f, 0.12f, 1f);
 
     static void BuildStatsPanel(Transform panel, StatManager stats)
     {
