@@ -45,6 +45,13 @@ public static class GameSceneBuilder
         FightSceneBuilder.Connect(ctx);
         GameAudio.AddTo(ctx.root);
         yield return "connections";
+        // The ground's two chunks and their physics pieces (over five hundred each, 3–7 ms a chunk), last, so the
+        // physics world holds its bodies in the order it always had: the scene's wake only switches them on.
+        for (int slot = 0; slot < 2; slot++)
+        {
+            ctx.terrainManager.PrepareChunk(slot);
+            yield return "ground pieces";
+        }
         // The window's renderer tries each drawing state once behind the splash, so the scene's first frame compiles none.
         for (int frame = 0; RenderWarmUp.remaining > 0 && frame < MaxWarmUpFrames; frame++) yield return SceneStaging.NextFrame;
         // The runtime's cast table, grown on a pool thread since the launch, is at its size before anything plays.

@@ -30,10 +30,12 @@ public sealed class TerrainManager : Component
     public int sortingOrder;
 
     /// <summary>
-    /// Told about each chunk object as it is made (when the scene wakes): the fight puts its ground
-    /// contact detector on the chunks here. Each chunk already carries a <see cref="StaticCollider"/>.
+    /// Told about each chunk object as it is made (by the scene's build, or when the ground wakes): the fight puts
+    /// its ground contact detector on the chunks here. Each chunk already carries a <see cref="StaticCollider"/>.
     /// </summary>
     public Action<GameObject>? chunkObjectCreated;
+    /// <summary>How many chunk objects <see cref="chunkObjectCreated"/> has been told about.</summary>
+    int _chunksAnnounced;
 
     readonly MeshFilter[] _fills = new MeshFilter[2];
     readonly MeshRenderer[] _fillRenderers = new MeshRenderer[2];
@@ -57,35 +59,53 @@ public sealed class TerrainManager : Component
 
         if (terrainMaterial != null) terrainMaterial.mainTexture = Resources.Load<Texture2D>("testTexture");
 
-        for (int i = 0; i < 2; i++)
-        {
-            var go = new GameObject("mesh" + i);
-            go.transform.SetParent(transform, false);
-            var filter = go.AddComponent<MeshFilter>();
-            var ground = go.AddComponent<StaticCollider>();
-            var wall = go.AddComponent<MeshCollider>();
-            wall.material = physicsMaterial;
-            // Every chunk is laid into the same buffers and physics pieces: made once, here, for the longest chunk.
-            wall.Reserve(Terrain2D.ReservedPoints);
-            ground.ReserveStripPieces(Terrain2D.ReservedPoints / wall.physicsStride + 1);
-            Terrain2D.ReserveMeshes(filter);
-            var band = go.AddComponent<MeshRenderer>();
-            band.material = terrainMaterial;
-            band.sortingOrder = sortingOrder;
-            _terrainObjects[i] = go;
-            chunkObjectCreated?.Invoke(go);
+        // Chunks the scene's build made already are only announced (if they were made before anyone listened).
+        for (int i = 0; i < 2; i++) PrepareChunk(i);
+    }
 
-            if (fillMaterial != null)
-            {
-                var fill = new GameObject("fill");
-                fill.transform.SetParent(go.transform, false);
-                _fills[i] = fill.AddComponent<MeshFilter>();
-                _fills[i].mesh = Terrain2D.Reserved("terrain fill", 2 * Terrain2D.ReservedPoints, 6 * Terrain2D.ReservedPoints, withUv: true, withColours: true);
-                var solid = fill.AddComponent<MeshRenderer>();
-                solid.material = fillMaterial;
-                solid.sortingOrder = sortingOrder;
-                _fillRenderers[i] = solid;
-            }
+    /// <summary>
+    /// Makes chunk object <paramref name="slot"/> (0 or 1) with its buffers and physics pieces, sized for the longest
+    /// chunk, if it is not made yet. Each is over five hundred physics pieces, some milliseconds of work: the game
+    /// scene's build makes them in a step each behind the splash, so the frame the scene wakes in only switches
+    /// them on; a ground that wakes without them makes them then.
+    /// </summary>
+    public void PrepareChunk(int slot)
+    {
+        if (_terrainObjects[slot] == null) MakeChunk(slot);
+        // Told in slot order, each once, as they were made.
+        while (_chunksAnnounced < 2 && _terrainObjects[_chunksAnnounced] != null && chunkObjectCreated != null)
+            chunkObjectCreated(_terrainObjects[_chunksAnnounced++]);
+    }
+
+    void MakeChunk(int slot)
+    {
+        var go = new GameObject("mesh" + slot);
+        go.transform.SetParent(transform, false);
+        var filter = go.AddComponent<MeshFilter>();
+        var ground = go.AddComponent<StaticCollider>();
+        var wall = go.AddComponent<MeshCollider>();
+        wall.material = physicsMaterial;
+        // Every chunk is laid into the same buffers and physics pieces: made once, here, for the longest chunk.
+        // Made before the ground wakes, the pieces join the physics world when their collider is switched on.
+        wall.Reserve(Terrain2D.ReservedPoints);
+        ground.ReserveStripPieces(Terrain2D.ReservedPoints / wall.physicsStride + 1);
+        Terrain2D.ReserveMeshes(filter);
+        var band = go.AddComponent<MeshRenderer>();
+        band.material = terrainMaterial;
+        band.sortingOrder = sortingOrder;
+        _terrainObjects[slot] = go;
+        if (chunkObjectCreated != null && _chunksAnnounced == slot) chunkObjectCreated(_terrainObjects[_chunksAnnounced++]);
+
+        if (fillMaterial != null)
+        {
+            var fill = new GameObject("fill");
+            fill.transform.SetParent(go.transform, false);
+            _fills[slot] = fill.AddComponent<MeshFilter>();
+            _fills[slot].mesh = Terrain2D.Reserved("terrain fill", 2 * Terrain2D.ReservedPoints, 6 * Terrain2D.ReservedPoints, withUv: true, withColours: true);
+            var solid = fill.AddComponent<MeshRenderer>();
+            solid.material = fillMaterial;
+            solid.sortingOrder = sortingOrder;
+            _fillRenderers[slot] = solid;
         }
     }
 

@@ -232,6 +232,51 @@ public class TerrainTests : IDisposable
         Assert.True(checkedFills >= 8, $"only {checkedFills} fills were looked at");
     }
 
+    // The game scene's build makes the chunks behind the splash, some before the fight listens for them; the wake
+    // must then neither make them again nor leave one untold, and their pieces stay out of the physics world until it.
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(2, true)]
+    public void ChunksMadeBeforeTheWakeAreToldOnceEachAndJoinThePhysicsWorldWithIt(int madeEarly, bool listenedFirst)
+    {
+        var camObject = new GameObject("cam");
+        var cam = camObject.AddComponent<Camera>();
+        cam.orthographic = true;
+        cam.orthographicSize = 5f;
+        cam.MakeMain();
+        camObject.transform.position = new Vector3(0, 0, -10);
+        var terrainObject = new GameObject("terrain");
+        terrainObject.SetActive(false);
+        var manager = terrainObject.AddComponent(new TerrainManager { terrainMaterial = new Material("t"), fillMaterial = new Material("f") });
+        var told = new List<GameObject>();
+        if (listenedFirst) manager.chunkObjectCreated = told.Add;
+        for (int slot = 0; slot < madeEarly; slot++) manager.PrepareChunk(slot);
+        manager.chunkObjectCreated = told.Add;
+        var early = new List<GameObject>();
+        for (int slot = 0; slot < madeEarly; slot++)
+        {
+            early.Add(manager.TerrainObject(slot));
+            Assert.False(manager.TerrainObject(slot).GetComponent<StaticCollider>()!.physicsBody.Enabled);
+        }
+
+        terrainObject.SetActive(true);
+        loop.Step(1 / 60f);
+
+        Assert.Equal(new[] { manager.TerrainObject(0), manager.TerrainObject(1) }, told);
+        for (int slot = 0; slot < madeEarly; slot++) Assert.Same(early[slot], manager.TerrainObject(slot));
+        Assert.Equal(2, terrainObject.transform.childCount);
+        for (int slot = 0; slot < 2; slot++)
+        {
+            var body = manager.TerrainObject(slot).GetComponent<StaticCollider>()!.physicsBody;
+            Assert.True(body.Enabled);
+            // Laying the first chunk reshaped pieces made up front; it made none.
+            Assert.Equal(Terrain2D.ReservedPoints / 2 + 1, body.FixtureList.Count);
+        }
+        Assert.True(manager.TerrainObject(0).GetComponent<MeshCollider>()!.surface.Length > 2, "the first chunk was laid");
+    }
+
     [Fact]
     public void TheTerrainTextureIsLoadedByName()
     {
