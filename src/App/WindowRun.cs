@@ -13,6 +13,8 @@ sealed partial class WindowRun
     const int GalleryFrames = 5;
     /// <summary>A frame's share of building the next scene: with the splash's own drawing it stays well inside a 60 Hz frame.</summary>
     const double StagingBudgetMs = 6;
+    /// <summary>The handed-over game scene's Starts a frame, in milliseconds (each such frame also draws it all).</summary>
+    const double StartsBudgetMs = 3;
 
     readonly RaylibWindow window;
     readonly GameLoop loop;
@@ -79,6 +81,7 @@ sealed partial class WindowRun
             var loop = GameStartup.CreateLoop(options.dataDir, options.seed, options.game);
             // The game scene is built a few milliseconds a frame behind the splash, which keeps presenting frames.
             loop.stagingBudgetMs = StagingBudgetMs;
+            loop.startsBudgetMs = StartsBudgetMs;
             StartupTimeline.Mark("loop");
             // Recording mixes frame by frame, as headless runs do; otherwise the sound card pulls the mix.
             using var sound = options.audioOut == null && window.audioReady ? RaylibAudio.Start(Audio.mixer) : null;
@@ -224,7 +227,9 @@ sealed partial class WindowRun
             window.graphics.WarmUpStates();
             FrameTrace.Phase("warm-up");
             var camera = Camera.main;
-            if (camera != null && camera.isActiveAndEnabled)
+            // The frame the game scene wakes in shows only its interface, whose fader is dark from the build: its world
+            // is first drawn in the next frame, so the waking and the world's first pass do not fall in one frame.
+            if (camera != null && camera.isActiveAndEnabled && !loop.handedOverThisFrame)
             {
                 RenderPipeline.CollectWorld(camera, worldList);
                 window.graphics.DrawWorld(camera, worldList);

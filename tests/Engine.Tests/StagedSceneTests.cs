@@ -102,17 +102,26 @@ public class StagedSceneTests : IDisposable
     /// <summary>
     /// A handed-over scene runs its Starts a budget's share a frame (here one a frame), in order, and nothing else
     /// until all have run: no Update, and a clock that waits, so its first real frame is the one it would have had.
+    /// The Starts' share is the build's unless it is set apart (a build with a large share, Starts with none).
     /// </summary>
-    [Fact]
-    public void AHandedOverScenesStartsTakeFramesOfTheirOwnAndItsClockWaits()
+    [Theory]
+    [InlineData(0.0, double.NaN)]
+    [InlineData(1000.0, 0.0)]
+    public void AHandedOverScenesStartsTakeFramesOfTheirOwnAndItsClockWaits(double stagingBudgetMs, double startsBudgetMs)
     {
         BuildSplash();
         loop.RegisterStagedScene("next", ThreeStarters);
-        loop.stagingBudgetMs = 0;
+        loop.stagingBudgetMs = stagingBudgetMs;
+        loop.startsBudgetMs = startsBudgetMs;
         loop.Step(Frame);
         loop.PrepareScene("next");
         loop.LoadScene("next");
-        for (int i = 0; i < 20 && loop.scene.Find("piece 0") == null; i++) loop.Step(Frame);
+        for (int i = 0; i < 20 && loop.scene.Find("piece 0") == null; i++)
+        {
+            loop.Step(Frame);
+            // Only the frame the new scene woke in says so.
+            Assert.Equal(loop.scene.Find("piece 0") != null, loop.handedOverThisFrame);
+        }
         Assert.True(loop.isStartingScene);
         string at = $"{Time.unscaledTimeAsDouble:0.000}";
         Assert.Empty(events);
@@ -121,6 +130,7 @@ public class StagedSceneTests : IDisposable
         while (loop.isStartingScene && seen.Count < 20)
         {
             loop.Step(Frame);
+            Assert.False(loop.handedOverThisFrame);
             seen.Add(events.Count);
         }
         // One Start at most a frame (components with no Start of their own take a turn too), and all three in the end.

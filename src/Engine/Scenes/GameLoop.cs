@@ -23,6 +23,9 @@ public sealed class GameLoop
     /// <summary>The scene on screen was handed over from a staged build and has not played its first frame yet.</summary>
     public bool isStartingScene => startingHandedOver;
 
+    /// <summary>This frame handed a staged scene over: the new scene woke in it (and has run none of its Starts).</summary>
+    public bool handedOverThisFrame { get; private set; }
+
     /// <summary>
     /// How many milliseconds of a staged scene's building one frame may take (at least one step runs each frame).
     /// Infinite, the default: a scene is built whole at the end of the frame that asked for it, so headless runs
@@ -30,6 +33,13 @@ public sealed class GameLoop
     /// splash) keeps presenting frames while the next one is built behind it.
     /// </summary>
     public double stagingBudgetMs = double.PositiveInfinity;
+
+    /// <summary>
+    /// How many milliseconds of a handed-over scene's Starts one frame may take (at least one Start runs each frame).
+    /// NaN, the default: the staging budget's. The window sets less than for the build: those frames also draw the
+    /// whole new scene, and the interface lays out what each Start wrote the frame after it.
+    /// </summary>
+    public double startsBudgetMs = double.NaN;
 
     /// <summary>Set while a staged scene is being built behind the current one.</summary>
     public SceneStaging? currentStaging => staging;
@@ -198,6 +208,7 @@ public sealed class GameLoop
         s.Dispose();
         // A whole scene's first pass over every Start would be one long frame: it is spread over the next frames.
         startingHandedOver = true;
+        handedOverThisFrame = true;
         StartupTimeline.Mark("handed over");
         Log.Info(s.Summary());
     }
@@ -206,6 +217,7 @@ public sealed class GameLoop
     public void Step(float realDelta)
     {
         current = this;
+        handedOverThisFrame = false;
         if (startingHandedOver)
         {
             StepStarts();
@@ -283,7 +295,7 @@ public sealed class GameLoop
         bool done;
         try
         {
-            done = scene.RunPendingStarts(stagingBudgetMs);
+            done = scene.RunPendingStarts(double.IsNaN(startsBudgetMs) ? stagingBudgetMs : startsBudgetMs);
         }
         catch (Exception e) when (Catch(e))
         {

@@ -32,6 +32,10 @@ public sealed class ForestRowMound : Component
         if (filter != null) filter.mesh ??= new Mesh { name = "forest row mound" };
     }
 
+    // The strip is first built when the row's hills have been scattered (the row's repeater starts before this,
+    // its child): in the scene's Start frames, behind the fader, not in the first frame that plays.
+    protected override void Start() => LateUpdate();
+
     protected override void LateUpdate()
     {
         if (lastPositions.Length != hills.Count)
