@@ -100,12 +100,23 @@ public sealed class ScriptedInput : IInputSource
     }
 
     /// <summary>The key a US keyboard types a letter, digit or space with.</summary>
-    static Key KeyOf(char c)
+    Key KeyOf(char c)
     {
         char u = char.ToUpperInvariant(c);
         if (u == ' ') return Key.Space;
         if (u >= '0' && u <= '9') return Key.Digit0 + (u - '0');
         if (u < 'A' || u > 'Z') return Key.None;
-        return Enum.TryParse<Key>(u.ToString(), out var key) ? key : Key.None;
+        return letterKeys[u - 'A'];
+    }
+
+    // The letters' keys in alphabet order (the keys are not numbered in that order), looked up as the input is
+    // made: a scripted player typing a name makes nothing in the frames measured.
+    readonly Key[] letterKeys = LetterKeys();
+
+    static Key[] LetterKeys()
+    {
+        var keys = new Key[26];
+        for (int i = 0; i < keys.Length; i++) keys[i] = Enum.TryParse<Key>(((char)('A' + i)).ToString(), out var key) ? key : Key.None;
+        return keys;
     }
 }

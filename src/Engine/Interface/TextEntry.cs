@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace DojoExpress.Engine;
 
 /// <summary>
@@ -7,6 +5,9 @@ namespace DojoExpress.Engine;
 /// added at the end (up to <see cref="maxLength"/> characters, and only those <see cref="accepts"/> lets in),
 /// Backspace takes the last one away, Enter submits, Esc cancels; both let go of the keyboard. No input
 /// method window: what the keyboard types is what arrives. The text is shown as typed (no colour tags).
+/// The characters live in room made for <see cref="maxLength"/> of them and are shown from there: typing,
+/// erasing and showing make nothing. <see cref="characters"/> reads them as they are; <see cref="value"/> makes
+/// a string of them (once for each change) for the code that wants one.
 /// </summary>
 public sealed class TextEntry : Component
 {
@@ -17,37 +18,61 @@ public sealed class TextEntry : Component
     public Text? placeholder;
     public Image? caret;
     public Button? button;
-    /// <summary>Characters (UTF-16 units), at most.</summary>
-    public int maxLength = 24;
+    /// <summary>Characters (UTF-16 units), at most. Setting it makes room for them now, while the screen is built.</summary>
+    public int maxLength
+    {
+        get => maxChars;
+        set
+        {
+            maxChars = Math.Max(0, value);
+            if (room.Length < maxChars) Array.Resize(ref room, maxChars);
+            if (length > maxChars) length = maxChars;
+            text?.Reserve(maxChars, 1);
+        }
+    }
     /// <summary>Which characters may be typed (null: any printable character).</summary>
     public Func<char, bool>? accepts;
 
-    /// <summary>Enter was pressed: the current value.</summary>
+    /// <summary>Enter was pressed: the current value (made a string for the listener).</summary>
     public event Action<string>? submitted;
+    /// <summary>Enter was pressed: the value is in <see cref="characters"/> (nothing is made for this one).</summary>
+    public event Action? confirmed;
     /// <summary>Esc was pressed.</summary>
     public event Action? cancelled;
     /// <summary>The value changed by typing or Backspace.</summary>
     public event Action<string>? changed;
 
-    readonly StringBuilder builder = new();
-    string valueText = "";
+    int maxChars = 24;
+    char[] room = new char[24];
+    int length;
+    // The value as a string, made when asked for and dropped when the characters change.
+    string? valueText = "";
     float focusedAt;
 
     public bool isFocused { get; private set; }
 
+    /// <summary>The characters in the field, as typed.</summary>
+    public ReadOnlySpan<char> characters => room.AsSpan(0, length);
+
+    /// <summary>The characters as a string (made once for each change, when asked for).</summary>
     public string value
     {
-        get => valueText;
-        set
+        get => valueText ??= new string(characters);
+        set => SetValue(value.AsSpan());
+    }
+
+    /// <summary>Puts <paramref name="value"/> in the field (up to <see cref="maxLength"/>, only what it accepts); no change is announced.</summary>
+    public void SetValue(ReadOnlySpan<char> value)
+    {
+        // Written in place from the front: the field's own characters may be handed back to it.
+        int n = 0;
+        foreach (var c in value)
         {
-            builder.Clear();
-            foreach (var c in value ?? "")
-            {
-                if (builder.Length >= maxLength) break;
-                if (Accepts(c)) builder.Append(c);
-            }
-            Refresh(notify: false);
+            if (n >= maxChars) break;
+            if (Accepts(c)) room[n++] = c;
         }
+        length = n;
+        Refresh(notify: false);
     }
 
     public void Focus()
@@ -81,6 +106,7 @@ public sealed class TextEntry : Component
     {
         WireButton();
         text.supportRichText = false;
+        text.Reserve(maxChars, 1);
         Refresh(notify: false);
     }
 
@@ -94,15 +120,15 @@ public sealed class TextEntry : Component
         for (int i = 0; i < typed.Length; i++)
         {
             char c = typed[i];
-            if (builder.Length >= maxLength || !Accepts(c)) continue;
-            builder.Append(c);
+            if (length >= maxChars || !Accepts(c)) continue;
+            room[length++] = c;
             edited = true;
         }
-        if (Input.GetKeyDownFor(this, Key.Backspace) && builder.Length > 0)
+        if (Input.GetKeyDownFor(this, Key.Backspace) && length > 0)
         {
             // A character outside the basic plane is two units: both go together.
-            int cut = builder.Length >= 2 && char.IsLowSurrogate(builder[^1]) && char.IsHighSurrogate(builder[^2]) ? 2 : 1;
-            builder.Length -= cut;
+            int cut = length >= 2 && char.IsLowSurrogate(room[length - 1]) && char.IsHighSurrogate(room[length - 2]) ? 2 : 1;
+            length -= cut;
             edited = true;
         }
         if (edited) Refresh(notify: true);
@@ -110,7 +136,8 @@ public sealed class TextEntry : Component
         if (Input.GetKeyDownFor(this, Key.Enter))
         {
             Blur();
-            submitted?.Invoke(valueText);
+            confirmed?.Invoke();
+            submitted?.Invoke(value);
             return;
         }
         if (Input.GetKeyDownFor(this, Key.Escape))
@@ -130,11 +157,12 @@ public sealed class TextEntry : Component
 
     void Refresh(bool notify)
     {
-        string next = builder.ToString();
-        bool different = next != valueText;
-        valueText = next;
-        text.text = valueText;
-        if (placeholder != null) placeholder.enabled = valueText.Length == 0;
+        // The label holds what was shown before: it tells whether the characters changed.
+        int shown = text.contentVersion;
+        text.SetText(characters);
+        bool different = text.contentVersion != shown;
+        if (different || (valueText != null && !characters.SequenceEqual(valueText))) valueText = null;
+        if (placeholder != null) placeholder.enabled = length == 0;
         if (caret != null)
         {
             // The caret follows the end of the text.
@@ -142,7 +170,7 @@ public sealed class TextEntry : Component
             float x = Math.Min(text.preferredWidth, text.rectTransform.rect.width) + 6f;
             rt.anchoredPosition = new Vector2(x, rt.anchoredPosition.Y);
         }
-        if (notify && different) changed?.Invoke(valueText);
+        if (notify && different) changed?.Invoke(value);
     }
 
     /// <summary>Builds a field of <paramref name="size"/> layout units under <paramref name="parent"/>.</summary>
@@ -169,6 +197,7 @@ public sealed class TextEntry : Component
 
         var entry = bg.gameObject.AddComponent<TextEntry>();
         entry.text = value;
+        value.Reserve(entry.maxLength, 1);
         entry.placeholder = hint;
         entry.caret = caret;
         entry.button = b;

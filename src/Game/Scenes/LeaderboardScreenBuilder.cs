@@ -178,7 +178,7 @@ public static class LeaderboardScreenBuilder
         style.bodySize = 44;
         var entry = TextEntry.Build(pt, new Vector2(0f, 20f), new Vector2(600f, 96f), "", style);
         entry.maxLength = PlayerName.MaxLength;
-        entry.submitted += _ => manager.RegisterName();
+        entry.confirmed += manager.RegisterName;
         entry.cancelled += manager.HideNameDialog;
         manager.nameField = entry;
         manager.nameInputText = entry.text;

@@ -65,7 +65,9 @@ public sealed class LeaderboardsManager : Component
 
     enum FetchStep { None, Read, Lay }
     FetchStep fetchStep;
-    string? fetchName;
+    // The name a fetch registers first, kept as characters from the field to the ranking (-1: none).
+    readonly char[] fetchName = new char[PlayerName.MaxLength];
+    int fetchNameLength = -1;
     int postFramesLeft = -1;
     int postScore, postCombo, postBelt;
     RankContainer? ownRow;
@@ -247,7 +249,7 @@ public sealed class LeaderboardsManager : Component
         nameErrorText.text = "";
         if (nameField != null)
         {
-            nameField.value = source.nameSet ? source.own.name : "";
+            nameField.SetValue(source.nameSet ? source.own.nameCharacters : default);
             nameField.Focus();
         }
     }
@@ -259,7 +261,7 @@ public sealed class LeaderboardsManager : Component
     /// <summary>Checks the entered name; a good one is kept as the player's name and the list is fetched with it.</summary>
     public void RegisterName()
     {
-        string entered = nameField != null ? nameField.value : nameInputText.text;
+        var entered = nameField != null ? nameField.characters : nameInputText.text.AsSpan();
         switch (PlayerName.Check(entered))
         {
             case PlayerName.Problem.TooShort:
@@ -275,7 +277,7 @@ public sealed class LeaderboardsManager : Component
         nameContainer.SetActive(false);
         StopFetch();
         ResetLeaderboardData();
-        GetLeaderboardData(deviceId, entered);
+        StartFetch(entered, register: true);
     }
 
     // The dialog stays open with the reason, and the field takes the keyboard back for another try.
@@ -299,10 +301,18 @@ public sealed class LeaderboardsManager : Component
     }
 
     /// <summary>Starts a fetch: the loading indicator shows now, the ranking is read on the next frame and laid out on the one after.</summary>
-    public void GetLeaderboardData(string id, string? name)
+    public void GetLeaderboardData(string id, string? name) => StartFetch(name, register: name != null);
+
+    void StartFetch(ReadOnlySpan<char> name, bool register)
     {
         loadingObject?.SetActive(true);
-        fetchName = name;
+        fetchNameLength = -1;
+        if (register && name.Length <= fetchName.Length)
+        {
+            // Longer than any good name: it could not be taken anyway.
+            name.CopyTo(fetchName);
+            fetchNameLength = name.Length;
+        }
         fetchStep = FetchStep.Read;
     }
 
@@ -311,7 +321,7 @@ public sealed class LeaderboardsManager : Component
     void StopFetch()
     {
         fetchStep = FetchStep.None;
-        fetchName = null;
+        fetchNameLength = -1;
         loadingObject?.SetActive(false);
     }
 
@@ -321,14 +331,15 @@ public sealed class LeaderboardsManager : Component
         {
             try
             {
-                rankingInfo = source.Fetch(typeText, fetchName);
+                if (fetchNameLength >= 0) source.Register(fetchName.AsSpan(0, fetchNameLength));
+                rankingInfo = source.Fetch(typeText);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
             {
                 Log.Warning("The leaderboard could not be read: " + e.Message);
                 rankingInfo = new RankingInfo();
             }
-            fetchName = null;
+            fetchNameLength = -1;
             loadingObject?.SetActive(false);
             fetchStep = FetchStep.Lay;
         }

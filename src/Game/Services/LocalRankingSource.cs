@@ -123,15 +123,24 @@ public sealed class LocalRankingSource
     /// The name an examiner's row shows: the hat's name as the player reads it (纸袋 in Chinese, Paper Bag in
     /// English); any other row shows its own name.
     /// </summary>
-    public static string ShownName(PlayerData row)
+    public static string ShownName(PlayerData row) => ExaminerShownName(row) ?? row.name;
+
+    /// <summary>
+    /// <see cref="ShownName"/> as characters: a row laid out reads the player's typed name from the row's own room,
+    /// without making it a string.
+    /// </summary>
+    public static ReadOnlySpan<char> ShownNameCharacters(PlayerData row) => ExaminerShownName(row) is string shown ? shown.AsSpan() : row.nameCharacters;
+
+    // An examiner's name in Chinese, or null: the row shows its own name.
+    static string? ExaminerShownName(PlayerData row)
     {
-        if (!IsExaminer(row)) return row.name;
+        if (!IsExaminer(row)) return null;
         var digits = row.id.AsSpan(ExaminerIdPrefix.Length);
         if (!int.TryParse(digits, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int level)
-            || level < 0 || level >= ExamLevels.Count) return row.name;
+            || level < 0 || level >= ExamLevels.Count) return null;
         var texts = LocalizationManager.GetInstance;
         string key = HatKey(level);
-        return texts.isChinese && texts.HasKey(key) ? texts.GetValue(key) : row.name;
+        return texts.isChinese && texts.HasKey(key) ? texts.GetValue(key) : null;
     }
 
     // The text-table keys of the examiners' hats, made once: every row laid out asks for one.
@@ -331,12 +340,7 @@ public sealed class LocalRankingSource
     public RankingInfo Fetch(string typeText, string? registerName = null)
     {
         if (!loaded) Load();
-        if (registerName != null && PlayerName.Check(registerName) == PlayerName.Problem.None && (registerName != own.name || !nameSet))
-        {
-            own.name = registerName;
-            nameSet = true;
-            Save();
-        }
+        if (registerName != null) Register(registerName);
         var field = typeText switch { "beltLevel" => Field.beltLevel, "coinCombo" => Field.coinCombo, _ => Field.score };
         var buffers = fetched[nextFetched];
         nextFetched = (nextFetched + 1) % fetched.Length;
@@ -370,6 +374,22 @@ public sealed class LocalRankingSource
         return info;
     }
 
+    /// <summary>
+    /// Keeps a valid <paramref name="name"/> as the player's name and saves it; true when it was taken. The name
+    /// is copied into the own row's room, so a name typed between runs makes nothing; the one already held is
+    /// kept as it is and nothing is written.
+    /// </summary>
+    public bool Register(ReadOnlySpan<char> name)
+    {
+        if (!loaded) Load();
+        if (PlayerName.Check(name) != PlayerName.Problem.None) return false;
+        if (nameSet && name.SequenceEqual(own.nameCharacters)) return false;
+        own.SetName(name);
+        nameSet = true;
+        Save();
+        return true;
+    }
+
     readonly FetchedRanking[] fetched = new FetchedRanking[2];
     int nextFetched;
 
@@ -392,7 +412,7 @@ public sealed class LocalRankingSource
     static void Copy(PlayerData from, PlayerData to)
     {
         to.id = from.id;
-        to.name = from.name;
+        to.CopyNameFrom(from);
         to.beltLevel = from.beltLevel;
         to.coinCombo = from.coinCombo;
         to.score = from.score;
@@ -411,7 +431,7 @@ public sealed class LocalRankingSource
     {
         int c = Value(b, field).CompareTo(Value(a, field));
         if (c != 0) return c;
-        c = string.Compare(a.name, b.name, StringComparison.OrdinalIgnoreCase);
+        c = a.nameCharacters.CompareTo(b.nameCharacters, StringComparison.OrdinalIgnoreCase);
         return c != 0 ? c : string.CompareOrdinal(a.id, b.id);
     }
 
@@ -482,7 +502,7 @@ public sealed class LocalRankingSource
     {
         json.WriteStartObject();
         json.WriteString(IdKey, row.id);
-        json.WriteString(NameKey, row.name);
+        json.WriteString(NameKey, row.nameCharacters);
         if (nameSet.HasValue) json.WriteBoolean(NameSetKey, nameSet.Value);
         json.WriteNumber(BeltKey, row.beltLevel);
         json.WriteNumber(ComboKey, row.coinCombo);

@@ -12,9 +12,12 @@ public static class PlayerName
 
     public enum Problem { None, TooShort, TooLong, NotLetters }
 
-    public static Problem Check(string? name)
+    public static Problem Check(string? name) => name == null ? Problem.TooShort : Check(name.AsSpan());
+
+    /// <summary>The same rule for a name still in characters (the text field's, before it is kept).</summary>
+    public static Problem Check(ReadOnlySpan<char> name)
     {
-        if (name == null || name.Length < MinLength) return Problem.TooShort;
+        if (name.Length < MinLength) return Problem.TooShort;
         if (name.Length > MaxLength) return Problem.TooLong;
         foreach (char c in name)
             if (!char.IsAsciiLetter(c)) return Problem.NotLetters;

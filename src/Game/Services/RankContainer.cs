@@ -30,7 +30,8 @@ public sealed class RankContainer : Component
         bool own = manager != null && playerData.id == manager.deviceId;
         image.color = own ? OwnRowColor : playerData.ranking % 2 == 1 ? OddRowColor : EvenRowColor;
 
-        name.text = LocalRankingSource.ShownName(playerData);
+        // A typed name is read from the row's characters: showing it makes no string.
+        name.SetText(LocalRankingSource.ShownNameCharacters(playerData));
         // The numbers are written from characters: laying the rows out again (a tab chosen, a fetch) makes no strings.
         SetNumber(score, playerData.score);
         SetNumber(coinCombo, playerData.coinCombo);

@@ -6,7 +6,61 @@ namespace DojoExpress.Game;
 public sealed class PlayerData
 {
     public string id { get; set; } = "";
-    public string name { get; set; } = "";
+
+    // A name typed by the player is kept as characters in the row's own room, made with the row: typing, showing,
+    // ranking and saving a new name then make nothing. It becomes a string only when someone asks for one.
+    readonly char[] nameRoom = new char[PlayerName.MaxLength];
+    int nameLength;
+    bool nameInRoom;
+    string nameText = "";
+
+    /// <summary>The name as a string (made once from the row's characters if it was set from them).</summary>
+    public string name
+    {
+        get
+        {
+            if (nameInRoom)
+            {
+                nameText = new string(nameRoom, 0, nameLength);
+                nameInRoom = false;
+            }
+            return nameText;
+        }
+        set
+        {
+            nameText = value ?? "";
+            nameInRoom = false;
+        }
+    }
+
+    /// <summary>The name's characters, whichever way it was set: what the rows, the sorting and the file read.</summary>
+    public ReadOnlySpan<char> nameCharacters => nameInRoom ? nameRoom.AsSpan(0, nameLength) : nameText.AsSpan();
+
+    /// <summary>
+    /// Sets the name from characters, into the row's room (a name longer than a player's name becomes a string).
+    /// False, and nothing touched, when the row already holds that name.
+    /// </summary>
+    public bool SetName(ReadOnlySpan<char> characters)
+    {
+        if (characters.SequenceEqual(nameCharacters)) return false;
+        if (characters.Length > nameRoom.Length)
+        {
+            name = new string(characters);
+            return true;
+        }
+        characters.CopyTo(nameRoom);
+        nameLength = characters.Length;
+        nameInRoom = true;
+        return true;
+    }
+
+    /// <summary>Takes <paramref name="from"/>'s name: its string when it has one, else a copy of its characters.</summary>
+    public void CopyNameFrom(PlayerData from)
+    {
+        if (from.nameInRoom) SetName(from.nameCharacters);
+        else name = from.nameText;
+    }
+
     public int beltLevel { get; set; }
     public int coinCombo { get; set; }
     public int score { get; set; }

@@ -159,6 +159,8 @@ public class ServiceWidgetTests
         entry.accepts = c => char.IsLetterOrDigit(c);
         var submitted = new List<string>();
         entry.submitted += submitted.Add;
+        var confirmedWith = new List<string>();
+        entry.confirmed += () => confirmedWith.Add(new string(entry.characters));
         f.Step();
         Assert.True(entry.placeholder!.enabled);
 
@@ -181,6 +183,7 @@ public class ServiceWidgetTests
         f.input.Press(Key.Enter);
         f.Step();
         Assert.Equal(["ad武士"], submitted);
+        Assert.Equal(["ad武士"], confirmedWith);
         Assert.False(entry.isFocused);
         Assert.False(Input.keyboardCaptured);
     }

@@ -72,10 +72,11 @@ public class FirstPlayAllocationTests
     // Between runs: the run is lost with a best beaten (the game over books it: the leaderboard written, the
     // statistics saved, the belt dressed again, its log line), the game-over menu comes up with its offers, the
     // player looks at the leaderboard (opened by its button, two tabs chosen, the name dialog opened and let go
-    // without a name, closed with Esc), the free gift is claimed (its coins shown, its time saved, its reminders
-    // scheduled again) and its popup closed, the window is made bigger, and a click on the sky starts the next run.
-    // From the losing blow to a second into the next run. (A name typed into the dialog becomes a string: the
-    // name is kept and sent as one.)
+    // without a name, then opened again and a name typed a key a frame, a slip erased, confirmed with Enter: kept,
+    // saved and shown on his row; the dialog opened once more shows it, and the same name confirmed again changes
+    // nothing; closed with Esc), the free gift is claimed (its coins shown, its time saved, its reminders scheduled
+    // again) and its popup closed, the window is made bigger, and a click on the sky starts the next run. From the
+    // losing blow to a second into the next run.
     [Fact]
     public void AGameOverItsMenuAResizeAndAClickToRestartAllocateNothing()
     {
@@ -92,6 +93,7 @@ public class FirstPlayAllocationTests
             f.StepSeconds(0.2);
             Assert.Equal(1, FightHost.npcs.killCount);
             int coinsBefore = money.coins;
+            var typed = new[] { "M", "u", "l", "a", "n", "x" };
 
             long before = GC.GetAllocatedBytesForCurrentThread();
             FightHost.npcs.SpawnEnemy(1, 2f, 3, EnemyKind.Normal);
@@ -111,6 +113,27 @@ public class FirstPlayAllocationTests
             f.host.Key(Key.Escape);
             f.StepSeconds(0.5);
             bool nameLetGo = !board.nameDialogOpen && board.isOpen;
+            Click(f, board.nameButton!.transform);
+            f.StepSeconds(0.5);
+            foreach (var key in typed)
+            {
+                f.host.scriptedInput.Type(key);
+                f.Step();
+            }
+            f.host.Key(Key.Backspace);
+            f.Step();
+            f.host.Key(Key.Enter);
+            f.StepSeconds(0.5);
+            // The writes happen on a pool thread: each count is read once the file holds what was handed over.
+            bool nameWritten = board.source.Flush(TimeSpan.FromSeconds(10));
+            int savesAfterName = board.source.saveCount;
+            Click(f, board.nameButton!.transform);
+            f.StepSeconds(0.5);
+            bool nameShownAgain = board.nameDialogOpen && board.nameField!.characters.SequenceEqual("Mulan");
+            f.host.Key(Key.Enter);
+            f.StepSeconds(0.5);
+            board.source.Flush(TimeSpan.FromSeconds(10));
+            int savesAfterSameName = board.source.saveCount;
             f.host.Key(Key.Escape);
             f.StepSeconds(1);
             bool giftUp = money.giftClaim != null && money.giftClaim.activeInHierarchy;
@@ -134,6 +157,12 @@ public class FirstPlayAllocationTests
             Assert.False(board.isOpen);
             Assert.True(nameAsked, "the name button should open the name dialog with the field taking the keys");
             Assert.True(nameLetGo, "Esc should let the name dialog go and leave the leaderboard open");
+            Assert.True(nameShownAgain, "the name dialog should open on the name just given");
+            Assert.True(nameWritten, "the name should reach the leaderboard's file");
+            Assert.Equal(savesAfterName, savesAfterSameName);
+            Assert.True(board.source.nameSet);
+            Assert.Equal("Mulan", board.source.own.name);
+            Assert.Equal("Mulan", board.ownRankContainer!.name.text);
             Assert.True(giftUp, "the free gift should be up on the first game-over menu");
             Assert.NotEqual(giftTimeBefore, PlayerPrefs.GetString(PrefKeys.lastGiftTime));
             Assert.True(PrefDateTime.TryParseIso(PlayerPrefs.GetString(PrefKeys.lastGiftTime), out var claimed) && (WallClock.now - claimed).Duration() < TimeSpan.FromMinutes(1),
@@ -142,6 +171,7 @@ public class FirstPlayAllocationTests
             Assert.True(money.coins > coinsBefore, "the gift's coins should be counted");
             Assert.True(board.source.own.score > 0, "the run's best should be in the leaderboard");
             Assert.True(board.source.Flush(TimeSpan.FromSeconds(10)), "the beaten best should reach the leaderboard's file");
+            Assert.Contains("\"name\": \"Mulan\"", File.ReadAllText(Path.Combine(DataFolder.path, LocalRankingSource.FileName)));
             Assert.True(scene.gameStarted && scene.inputStarted, "the click should have started the next run");
             return bytes;
         });

@@ -104,6 +104,36 @@ public sealed class LocalRankingSourceTests : IDisposable
         Assert.True(again.nameSet);
     }
 
+    // A name typed into the field is kept as characters, not as a string: the file it writes must be the same, byte
+    // for byte, as the one the same name given as a string writes, and it must rank the same way against the
+    // examiners (ties by name, whatever the letters' case).
+    [Theory]
+    [InlineData("Aaron", 16)]
+    [InlineData("PAPERBAG", 17)]
+    [InlineData("Zhang", 17)]
+    public void ANameRegisteredFromCharactersSavesAndRanksAsTheSameNameGivenAsAString(string name, int place)
+    {
+        var asString = new LocalRankingSource(Path.Combine(dir, "string"));
+        var asCharacters = new LocalRankingSource(Path.Combine(dir, "characters"));
+        // Both tie the first examiner's 1,500 points; the id comes from the same preferences.
+        asString.Submit(score: 1500, coinCombo: 1, beltLevel: 0);
+        asCharacters.Submit(score: 1500, coinCombo: 1, beltLevel: 0);
+        asString.Fetch("score", name);
+        Assert.True(asCharacters.Register(name.ToCharArray()));
+        Assert.False(asCharacters.Register(name.ToCharArray()), "the name already held is not taken again");
+        var info = asCharacters.Fetch("score");
+        Assert.Equal(place, info.generalData.midPos + 1);
+        Assert.Equal(place, asString.Fetch("score").generalData.midPos + 1);
+        OnDisk(asString);
+        OnDisk(asCharacters);
+        Assert.Equal(File.ReadAllBytes(Path.Combine(dir, "string", LocalRankingSource.FileName)),
+            File.ReadAllBytes(Path.Combine(dir, "characters", LocalRankingSource.FileName)));
+        var again = new LocalRankingSource(Path.Combine(dir, "characters"));
+        again.Load();
+        Assert.Equal(name, again.own.name);
+        Assert.True(again.nameSet);
+    }
+
     [Fact]
     public void WithoutTheFileTheIdAndTheBestsComeBackFromThePreferences()
     {
