@@ -81,7 +81,7 @@ sealed class FrameStats
             $"{{\"frames\":{frames},\"gameSeconds\":{gameSeconds:0.0##},\"runs\":{GameSummary.runsFinished},\"kills\":{GameSummary.kills}," +
             $"\"bestScore\":{GameSummary.bestScore},\"beltLevel\":{GameSummary.beltLevel},\"leaderboardVisits\":{GameSummary.leaderboardVisits},\"missionsCompleted\":{GameSummary.missionsCompleted}," +
             $"\"examsTaken\":{GameSummary.examsTaken},\"examsPassed\":{GameSummary.examsPassed}," +
-            $"\"videosWatched\":{GameSummary.videosWatched},\"videosSkipped\":{GameSummary.videosSkipped},\"languageSwitches\":{GameSummary.languageSwitches},\"keyRebinds\":{GameSummary.keyRebinds},\"reboundKeyStrikes\":{GameSummary.reboundKeyStrikes},\"exceptions\":{exceptions}," +
+            $"\"videosWatched\":{GameSummary.videosWatched},\"videosSkipped\":{GameSummary.videosSkipped},\"languageSwitches\":{GameSummary.languageSwitches},\"keyRebinds\":{GameSummary.keyRebinds},\"reboundKeyStrikes\":{GameSummary.reboundKeyStrikes},\"menuKeySteps\":{GameSummary.menuKeySteps},\"menuKeyPresses\":{GameSummary.menuKeyPresses},\"exceptions\":{exceptions}," +
             $"\"coins\":{GameSummary.coins},\"coinsSpent\":{GameSummary.coinsSpent},\"itemsOwned\":{GameSummary.itemsOwned},\"giftsOpened\":{GameSummary.giftsOpened}," +
             $"\"updateMs\":{{\"mean\":{mean:0.000},\"p99\":{Percentile(0.99):0.000},\"max\":{maxMs:0.000}}},\"allocBytesPerFrame\":{alloc},\"sounds\":{Audio.mixer.effectsPlayed}{mix}}}");
     }

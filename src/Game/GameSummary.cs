@@ -22,6 +22,9 @@ public static class GameSummary
     /// <summary>Strike keys changed on the pause menu (the built-in player moves both once), and strikes made with
     /// keys the player chose rather than the default ones.</summary>
     public static int keyRebinds, reboundKeyStrikes;
+    /// <summary>Steps through a menu's key order, and controls pressed with Enter from it, that the built-in player
+    /// made on the title, game-over, main and item menus (it visits them at the keyboard about half the time).</summary>
+    public static int menuKeySteps, menuKeyPresses;
     /// <summary>The coin balance at the end, the coins spent in this session, the items owned (the two defaults
     /// included) and the free gifts opened in this session.</summary>
     public static int coins, coinsSpent, itemsOwned, giftsOpened;
@@ -30,6 +33,7 @@ public static class GameSummary
     {
         runsFinished = kills = bestScore = beltLevel = leaderboardVisits = languageSwitches = 0;
         keyRebinds = reboundKeyStrikes = 0;
+        menuKeySteps = menuKeyPresses = 0;
         missionsCompleted = examsTaken = examsPassed = 0;
         videosWatched = videosSkipped = 0;
         coins = coinsSpent = itemsOwned = giftsOpened = 0;

@@ -6,7 +6,8 @@ namespace DojoExpress.Game;
 /// the same touch rules as a player's: it strikes the side whose front enemy is marked (the
 /// nearer one first), runs for the coin when nothing else is in reach, sometimes hesitates or
 /// strikes the wrong side, and starts the next run from the game-over menu. In a belt exam it reads
-/// the examiner's lines and taps on, then fights him the same way. Its own generator is
+/// the examiner's lines and taps on, then fights him the same way. In the menus it clicks, and on some visits
+/// (the item menu every other time, the settings once) it uses the menus' key order instead. Its own generator is
 /// seeded from the run's seed, so a headless run repeats exactly.
 /// </summary>
 public sealed class AutoPlayer : Component, IInputSource
@@ -158,15 +159,16 @@ public sealed class AutoPlayer : Component, IInputSource
             leaderboardVisit.Begin();
             return;
         }
-        // After the second game over the player tries the other language in the settings, and comes back.
-        if (scene.currentState == SceneManager.State.gameOver && GameSummary.runsFinished == 2
+        // After the second game over the player tries the other language in the settings with the mouse, and comes
+        // back; after the third he does it again at the keyboard.
+        if (scene.currentState == SceneManager.State.gameOver && GameSummary.runsFinished is 2 or 3
             && settingsAfterRun != GameSummary.runsFinished && waited > menuWait * 0.5)
         {
             settingsAfterRun = GameSummary.runsFinished;
-            settingsVisit.Begin();
+            settingsVisit.Begin(atKeyboard: GameSummary.runsFinished == 3);
             return;
         }
-                if (!startKeySent && waited > menuWait)
+        if (!startKeySent && waited > menuWait)
         {
             // Any key starts a run from the menu, as a player at the keyboard would.
             frame.KeyPressed(Key.Space);

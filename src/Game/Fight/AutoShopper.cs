@@ -6,6 +6,8 @@ namespace DojoExpress.Game;
 /// the video itself and the popups are answered by the autoplayer as any other), and it opens the item menu
 /// to buy an item it can afford or to wear another it owns, browsing with the arrow keys and choosing with
 /// Enter. It clicks where the controls are on screen and presses keys, through the same input as a player.
+/// Every other trip to the item menu is made at the keyboard: it opens the menu, switches lists, buys, wears and
+/// leaves through the menus' key order (steps, then Enter on the control) rather than clicks and shortcuts.
 /// It has its own generator, seeded from the run's seed, so a headless run repeats exactly.
 /// </summary>
 public sealed class AutoShopper : Component
@@ -20,8 +22,14 @@ public sealed class AutoShopper : Component
     RandomGenerator rng = new(1);
     readonly bool[] done = new bool[(int)Want.Count];
     bool visiting, wantsToBuy;
-    double busyUntil, menuSince = -1;
+    double busyUntil, menuSince = -1, clickWaitSince = -1;
     int browsed, browseLimit, keyCooldown;
+    /// <summary>This trip to the item menu is made at the keyboard; trips alternate, the first at the keyboard.</summary>
+    bool byKeys;
+    int itemTrips;
+    /// <summary>The control the keys are going for (opening the menu, or one in it); empty for none.</summary>
+    string pressing = "";
+    readonly AutoMenuKeys keys = new();
 
     protected override void Awake()
     {
@@ -55,7 +63,25 @@ public sealed class AutoShopper : Component
 
         if (PlatformOverlay.isBusy || items.gotItemOpen || scene.gettingItem) return true;
         if (items.itemMenuOpen) return Browse(frame, items, money);
+        if (pressing.Length > 0)
+        {
+            // Opening the item menu by the title's key order; a click if the order does not reach it.
+            var r = keys.Press(frame, scene.ui2?.GetComponent<MenuFocus>(), pressing);
+            if (r == AutoMenuKeys.Result.Busy) return true;
+            if (r == AutoMenuKeys.Result.Missing && items.itemMenuButton != null) player.Click(frame, items.itemMenuButton);
+            pressing = "";
+            busyUntil = now + 0.5;
+            return true;
+        }
         if (now < busyUntil) return true;
+        // The game-over menu glides in (again after a video) and takes clicks only once it is half in; a click
+        // before that would be lost. A menu that does not come within a few seconds gets the click all the same.
+        if (TakesClicks(scene.ui2)) clickWaitSince = -1;
+        else
+        {
+            if (clickWaitSince < 0) clickWaitSince = now;
+            if (now - clickWaitSince < 3.0) return true;
+        }
 
         for (int i = 0; i < done.Length; i++)
         {
@@ -63,6 +89,12 @@ public sealed class AutoShopper : Component
             done[i] = true;
             var target = Target((Want)i, items, money);
             if (target == null) continue;
+            if (target == items.itemMenuButton && byKeys)
+            {
+                pressing = OpenItemsName;
+                keys.Reset();
+                return true;
+            }
             player.Click(frame, target);
             busyUntil = now + 0.5;
             return true;
@@ -81,7 +113,11 @@ public sealed class AutoShopper : Component
     }
 
     /// <summary>The menu is behind us: the next visit starts afresh.</summary>
-    public void EndVisit() => visiting = false;
+    public void EndVisit()
+    {
+        visiting = false;
+        pressing = "";
+    }
 
     GameObject? Target(Want want, ItemManager items, MonetizationManager money)
     {
@@ -100,6 +136,7 @@ public sealed class AutoShopper : Component
                 browsed = 0;
                 browseLimit = rng.Range(8, 30);
                 keyCooldown = 10;
+                byKeys = itemTrips++ % 2 == 0;
                 return items.itemMenuButton;
         }
         return null;
@@ -107,26 +144,65 @@ public sealed class AutoShopper : Component
 
     static bool Shown(GameObject? go) => go != null && go.activeInHierarchy;
 
+    /// <summary>Whether a click on <paramref name="go"/> reaches it: no group above it holds the pointer off.</summary>
+    static bool TakesClicks(GameObject? go)
+    {
+        if (go == null || !go.activeInHierarchy) return false;
+        for (var t = go.transform; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<CanvasGroup>() is { enabled: true } g && (!g.interactable || !g.blocksRaycasts)) return false;
+        return true;
+    }
+
     /// <summary>In the item menu: arrow along the strip until something to buy (or, to wear, something owned) is centred.</summary>
     bool Browse(InputFrame frame, ItemManager items, MonetizationManager money)
     {
+        if (pressing.Length > 0) return PressInMenu(frame, items);
         if (keyCooldown-- > 0) return true;
         keyCooldown = 8;
         bool forSale = Shown(items.buyButton) && items.currentIapId.Length > 0;
         bool owned = Shown(items.continueButton);
         if (wantsToBuy && forSale && money.coins >= ItemManager.ItemPrice || !wantsToBuy && owned && browsed > 2)
         {
-            frame.KeyPressed(Key.Enter);
+            // Enter with nothing in focus buys or wears; at the keyboard it goes to the button itself.
+            if (byKeys) pressing = forSale ? BuyName : ContinueName;
+            else frame.KeyPressed(Key.Enter);
             return true;
         }
         if (browsed++ >= browseLimit)
         {
-            frame.KeyPressed(Key.Escape);
+            if (byKeys) pressing = CloseName;
+            else frame.KeyPressed(Key.Escape);
             return true;
         }
-        // Now and then it looks at the hats instead (the pad's Y; Tab would step through the menu's controls).
-        if (browsed == 8 && rng.value < 0.5f) frame.KeyPressed(Key.PadFaceUp);
+        // Now and then it looks at the hats instead: the pad's Y, or at the keyboard the list's tab.
+        if (browsed == 8 && rng.value < 0.5f)
+        {
+            if (byKeys) pressing = items.scrollerType == ItemManager.WeaponsScroller ? HatsTabName : WeaponsTabName;
+            else frame.KeyPressed(Key.PadFaceUp);
+        }
         else frame.KeyPressed(Key.Right);
+        return true;
+    }
+
+    const string OpenItemsName = "Open Items", BuyName = "Buy", ContinueName = "Continue", CloseName = "Close",
+        HatsTabName = "Hats Tab", WeaponsTabName = "Weapons Tab";
+
+    /// <summary>
+    /// Goes for <see cref="pressing"/> through the item menu's key order. Should the order not reach it, the key
+    /// that does the same with nothing in focus goes instead (Enter buys or wears, Esc leaves, the pad's Y switches).
+    /// </summary>
+    bool PressInMenu(InputFrame frame, ItemManager items)
+    {
+        var r = keys.Press(frame, items.menuFocus, pressing);
+        if (r == AutoMenuKeys.Result.Busy) return true;
+        if (r == AutoMenuKeys.Result.Missing)
+        {
+            if (pressing == CloseName) frame.KeyPressed(Key.Escape);
+            else if (pressing == BuyName || pressing == ContinueName) frame.KeyPressed(Key.Enter);
+            else frame.KeyPressed(Key.PadFaceUp);
+        }
+        pressing = "";
+        keyCooldown = 8;
         return true;
     }
 }
