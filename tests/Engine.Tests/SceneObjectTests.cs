@@ -66,6 +66,39 @@ public class SceneObjectTests : IDisposable
         Near(new Vector3(0.5f, -2.5f, 0), child.localPosition);
     }
 
+    /// <summary>A value set again as it was is passed over; one that differs in any bit, the sign of a zero included, is taken.</summary>
+    [Fact]
+    public void AValueSetAgainChangesNothingAndAnyOtherValueIsTaken()
+    {
+        var parent = new GameObject("parent").transform;
+        var child = new GameObject("child").transform;
+        child.SetParent(parent, false);
+        child.localPosition = new Vector3(1, 0, 0);
+
+        parent.localPosition = new Vector3(2, 3, 4);
+        Near(new Vector3(3, 3, 4), child.position);
+        parent.localPosition = new Vector3(2, 3, 4);
+        Near(new Vector3(3, 3, 4), child.position);
+        parent.localPosition = new Vector3(2, 3, MathF.BitIncrement(4f));
+        Assert.Equal(MathF.BitIncrement(4f), child.position.Z);
+
+        parent.localScale = Vector3.One;
+        parent.localScale = new Vector3(-1, 1, 1);
+        Near(new Vector3(1, 3, MathF.BitIncrement(4f)), child.position);
+
+        parent.localRotation = Quaternion.Identity;
+        parent.localAngle = 90f;
+        parent.localAngle = 90f;
+        Near(new Vector3(2, 2, MathF.BitIncrement(4f)), child.position);
+
+        child.localPosition = Vector3.Zero;
+        child.localPosition = new Vector3(-0f, 0f, 0f);
+        Assert.True(float.IsNegative(child.localPosition.X), "negative zero is a value of its own");
+        child.localRotation = new Quaternion(0f, 0f, 0f, -1f);
+        child.localRotation = new Quaternion(-0f, 0f, 0f, -1f);
+        Assert.True(float.IsNegative(child.localRotation.X), "negative zero is a value of its own");
+    }
+
     [Fact]
     public void ATransformCannotBecomeItsOwnAncestor()
     {

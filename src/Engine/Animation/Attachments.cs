@@ -27,6 +27,36 @@ public abstract class Attachment
         rimOutlineFar = build(rimWidth, true);
     }
 
+    bool bounded;
+    Vector2 least, greatest;
+
+    /// <summary>The box in bone space that holds all four outlines (worked out on first use; outlines never change after).</summary>
+    public void GetBounds(out Vector2 min, out Vector2 max)
+    {
+        if (!bounded)
+        {
+            least = new Vector2(float.PositiveInfinity);
+            greatest = new Vector2(float.NegativeInfinity);
+            Include(outline);
+            Include(rimOutline);
+            Include(outlineFar);
+            Include(rimOutlineFar);
+            if (least.X > greatest.X) least = greatest = Vector2.Zero;
+            bounded = true;
+        }
+        min = least;
+        max = greatest;
+    }
+
+    void Include(Vector2[] points)
+    {
+        for (int i = 0; i < points.Length; i++)
+        {
+            least = Vector2.Min(least, points[i]);
+            greatest = Vector2.Max(greatest, points[i]);
+        }
+    }
+
     /// <summary>Below this many pixels per world unit the coarse outlines look just as round.</summary>
     public const float FarPixelsPerUnit = 125f;
 

@@ -27,10 +27,28 @@ public sealed class Bone
         scaleX = data.scaleX; scaleY = data.scaleY;
     }
 
+    // The rotation's cosine and sine, kept while the rotation stays the same (bones the clip does not turn).
+    float turnedBy, turnCos, turnSin;
+    bool turnKnown;
+
     internal void UpdateWorld(bool flipX)
     {
-        float r = rotation * Mathf.Deg2Rad;
-        float cos = MathF.Cos(r), sin = MathF.Sin(r);
+        float cos, sin;
+        if (turnKnown && BitConverter.SingleToInt32Bits(rotation) == BitConverter.SingleToInt32Bits(turnedBy))
+        {
+            cos = turnCos;
+            sin = turnSin;
+        }
+        else
+        {
+            float r = rotation * Mathf.Deg2Rad;
+            cos = MathF.Cos(r);
+            sin = MathF.Sin(r);
+            turnedBy = rotation;
+            turnKnown = true;
+            turnCos = cos;
+            turnSin = sin;
+        }
         float la = cos * scaleX, lb = -sin * scaleY, lc = sin * scaleX, ld = cos * scaleY;
         if (parent == null)
         {

@@ -52,6 +52,39 @@ public sealed class SkeletonRenderer : Renderer
         return halfHeight <= 0f ? float.MaxValue : Screen.height * MathF.Max(scale, 1e-3f) / (2f * halfHeight);
     }
 
+    /// <summary>
+    /// Whether the figure's shown slots may be in view, from the box of each slot's outlines taken through its bone
+    /// (a box that holds every point drawn, rim shift included), and how many triangles they would make.
+    /// </summary>
+    static bool MaySee(RenderList list, Skeleton skeleton, in Matrix4x4 m, bool far, out int triangles)
+    {
+        triangles = 0;
+        float minX = float.PositiveInfinity, minY = float.PositiveInfinity, maxX = float.NegativeInfinity, maxY = float.NegativeInfinity;
+        var slots = skeleton.slots;
+        for (int s = 0; s < slots.Length; s++)
+        {
+            var slot = slots[s];
+            var a = slot.attachment;
+            if (a == null || slot.color.a <= 0f) continue;
+            int rimPoints = (far ? a.rimOutlineFar : a.rimOutline).Length, points = (far ? a.outlineFar : a.outline).Length;
+            if (rimPoints >= 3) triangles += rimPoints - 2;
+            if (points >= 3) triangles += points - 2;
+            a.GetBounds(out var lo, out var hi);
+            var bone = slot.bone;
+            float cx = (lo.X + hi.X) * 0.5f, cy = (lo.Y + hi.Y) * 0.5f, hx = (hi.X - lo.X) * 0.5f, hy = (hi.Y - lo.Y) * 0.5f;
+            float x = bone.a * cx + bone.b * cy + bone.worldX, y = bone.c * cx + bone.d * cy + bone.worldY;
+            float ex = MathF.Abs(bone.a) * hx + MathF.Abs(bone.b) * hy, ey = MathF.Abs(bone.c) * hx + MathF.Abs(bone.d) * hy;
+            minX = MathF.Min(minX, x - ex);
+            maxX = MathF.Max(maxX, x + ex);
+            minY = MathF.Min(minY, y - ey);
+            maxY = MathF.Max(maxY, y + ey);
+        }
+        if (triangles == 0) return true;
+        // Grown a little so that rounding never drops a figure at the edge; the list's own test decides there.
+        float grow = 0.01f * MathF.Max(maxX - minX, maxY - minY);
+        return list.MaySee(m, new Vector3(minX - grow, minY - grow, 0f), new Vector3(maxX + grow, maxY + grow, 0f), rimShift + 0.01f);
+    }
+
     public override void Render(RenderList list)
     {
         var anim = skeletonAnimation;
@@ -64,6 +97,12 @@ public sealed class SkeletonRenderer : Renderer
         float viewDepth = list.DepthOf(m.Translation);
         float depth = viewDepth + depthBias;
         bool far = PixelsPerUnit(viewDepth, MathF.Abs(m.M22)) < Attachment.FarPixelsPerUnit;
+        // A figure wholly out of view (one running in from off screen) builds nothing: its outlines would all be dropped.
+        if (!MaySee(list, skeleton, m, far, out int hidden))
+        {
+            list.CountCulled(hidden);
+            return;
+        }
         list.BeginTriangles(null, BlendMode.Transparent, sortingOrder, depth, material?.fog ?? true,
             vertexCapacity, indexCapacity, out var verts, out var idx, out int baseVertex);
 

@@ -66,6 +66,23 @@ public sealed class RenderList
         volume = visible;
     }
 
+    /// <summary>
+    /// Whether anything inside a box given in another space (through <paramref name="toWorld"/>), grown by
+    /// <paramref name="pad"/> world units every way, could be seen; always true for a list that keeps everything.
+    /// A renderer that builds its triangles each frame asks first, and builds nothing for a piece surely out of view.
+    /// </summary>
+    public bool MaySee(in Matrix4x4 toWorld, Vector3 localMin, Vector3 localMax, float pad)
+    {
+        if (volume.shape == ViewVolume.Shape.Everything) return true;
+        ViewVolume.Transform(localMin, localMax, toWorld * view, out var min, out var max);
+        // Rounding grows with the distance from the origin: the margin does too.
+        var grow = new Vector3(pad) + (Vector3.Abs(min) + Vector3.Abs(max)) * 1e-4f;
+        return volume.Sees(min - grow, max + grow);
+    }
+
+    /// <summary>Counts triangles a renderer left out unbuilt because <see cref="MaySee"/> said they lay out of view.</summary>
+    public void CountCulled(int triangles) => culledTriangles += triangles;
+
     /// <summary>Distance of a world point along the view of the frame being gathered (for sorting).</summary>
     public float DepthOf(Vector3 worldPoint) => Vector3.Transform(worldPoint, view).Z;
 

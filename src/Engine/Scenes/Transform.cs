@@ -37,23 +37,54 @@ public class Transform : Component
     public Transform GetChild(int index) => children[index];
     public Transform root => parentTransform == null ? this : parentTransform.root;
 
+    // A value set again as it was (a camera that has reached its depth, a follower on a bone at rest) leaves the
+    // subtree's matrices as they are: only the very same bits count as the same, so every result stays as it was.
     public Vector3 localPosition
     {
         get => localPos;
-        set { localPos = value; localDirty = true; MarkDirty(); }
+        set
+        {
+            if (SameBits(value, localPos)) return;
+            localPos = value;
+            localDirty = true;
+            MarkDirty();
+        }
     }
 
     public Quaternion localRotation
     {
         get => localRot;
-        set { localRot = value; localDirty = true; MarkDirty(); }
+        set
+        {
+            if (SameBits(value, localRot)) return;
+            localRot = value;
+            localDirty = true;
+            MarkDirty();
+        }
     }
 
     public Vector3 localScale
     {
         get => localScl;
-        set { localScl = value; localDirty = true; MarkDirty(); }
+        set
+        {
+            if (SameBits(value, localScl)) return;
+            localScl = value;
+            localDirty = true;
+            MarkDirty();
+        }
     }
+
+    static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&
+        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     /// <summary>Local rotation as degrees about z, the only rotation most 2D objects use.</summary>
     public float localAngle

@@ -28,6 +28,31 @@ public class SkeletonPoseTests : IDisposable
         }
     }
 
+    /// <summary>A figure posed frame after frame (some frames leaving a bone as it was) stands exactly as one posed at once.</summary>
+    [Fact]
+    public void APoseReachedFrameByFrameIsThePoseReachedAtOnce()
+    {
+        var (a, _) = TestSkeleton.Figure(loop);
+        a.AnimationState.SetAnimation(0, "swing", true);
+        float time = 0f;
+        foreach (var (step, flip) in new[] { (0.1f, false), (0f, false), (0.005f, false), (0.25f, true), (0f, false), (0.4f, false), (0.45f, false) })
+        {
+            a.skeleton.FlipX = flip;
+            a.Step(step);
+            time += step;
+            var (b, _) = TestSkeleton.Figure(loop, "posed at once");
+            b.AnimationState.SetAnimation(0, "swing", true);
+            b.skeleton.FlipX = flip;
+            b.Step(time);
+            for (int i = 0; i < a.skeleton.bones.Length; i++)
+            {
+                var x = a.skeleton.bones[i];
+                var y = b.skeleton.bones[i];
+                Assert.Equal((y.a, y.b, y.c, y.d, y.worldX, y.worldY), (x.a, x.b, x.c, x.d, x.worldX, x.worldY));
+            }
+        }
+    }
+
     [Fact]
     public void FollowerStaysOnItsBoneThroughFlips()
     {

@@ -142,6 +142,58 @@ public class FighterRigTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("across both sides", true, false)]
+    [InlineData("across both sides, facing left", true, true)]
+    [InlineData("across the top and the bottom", false, false)]
+    public void AFigureIsLeftOutOnlyWhenNoneOfItCanBeSeen(string sweep, bool across, bool flipped)
+    {
+        // Swept through the view's edges, the figure is kept exactly when the box of the points it draws is in view,
+        // and a figure left out is counted with every triangle it would have drawn.
+        var cam = MakeCamera();
+        var f = FighterRig.Build("enemy");
+        f.skeleton.skeleton.FlipX = flipped;
+        f.skeleton.AnimationState.SetAnimation(0, "AxeAttack3", false);
+        for (int i = 0; i < 6; i++) loop.Step(1 / 60f);
+        var view = cam.worldToCameraMatrix;
+        var volume = cam.viewVolume;
+        int kept = 0, dropped = 0;
+        for (float at = -14f; at <= 14f; at += 0.01f)
+        {
+            f.root.transform.position = across ? new Vector3(at, FightPlane.RoofY, FightPlane.Z) : new Vector3(0f, at, FightPlane.Z);
+            var all = new RenderList();
+            all.Begin(view);
+            f.meshRenderer.Render(all);
+            var drawn = all.vertices.AsSpan(0, all.usedVertices);
+            var min = drawn[0].position;
+            var max = min;
+            foreach (var v in drawn)
+            {
+                min = Vector3.Min(min, v.position);
+                max = Vector3.Max(max, v.position);
+            }
+            ViewVolume.Transform(min, max, view, out var viewMin, out var viewMax);
+            bool seen = volume.Sees(viewMin, viewMax);
+
+            var culled = new RenderList();
+            culled.Begin(view, volume);
+            f.meshRenderer.Render(culled);
+            Assert.True((seen ? 1 : 0) == culled.Count, $"{sweep}: at {at} the figure {(seen ? "is in view" : "is out of view")}");
+            if (seen)
+            {
+                Assert.Equal(all.triangleCount, culled.triangleCount);
+                kept++;
+            }
+            else
+            {
+                Assert.Equal(all.triangleCount, culled.culledTriangles);
+                Assert.Equal(0, culled.usedVertices);
+                dropped++;
+            }
+        }
+        Assert.True(kept > 0 && dropped > 0, $"{sweep}: the sweep passes through the view ({kept} kept, {dropped} dropped)");
+    }
+
     [Fact]
     public void TheBodyMaterialTintsTheSilhouetteButNotItsRim()
     {
