@@ -179,18 +179,20 @@ static class StartupBench
     /// <summary>
     /// Cold launches played by the built-in player at 1280×720 with the display's pace (what a player gets): frames
     /// over 16.7 ms after the first presented one, and the longest, for this build and, when it is there, the
-    /// precompiled one ./play.sh runs.
+    /// precompiled one ./play.sh runs; and the precompiled one again as the machine's first launch, with an empty GL
+    /// shader cache (Mesa's, in a folder of its own), which builds every drawing state from nothing.
     /// </summary>
     public static string Hitches(double seconds)
     {
         var lines = new List<string>();
-        foreach (var (name, dll) in new[] { ("jit", App.Dll), ("ready-to-run", App.PrecompiledDll) })
+        foreach (var (name, dll, emptyShaderCache) in new[] { ("jit", App.Dll, false), ("ready-to-run", App.PrecompiledDll, false), ("ready-to-run, empty shader cache", App.PrecompiledDll, true) })
         {
             if (dll == null || !File.Exists(dll)) { lines.Add($"{name}: not built"); continue; }
             var dir = App.TempFolder("hitch");
             try
             {
                 var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+                if (emptyShaderCache) psi.Environment["MESA_SHADER_CACHE_DIR"] = Directory.CreateDirectory(Path.Combine(dir, "shader cache")).FullName;
                 foreach (var a in new[] { dll, "--autoplay", "--seed", "1", "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--size", "1280x720", "--data-dir", dir }) psi.ArgumentList.Add(a);
                 using (var p = Process.Start(psi)!)
                 {

@@ -13,6 +13,11 @@ public sealed unsafe partial class RaylibGraphics
     const double WarmUpBudgetMs = 3;
     /// <summary>A frame that has already spent this long (a long step of the scene built behind the splash) tries nothing.</summary>
     const double BusyFrameMs = 8;
+    /// <summary>
+    /// An ordinary state that takes this long, its shader's first draw done, says the GL's shader cache is empty (the
+    /// machine's first launch, every state built from nothing: 15–30 ms each, against well under 1 ms from the cache).
+    /// </summary>
+    const double EmptyCacheStateMs = 8;
     static readonly BlendMode[] worldBlends = { BlendMode.Opaque, BlendMode.Transparent, BlendMode.Additive };
     static readonly BlendMode[] screenBlends = { BlendMode.Transparent, BlendMode.Additive };
     /// <summary>The blur's shader, and its pictures made at the window's size, in the order of states (after the samplings' states).</summary>
@@ -26,10 +31,19 @@ public sealed unsafe partial class RaylibGraphics
     // GL does by drawing with shaders of its own that it compiles then (about 90 ms): make the levels here before
     // asking for them.
     Texture2D?[]? warmSamplings;
+    /// <summary>
+    /// The samplings of pictures whose sides are not powers of two (the software GL builds other code for them), tried
+    /// only when its cache is empty: from the cache their states cost nothing worth moving, but tried among the others
+    /// one of them took 19–32 ms at every launch.
+    /// </summary>
+    const int EmptyCacheSamplings = 2;
+    int[]? emptyCacheStates;
     // The order the states are tried in: the first draw with each shader, and the blur, before the first frame is
     // presented; the rest a few milliseconds a frame from the second frame on.
     int[]? warmOrder;
     int firstFrameStates;
+    /// <summary>The GL builds every state from nothing: all are tried before the first frame is presented.</summary>
+    bool warmAllFirst;
     GpuBuffers? warmTriangle;
     int warmNext;
     bool warmFirstFrameDone;
@@ -43,13 +57,20 @@ public sealed unsafe partial class RaylibGraphics
             null,
             new Texture2D(4, 4, "warm-up") { filterMode = FilterMode.Bilinear, wrapMode = TextureWrapMode.Clamp },
             new Texture2D(4, 4, "warm-up") { filterMode = FilterMode.Bilinear, wrapMode = TextureWrapMode.Repeat },
+            // Clamped pictures as most of the art is: one side not a power of two, and neither.
+            new Texture2D(6, 4, "warm-up") { filterMode = FilterMode.Bilinear, wrapMode = TextureWrapMode.Clamp },
+            new Texture2D(6, 6, "warm-up") { filterMode = FilterMode.Bilinear, wrapMode = TextureWrapMode.Clamp },
         };
         int perSampling = worldBlends.Length + screenBlends.Length;
+        int usual = (warmSamplings.Length - EmptyCacheSamplings) * perSampling;
+        emptyCacheStates = new int[WarmStateCount - usual];
+        for (int i = 0; i < emptyCacheStates.Length; i++) emptyCacheStates[i] = usual + i;
         // Opaque world drawing, the first state of each shader: the plain one, then the textured one.
         var order = new List<int> { 0, perSampling, BlurState };
-        firstFrameStates = order.Count;
-        for (int state = 0; state < WarmStateCount; state++)
+        for (int state = 0; state < usual; state++)
             if (!order.Contains(state)) order.Add(state);
+        // And one ordinary state, timed: it tells whether the GL's shader cache holds the states.
+        firstFrameStates = 4;
         order.Add(BlurTargetsState);
         order.Add(FontAtlasState);
         warmOrder = order.ToArray();
@@ -81,13 +102,15 @@ public sealed unsafe partial class RaylibGraphics
         // The first draw with each shader (the world's plain and textured ones, the blur's) takes the software GL 10–50 ms
         // even when its shader cache on disk holds them (70–90 ms each on the machine's first launch): each would be a
         // frame too long for 60 Hz. Before the first frame is presented they only lengthen the wait for it. Once they are
-        // built, every other state takes well under a millisecond.
+        // built, every other state takes well under a millisecond, unless the cache is empty: then each takes a frame too
+        // long, and they are all built before the first frame (which is late on such a launch anyway), not behind the
+        // splash one by one.
         bool firstFrame = !warmFirstFrameDone;
         warmFirstFrameDone = true;
         bool shaderBegun = false;
         while (warmNext < warmOrder.Length)
         {
-            if (firstFrame ? warmNext >= firstFrameStates : System.Diagnostics.Stopwatch.GetElapsedTime(begun).TotalMilliseconds >= WarmUpBudgetMs) break;
+            if (firstFrame ? !warmAllFirst && warmNext >= firstFrameStates : System.Diagnostics.Stopwatch.GetElapsedTime(begun).TotalMilliseconds >= WarmUpBudgetMs) break;
             int state = warmOrder[warmNext++];
             if (state == BlurState)
             {
@@ -113,14 +136,25 @@ public sealed unsafe partial class RaylibGraphics
             else
             {
                 if (!shaderBegun) { BeginShader(); shaderBegun = true; }
-                WarmState(state);
+                double ms = WarmState(state);
+                if (firstFrame && warmNext == firstFrameStates && ms >= EmptyCacheStateMs)
+                {
+                    warmAllFirst = true;
+                    int tried = warmOrder.Length;
+                    Array.Resize(ref warmOrder, tried + emptyCacheStates!.Length);
+                    emptyCacheStates.CopyTo(warmOrder, tried);
+                    RenderWarmUp.Expect(RenderWarmUp.remaining + emptyCacheStates.Length);
+                    Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                        $"The GL's shader cache is empty ({ms:0} ms for one drawing state): every state is built before the first frame."));
+                }
             }
             RenderWarmUp.Tried();
         }
         if (shaderBegun) EndWarmShader();
     }
 
-    void WarmState(int state)
+    /// <summary>Draws with one state; the milliseconds its draw took.</summary>
+    double WarmState(int state)
     {
         int perSampling = worldBlends.Length + screenBlends.Length;
         var texture = warmSamplings![state / perSampling];
@@ -133,8 +167,11 @@ public sealed unsafe partial class RaylibGraphics
         SetMatrix(Matrix4x4.Identity);
         BindTexture(texture);
         long d0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        // The software GL builds the state's code within the draw call.
         warmTriangle!.Draw(0, 3);
-        FrameTrace.Piece("state", System.Diagnostics.Stopwatch.GetElapsedTime(d0).TotalMilliseconds, state);
+        double ms = System.Diagnostics.Stopwatch.GetElapsedTime(d0).TotalMilliseconds;
+        FrameTrace.Piece("state", ms, state);
+        return ms;
     }
 
     void EndWarmShader()
