@@ -189,7 +189,7 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
                 // Neighbours drawn the same way lie side by side in the buffer: one draw for the run.
                 int start = itemStart[i], count = item.indexCount;
                 // A run drawn with the bottom band cut takes in only neighbours that lie beyond the ground as well.
-                while (i + 1 < list.Count && SameTriangleState(in item, in list[i + 1]) && (cutRows == 0 || list[i + 1].depth > cover.depth + CutMargin))
+                while (i + 1 < list.Count && SameTriangleState(in item, in list[i + 1]) && (cutRows == 0 || cover.RowsHiding(list[i + 1].depth - CutMargin) >= cutRows))
                     count += list[++i].indexCount;
                 worldTriangles.Draw(start, count);
                 worldTrianglesDrawn += count / 3;
@@ -270,7 +270,7 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
     readonly SolidCover cover = new();
     int cutRows;
 
-    /// <summary>The covered bottom band is cut away from pieces that lie wholly beyond the ground that covers it.</summary>
+    /// <summary>The covered bottom band is cut away from pieces that lie wholly beyond the solid pieces that cover it.</summary>
     void CutHidden(in DrawItem item, in Matrix4x4 view, int width, int height)
     {
         int rows = cover.coveredRows;
@@ -283,7 +283,7 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
                 near = min.Z;
             }
             else near = item.depth;
-            if (!(near > cover.depth + CutMargin)) rows = 0;
+            rows = cover.RowsHiding(near - CutMargin);
         }
         SetCut(rows, width, height);
     }

@@ -101,4 +101,25 @@ public class RenderListTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(12000, list.usedVertices);
     }
+
+    // A layer 18 deep in the 90° view above sees view x from -32 to 32 (16/9 per unit of depth each side).
+    public static TheoryData<string, Matrix4x4, bool, float, float, float, float> Stretches => new()
+    {
+        { "a wide layer, scaled and moved", Matrix4x4.CreateScale(3, 3, 1) * Matrix4x4.CreateTranslation(5, 2, 18), false, -100, 100, -37f / 3f, 9f },
+        { "a wide layer, mirrored", Matrix4x4.CreateScale(-3, 3, 1) * Matrix4x4.CreateTranslation(5, 2, 18), false, -100, 100, -9f, 37f / 3f },
+        { "narrower than the view", Matrix4x4.CreateTranslation(5, 2, 18), false, -2, 2, -2, 2 },
+        { "turned about the up axis", Matrix4x4.CreateRotationY(0.3f) * Matrix4x4.CreateTranslation(5, 2, 18), false, -100, 100, -100, 100 },
+        { "behind the camera", Matrix4x4.CreateTranslation(5, 2, -5), false, -100, 100, -100, 100 },
+        { "in a box view from 0 to 100", Matrix4x4.CreateScale(2, 2, 1) * Matrix4x4.CreateTranslation(10, 0, 5), true, -100, 100, -5, 45 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Stretches))]
+    public void ALayerFacingTheViewIsToldWhichStretchOfItCanBeSeen(string name, Matrix4x4 world, bool box, float minX, float maxX, float from, float to)
+    {
+        var list = new RenderList();
+        list.Begin(Matrix4x4.Identity, box ? ViewVolume.Box(0, 100, 0, 100) : Wide);
+        list.VisibleAcross(world, minX, maxX, out float a, out float b);
+        Assert.True(MathF.Abs(a - from) < 1e-3f && MathF.Abs(b - to) < 1e-3f, $"{name}: {a} to {b}, expected {from} to {to}");
+    }
 }

@@ -39,4 +39,21 @@ public class SolidCoverTests
         cover.Add(-5, 60, -10, 30, 7f);
         Assert.Equal(0, cover.coveredRows);
     }
+
+    // The ground (near), then ranges of hills farther and farther away: each piece is cut only by the band of the
+    // rectangles nearer than it. A tree row between the ground and the first range must not lose the range's band.
+    [Fact]
+    public void APieceIsCutOnlyByTheBandOfTheRectanglesNearerThanIt()
+    {
+        var cover = new SolidCover();
+        cover.Begin(100);
+        cover.Add(-5, 105, -10, 30, 7f);
+        cover.Add(-5, 105, -10, 60, 15f);
+        cover.Add(-5, 105, -10, 80, 20f);
+        Assert.Equal(new[] { 0, 30, 30, 60, 80 }, new[] { 6.9f, 7.1f, 12f, 19f, 25f }.Select(cover.RowsHiding).ToArray());
+        // A nearer rectangle given after farther ones counts only for what lies beyond all of them.
+        cover.Add(-5, 105, -10, 90, 9f);
+        Assert.Equal(new[] { 30, 60, 90 }, new[] { 12f, 19f, 25f }.Select(cover.RowsHiding).ToArray());
+        Assert.Equal(0, cover.RowsHiding(float.NaN));
+    }
 }

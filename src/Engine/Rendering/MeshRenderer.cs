@@ -18,6 +18,9 @@ public sealed class MeshRenderer : Renderer
     /// </summary>
     public float solidBelow = float.NaN;
 
+    /// <summary>When set, it gives the solid height for the stretch of the mesh in view instead of <see cref="solidBelow"/>.</summary>
+    public ISolidHeight? solidHeight;
+
     public MeshFilter? meshFilter
     {
         get => filter ??= GetComponent<MeshFilter>();
@@ -28,6 +31,17 @@ public sealed class MeshRenderer : Renderer
     {
         var mesh = meshFilter?.mesh;
         if (mesh == null || mesh.indexCount == 0 || material == null) return;
-        list.AddMesh(mesh, transform.localToWorldMatrix, material, sortingOrder, depthBias, material.blend == BlendMode.Opaque ? solidBelow : float.NaN);
+        var world = transform.localToWorldMatrix;
+        float solid = float.NaN;
+        if (material.blend == BlendMode.Opaque)
+        {
+            solid = solidBelow;
+            if (solidHeight != null)
+            {
+                list.VisibleAcross(world, mesh.boundsMin.X, mesh.boundsMax.X, out float from, out float to);
+                solid = solidHeight.SolidBelow(from, to);
+            }
+        }
+        list.AddMesh(mesh, world, material, sortingOrder, depthBias, solid);
     }
 }

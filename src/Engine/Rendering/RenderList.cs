@@ -83,6 +83,41 @@ public sealed class RenderList
     /// <summary>Counts triangles a renderer left out unbuilt because <see cref="MaySee"/> said they lay out of view.</summary>
     public void CountCulled(int triangles) => culledTriangles += triangles;
 
+    /// <summary>
+    /// The part of the stretch <paramref name="minX"/>..<paramref name="maxX"/> along a piece's own x axis that the view
+    /// can see, for a piece lying flat in a plane that faces the view square on (a background layer); any other piece
+    /// gets the stretch back whole. Generous at the edges: the view's sides are widened a little.
+    /// </summary>
+    public void VisibleAcross(in Matrix4x4 localToWorld, float minX, float maxX, out float from, out float to)
+    {
+        from = minX;
+        to = maxX;
+        var m = localToWorld * view;
+        // Square on: moving along the piece's x or y changes neither the depth, nor (along y) the view's x.
+        float scale = MathF.Abs(m.M11);
+        if (scale < 1e-6f || MathF.Abs(m.M13) > 1e-4f * scale || MathF.Abs(m.M23) > 1e-4f * scale || MathF.Abs(m.M21) > 1e-4f * scale) return;
+        float depth = m.M43, left, right;
+        switch (volume.shape)
+        {
+            case ViewVolume.Shape.Pyramid:
+                if (depth <= 0f) return;
+                right = volume.slopeX * depth;
+                left = -right;
+                break;
+            case ViewVolume.Shape.Box:
+                left = volume.minX;
+                right = volume.maxX;
+                break;
+            default:
+                return;
+        }
+        // View x = local x · M11 + M41 (y does not move it): back into the piece's own x.
+        float a = (left - m.M41) / m.M11, b = (right - m.M41) / m.M11;
+        if (a > b) (a, b) = (b, a);
+        from = MathF.Max(minX, a);
+        to = MathF.Min(maxX, b);
+    }
+
     /// <summary>Distance of a world point along the view of the frame being gathered (for sorting).</summary>
     public float DepthOf(Vector3 worldPoint) => Vector3.Transform(worldPoint, view).Z;
 

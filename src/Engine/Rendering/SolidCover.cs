@@ -5,13 +5,18 @@ namespace DojoExpress.Engine;
 /// piece gives the screen rectangle it is known to fill (in pixels, rows counted up from the bottom); the
 /// band reaches as high as those rectangles together cover every column from the bottom up. Whatever lies
 /// behind them can then be drawn with the band cut away: a software renderer pays for every pixel a piece
-/// covers, even those the depth test throws away. A frame holds a few rectangles (the ground's stretches);
-/// past <see cref="Capacity"/> the rest are ignored, which only makes the band lower, never wrong.
+/// covers, even those the depth test throws away. The band is kept for each depth the rectangles reach, in the
+/// order they came: the ground's stretches cover a low band for everything behind the ground, a near range of
+/// mountains a higher one for the ranges behind it. A frame holds a few rectangles; past <see cref="Capacity"/>
+/// the rest are ignored, which only makes the band lower, never wrong.
 /// </summary>
 public sealed class SolidCover
 {
-    public const int Capacity = 8;
+    public const int Capacity = 16;
     readonly float[] lefts = new float[Capacity], rights = new float[Capacity], tops = new float[Capacity];
+    // After the i-th rectangle: the farthest depth of the rectangles so far, and the band they cover together.
+    readonly float[] depthSoFar = new float[Capacity];
+    readonly int[] rowsSoFar = new int[Capacity];
     int count;
     int width;
 
@@ -42,6 +47,20 @@ public sealed class SolidCover
         count++;
         depth = MathF.Max(depth, farDepth);
         coveredRows = Math.Max(coveredRows, Covered());
+        depthSoFar[count - 1] = depth;
+        rowsSoFar[count - 1] = coveredRows;
+    }
+
+    /// <summary>
+    /// Rows (from the bottom) that rectangles lying wholly nearer than <paramref name="nearDepth"/> cover across the
+    /// whole width: what a piece whose nearest point is that deep may leave out. The rectangles count in the order
+    /// they came, up to the first that is not nearer.
+    /// </summary>
+    public int RowsHiding(float nearDepth)
+    {
+        for (int i = count - 1; i >= 0; i--)
+            if (depthSoFar[i] < nearDepth) return rowsSoFar[i];
+        return 0;
     }
 
     // The highest row h such that the rectangles reaching at least h cover every column: tried at each top.

@@ -6,7 +6,7 @@ namespace DojoExpress.Game;
 /// so that the peak at the camera stands at the range's starting height. The range is placed by its
 /// local position (it usually rides in a parallax layer) and keyed by its world x against the camera.
 /// </summary>
-public sealed class MountainGenerator : Component
+public sealed class MountainGenerator : Component, ISolidHeight
 {
     public int numberOfHills;
     public float scale = 1f;
@@ -75,9 +75,25 @@ public sealed class MountainGenerator : Component
         renderer.material = material;
         renderer.meshFilter = filter;
         renderer.sortingOrder = sortingOrder;
+        // The ranges behind this one need not be drawn where it hides them, below its lowest point in view.
+        renderer.solidHeight = this;
 
         var p = transform.localPosition;
         transform.localPosition = new Vector3(p.X, yOffset - lastYTarget, p.Z);
+    }
+
+    /// <summary>
+    /// The lowest point of the range's outline from <paramref name="minX"/> to <paramref name="maxX"/>: the range is
+    /// closed far below, so it is solid under that everywhere in the stretch. NaN where the stretch runs past an end.
+    /// </summary>
+    public float SolidBelow(float minX, float maxX)
+    {
+        // The outline runs from the closing point under its left end, along the crest, to the one under its right end.
+        int last = vertices2D.Count - 2;
+        if (last < 2 || !(minX <= maxX) || minX < vertices2D[1].X || maxX > vertices2D[last].X) return float.NaN;
+        float lowest = float.PositiveInfinity;
+        for (int i = 1; i < last; i++) lowest = MathF.Min(lowest, CrestLine.Lowest(vertices2D[i], vertices2D[i + 1], minX, maxX));
+        return float.IsPositiveInfinity(lowest) ? float.NaN : lowest;
     }
 
     /// <summary>Spikes along the slope from <paramref name="from"/> to <paramref name="to"/>: <paramref name="keep"/> of the n − 2 inner steps, in order.</summary>

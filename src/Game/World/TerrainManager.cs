@@ -106,6 +106,8 @@ public sealed class TerrainManager : Component
             solid.material = fillMaterial;
             solid.sortingOrder = sortingOrder;
             _fillRenderers[slot] = solid;
+            // Below its lowest point in view the fill hides whatever lies behind it.
+            solid.solidHeight = new TerrainFillHeight { fill = _fills[slot] };
         }
     }
 

@@ -84,4 +84,47 @@ public class MountainTests : IDisposable
         loop.Step(1 / 60f);
         Assert.Equal(5f, gen.lastYTarget);
     }
+
+    // The ranges behind are not drawn under a nearer range's solid height: every point below it must be inside the
+    // range's triangles, or the far range (or the sky's clear colour) would be missing there.
+    [Fact]
+    public void ARangeIsSolidBelowTheHeightItGivesForAStretch()
+    {
+        for (int seed = 1; seed <= 6; seed++)
+        {
+            loop.scene.allObjects.ToList().ForEach(o => { if (o.name == "range") Component.DestroyImmediate(o); });
+            var gen = Range(10, 0.7f, 0f, seed);
+            var outline = gen.vertices2D;
+            float start = outline[1].X, end = outline[^2].X;
+            Assert.True(float.IsNaN(gen.SolidBelow(start - 1f, start + 5f)), "a stretch past the left end");
+            Assert.True(float.IsNaN(gen.SolidBelow(end - 5f, end + 1f)), "a stretch past the right end");
+            for (int k = 0; k < 7; k++)
+            {
+                float a = start + (end - start) * k / 8f, b = a + (end - start) * 0.15f;
+                float h = gen.SolidBelow(a, b);
+                Assert.True(float.IsFinite(h), $"seed {seed}: no height from {a} to {b}");
+                for (int i = 0; i <= 200; i++)
+                {
+                    float x = a + (b - a) * i / 200f;
+                    Assert.True(Inside(gen.mesh!, x, h - 0.01f) && Inside(gen.mesh!, x, -199f), $"seed {seed}: ({x}, {h}) is not solid");
+                }
+            }
+        }
+    }
+
+    internal static bool Inside(Mesh mesh, float x, float y)
+    {
+        var v = mesh.vertices;
+        var t = mesh.triangles;
+        for (int i = 0; i + 2 < mesh.indexCount; i += 3)
+        {
+            Vector2 a = new(v[t[i]].X, v[t[i]].Y), b = new(v[t[i + 1]].X, v[t[i + 1]].Y), c = new(v[t[i + 2]].X, v[t[i + 2]].Y);
+            float d1 = Cross(b - a, new Vector2(x, y) - a), d2 = Cross(c - b, new Vector2(x, y) - b), d3 = Cross(a - c, new Vector2(x, y) - c);
+            bool negative = d1 < -1e-5f || d2 < -1e-5f || d3 < -1e-5f, positive = d1 > 1e-5f || d2 > 1e-5f || d3 > 1e-5f;
+            if (!(negative && positive)) return true;
+        }
+        return false;
+    }
+
+    static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 }

@@ -191,4 +191,45 @@ public class WorldSceneTests : IDisposable
         var viewBottom = cam.transform.InverseTransformPoint(sky.transform.TransformPoint(new Vector3(0f, bottom, 0f)));
         Assert.InRange(viewBottom.Y / viewBottom.Z, -0.1f, 0f);
     }
+
+    // In the real world the mountain ranges and the ground's fill tell the renderer how high they are solid across the
+    // view, and what lies behind is not drawn below that: at every column of the view they cover, they must be solid there.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 1200)]
+    [InlineData(2560, 1080)]
+    public void EverySolidPieceInViewIsSolidAcrossTheViewBelowTheHeightItTellsTheRenderer(int width, int height)
+    {
+        var l = Review(new GameOptions { ambientTime = 0.5f });
+        Screen.width = width;
+        Screen.height = height;
+        var cam = Camera.main!;
+        var list = new RenderList();
+        int ranges = 0, fills = 0;
+        for (int frame = 0; frame < 240; frame++)
+        {
+            l.Step(1 / 60f);
+            if (frame % 60 != 59) continue;
+            RenderPipeline.CollectWorld(cam, list);
+            for (int i = 0; i < list.Count; i++)
+            {
+                ref readonly var item = ref list[i];
+                if (item.kind != DrawKind.Mesh || float.IsNaN(item.solidBelow)) continue;
+                var mesh = item.mesh!;
+                if (mesh.name == "mountains") ranges++;
+                else if (mesh.name == "terrain fill") fills++;
+                else continue;
+                Matrix4x4.Invert(item.world, out var toMesh);
+                float depth = cam.WorldToViewPoint(Vector3.Transform(Vector3.Zero, item.world)).Z;
+                for (int column = 0; column <= 64; column++)
+                {
+                    var world = cam.ViewportToWorldPoint(new Vector3(column / 64f, 0.5f, depth));
+                    float x = Vector3.Transform(world, toMesh).X;
+                    if (x < mesh.boundsMin.X || x > mesh.boundsMax.X) continue;
+                    Assert.True(MountainTests.Inside(mesh, x, item.solidBelow - 0.01f), $"at {width}x{height}, the {mesh.name} is open under {item.solidBelow} at x {x}");
+                }
+            }
+        }
+        Assert.True(ranges >= 4 * 2 && fills >= 4, $"only {ranges} ranges and {fills} fills in view told a height");
+    }
 }
