@@ -177,6 +177,8 @@ sealed partial class WindowRun
         bool splitOrders = SplitOrders(splitName, g);
         // DOJO_BENCH_SPLIT=cut draws every other 30 frames without cutting the hidden rows behind the ground.
         bool splitCut = splitName == "cut";
+        // DOJO_BENCH_SPLIT=outlines draws every other 30 frames the blended sprites as their whole quads.
+        bool splitOutlines = splitName == "outlines";
         // DOJO_BENCH_OVERDRAW=1: on the 300th full-field frame the fragments per pixel are counted (to standard error).
         // DOJO_BENCH_OVERDRAW=PATH (anything but 1) also saves the counted frames as pictures, PATH-shaded.png and PATH-covered.png.
         var overdraw = Environment.GetEnvironmentVariable("DOJO_BENCH_OVERDRAW");
@@ -189,6 +191,7 @@ sealed partial class WindowRun
             if (split != RaylibGraphics.Parts.None) g.skipped = (splitFrame / 30) % 2 == 1 ? split : RaylibGraphics.Parts.None;
             if (splitOrders) g.skipOrders = (splitFrame / 30) % 2 == 1;
             if (splitCut) g.keepHiddenRows = (splitFrame / 30) % 2 == 1;
+            if (splitOutlines) SpriteRenderer.wholeQuads = (splitFrame / 30) % 2 == 1;
             splitFrame++;
             float delta = window.BeginFrame();
             g.ResetCounts();
@@ -215,7 +218,7 @@ sealed partial class WindowRun
                 mixFramesAtStart = Audio.mixer.totalMixedFrames;
             }
             if (frames < times.Length) times[frames] = ms;
-            if (g.skipped != RaylibGraphics.Parts.None || g.skipOrders || g.keepHiddenRows) { withoutMs += ms; withoutCpuUs += cpuUs; withoutFrames++; }
+            if (g.skipped != RaylibGraphics.Parts.None || g.skipOrders || g.keepHiddenRows || SpriteRenderer.wholeQuads) { withoutMs += ms; withoutCpuUs += cpuUs; withoutFrames++; }
             else { withMs += ms; withCpuUs += cpuUs; withFrames++; }
             cpuSumUs += cpuUs;
             if (updateMs > updateMaxMs) updateMaxMs = updateMs;
@@ -274,8 +277,9 @@ sealed partial class WindowRun
 
         if (splitOrders) split = RaylibGraphics.Parts.None;
         g.keepHiddenRows = false;
-        string splitJson = !splitOrders && !splitCut && split == RaylibGraphics.Parts.None || withFrames == 0 || withoutFrames == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
-            $",\"split\":{{\"part\":\"{(splitOrders || splitCut ? splitName : split.ToString())}\",\"withMs\":{withMs / withFrames:0.000},\"withoutMs\":{withoutMs / withoutFrames:0.000},\"withCpuMs\":{withCpuUs / 1000.0 / withFrames:0.000},\"withoutCpuMs\":{withoutCpuUs / 1000.0 / withoutFrames:0.000}}}");
+        SpriteRenderer.wholeQuads = false;
+        string splitJson = !splitOrders && !splitCut && !splitOutlines && split == RaylibGraphics.Parts.None || withFrames == 0 || withoutFrames == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
+            $",\"split\":{{\"part\":\"{(splitOrders || splitCut || splitOutlines ? splitName : split.ToString())}\",\"withMs\":{withMs / withFrames:0.000},\"withoutMs\":{withoutMs / withoutFrames:0.000},\"withCpuMs\":{withCpuUs / 1000.0 / withFrames:0.000},\"withoutCpuMs\":{withoutCpuUs / 1000.0 / withoutFrames:0.000}}}");
         int kept = Math.Min(frames, times.Length);
         Array.Sort(times, 0, kept);
         double p99 = times[Math.Clamp((int)Math.Ceiling(kept * 0.99) - 1, 0, kept - 1)];

@@ -28,6 +28,19 @@ public sealed class Sprite
     public float pixelsPerUnit { get; }
     public Vector4 border { get; }
 
+    /// <summary>
+    /// A convex outline within the rect (0 to 1 across and up) outside which the picture is wholly transparent, or
+    /// null: the whole rect. Blended sprites are drawn as this outline, which leaves out pixels that would not change.
+    /// </summary>
+    public Vector2[]? outline { get; private set; }
+
+    /// <summary>Fits <see cref="outline"/> to the picture as it is now (see <see cref="SpriteOutline"/>); returns the sprite.</summary>
+    public Sprite FitOutline()
+    {
+        outline = SpriteOutline.Fit(texture, rect);
+        return this;
+    }
+
     /// <summary>World size at scale 1.</summary>
     public Vector2 worldSize => new(rect.width / pixelsPerUnit, rect.height / pixelsPerUnit);
 

@@ -84,7 +84,8 @@ public static class WorldSceneBuilder
     {
         var go = Child(parent, name, local);
         var r = go.AddComponent<SpriteRenderer>();
-        r.sprite = Sprite.Create(texture, texture.width / worldSize);
+        // Glows, discs and clouds fill only part of their square: drawn as an outline around what shows.
+        r.sprite = Sprite.Create(texture, texture.width / worldSize).FitOutline();
         r.material = material;
         r.color = color;
         r.sortingOrder = order;
