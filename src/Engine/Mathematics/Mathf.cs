@@ -81,10 +81,13 @@ public static class Noise
 
     static float Fade(float t) => t * t * t * (t * (t * 6 - 15) + 10);
 
-    // x + y, -x + y, x - y or -x - y by the hash's two low bits. Negating is exact and adding commutes, so this
-    // is the same sum as spelling the four cases out, without a jump table the compiler will not inline.
+    // A sign flip is a flip of the sign bit, exactly what negation does: the gradient's four cases (x + y, -x + y, x - y,
+    // -x - y by the hash's two low bits) without a branch, which the random hash would mispredict half the time.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    static float Grad(int hash, float x, float y) => ((hash & 1) == 0 ? x : -x) + ((hash & 2) == 0 ? y : -y);
+    static float Flip(float v, int bit) => BitConverter.Int32BitsToSingle(BitConverter.SingleToInt32Bits(v) ^ (bit << 31));
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    static float Grad(int hash, float x, float y) => Flip(x, hash & 1) + Flip(y, (hash >> 1) & 1);
 
     public static float Perlin(float x, float y)
     {
