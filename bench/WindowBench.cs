@@ -83,14 +83,24 @@ static class WindowBench
                 $"window {D("width")}x{D("height")} uncapped: frames={D("frames")} frame mean={D("frameMs"):F2} ms p99={D("frameP99Ms"):F2} ms; " +
                 $"full field frames={D("fullFieldFrames")} mean={D("fullFieldFrameMs"):F2} ms; measured {D("measuredFrameMs"):F2} ms = {D("fps"):F0} frames/s; " +
                 $"drew {D("worldTriangles")} world triangles in {D("worldDraws")} draws, {D("screenQuads")} interface quads in {D("screenDraws")} draws; " +
-                $"{Replay(b)}; allocated {D("allocBytesPerFrame")} bytes/frame ({D("drawingAllocBytesPerFrame")} of them drawing); " +
-                $"sound mixed {(b.GetProperty("sound").GetString() == "device" ? "by the sound card's thread" : "by a stand-in for the sound card on a thread of its own")} at {D("mixMsPerFrame"):F3} ms per 1/60 s");
+                $"{Replay(b)}; allocated in play {D("allocBytesPerFrame")} bytes/frame ({D("drawingAllocBytesPerFrame")} of them drawing); " +
+                $"sound mixed {(b.GetProperty("sound").GetString() == "device" ? "by the sound card's thread" : "by a stand-in for the sound card on a thread of its own")} at {D("mixMsPerFrame"):F3} ms per 1/60 s; {BetweenRuns(doc.RootElement)}");
             return new Result(text, D("ratio"), width, height);
         }
         finally
         {
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>What the frames between runs allocated, drawing included, against the 0 B target.</summary>
+    static string BetweenRuns(JsonElement root)
+    {
+        if (!root.TryGetProperty("betweenRuns", out var r)) return "between runs: not measured";
+        double R(string k) => r.GetProperty(k).GetDouble();
+        string largest = R("allocatingFrames") > 0 ? FormattableString.Invariant($"; largest {R("largestBytes")} B at {R("largestAtSeconds"):F1} s") : "";
+        return string.Create(CultureInfo.InvariantCulture,
+            $"between runs, drawn ({R("gameOvers")} game overs, {R("frames")} frames): allocated {R("allocatedBytes")} bytes in {R("allocatingFrames")} frames ({R("drawingBytes")} of them drawing{largest}), target 0");
     }
 
     /// <summary>The floor's figures: the replay's frame against the game's in the same turns, and how faithful its pictures were.</summary>

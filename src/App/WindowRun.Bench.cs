@@ -92,6 +92,62 @@ sealed partial class WindowRun
             $"\"leaderboard\":{{\"frames\":{sorted.Length},\"medianFrameMs\":{median:0.000},\"maxActionFrameMs\":{maxActionFrame:0.000},\"spikeMs\":{maxActionFrame - median:0.000},\"maxActionUpdateMs\":{maxUpdate:0.000},\"actionUpdateMs\":[{string.Join(",", actionUpdates.Select(u => u.ToString("0.0", CultureInfo.InvariantCulture)))}]}}");
     }
 
+    /// <summary>
+    /// Between runs, drawn: the built-in player plays on, each run stepped without drawing (as fast as it goes), and
+    /// every frame from a game over to the start of the next run drawn in the window (the game over and its menu,
+    /// the offers, the leaderboard visits, the name given, a belt exam's belt and album picture, the title), until
+    /// <paramref name="gameOvers"/> game overs have passed or <paramref name="maxSeconds"/> of game time. Counts the
+    /// managed bytes of the whole frame (update, drawing and presenting) on the frame thread, and the drawing's share.
+    /// A JSON member.
+    /// </summary>
+    string BenchBetweenRuns(int gameOvers, double maxSeconds)
+    {
+        var render = loop.render;
+        int frames = 0, allocating = 0, seen = 0;
+        long bytes = 0, drawing = 0, largest = 0;
+        double largestAt = 0;
+        var scene = SceneManager.instance;
+        bool wasInRun = scene != null && scene.gameStarted;
+        for (int i = 0; i < maxSeconds * 60 && !window.closeRequested; i++)
+        {
+            scene = SceneManager.instance;
+            bool inRun = scene != null && scene.gameStarted;
+            if (wasInRun && !inRun) seen++;
+            wasInRun = inRun;
+            if (inRun)
+            {
+                if (seen >= gameOvers) break;
+                loop.render = null;
+                loop.Step(1f / 60f);
+                continue;
+            }
+            loop.render = render;
+            long a0 = GC.GetAllocatedBytesForCurrentThread(), r0 = renderAllocated;
+            window.BeginFrame();
+            long a1 = GC.GetAllocatedBytesForCurrentThread();
+            loop.Step(1f / 60f);
+            long a2 = GC.GetAllocatedBytesForCurrentThread();
+            window.EndFrame();
+            long b = GC.GetAllocatedBytesForCurrentThread() - a0;
+            frames++;
+            if (b == 0) continue;
+            // Where it fell, for whoever looks for it (standard error; written after the frame was counted).
+            Console.Error.WriteLine(FormattableString.Invariant(
+                $"between runs, {i / 60.0:0.00} s: {b} B (beginning the frame {a1 - a0}, the loop {a2 - a1 - (renderAllocated - r0)}, drawing {renderAllocated - r0}, presenting {b - (a2 - a0)})"));
+            allocating++;
+            bytes += b;
+            drawing += renderAllocated - r0;
+            if (b > largest)
+            {
+                largest = b;
+                largestAt = i / 60.0;
+            }
+        }
+        loop.render = render;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"\"betweenRuns\":{{\"gameOvers\":{seen},\"frames\":{frames},\"allocatedBytes\":{bytes},\"drawingBytes\":{drawing},\"allocatingFrames\":{allocating},\"largestBytes\":{largest},\"largestAtSeconds\":{largestAt:0.0}}}");
+    }
+
     static bool SplitOrders(string? name, RaylibGraphics g)
     {
         if (name == null || !name.StartsWith("orders:", StringComparison.Ordinal)) return false;
@@ -267,6 +323,7 @@ sealed partial class WindowRun
         // The floor: frames of this play recorded, then replayed bare in turns with the game, as long as the game was measured.
         var floor = ReplayFloor(Math.Max(5, seconds - warmup));
         var board = BenchLeaderboard();
+        var betweenRuns = BenchBetweenRuns(3, 300);
 
         // What the measured frames cost and drew: the full-field frames when there were enough of them.
         bool useFull = fullFrames >= 60;
@@ -288,7 +345,7 @@ sealed partial class WindowRun
             $"\"fullFieldFrames\":{fullFrames},\"fullFieldFrameMs\":{(fullFrames > 0 ? fullSumMs / fullFrames : 0):0.000}," +
             $"\"measuredFrameMs\":{gameMs:0.000},\"fps\":{1000 / gameMs:0.0},\"worldTriangles\":{wt},\"worldDraws\":{wd},\"screenQuads\":{st / 2},\"screenDraws\":{sd}," +
             $"\"floorFrames\":{floor.floorFrames},\"floorFrameMs\":{floor.floorMs:0.000},\"ratio\":{(floor.floorMs > 0 ? floor.gameMs / floor.floorMs : 0):0.00},{floor.json},\"allocBytesPerFrame\":{allocated / frames},\"drawingAllocBytesPerFrame\":{(renderAllocated - renderAllocAtStart) / frames},\"exceptions\":{exceptions}{splitJson}," +
-            $"\"sound\":\"{(standIn == null ? "device" : "stand-in")}\",\"mixMsPerFrame\":{mixMs:0.000}}},{board}}}"));
+            $"\"sound\":\"{(standIn == null ? "device" : "stand-in")}\",\"mixMsPerFrame\":{mixMs:0.000}}},{board},{betweenRuns}}}"));
         return exceptions == 0 ? 0 : 1;
     }
 }

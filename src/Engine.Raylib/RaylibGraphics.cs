@@ -6,17 +6,11 @@ namespace DojoExpress.Engine.Raylib;
 /// <summary>
 /// Draws the engine's render lists with raylib's GL layer. Meshes are uploaded once per
 /// <see cref="Mesh.version"/> and kept in <see cref="Mesh.nativeHandle"/>; textures likewise per
-/// <see cref="Texture2D.version"/>. Dynamic triangles of a frame go up in one buffer and are drawn
-/// item by item. Everything that is reused lives in fields, so a steady frame allocates nothing.
+/// <see cref="Texture2D.version"/>, their GL id kept in <see cref="Texture2D.nativeId"/>. Dynamic triangles of a
+/// frame go up in one buffer and are drawn item by item. Everything that is reused lives in fields, so a steady frame allocates nothing.
 /// </summary>
 public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
 {
-    sealed class GpuTexture
-    {
-        public uint id;
-        ~GpuTexture() => GpuGarbage.Texture(id);
-    }
-
     readonly WorldShader texturedShader = new(textured: true);
     readonly WorldShader plainShader;
     WorldShader shader;
@@ -37,6 +31,8 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
 
     public RaylibGraphics()
     {
+        // A texture the game dropped takes its GL texture with it, freed on the drawing thread.
+        Texture2D.nativeReleased ??= GpuGarbage.Texture;
         blur = new ScreenBlur();
         if (texturedShader.isFallback) Log.Warning("Drawing with raylib's default shader.");
         // Without its own plain variant, untextured pieces sample raylib's white texture with the textured one.
@@ -447,20 +443,20 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
     uint TextureId(Texture2D? texture)
     {
         if (texture == null) return Rlgl.GetTextureIdDefault();
-        var gpu = texture.nativeHandle as GpuTexture;
-        if (gpu != null && texture.nativeVersion == texture.version) return gpu.id;
+        if (texture.nativeVersion == texture.version) return texture.nativeId;
         var (from, to) = texture.TakeChangedRows();
+        uint id = texture.nativeId;
         fixed (Color32* pixels = texture.pixels)
         {
-            if (gpu == null)
+            if (id == 0)
             {
-                gpu = new GpuTexture { id = Rlgl.LoadTexture(pixels, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, 1) };
-                texture.nativeHandle = gpu;
+                id = Rlgl.LoadTexture(pixels, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, 1);
+                texture.nativeId = id;
             }
             else if (to > from)
             {
                 // Only the rows that changed (row 0 is the bottom one in both).
-                Rlgl.UpdateTexture(gpu.id, 0, from, texture.width, to - from, PixelFormat.UncompressedR8G8B8A8, pixels + (long)from * texture.width);
+                Rlgl.UpdateTexture(id, 0, from, texture.width, to - from, PixelFormat.UncompressedR8G8B8A8, pixels + (long)from * texture.width);
             }
         }
         const int MagFilter = 0x2800, MinFilter = 0x2801, WrapS = 0x2802, WrapT = 0x2803;
@@ -470,17 +466,17 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
         if (texture.mipmaps)
         {
             int levels = 1;
-            Rlgl.GenTextureMipmaps(gpu.id, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, &levels);
+            Rlgl.GenTextureMipmaps(id, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, &levels);
             if (levels > 1 && !point) min = LinearMipmapLinear;
         }
         int wrap = texture.wrapMode == TextureWrapMode.Repeat ? Repeat : ClampToEdge;
-        Rlgl.TextureParameters(gpu.id, MagFilter, point ? Nearest : Linear);
-        Rlgl.TextureParameters(gpu.id, MinFilter, min);
-        Rlgl.TextureParameters(gpu.id, WrapS, wrap);
-        Rlgl.TextureParameters(gpu.id, WrapT, wrap);
+        Rlgl.TextureParameters(id, MagFilter, point ? Nearest : Linear);
+        Rlgl.TextureParameters(id, MinFilter, min);
+        Rlgl.TextureParameters(id, WrapS, wrap);
+        Rlgl.TextureParameters(id, WrapT, wrap);
         texture.nativeVersion = texture.version;
         boundTexture = uint.MaxValue;
-        return gpu.id;
+        return id;
     }
 
     // Opaque fragments count in red, transparent and additive ones in green, one step each.

@@ -57,6 +57,8 @@ public sealed class RaylibWindow : IDisposable
             failure = "The window could not be opened (no usable OpenGL 3.3 context). Use --headless to run without one.";
             return null;
         }
+        // Every raylib function is bound on a pool thread now, so that a function first called in play costs nothing.
+        NativeEntryPoints.BindInBackground();
         RL.SetExitKey(KeyboardKey.Null);
         MouseButtonEvents.Install();
         RL.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);

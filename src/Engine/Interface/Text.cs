@@ -72,6 +72,9 @@ public sealed class Text : Graphic
             if (content.SequenceEqual(value)) return;
             this.value = value;
             valueIsWritten = false;
+            // The layout gets its room now: a label given its words while the screen loads (and first shown later,
+            // between runs) does not grow it in the frame that first draws it.
+            layout.Reserve(value.Length, 1);
             textVersion++;
             FitToContent();
         }

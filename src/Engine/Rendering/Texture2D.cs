@@ -32,9 +32,20 @@ public sealed class Texture2D
     // The rows changed since the backend last took them (from inclusive, to exclusive): all of them at first.
     int changedFrom, changedTo = int.MaxValue;
 
-    /// <summary>Backend data (a GPU texture); engine code never looks inside.</summary>
-    public object? nativeHandle;
+    /// <summary>
+    /// Backend data: the GPU texture's id, 0 until the backend first draws the texture; engine code never looks
+    /// inside. A plain number kept in the texture, so that a texture first drawn in play makes nothing new.
+    /// </summary>
+    public uint nativeId;
     public int nativeVersion;
+
+    /// <summary>Set by the backend: given the id of a texture the collector found unused, on the collector's thread.</summary>
+    public static Action<uint>? nativeReleased;
+
+    ~Texture2D()
+    {
+        if (nativeId != 0) nativeReleased?.Invoke(nativeId);
+    }
 
     public Color32 GetPixel(int x, int y) => pixels[y * width + x];
     public void SetPixel(int x, int y, Color32 c) => pixels[y * width + x] = c;

@@ -21,6 +21,8 @@ public static partial class MenuSceneBuilder
         money.tipObject = tip.gameObject;
         money.tipText = MenuWidgets.Label("Tip Text", tip.transform, "", 28, MenuWidgets.inkSoft, centre, Vector2.Zero, new Vector2(480f, 100f));
         money.tipText.horizontalOverflow = HorizontalWrapMode.Wrap;
+        // A new tip at each game over: the label has room for the longest, wrapped, from the start.
+        money.tipText.Reserve(Math.Max(GameOverTipManager.longestTip, LocalizationManager.GetInstance.GetValue("offer.tip").Length), 6);
         var watch = OfferButton("Watch", column, new Vector2(0f, -60f), MenuWidgets.accent, () => MonetizationManager.instance.OnWatchPressed(), out money.watchToWin);
         money.adObject = watch.gameObject;
         watch.gameObject.SetActive(false);

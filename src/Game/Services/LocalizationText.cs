@@ -12,6 +12,9 @@ public sealed class LocalizationText : Component
     protected override void Start()
     {
         label = GetComponent<Text>();
+        // Room for the longer of its two texts: switching the language later lays the other one out in it.
+        var texts = LocalizationManager.GetInstance;
+        label?.Reserve(Math.Max(texts.GetValue(key, true).Length, texts.GetValue(key, false).Length), 1);
         Refresh();
     }
 

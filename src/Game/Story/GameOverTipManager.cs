@@ -49,6 +49,18 @@ public sealed class GameOverTipManager : Component
 
     public static int tipCount => chineseTips.Length;
 
+    /// <summary>The longest tip in either language, in characters: the tip's label is given room for it as it is built.</summary>
+    public static int longestTip
+    {
+        get
+        {
+            int longest = 0;
+            for (int i = 0; i < tipKeys.Length; i++)
+                longest = Math.Max(longest, Math.Max(StoryText.Get(tipKeys[i], chineseTips[i], true).Length, StoryText.Get(tipKeys[i], chineseTips[i], false).Length));
+            return longest;
+        }
+    }
+
     public string GetNextTip()
     {
         if (tips.Length == 0) FillTips();

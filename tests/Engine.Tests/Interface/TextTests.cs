@@ -147,6 +147,32 @@ public class TextTests
         Assert.Equal(t.preferredHeight, t.rectTransform.rect.height, 3);
     }
 
+    // A label given its words while the screen loads and first shown later (a lesson's caption, a game-over tip)
+    // lays them out in room it made when it was given them, not in the frame that first draws it.
+    [Fact]
+    public void ALabelGivenItsWordsAheadIsFirstDrawnWithoutAllocating()
+    {
+        using var f = new InterfaceFixture();
+        var font = FontLibrary.FindSystemFont();
+        string words = string.Concat(Enumerable.Repeat("Strike left ", 12));
+        // Another label draws the same letters first: the atlas holds them and the frame's list has its room.
+        var drawnBefore = MakeText(f, font, words);
+        var later = MakeText(f, font, "");
+        later.horizontalOverflow = drawnBefore.horizontalOverflow = HorizontalWrapMode.Overflow;
+        later.enabled = false;
+        var list = new RenderList();
+        InterfaceRenderer.Collect(list);
+        later.text = words;
+        InterfaceRenderer.Collect(list);
+        drawnBefore.enabled = false;
+        later.enabled = true;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        InterfaceRenderer.Collect(list);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        Assert.True(later.preferredWidth > 1000, "the words should have been laid out on one line");
+    }
+
     [Fact]
     public void BestFitShrinksTheTextUntilItFits()
     {
