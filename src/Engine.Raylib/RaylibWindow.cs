@@ -11,6 +11,10 @@ namespace DojoExpress.Engine.Raylib;
 public sealed class RaylibWindow : IDisposable
 {
     readonly string dataFolder;
+    // The pictures the game asks for (a new belt for the album) are written by a pool thread.
+    readonly PictureSaver pictures;
+    bool pictureDue;
+    DateTime pictureAt;
     int windowedWidth, windowedHeight;
     int fittedWidth = -1, fittedHeight = -1, keptWidth, keptHeight;
     bool disposed;
@@ -18,6 +22,7 @@ public sealed class RaylibWindow : IDisposable
     RaylibWindow(string dataFolder, RaylibGraphics graphics, RaylibInput input, bool audioReady)
     {
         this.dataFolder = dataFolder;
+        pictures = new PictureSaver(Path.Combine(dataFolder, "screenshots"));
         this.graphics = graphics;
         this.input = input;
         this.audioReady = audioReady;
@@ -104,7 +109,13 @@ public sealed class RaylibWindow : IDisposable
     {
         if (Screen.TakeFullScreenToggle() | input.toggleFullscreenPressed) ToggleFullscreen();
         bool requested = ScreenCapture.TakeRequest();
-        if (requested | input.screenshotPressed)
+        if (requested && !input.screenshotPressed)
+        {
+            // The game's own request: the finished frame is read back as it ends and written on a pool thread.
+            pictureDue = true;
+            pictureAt = DateTime.Now;
+        }
+        else if (requested | input.screenshotPressed)
         {
             // Only the player's own F12 is confirmed on screen.
             graphics.reportSaved = input.screenshotPressed;
@@ -121,6 +132,13 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Saves any asked-for screenshot from the finished picture and presents it.</summary>
     public void EndFrame()
     {
+        if (pictureDue)
+        {
+            pictureDue = false;
+            Rlgl.DrawRenderBatchActive();
+            // Still writing the last one (two asked for within moments): this one is saved here, as F12's are.
+            if (!pictures.TrySave(pictureAt)) graphics.SaveScreenshot(PictureSaver.PathFor(Path.Combine(dataFolder, "screenshots"), pictureAt));
+        }
         graphics.FinishFrame();
         graphics.frameOpen = false;
         RL.EndDrawing();
@@ -176,12 +194,14 @@ public sealed class RaylibWindow : IDisposable
     }
 
     string ScreenshotPath() =>
-        Path.Combine(dataFolder, "screenshots", $"dojo-express-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        PictureSaver.PathFor(Path.Combine(dataFolder, "screenshots"), DateTime.Now);
 
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
+        // A belt's picture still being written reaches the disk first (a hung disk is not waited for long).
+        if (!pictures.Wait(TimeSpan.FromSeconds(3))) Log.Warning("A screenshot was still being written when the game ended.");
         bool chosen = windowedWidth != fittedWidth || windowedHeight != fittedHeight;
         WindowSettings.Remember(dataFolder, chosen ? windowedWidth : keptWidth, chosen ? windowedHeight : keptHeight, Screen.fullScreen);
         graphics.Dispose();

@@ -134,6 +134,32 @@ public class WindowLaunchTests
         Assert.True(edges < 5, $"{edges} hard edges: the world should be blurred after the button was clicked");
     }
 
+    // A belt won takes a picture of the screen for the player's album; it is read back as the frame ends and written
+    // by a pool thread, so the file must still be whole, the window's size, and logged.
+    [Fact]
+    public void ABeltWonInTheWindowIsSavedAsAPictureForTheAlbum()
+    {
+        using var dir = new TempFolder();
+        var data = dir.File("data");
+        var store = DojoExpress.Engine.PreferenceStore.Open(data);
+        store.SetInt("tutorialIndex", 5);
+        store.SetInt("FirstStart", 0);
+        store.SetInt("storyLevel", 0);
+        store.SetInt("BeltExam", 1);
+        store.Flush();
+        var r = GameProcess.RunInWindow(["--autoplay", "--seconds", "35", "--size", "1280x720", "--data-dir", data], timeoutSeconds: 150);
+
+        Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}");
+        var log = File.ReadAllText(Path.Combine(data, "dojo-express.log"));
+        Assert.Contains("Belt exam passed", log);
+        var folder = Path.Combine(data, "screenshots");
+        var saved = Directory.Exists(folder) ? Directory.GetFiles(folder, "dojo-express-*.png") : [];
+        Assert.Single(saved);
+        var picture = PngImage.Load(saved[0]);
+        Assert.Equal((1280, 720), (picture.width, picture.height));
+        Assert.Contains("Screenshot saved: " + saved[0], log);
+    }
+
     static string KeyScript(string keys) => $"""
         set -u
         app="$1"; shift

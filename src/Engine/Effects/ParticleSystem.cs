@@ -93,6 +93,9 @@ public sealed class ParticleSystem : Renderer
         // The noise table is made on its first use; made here, while the scene loads, not when a system whose
         // noise is on first steps in a run (the embers of a change of weather).
         _ = Noise.Perlin(0f, 0f);
+        // Likewise the shared material of systems given none: made as the first system loads, not when the
+        // first drop of blood is drawn.
+        _ = defaultMaterial;
     }
 
     protected override void OnEnable()
