@@ -14,10 +14,13 @@ public sealed unsafe partial class RaylibGraphics
     /// <summary>A frame that has already spent this long (a long step of the scene built behind the splash) tries nothing.</summary>
     const double BusyFrameMs = 8;
     /// <summary>
-    /// An ordinary state that takes this long, its shader's first draw done, says the GL's shader cache is empty (the
-    /// machine's first launch, every state built from nothing: 15–30 ms each, against well under 1 ms from the cache).
+    /// Two ordinary states that both take this long, their shader's first draw done, say the GL's shader cache is empty
+    /// (the machine's first launch, every state built from nothing: 12–30 ms each, against 0.1–1.4 ms from the cache,
+    /// though one alone can take 6 ms on a machine this busy).
     /// </summary>
-    const double EmptyCacheStateMs = 8;
+    const double EmptyCacheStateMs = 5;
+    const int ProbeStates = 2;
+    double probeMs = double.PositiveInfinity;
     static readonly BlendMode[] worldBlends = { BlendMode.Opaque, BlendMode.Transparent, BlendMode.Additive };
     static readonly BlendMode[] screenBlends = { BlendMode.Transparent, BlendMode.Additive };
     /// <summary>The blur's shader, and its pictures made at the window's size, in the order of states (after the samplings' states).</summary>
@@ -67,10 +70,10 @@ public sealed unsafe partial class RaylibGraphics
         for (int i = 0; i < emptyCacheStates.Length; i++) emptyCacheStates[i] = usual + i;
         // Opaque world drawing, the first state of each shader: the plain one, then the textured one.
         var order = new List<int> { 0, perSampling, BlurState };
+        // And the first ordinary states after them, timed: they tell whether the GL's shader cache holds the states.
+        firstFrameStates = order.Count + ProbeStates;
         for (int state = 0; state < usual; state++)
             if (!order.Contains(state)) order.Add(state);
-        // And one ordinary state, timed: it tells whether the GL's shader cache holds the states.
-        firstFrameStates = 4;
         order.Add(BlurTargetsState);
         order.Add(FontAtlasState);
         warmOrder = order.ToArray();
@@ -137,7 +140,8 @@ public sealed unsafe partial class RaylibGraphics
             {
                 if (!shaderBegun) { BeginShader(); shaderBegun = true; }
                 double ms = WarmState(state);
-                if (firstFrame && warmNext == firstFrameStates && ms >= EmptyCacheStateMs)
+                if (firstFrame && warmNext > firstFrameStates - ProbeStates && warmNext <= firstFrameStates) probeMs = Math.Min(probeMs, ms);
+                if (firstFrame && warmNext == firstFrameStates && probeMs >= EmptyCacheStateMs)
                 {
                     warmAllFirst = true;
                     int tried = warmOrder.Length;
@@ -145,7 +149,7 @@ public sealed unsafe partial class RaylibGraphics
                     emptyCacheStates.CopyTo(warmOrder, tried);
                     RenderWarmUp.Expect(RenderWarmUp.remaining + emptyCacheStates.Length);
                     Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                        $"The GL's shader cache is empty ({ms:0} ms for one drawing state): every state is built before the first frame."));
+                        $"The GL's shader cache is empty ({probeMs:0} ms or more for each of {ProbeStates} drawing states): every state is built before the first frame."));
                 }
             }
             RenderWarmUp.Tried();
