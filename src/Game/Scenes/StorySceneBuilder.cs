@@ -104,6 +104,7 @@ public static class StorySceneBuilder
         bubble.textBox.shadowColor = new Color(0f, 0f, 0f, 0f);
         bubble.relativeText = new RelativeText { offset = new Vector3(0f, 40f, 0f), followSpeed = 12f, destroyWithTarget = false };
         root.gameObject.AddComponent(bubble.relativeText);
+        root.gameObject.AddComponent<BubbleFit>().card = card.rectTransform;
         return bubble;
     }
 

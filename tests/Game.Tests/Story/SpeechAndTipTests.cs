@@ -128,4 +128,36 @@ public class SpeechAndTipTests
         Assert.Equal("完成所有任务以解锁下一次腰带考试", tips.GetNextTip());
         Assert.Equal(1, tips.lastTipIndex);
     }
+
+    /// <summary>
+    /// The last examiner's three-row line over the fighter's head, in both languages, at the window shapes players use:
+    /// the bubble stays under the window's top edge and over the head; where there is room it keeps its full size.
+    /// </summary>
+    [Theory]
+    [InlineData(1800, 450, "en")]
+    [InlineData(1800, 450, "zh")]
+    [InlineData(960, 720, "en")]
+    [InlineData(1280, 720, "en")]
+    [InlineData(2560, 1080, "zh")]
+    public void ALongLineStaysInsideTheWindowOverTheSpeakersHead(int width, int height, string lang)
+    {
+        using var m = new MenuHost(returning: true, width: width, height: height, options: new GameOptions { lang = lang });
+        m.StepSeconds(1.5);
+        var head = CharacterManager.instance.head;
+        var line = new LevelStep_Speech(LocalizationManager.GetInstance.GetValue("exam.15.0"), head, 30f, false);
+        line.Start();
+        for (int i = 0; i < 20 * 60 && !bubble.isFullyTyped; i++) { line.Update(); m.Step(); }
+        Assert.True(bubble.isFullyTyped, "the line typed");
+        m.StepSeconds(0.5);
+        line.Update();
+        var card = bubble.container.screenRect;
+        float headY = Camera.main!.WorldToScreenPoint(head.transform.position).Y;
+        Assert.True(card.yMax <= Screen.height, $"the bubble's top at {card.yMax} in a {width}×{height} window");
+        Assert.True(card.yMin > headY, $"the bubble's foot at {card.yMin}, the head at {headY}");
+        float canvasScale = CanvasScaler.ScaleWithScreen(width, height, new Vector2(1920f, 1080f), 0.5f);
+        float fullHeight = bubble.container.sizeDelta.Y * bubble.container.localScale.Y * canvasScale;
+        // A bubble that fits with room to spare is not shrunk.
+        if (headY + 40f + (100f + bubble.container.sizeDelta.Y * 0.5f) * canvasScale + 40f < height)
+            Assert.Equal(fullHeight, card.height, 1);
+    }
 }
