@@ -97,8 +97,13 @@ public static partial class MenuSceneBuilder
         closeAnywhere.colors = new ColorBlock { normalColor = Color.white, highlightedColor = Color.white, pressedColor = Color.white, disabledColor = Color.white };
         closeAnywhere.onClick.AddListener(() => ItemManager.instance.CloseGotItem());
 
-        var card = MenuWidgets.Element("Card", root, centre, new Vector2(0f, 20f), new Vector2(900f, 760f));
-        MenuWidgets.Panel("Card Back", card, new Color(0.05f, 0.055f, 0.08f, 0.9f), centre, Vector2.Zero, new Vector2(900f, 760f));
+        // The card grows in with its animation; the fit around it shrinks it whole in a short window, where it ran off
+        // the top and bottom ("New!" and the close hint unseen).
+        var fit = MenuWidgets.Element("Card Fit", root, centre, new Vector2(0f, 20f), new Vector2(900f, 760f));
+        fit.gameObject.AddComponent<CardFit>();
+        var card = MenuWidgets.Element("Card", fit, centre, Vector2.Zero, new Vector2(900f, 760f));
+        // Opaque, so the title and the start prompt under it do not show through.
+        MenuWidgets.Panel("Card Back", card, new Color(0.05f, 0.055f, 0.08f, 1f), centre, Vector2.Zero, new Vector2(900f, 760f));
         var radial = MenuWidgets.Picture("Radial", card, MenuArt.radialGlow, new Color(1f, 0.84f, 0.5f, 0.55f), centre, new Vector2(0f, 60f), new Vector2(820f, 820f));
         var coin = MenuWidgets.Picture("Coin Glow", card, FightPictures.Coin, new Color(1f, 1f, 1f, 0.35f), centre, new Vector2(0f, 60f), new Vector2(520f, 520f));
         coin.gameObject.SetActive(false);

@@ -253,7 +253,7 @@ public static partial class MenuSceneBuilder
 
         BuildStatsPanel(panels[0].transform, stats);
         BuildSettingsPanel(ctx, panels[1].transform);
-        SoundRows(ctx, panels[1].transform, panels[1], -360f, focus);
+        SoundRows(ctx, panels[1].transform, panels[1], -320f, focus);
         BuildShopPanel(ctx, panels[2].transform, menus);
 
         var spiker = root.gameObject.AddComponent<InitialButtonSpiker>();
@@ -293,13 +293,17 @@ public static partial class MenuSceneBuilder
         return row;
     });
 
+    /// <summary>
+    /// The settings' six rows, 100 apart from just under the tabs, so the last one keeps as much room above the
+    /// card's foot as the first keeps under the tabs' rule.
+    /// </summary>
     static void BuildSettingsPanel(GameSceneContext ctx, Transform panel)
     {
-        ctx.musicToggle = SwitchRow(panel, "Music", "settings.music", MusicKey, new Vector2(0f, -60f));
-        ctx.notificationsToggle = SwitchRow(panel, "Gift Reminders", "settings.giftReminders", NotificationsKey, new Vector2(0f, -160f));
+        ctx.musicToggle = SwitchRow(panel, "Music", "settings.music", MusicKey, new Vector2(0f, -20f));
+        ctx.notificationsToggle = SwitchRow(panel, "Gift Reminders", "settings.giftReminders", NotificationsKey, new Vector2(0f, -120f));
         // Flipping the reminder switch schedules or clears the gift reminders at once.
         ctx.notificationsToggle.GetComponentInChildren<Button>(true)!.onClick.AddListener(ctx.notificationsToggle.UpdateNotifs);
-        LanguageRow(panel, new Vector2(0f, -260f));
+        LanguageRow(panel, new Vector2(0f, -220f));
     }
 
     /// <summary>The music switch shares the music player's key: 1 plays, 0 is silent.</summary>

@@ -49,7 +49,8 @@ public sealed class CrossPromoFace : Component
                 var body = Color.Lerp(bodyBottom, bodyTop, f);
                 var gold = new Color(1f, 0.8f, 0.36f, 1f);
                 var c = Color.Lerp(body, gold, rim * 0.8f);
-                t.SetPixel(x, y, new Color32((byte)(c.r * 255f), (byte)(c.g * 255f), (byte)(c.b * 255f), (byte)(inside * 240f)));
+                // Opaque inside: the card opens over the title and the start prompt, which must not show through it.
+                t.SetPixel(x, y, new Color32((byte)(c.r * 255f), (byte)(c.g * 255f), (byte)(c.b * 255f), (byte)(inside * 255f)));
             }
         t.Apply();
         return new Sprite(t, new Rect(0, 0, size, size), new Vector2(0.5f, 0.5f), 100f, new Vector4(radius, radius, radius, radius), "cross-promotion card");

@@ -36,7 +36,8 @@ public sealed class PlatformOverlay : Component
     {
         panel = MenuArt.roundedPanel,
         panelSliceScale = 0.7f,
-        panelColor = new Color(0.055f, 0.06f, 0.085f, 0.96f),
+        // Opaque: a dialog opens over the title and the start prompt, which must not show through it.
+        panelColor = new Color(0.055f, 0.06f, 0.085f, 1f),
         dimColor = new Color(0.01f, 0.01f, 0.02f, 0.66f),
         textColor = MenuWidgets.ink,
         softTextColor = MenuWidgets.inkSoft,

@@ -199,7 +199,21 @@ public sealed class RewardInterstitial : Component
 
         v.skipButton = VideoButton(style, root, new Vector2(-230f, -470f), new Color(0.2f, 0.21f, 0.25f, 1f), out v.skipCaption);
         v.claimButton = VideoButton(style, root, new Vector2(230f, -470f), style.defaultButtonColor, out v.claimCaption);
+        FitColumn(root);
         return v;
+    }
+
+    /// <summary>
+    /// Gathers the screen's pieces (title to buttons, about 1000 units from top to bottom) into one column that shrinks
+    /// whole in a short window: in a 1800×450 window the title and the skip and claim buttons ran off the window.
+    /// </summary>
+    static void FitColumn(RectTransform root)
+    {
+        var children = new Transform[root.childCount];
+        for (int i = 0; i < children.Length; i++) children[i] = root.GetChild(i);
+        var column = Ui.Rect("Column", root, Vector2.Zero, new Vector2(1400f, 1044f));
+        foreach (var child in children) child.SetParent(column, false);
+        column.gameObject.AddComponent<CardFit>();
     }
 
     static Button VideoButton(WidgetStyle style, Transform parent, Vector2 position, Color color, out Text caption)

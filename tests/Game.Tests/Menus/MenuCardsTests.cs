@@ -1,9 +1,9 @@
 namespace DojoExpress.Game.Tests;
 
 /// <summary>
-/// The two cards that open over the title, the main menu's and the leaderboard's, at the window shapes players use:
-/// they stay inside the window with every line of theirs in sight, and they hide the title and the start prompt
-/// that lie under them.
+/// The cards that open over the title (the main menu's, the leaderboard's, the cross-promotion's, the prize popup
+/// and the reward video), at the window shapes players use: they stay inside the window with every line of theirs
+/// in sight, and they hide the title and the start prompt that lie under them.
 /// </summary>
 public class MenuCardsTests
 {
@@ -11,6 +11,7 @@ public class MenuCardsTests
     {
         { "main", 960, 720 }, { "main", 1280, 720 }, { "main", 1800, 450 }, { "main", 2560, 1080 },
         { "leaderboard", 960, 720 }, { "leaderboard", 1280, 720 }, { "leaderboard", 1800, 450 }, { "leaderboard", 2560, 1080 },
+        { "popup", 1280, 720 }, { "popup", 1800, 450 }, { "video", 960, 720 }, { "video", 1800, 450 }, { "video", 2560, 1080 },
     };
 
     /// <summary>Opens the card as the title's buttons do and waits for its fade in; returns it.</summary>
@@ -18,6 +19,33 @@ public class MenuCardsTests
     {
         m.StepSeconds(1.5);
         CanvasGroup group;
+        if (card == "popup")
+        {
+            // A coin prize, as a gift or a video reward gives one.
+            ItemManager.instance.GotCoin(240);
+            m.StepSeconds(1.2);
+            Assert.True(ItemManager.instance.gotItemOpen);
+            return (RectTransform)ItemManager.instance.gotItem!.transform.Find("Card Fit")!;
+        }
+        if (card == "video")
+        {
+            var video = PlatformOverlay.instance.interstitial;
+            video.Play(30f, () => { });
+            m.StepSeconds(1.2);
+            Assert.True(video.isPlaying);
+            return (RectTransform)video.group.transform.Find("Column")!;
+        }
+        if (card == "crosspromo")
+        {
+            NuboCPManager.Show();
+            NuboCPManager.instance!.Deliver(LeaderboardReviewSceneBuilder.SamplePromotion());
+            m.StepSeconds(1.5);
+            NuboCPManager.instance.OnButtonClicked();
+            m.StepSeconds(1.2);
+            group = NuboCPManager.instance.card.group;
+            Assert.Equal(1f, group.alpha, 3);
+            return (RectTransform)group.transform.Find("Panel")!;
+        }
         if (card == "main")
         {
             MenuManager.instance.ChangePanel(MenuManager.SettingsPanel);
@@ -70,7 +98,11 @@ public class MenuCardsTests
         if (roomy) Assert.Equal(rt.sizeDelta.Y * canvasScale, rt.screenRect.height, 1);
     }
 
-    /// <summary>The share of light from behind that comes through the open menu's layers (its dim and its card) at a point.</summary>
+    /// <summary>
+    /// The share of light from behind that comes through the open menu's layers (its dim and its card) at a point
+    /// inside the card: each layer's colour, the middle of its picture (a card's sliced picture is even there) and the
+    /// group's fade.
+    /// </summary>
     static float ShowThrough(RectTransform card, Vector2 point)
     {
         float through = 1f;
@@ -80,7 +112,13 @@ public class MenuCardsTests
         {
             if (layer == null || !layer.enabled) continue;
             if (!((RectTransform)layer.transform).screenRect.Contains(point)) continue;
-            through *= 1f - layer.color.a * groupAlpha;
+            float picture = 1f;
+            if (layer.sprite is { } sprite)
+            {
+                var r = sprite.rect;
+                picture = sprite.texture.GetPixel((int)(r.x + r.width * 0.5f), (int)(r.y + r.height * 0.5f)).a / 255f;
+            }
+            through *= 1f - layer.color.a * picture * groupAlpha;
         }
         return through;
     }
@@ -90,6 +128,7 @@ public class MenuCardsTests
     [InlineData("main", 2560, 1080)]
     [InlineData("leaderboard", 1280, 720)]
     [InlineData("leaderboard", 1800, 450)]
+    [InlineData("crosspromo", 1800, 450)]
     public void TheOpenCardHidesTheTitleAndTheStartPromptUnderIt(string card, int width, int height)
     {
         using var m = new MenuHost(returning: true, width: width, height: height);
