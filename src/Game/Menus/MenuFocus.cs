@@ -137,14 +137,16 @@ public sealed class MenuFocus : Component
             var first = Rect(order[start]);
             int end = start + 1;
             while (end < order.Count && MathF.Abs(Rect(order[end]).center.Y - first.center.Y) < first.height * 0.5f) end++;
-            order.Sort(start, end - start, LeftToRight);
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(order).Slice(start, end - start).Sort(LeftToRight);
             start = end;
         }
     }
 
     static Rect Rect(Button b) => ((RectTransform)b.transform).screenRect;
-    static readonly Comparer<Button> ByScreen = Comparer<Button>.Create((a, b) => Rect(b).center.Y.CompareTo(Rect(a).center.Y));
-    static readonly Comparer<Button> LeftToRight = Comparer<Button>.Create((a, b) => Rect(a).center.X.CompareTo(Rect(b).center.X));
+    // Orders as delegates, made once: a list sorted with a comparer object wraps it in a new delegate every time,
+    // which a key step between runs would pay.
+    static readonly Comparison<Button> ByScreen = (a, b) => Rect(b).center.Y.CompareTo(Rect(a).center.Y);
+    static readonly Comparison<Button> LeftToRight = (a, b) => Rect(a).center.X.CompareTo(Rect(b).center.X);
 
     static bool Usable(Button b) => b.gameObject.activeInHierarchy && b.IsInteractable();
 

@@ -89,16 +89,22 @@ public sealed partial class MonetizationManager
     {
         if (SceneManager.instance.gettingItem || !willShowAd || watchVideoPending) return;
         watchVideoPending = true;
-        int amount = Math.Max(watchToWinAmount, DefaultWatchReward);
-        PlayVideo(() =>
-        {
-            watchVideoPending = false;
-            if (!willShowAd) return;
-            willShowAd = false;
-            NextTip();
-            ItemManager.instance.GotCoin(amount);
-            GetCoins(amount, true);
-        });
+        watchedAmount = Math.Max(watchToWinAmount, DefaultWatchReward);
+        PlayVideo(onWatchWatched ??= WatchWatched);
+    }
+
+    // The reward of the video being watched, and what claiming it does: made once, not at every press.
+    int watchedAmount;
+    Action? onWatchWatched;
+
+    void WatchWatched()
+    {
+        watchVideoPending = false;
+        if (!willShowAd) return;
+        willShowAd = false;
+        NextTip();
+        ItemManager.instance.GotCoin(watchedAmount);
+        GetCoins(watchedAmount, true);
     }
 
     public void OnCoinDoublerPressed()

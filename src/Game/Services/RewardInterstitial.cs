@@ -200,6 +200,9 @@ public sealed class RewardInterstitial : Component
         v.skipButton = VideoButton(style, root, new Vector2(-230f, -470f), new Color(0.2f, 0.21f, 0.25f, 1f), out v.skipCaption);
         v.claimButton = VideoButton(style, root, new Vector2(230f, -470f), style.defaultButtonColor, out v.claimCaption);
         FitColumn(root);
+        // The card's words are given it as each video starts: its labels have room for the longest (about 45
+        // characters) from the start, so the first video shown between runs lays them out in it.
+        foreach (var label in new[] { v.titleText, v.captionText, v.countdownText, v.hintText, v.skipCaption, v.claimCaption }) label.Reserve(64, 2);
         return v;
     }
 
