@@ -108,7 +108,10 @@ public sealed class MenuFocus : Component
         Gather();
         int n = order.Count;
         if (n == 0) return;
-        int at = focused == null ? -1 : order.IndexOf(focused);
+        int at = -1;
+        // By reference, not with the list's own search: its first use makes the runtime's comparer for buttons.
+        for (int i = 0; i < n && focused != null; i++)
+            if (ReferenceEquals(order[i], focused)) { at = i; break; }
         if (at < 0)
         {
             focused = order[direction > 0 ? 0 : n - 1];
@@ -143,10 +146,10 @@ public sealed class MenuFocus : Component
     }
 
     static Rect Rect(Button b) => ((RectTransform)b.transform).screenRect;
-    // Orders as delegates, made once: a list sorted with a comparer object wraps it in a new delegate every time,
-    // which a key step between runs would pay.
-    static readonly Comparison<Button> ByScreen = (a, b) => Rect(b).center.Y.CompareTo(Rect(a).center.Y);
-    static readonly Comparison<Button> LeftToRight = (a, b) => Rect(a).center.X.CompareTo(Rect(b).center.X);
+    // Orders as delegates made with the menu, while the scene loads: a list sorted with a comparer object wraps it
+    // in a new delegate every time, and delegates kept in static fields would be made at the first key step.
+    readonly Comparison<Button> ByScreen = (a, b) => Rect(b).center.Y.CompareTo(Rect(a).center.Y);
+    readonly Comparison<Button> LeftToRight = (a, b) => Rect(a).center.X.CompareTo(Rect(b).center.X);
 
     static bool Usable(Button b) => b.gameObject.activeInHierarchy && b.IsInteractable();
 

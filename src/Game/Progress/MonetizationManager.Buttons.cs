@@ -90,10 +90,10 @@ public sealed partial class MonetizationManager
         if (SceneManager.instance.gettingItem || !willShowAd || watchVideoPending) return;
         watchVideoPending = true;
         watchedAmount = Math.Max(watchToWinAmount, DefaultWatchReward);
-        PlayVideo(onWatchWatched ??= WatchWatched);
+        PlayVideo(onWatchWatched ?? WatchWatched);
     }
 
-    // The reward of the video being watched, and what claiming it does: made once, not at every press.
+    // The reward of the video being watched, and what claiming it does: made as the manager wakes, not at a press.
     int watchedAmount;
     Action? onWatchWatched;
 

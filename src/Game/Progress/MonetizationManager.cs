@@ -31,7 +31,11 @@ public sealed partial class MonetizationManager : Component
 
     int shownCombo = -1;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        onWatchWatched = WatchWatched;
+    }
 
     protected override void Start()
     {
