@@ -31,8 +31,9 @@ public sealed class Sprite
     /// <summary>
     /// A convex outline within the rect (0 to 1 across and up) outside which the picture is wholly transparent, or
     /// null: the whole rect. Blended sprites are drawn as this outline, which leaves out pixels that would not change.
+    /// Sprites of one picture may share one, fitted once (see <see cref="SpriteOutline.Fit"/>).
     /// </summary>
-    public Vector2[]? outline { get; private set; }
+    public Vector2[]? outline { get; set; }
 
     /// <summary>Fits <see cref="outline"/> to the picture as it is now (see <see cref="SpriteOutline"/>); returns the sprite.</summary>
     public Sprite FitOutline()

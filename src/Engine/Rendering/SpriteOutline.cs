@@ -27,14 +27,11 @@ public static class SpriteOutline
         // Texels just outside the rectangle count too: the filter reaches one texel over its edge.
         for (int y = y0 - 1; y <= y1; y++)
         {
-            int first = int.MaxValue, last = int.MinValue;
-            for (int x = x0 - 1; x <= x1; x++)
-            {
-                if (Alpha(texture, x, y) == 0) continue;
-                if (first == int.MaxValue) first = x;
-                last = x;
-            }
-            if (first == int.MaxValue) continue;
+            // The row's first and last texels with any alpha, from each end.
+            int first = x0 - 1, last = x1;
+            while (first <= x1 && Alpha(texture, first, y) == 0) first++;
+            if (first > x1) continue;
+            while (Alpha(texture, last, y) == 0) last--;
             any = true;
             // A texel whose centre is at (x + ½, y + ½) tints samples less than one texel away from it, across and up:
             // the row's farthest reach in any direction is a corner of its first or last texel's square of reach.
@@ -81,17 +78,26 @@ public static class SpriteOutline
         return t.pixels[y * t.width + x].a;
     }
 
-    static Vector2 Direction(int k)
+    static readonly Vector2[] directions = MakeDirections();
+
+    static Vector2[] MakeDirections()
     {
-        float angle = k * MathF.PI * 2f / Directions;
-        return new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        var d = new Vector2[Directions];
+        for (int k = 0; k < Directions; k++)
+        {
+            float angle = k * MathF.PI * 2f / Directions;
+            d[k] = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        }
+        return d;
     }
+
+    static Vector2 Direction(int k) => directions[k];
 
     static void Extend(Span<float> reach, float x, float y)
     {
         for (int k = 0; k < reach.Length; k++)
         {
-            var d = Direction(k);
+            var d = directions[k];
             reach[k] = MathF.Max(reach[k], d.X * x + d.Y * y);
         }
     }

@@ -51,13 +51,39 @@ public static class WorldArt
         {
             var clouds = new Texture2D[cloudTextures.Length];
             for (int i = 0; i < clouds.Length; i++) clouds[i] = MakeCloud(192, 64, i);
-            return (MakeGround(), MakeGlow(128), MakeSunDisc(), MakeMoonDisc(), MakeGlow(16), MakeWindow(32, 32), clouds);
+            var made = (MakeGround(), MakeGlow(128), MakeSunDisc(), MakeMoonDisc(), MakeGlow(16), MakeWindow(32, 32), clouds);
+            // The outlines of the sky's blended pictures are fitted here too, not in the scene's build frames.
+            var fitted = new Dictionary<Texture2D, Vector2[]?>();
+            foreach (var picture in clouds.Append(made.Item2).Append(made.Item3).Append(made.Item4).Append(made.Item6))
+                fitted[picture] = Fit(picture);
+            return (made, fitted);
         }).ContinueWith(t =>
         {
-            (ground, glow, sunDisc, moonDisc, star, window, var made) = t.GetAwaiter().GetResult();
-            for (int i = 0; i < made.Length; i++) cloudTextures[i] = made[i];
+            var (made, fitted) = t.GetAwaiter().GetResult();
+            (ground, glow, sunDisc, moonDisc, star, window, var madeClouds) = made;
+            for (int i = 0; i < madeClouds.Length; i++) cloudTextures[i] = madeClouds[i];
+            lock (outlines)
+                foreach (var (picture, outline) in fitted) outlines[picture] = outline;
         }, TaskContinuationOptions.ExecuteSynchronously);
     }
+
+    static readonly Dictionary<Texture2D, Vector2[]?> outlines = new();
+
+    /// <summary>
+    /// The outline around what shows of one of these pictures drawn whole (see <see cref="SpriteOutline"/>): fitted
+    /// once a picture, with the painting when that runs in the background, and shared by every sprite of it.
+    /// </summary>
+    public static Vector2[]? Outline(Texture2D picture)
+    {
+        WaitForPainting();
+        lock (outlines)
+        {
+            if (!outlines.TryGetValue(picture, out var outline)) outlines[picture] = outline = Fit(picture);
+            return outline;
+        }
+    }
+
+    static Vector2[]? Fit(Texture2D picture) => SpriteOutline.Fit(picture, new Rect(0, 0, picture.width, picture.height));
 
     /// <summary>Waits for the pictures painted in the background, if they were asked for (a failure there shows here).</summary>
     static void WaitForPainting()

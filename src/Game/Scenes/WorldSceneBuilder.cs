@@ -85,7 +85,8 @@ public static class WorldSceneBuilder
         var go = Child(parent, name, local);
         var r = go.AddComponent<SpriteRenderer>();
         // Glows, discs and clouds fill only part of their square: drawn as an outline around what shows.
-        r.sprite = Sprite.Create(texture, texture.width / worldSize).FitOutline();
+        r.sprite = Sprite.Create(texture, texture.width / worldSize);
+        r.sprite.outline = WorldArt.Outline(texture);
         r.material = material;
         r.color = color;
         r.sortingOrder = order;
