@@ -10,6 +10,7 @@ public static partial class MenuSceneBuilder
         tutorials.tapLeft = TapPrompt("Tap Left", hud, new Vector2(0.25f, 0.4f), "tutorial.keysLeft", out tutorials.tapLeftRing);
         tutorials.tapRight = TapPrompt("Tap Right", hud, new Vector2(0.75f, 0.4f), "tutorial.keysRight", out tutorials.tapRightRing);
         tutorials.readyBeat = ReadyBeat(hud);
+        tutorials.scoreLines = new[] { ctx.pointsText, ctx.coinsText };
 
         var panels = new Tutorial[4];
         for (int i = 0; i < panels.Length; i++)

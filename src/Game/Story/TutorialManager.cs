@@ -30,12 +30,27 @@ public sealed class TutorialManager : Component
     // Where the prompt hangs, in world units above the enemy's feet: the words above his marker, the ring round his body.
     const float PromptHeight = 4.1f;
     const float RingHeight = 0.75f;
+    /// <summary>The heads-up score and coin lines, which the prompts keep off (see <see cref="PromptClearance"/>).</summary>
+    public Text[] scoreLines = Array.Empty<Text>();
+    PromptClearance? clearance;
+    PromptClearance.Measured? leftWords, leftKeys, rightWords, rightKeys;
 
     protected override void Awake()
     {
         instance = this;
         // Out of range the tutorials never spawn their enemy and never open the input: read as the nearest step.
         tutorialIndex = PlayerPrefs.GetInt(PrefKeys.tutorialIndex, 0, 0, lastIndex);
+    }
+
+    /// <summary>The prompts' clearance of the score lines is made as the scene starts: a lesson's frames make nothing.</summary>
+    protected override void Start()
+    {
+        if (scoreLines.Length == 0) return;
+        clearance = new PromptClearance(scoreLines);
+        leftWords = new PromptClearance.Measured(tapLeft);
+        leftKeys = Keys(tapLeft);
+        rightWords = new PromptClearance.Measured(tapRight);
+        rightKeys = Keys(tapRight);
     }
 
     protected override void Update()
@@ -80,18 +95,23 @@ public sealed class TutorialManager : Component
         HoldInput();
         var npc = activeTutorial?.npc;
         if (npc == null || npc.isDestroyed) return;
-        if (tapLeft.gameObject.activeSelfFlag) HangOver(tapLeft.transform, tapLeftRing, npc);
-        if (tapRight.gameObject.activeSelfFlag) HangOver(tapRight.transform, tapRightRing, npc);
+        if (tapLeft.gameObject.activeSelfFlag) HangOver(tapLeft.transform, tapLeftRing, npc, -1, leftWords, leftKeys);
+        if (tapRight.gameObject.activeSelfFlag) HangOver(tapRight.transform, tapRightRing, npc, 1, rightWords, rightKeys);
     }
 
+    static PromptClearance.Measured? Keys(Text prompt) =>
+        prompt.transform.Find("Keys")?.gameObject.GetComponent<Text>() is { } keys ? new PromptClearance.Measured(keys) : null;
+
     // The prompt follows the enemy it names, so it points at him on either side and never hides him.
-    static void HangOver(Transform prompt, Transform? ring, Npc npc)
+    void HangOver(Transform prompt, Transform? ring, Npc npc, int side, PromptClearance.Measured? words, PromptClearance.Measured? keys)
     {
         var camera = Camera.main;
         if (camera == null) return;
         var feet = npc.transform.position;
-        var words = camera.WorldToScreenPoint(new Vector3(feet.X, feet.Y + PromptHeight, feet.Z));
-        prompt.position = new Vector3(words.X, words.Y, prompt.position.Z);
+        var at = camera.WorldToScreenPoint(new Vector3(feet.X, feet.Y + PromptHeight, feet.Z));
+        float x = at.X;
+        if (clearance != null && words != null && keys != null) x = clearance.Clear(x, at.Y, side, words, keys);
+        prompt.position = new Vector3(x, at.Y, prompt.position.Z);
         if (ring == null) return;
         var body = camera.WorldToScreenPoint(new Vector3(feet.X, feet.Y + RingHeight, feet.Z));
         ring.position = new Vector3(body.X, body.Y, ring.position.Z);

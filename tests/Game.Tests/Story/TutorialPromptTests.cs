@@ -30,7 +30,8 @@ public class TutorialPromptTests
         Assert.True(visible <= 1, visible + " tutorial captions on screen at once");
     }
 
-    // The ring is round the enemy the prompt names, the words above his head, on either side of the fighter.
+    // The ring is round the enemy the prompt names, the words above his head, on either side of the fighter. The words
+    // leave his head only to stop beside the score lines they would run into, between him and the window's side.
     static void AssertPromptOnItsEnemy(int side)
     {
         var tm = TutorialManager.instance;
@@ -42,7 +43,12 @@ public class TutorialPromptTests
         var head = Camera.main!.WorldToScreenPoint(npc.transform.position + new Vector3(0f, 1.6f, 0f));
         Assert.InRange(ring.position.X, feet.X - 12f, feet.X + 12f);
         Assert.InRange(ring.position.Y, feet.Y, head.Y);
-        Assert.InRange(prompt.transform.position.X, feet.X - 12f, feet.X + 12f);
+        float x = prompt.transform.position.X;
+        if (MathF.Abs(x - feet.X) > 12f)
+        {
+            Assert.True(side * (x - feet.X) > 0f, $"the words at {x} moved off their enemy at {feet.X} towards the middle");
+            Assert.True(ClearOfScoreLines(prompt), $"the words at {x} left their enemy at {feet.X} but are not beside the score lines");
+        }
         Assert.True(prompt.transform.position.Y > head.Y + 40f, "the prompt's words cover the enemy");
         Assert.Equal(side < 0 ? -1 : 1, Math.Sign(feet.X - Screen.width / 2f));
     }
@@ -99,5 +105,73 @@ public class TutorialPromptTests
         StepUntil(m, () => tm.isWaitingForTap, 40, "tutorial 0's prompt");
         Assert.Equal(left, tm.tapLeft.transform.Find("Keys")!.GetComponent<Text>()!.text);
         Assert.Equal(right, tm.tapRight.transform.Find("Keys")!.GetComponent<Text>()!.text);
+    }
+
+    /// <summary>Where a line's letters are: the width its text takes and about 0.8 of its font size, about the box's middle.</summary>
+    static Rect Drawn(Text t)
+    {
+        var box = t.rectTransform.screenRect;
+        float pixelsPerUnit = box.height / t.rectTransform.rect.height;
+        float w = t.preferredWidth * pixelsPerUnit, h = t.fontSize * 0.8f * pixelsPerUnit;
+        return new Rect(box.center.X - w * 0.5f, box.center.Y - h * 0.5f, w, h);
+    }
+
+    static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+
+    static Text Line(string name) => GameLoop.Current.scene.Find(name)!.GetComponent<Text>()!;
+
+    /// <summary>Neither the prompt's words nor its key line touch the score or the coin line.</summary>
+    static bool ClearOfScoreLines(Text prompt)
+    {
+        var keys = prompt.transform.Find("Keys")!.GetComponent<Text>()!;
+        foreach (var words in new[] { Drawn(prompt), Drawn(keys) })
+            foreach (var line in new[] { Line("Points"), Line("Coins") })
+                if (Overlap(words, Drawn(line))) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// The words over an enemy stand about level with the score and coin lines (in a short window higher still):
+    /// through the lessons' prompts (the enemy walking in until the tap), in both languages, they never run into them.
+    /// </summary>
+    [Theory]
+    [InlineData("en", 1800, 450)]
+    [InlineData("zh", 1800, 450)]
+    [InlineData("en", 1280, 720)]
+    [InlineData("zh", 1280, 720)]
+    [InlineData("en", 960, 720)]
+    public void ThePromptsKeepClearOfTheScoreLines(string lang, int width, int height)
+    {
+        using var m = new MenuHost(width: width, height: height, options: new GameOptions { lang = lang });
+        var tm = TutorialManager.instance;
+        var points = Line("Points");
+        var coins = Line("Coins");
+        int prompts = 0, level = 0;
+        for (int frame = 0; frame < 150 * 60 && !tm.isReadyBeat; frame++)
+        {
+            m.Step();
+            foreach (var prompt in new[] { tm.tapLeft, tm.tapRight })
+            {
+                if (!prompt.gameObject.activeInHierarchy) continue;
+                var keys = prompt.transform.Find("Keys")!.GetComponent<Text>()!;
+                foreach (var words in new[] { Drawn(prompt), Drawn(keys) })
+                    foreach (var line in new[] { points, coins })
+                    {
+                        Assert.False(Overlap(words, Drawn(line)), $"\"{prompt.text}\" at {words} runs into \"{line.text}\" at {Drawn(line)}");
+                        if (words.yMax > Drawn(line).yMin) level++;
+                    }
+            }
+            if (!tm.isWaitingForTap) continue;
+            // Struck as a player would, a moment after the prompt shows.
+            prompts++;
+            m.StepSeconds(0.3);
+            var side = tm.tapLeft.gameObject.activeSelfFlag ? 0.25f : 0.75f;
+            m.host.Touch(Screen.width * side, Screen.height * 0.4f);
+            m.Step();
+        }
+        Assert.True(tm.isReadyBeat, "the lessons did not end");
+        Assert.True(prompts >= 5, prompts + " prompts");
+        // The words did come level with the lines.
+        Assert.True(level > 0);
     }
 }
