@@ -8,6 +8,9 @@ public class FighterRigTests : IDisposable
 
     static Camera MakeCamera()
     {
+        // The sweeps measure against a 1280×720 view; a game started by an earlier test may have left another shape.
+        Screen.width = 1280;
+        Screen.height = 720;
         var cam = new GameObject("camera").AddComponent<Camera>();
         cam.transform.position = new Vector3(0f, 1f, -9f);
         cam.MakeMain();
