@@ -115,7 +115,9 @@ public static partial class MenuSceneBuilder
         fit.sideClearance = 400f;
         title.shadowOffset = new Vector2(0f, -6f);
         MenuWidgets.Picture("Rule", heading, null, MenuWidgets.accent, top, new Vector2(0f, -202f), new Vector2(120f, 6f));
-        MenuWidgets.Label("Subtitle", heading, "", 34, MenuWidgets.inkSoft, top, new Vector2(0f, -242f), new Vector2(1400f, 60f)).Localize("title.sub");
+        var subtitle = MenuWidgets.Label("Subtitle", heading, "", 34, MenuWidgets.inkSoft, top, new Vector2(0f, -242f), new Vector2(1400f, 60f)).Localize("title.sub");
+        // In a short window the subtitle comes down over the sun by day, where the soft white alone sinks into its glow.
+        Outline(subtitle, 2f);
 
         var anim = MenuAnimator(heading.gameObject);
         anim.AddState("headingStart").Fade(group, 0f, 1f, 1.2f, Ease.EaseOut).Move(heading, new Vector2(0f, 20f), new Vector2(0f, -40f), 1.2f, Ease.EaseOut);
@@ -181,6 +183,8 @@ public static partial class MenuSceneBuilder
         var panel = ui2.gameObject.AddComponent<GameOverPanel>();
         panel.group = MenuWidgets.Group(over, 0f);
         panel.bestText = MenuWidgets.Label("Best", over, "", 42, MenuWidgets.ink, top, new Vector2(0f, -60f), new Vector2(800f, 60f));
+        // It can stand on the sun's glow by day, as the score and coin lines above it can.
+        Outline(panel.bestText, 2.5f);
         // In the best line's place: the score over it is the new best, and the coin line above leaves no room for both.
         panel.newBestText = MenuWidgets.Label("New Best", over, "", 60, MenuWidgets.gold, top, new Vector2(0f, -60f), new Vector2(800f, 80f)).Localize("menu.newBest");
         Outline(panel.newBestText, 3f);
