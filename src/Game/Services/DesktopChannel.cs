@@ -12,7 +12,16 @@ public sealed class DesktopChannel : IChannelSdk
     public readonly ChannelSettings settings;
     int payDialog;
 
-    public DesktopChannel(ChannelSettings settings) => this.settings = settings;
+    public DesktopChannel(ChannelSettings settings)
+    {
+        this.settings = settings;
+        videoWatched = () => RewardNode.instance?.RewardSuccess(videoRequest);
+    }
+
+    // The request a video answers, and its reply, made once: a video starts between runs without making either.
+    // Only the latest video can be claimed (a new one skips the one playing), so one request is all there is.
+    int videoRequest;
+    readonly Action videoWatched;
 
     public int getStatus() => 0;
     public bool getAdProj() => false;
@@ -39,8 +48,11 @@ public sealed class DesktopChannel : IChannelSdk
         PlatformOverlay.instance.dialog.Show(shownTitle, body, new DialogChoice(PlatformText.Get(PlatformText.GotIt)));
     }
 
-    public void openVideo(int request) =>
-        PlatformOverlay.instance.interstitial.Play(settings.rewardVideoSeconds, () => RewardNode.instance?.RewardSuccess(request));
+    public void openVideo(int request)
+    {
+        videoRequest = request;
+        PlatformOverlay.instance.interstitial.Play(settings.rewardVideoSeconds, videoWatched);
+    }
 
     public void pay(int num, int request)
     {
