@@ -70,6 +70,7 @@ public partial class ItemManager
             canvasGroup = go.GetComponent<CanvasGroup>()!,
             rect = (RectTransform)go.transform,
         };
+        entry.node = new LinkedListNode<ScrollItem>(entry);
         var picture = go.transform.Find("Picture")?.GetComponent<Image>();
         if (picture != null)
         {
@@ -175,7 +176,8 @@ public partial class ItemManager
             entry.canvasGroup.gameObject.SetActive(true);
             entry.canvasGroup.alpha = 1f;
             entry.x = EntrySpacing * n;
-            linkedScrollItems.AddLast(entry);
+            // The entry's own node: switching between weapons and hats made a node for every entry each time.
+            linkedScrollItems.AddLast(entry.node ??= new LinkedListNode<ScrollItem>(entry));
             scrollItemsByIndex.Add(entry);
         }
         if (scrollItemsByIndex.Count == 0) return;

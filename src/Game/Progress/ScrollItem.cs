@@ -12,6 +12,8 @@ public sealed class ScrollItem
     public CanvasGroup canvasGroup = null!;
     public RectTransform rect = null!;
     public int index;
+    /// <summary>The entry's own place in the menu's strip, made with the entry: laying a list out again makes none.</summary>
+    public LinkedListNode<ScrollItem>? node;
 
     public CatalogueItem item => weapon != null ? weapon : hat!;
 
