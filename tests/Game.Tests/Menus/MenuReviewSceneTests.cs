@@ -38,6 +38,8 @@ public class MenuReviewSceneTests
     [InlineData("pause")]
     [InlineData("menu-settings")]
     [InlineData("menu-shop")]
+    [InlineData("leaderboard")]
+    [InlineData("crosspromo")]
     public void TheReviewScenesOnFreshSavesShowTheirScreen(string name)
     {
         string dir = Path.Combine(Path.GetTempPath(), "dojo-review-" + Guid.NewGuid().ToString("N"));
@@ -49,7 +51,8 @@ public class MenuReviewSceneTests
             host.loop.rethrowExceptions = true;
             // As with --scene: the named scene takes the place of the start before the first frame.
             host.loop.LoadSceneNow(name);
-            host.StepSeconds(12);
+            // Well before a lesson run left alone would end, so its game-over menu cannot stand in for the title.
+            host.StepSeconds(8);
             var menus = MenuManager.instance;
             if (name == "pause")
             {
@@ -58,8 +61,11 @@ public class MenuReviewSceneTests
             }
             else
             {
-                Assert.False(SceneManager.instance.gameStarted, "no lesson run over the menu");
-                Assert.True(menus.isOpen && menus.currentPanelIndex == (name == "menu-settings" ? 1 : 2));
+                Assert.False(SceneManager.instance.gameStarted, "no lesson run under the review");
+                Assert.Equal(SceneManager.State.trainArrived, SceneManager.instance.currentState);
+                if (name == "leaderboard") Assert.True(LeaderboardsManager.instance!.isOpen, "the leaderboard is open");
+                else if (name == "crosspromo") Assert.True(NuboCPManager.instance!.isShown, "the promotion is shown");
+                else Assert.True(menus.isOpen && menus.currentPanelIndex == (name == "menu-settings" ? 1 : 2));
             }
         }
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }

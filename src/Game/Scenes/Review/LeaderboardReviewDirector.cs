@@ -12,7 +12,7 @@ public sealed class LeaderboardReviewDirector : Component
     protected override void Update()
     {
         var scene = SceneManager.instance;
-        // A first launch plays a run straight away: the director waits for its game-over menu instead.
+        // The director acts once the title menu (or a game-over menu) is up, never over a run.
         if (scene == null || scene.gameStarted
             || (scene.currentState != SceneManager.State.trainArrived && scene.currentState != SceneManager.State.gameOver)) return;
         if (menuSince < 0) menuSince = Time.unscaledTimeAsDouble;

@@ -24,6 +24,9 @@ public static class LeaderboardReviewSceneBuilder
 
     static void Build(LeaderboardReviewDirector.Mode mode)
     {
+        // These buttons sit on the title, which a first launch skips for its lesson run: on fresh saves the
+        // review counts the first launch as had, as the main menu's review scenes do.
+        PlayerPrefs.SetInt(PrefKeys.FirstStart, 0);
         GameSceneBuilder.Build();
         var go = new GameObject("Leaderboard Review");
         go.AddComponent<LeaderboardReviewDirector>().mode = mode;
