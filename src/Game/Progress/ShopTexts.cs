@@ -15,8 +15,14 @@ public static class ShopTexts
     public static string NotEnoughCoins => L("shop.notEnoughCoins");
     public static string NothingToRestore => L("shop.nothingToRestore");
 
-    /// <summary>"获得 … 腰带后解锁": the belt that unlocks the item.</summary>
-    public static string Locked(int unlockLevel) => Fill(L("shop.locked"), BeltRanks.DisplayName(unlockLevel));
+    /// <summary>"获得 … 腰带后解锁": the belt that unlocks the item, written ahead for every belt (see <see cref="PrepareBelts"/>).</summary>
+    public static string Locked(int unlockLevel)
+    {
+        var texts = LocalizationManager.GetInstance;
+        if (unlockLevel < 0 || unlockLevel >= BeltRanks.NamedCount) return Fill(L("shop.locked"), BeltRanks.DisplayName(unlockLevel));
+        if (!ReferenceEquals(beltsFor, texts)) PrepareBelts();
+        return (texts.isChinese ? chineseLocked : englishLocked)[unlockLevel];
+    }
 
     /// <summary>The price of an item on sale, or "STORE OFFLINE" when the store lists no such product.</summary>
     public static string Price(string itemId) => L(StoreLists(itemId) ? "shop.price" : "shop.storeOffline");
@@ -34,8 +40,10 @@ public static class ShopTexts
     // popup of a passed exam picks its line out.
     static LocalizationManager? beltsFor;
     static readonly string[] chineseBelts = new string[BeltRanks.NamedCount], englishBelts = new string[BeltRanks.NamedCount];
+    // And every belt's locked line: browsing the item menu past locked items picks them out.
+    static readonly string[] chineseLocked = new string[BeltRanks.NamedCount], englishLocked = new string[BeltRanks.NamedCount];
 
-    /// <summary>Writes every belt's prize line in both languages (again only when the text table changed).</summary>
+    /// <summary>Writes every belt's prize and locked lines in both languages (again only when the text table changed).</summary>
     public static void PrepareBelts()
     {
         var texts = LocalizationManager.GetInstance;
@@ -44,6 +52,8 @@ public static class ShopTexts
         {
             chineseBelts[i] = Fill(texts.GetValue("shop.belt", true), BeltRanks.DisplayName(i, true));
             englishBelts[i] = Fill(texts.GetValue("shop.belt", false), BeltRanks.DisplayName(i, false));
+            chineseLocked[i] = Fill(texts.GetValue("shop.locked", true), BeltRanks.DisplayName(i, true));
+            englishLocked[i] = Fill(texts.GetValue("shop.locked", false), BeltRanks.DisplayName(i, false));
         }
         beltsFor = texts;
     }
