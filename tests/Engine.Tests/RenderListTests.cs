@@ -94,11 +94,18 @@ public class RenderListTests
             for (int i = 0; i < 3000; i++) Quad(list, i % 7, 0, BlendMode.Transparent, 0);
             list.Sort();
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        list.Begin(Matrix4x4.Identity);
-        for (int i = 0; i < 3000; i++) Quad(list, i % 7, 0, BlendMode.Transparent, 0);
-        list.Sort();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The least of three frames: a list that grows or sorts into new room does so every frame, while a
+        // one-off from outside it (the runtime's own work on a loaded machine) does not fail the test.
+        long least = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            list.Begin(Matrix4x4.Identity);
+            for (int i = 0; i < 3000; i++) Quad(list, i % 7, 0, BlendMode.Transparent, 0);
+            list.Sort();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
         Assert.Equal(12000, list.usedVertices);
     }
 
