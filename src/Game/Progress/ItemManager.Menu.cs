@@ -56,6 +56,8 @@ public partial class ItemManager
         if (!hasMenu) return;
         for (int i = 0; i < weapons.Count; i++) weaponEntries.Add(MakeEntry(weapons[i], null, i));
         for (int i = 0; i < hats.Count; i++) hatEntries.Add(MakeEntry(null, hats[i], i));
+        // Room for the longer list: the menu's first opening lays it out without growing the index.
+        scrollItemsByIndex.Capacity = Math.Max(scrollItemsByIndex.Capacity, Math.Max(weaponEntries.Count, hatEntries.Count));
     }
 
     ScrollItem MakeEntry(Weapon? weapon, Hat? hat, int index)
