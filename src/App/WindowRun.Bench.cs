@@ -213,7 +213,10 @@ sealed partial class WindowRun
         using var standIn = Audio.deviceActive ? null : new StandInSoundCard(Audio.mixer);
         long mixTicksAtStart = 0, mixFramesAtStart = 0;
         double warmup = Math.Min(5, seconds / 3);
-        var times = new double[(int)(seconds * 5000) + 1000];
+        // A stretch spent in menus has no full field to measure: play goes on past the measured time until it has
+        // seen one for long enough, up to twice the time.
+        const int EnoughFullFrames = 1000;
+        var times = new double[(int)(seconds * 2 * 5000) + 1000];
         int frames = 0, fullFrames = 0;
         double sumMs = 0, fullSumMs = 0, updateMaxMs = 0;
         long drawTicks = 0, presentTicks = 0;
@@ -265,7 +268,7 @@ sealed partial class WindowRun
             last = now;
             double t = clock.Elapsed.TotalSeconds;
             if (t < warmup) continue;
-            if (t >= seconds) break;
+            if (t >= seconds && (fullFrames >= EnoughFullFrames || t >= seconds * 2)) break;
             if (frames == 0)
             {
                 allocAtStart = GC.GetAllocatedBytesForCurrentThread();
