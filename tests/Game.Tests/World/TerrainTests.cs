@@ -157,6 +157,14 @@ public class TerrainTests : IDisposable
     /// <summary>An orthographic main camera at the start of the line, and the ground's manager woken under it.</summary>
     static (GameObject camObject, TerrainManager manager) GroundUnderACamera(bool fill)
     {
+        var (camObject, manager) = SleepingGroundUnderACamera(fill);
+        manager.gameObject.SetActive(true);
+        return (camObject, manager);
+    }
+
+    /// <summary>The same, with the ground's object not yet woken.</summary>
+    static (GameObject camObject, TerrainManager manager) SleepingGroundUnderACamera(bool fill)
+    {
         var camObject = new GameObject("cam");
         var cam = camObject.AddComponent<Camera>();
         cam.orthographic = true;
@@ -166,7 +174,6 @@ public class TerrainTests : IDisposable
         var terrainObject = new GameObject("terrain");
         terrainObject.SetActive(false);
         var manager = terrainObject.AddComponent(new TerrainManager { terrainMaterial = new Material("t"), fillMaterial = fill ? new Material("f") : null });
-        terrainObject.SetActive(true);
         return (camObject, manager);
     }
 
@@ -241,15 +248,8 @@ public class TerrainTests : IDisposable
     [InlineData(2, true)]
     public void ChunksMadeBeforeTheWakeAreToldOnceEachAndJoinThePhysicsWorldWithIt(int madeEarly, bool listenedFirst)
     {
-        var camObject = new GameObject("cam");
-        var cam = camObject.AddComponent<Camera>();
-        cam.orthographic = true;
-        cam.orthographicSize = 5f;
-        cam.MakeMain();
-        camObject.transform.position = new Vector3(0, 0, -10);
-        var terrainObject = new GameObject("terrain");
-        terrainObject.SetActive(false);
-        var manager = terrainObject.AddComponent(new TerrainManager { terrainMaterial = new Material("t"), fillMaterial = new Material("f") });
+        var (_, manager) = SleepingGroundUnderACamera(fill: true);
+        var terrainObject = manager.gameObject;
         var told = new List<GameObject>();
         if (listenedFirst) manager.chunkObjectCreated = told.Add;
         for (int slot = 0; slot < madeEarly; slot++) manager.PrepareChunk(slot);
