@@ -26,7 +26,8 @@ public sealed class MenuFocus : Component
 
     Image? ring;
     bool wasLive;
-    static readonly BaseEventData submit = new();
+    // Made with the menu: a static one would be made by the first Enter any menu takes, in the middle of play.
+    readonly BaseEventData submit = new();
     // Room for every control of the largest menu, so a step through a gathered menu makes nothing.
     const int ControlsRoom = 64;
     readonly List<Button> order = new(ControlsRoom);
