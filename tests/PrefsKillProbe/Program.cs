@@ -10,7 +10,15 @@ using DojoExpress.PrefsKillProbe;
 //        PrefsKillProbe --casts warm|cold
 // Grows the runtime's cast table first (warm) or not (cold), then reports the bytes a few thousand casts of
 // arrays to lists of objects allocated on this thread ("cast bytes N").
+//        PrefsKillProbe --statics warm|cold
+// Makes the statics of its own types first (warm) or not (cold), then reports the bytes the first read of a
+// static table allocated ("statics bytes N").
 Log.echoToConsole = false;
+if (args.Length == 2 && args[0] == "--statics")
+{
+    Console.Out.WriteLine($"statics bytes {StaticsProbe.Run(warm: args[1] == "warm")}");
+    return 0;
+}
 if (args.Length == 2 && args[0] == "--casts")
 {
     Console.Out.WriteLine($"cast bytes {CastProbe.Run(warm: args[1] == "warm")}");

@@ -45,6 +45,13 @@ public static class GameSceneBuilder
         FightSceneBuilder.Connect(ctx);
         GameAudio.AddTo(ctx.root);
         yield return "connections";
+        // Every static table of the game and its engine, made now rather than by its first use in play.
+        foreach (var assembly in new[] { typeof(GameSceneBuilder).Assembly, typeof(GameObject).Assembly })
+        {
+            var statics = StaticsWarmUp.Run(assembly);
+            Log.Info($"Statics of {statics.types} types in {assembly.GetName().Name} made while loading, in {statics.ms:0.0} ms.");
+            yield return "statics";
+        }
         // The ground's two chunks and their physics pieces (over five hundred each, 3–7 ms a chunk), last, so the
         // physics world holds its bodies in the order it always had: the scene's wake only switches them on.
         for (int slot = 0; slot < 2; slot++)
