@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace DojoExpress.Engine.Tests;
 
 /// <summary>
@@ -27,16 +25,5 @@ public class CastCacheWarmUpTests
         Assert.Equal(0, again.grownBytes);
     }
 
-    static long CastBytes(string mode)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PrefsKillProbe.dll"));
-        start.ArgumentList.Add("--casts");
-        start.ArgumentList.Add(mode);
-        using var child = Process.Start(start)!;
-        string? line = child.StandardOutput.ReadLine();
-        Assert.True(child.WaitForExit(30_000), "the probe did not end");
-        Assert.StartsWith("cast bytes ", line);
-        return long.Parse(line!["cast bytes ".Length..], System.Globalization.CultureInfo.InvariantCulture);
-    }
+    static long CastBytes(string mode) => FreshProcessBytes.Count("--casts", mode, "cast bytes");
 }

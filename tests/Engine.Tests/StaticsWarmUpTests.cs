@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace DojoExpress.Engine.Tests;
 
 /// <summary>
@@ -42,16 +40,5 @@ public class StaticsWarmUpTests
         public static int length => table.Length;
     }
 
-    static long FirstReadBytes(string mode)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PrefsKillProbe.dll"));
-        start.ArgumentList.Add("--statics");
-        start.ArgumentList.Add(mode);
-        using var child = Process.Start(start)!;
-        string? line = child.StandardOutput.ReadLine();
-        Assert.True(child.WaitForExit(30_000), "the probe did not end");
-        Assert.StartsWith("statics bytes ", line);
-        return long.Parse(line!["statics bytes ".Length..], System.Globalization.CultureInfo.InvariantCulture);
-    }
+    static long FirstReadBytes(string mode) => FreshProcessBytes.Count("--statics", mode, "statics bytes");
 }
