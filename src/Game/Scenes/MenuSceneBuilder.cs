@@ -194,6 +194,9 @@ public static partial class MenuSceneBuilder
         ctx.restartButton = restart;
         var layout = ui2.gameObject.AddComponent<GameOverLayout>();
         layout.restart = restart.GetComponent<RectTransform>()!;
+        layout.belt = beltRoot;
+        layout.beltShown = belt.gameObject;
+        layout.panel = panel.group;
         layout.items = MenuWidgets.PillButton("Items", over, "", 38, MenuWidgets.panel, centre, new Vector2(0f, -150f), new Vector2(300f, 84f),
             () => ItemManager.instance.OpenItemMenu()).Localize("shop.open").GetComponent<RectTransform>()!;
 

@@ -78,13 +78,7 @@ public class GameOverLayoutTests
     {
         using var m = new MenuHost(width: width, height: height, options: new GameOptions { waves = false }, pastTutorials: true);
         var scene = SceneManager.instance;
-        for (int i = 0; i < 5 * 60 && scene.currentState != SceneManager.State.trainArrived; i++) m.Step();
-        scene.StartGame();
-        for (int i = 0; i < 2 * 60 && !scene.inputStarted; i++) m.Step();
-        NpcManager.instance.SpawnEnemy(1, 2f, 3, EnemyKind.Normal);
-        for (int i = 0; i < 15 * 60 && !(scene.currentState == SceneManager.State.gameOver && !scene.IsInvoking()); i++) m.Step();
-        Assert.Equal(SceneManager.State.gameOver, scene.currentState);
-        m.StepSeconds(1.0);
+        LoseARun(m);
 
         var layout = scene.ui2!.GetComponent<GameOverLayout>()!;
         var body = GameOverLayout.FighterScreenRect(Camera.main!, CharacterManager.instance.transform.position.X);
@@ -101,5 +95,56 @@ public class GameOverLayoutTests
         // Both stay inside the window.
         foreach (var r in new[] { restart, items })
             Assert.True(r.xMin >= 0f && r.xMax <= width && r.yMin >= 0f && r.yMax <= height, $"{r} outside {width}x{height}");
+    }
+
+    /// <summary>Starts a run from the title and lets the first enemy win; returns a second into the game-over menu.</summary>
+    internal static void LoseARun(MenuHost m)
+    {
+        var scene = SceneManager.instance;
+        for (int i = 0; i < 5 * 60 && scene.currentState != SceneManager.State.trainArrived; i++) m.Step();
+        scene.StartGame();
+        for (int i = 0; i < 2 * 60 && !scene.inputStarted; i++) m.Step();
+        NpcManager.instance.SpawnEnemy(1, 2f, 3, EnemyKind.Normal);
+        for (int i = 0; i < 15 * 60 && !(scene.currentState == SceneManager.State.gameOver && !scene.IsInvoking()); i++) m.Step();
+        Assert.Equal(SceneManager.State.gameOver, scene.currentState);
+        m.StepSeconds(1.0);
+    }
+
+    /// <summary>
+    /// A run lost with the last mission of the set done by the loss itself readies the belt exam, and the game-over
+    /// menu shows its belt under the score: it lies on nobody, on no button and no offer, and stays in the window.
+    /// </summary>
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    [InlineData(3840, 1080)]
+    [InlineData(1800, 450)]
+    [InlineData(960, 540)]
+    public void TheWaitingExamsBeltAtGameOverKeepsOffTheFighterAndTheButtons(int width, int height)
+    {
+        // Kills and coins done, falls at 2 of 3: the run's one fall completes the set.
+        using var m = new MenuHost(width: width, height: height, options: new GameOptions { waves = false }, prepareSaves: () =>
+        {
+            PrefArrays.SetArrayInt(PrefKeys.missionTypes, new[] { 20, 1, 0 });
+            PrefArrays.SetArrayInt(PrefKeys.missionValues, new[] { 2, 50, 15 });
+        });
+        LoseARun(m);
+        var scene = SceneManager.instance;
+        Assert.True(scene.isBeltExamReady, "the exam waits");
+        Assert.True(scene.beltImage!.gameObject.activeInHierarchy, "its belt shows");
+        var layout = scene.ui2!.GetComponent<GameOverLayout>()!;
+        // What shows: the belt picture and its caption under it.
+        var picture = (RectTransform)scene.beltImage.transform;
+        var caption = ((RectTransform)picture.Find("Belt Caption")!).screenRect;
+        var belt = picture.screenRect;
+        float left = MathF.Min(belt.xMin, caption.xMin), low = MathF.Min(belt.yMin, caption.yMin);
+        belt = new Rect(left, low, MathF.Max(belt.xMax, caption.xMax) - left, MathF.Max(belt.yMax, caption.yMax) - low);
+        var body = GameOverLayout.FighterScreenRect(Camera.main!, CharacterManager.instance.transform.position.X);
+        Assert.False(GameOverLayout.Overlap(belt, body), $"the belt {belt} on the fighter {body}");
+        Assert.False(GameOverLayout.Overlap(belt, layout.restart.screenRect), $"the belt {belt} on restart {layout.restart.screenRect}");
+        Assert.False(GameOverLayout.Overlap(belt, layout.items.screenRect), $"the belt {belt} on items {layout.items.screenRect}");
+        Assert.False(layout.OnShownOffer(belt), $"the belt {belt} on an offer");
+        Assert.True(belt.xMin >= 0f && belt.xMax <= width && belt.yMin >= 0f && belt.yMax <= height, $"the belt {belt} outside {width}x{height}");
     }
 }

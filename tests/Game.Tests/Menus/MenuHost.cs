@@ -8,16 +8,18 @@ public sealed class MenuHost : IDisposable
 
     /// <param name="pastTutorials">The saves say the tutorials are done, so a run is a plain endless run.</param>
     /// <param name="returning">Not the first launch either: the menu opens and no run starts by itself.</param>
+    /// <param name="prepareSaves">Writes more into the saves before the game starts (with the tutorials done).</param>
     public MenuHost(string? reuseDataDir = null, int width = 1280, int height = 720, GameOptions? options = null, bool pastTutorials = false,
-        bool returning = false)
+        bool returning = false, Action? prepareSaves = null)
     {
         dataDir = reuseDataDir ?? Path.Combine(Path.GetTempPath(), "dojo-menus-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
-        if (pastTutorials || returning)
+        if (pastTutorials || returning || prepareSaves != null)
         {
             PlayerPrefs.Open(dataDir);
             PlayerPrefs.SetInt(PrefKeys.tutorialIndex, 5);
             if (returning) PlayerPrefs.SetInt(PrefKeys.FirstStart, 0);
+            prepareSaves?.Invoke();
             PlayerPrefs.Flush();
         }
         host = GameHost.StartHeadless(dataDir, seed: 1, width: width, height: height, options: InChinese(options));
