@@ -15,8 +15,9 @@ public static partial class MenuSceneBuilder
         var panels = new Tutorial[4];
         for (int i = 0; i < panels.Length; i++)
         {
-            // Under the fighter, where the train roof leaves the screen quiet during a run.
+            // Under the fighter, where the train roof leaves the screen quiet during a run (in a short window it shrinks to stay there).
             var root = MenuWidgets.Element("Tutorial " + i, hud, bottom, new Vector2(0f, 50f), new Vector2(760f, 320f), new Vector2(0.5f, 0f));
+            root.gameObject.AddComponent<LessonPanelFit>();
             var tutorial = root.gameObject.AddComponent<Tutorial>();
             tutorial.id = i;
             tutorial.canvasGroup = MenuWidgets.Group(root, 0f);

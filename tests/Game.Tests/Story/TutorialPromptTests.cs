@@ -174,4 +174,43 @@ public class TutorialPromptTests
         // The words did come level with the lines.
         Assert.True(level > 0);
     }
+
+    /// <summary>
+    /// Through every lesson, struck as a player would: whenever a lesson's panel shows it lies under the fighter's feet,
+    /// inside the window, and no smaller than half its size.
+    /// </summary>
+    [Theory]
+    [InlineData("en", 1800, 450)]
+    [InlineData("zh", 1800, 450)]
+    [InlineData("en", 1280, 720)]
+    [InlineData("en", 960, 720)]
+    [InlineData("en", 2560, 1080)]
+    public void TheLessonPanelsStayUnderTheFighter(string lang, int width, int height)
+    {
+        using var m = new MenuHost(width: width, height: height, options: new GameOptions { lang = lang });
+        var tm = TutorialManager.instance;
+        int shown = 0;
+        for (int frame = 0; frame < 150 * 60 && !tm.isReadyBeat; frame++)
+        {
+            m.Step();
+            var feet = GameOverLayout.FighterScreenRect(Camera.main!, CharacterManager.instance.transform.position.X).yMin;
+            foreach (var panel in tm.tutorials)
+            {
+                var group = panel.canvasGroup;
+                if (!group.gameObject.activeInHierarchy || group.alpha <= 0f) continue;
+                shown++;
+                var card = ((RectTransform)panel.transform.Find("Card")!).screenRect;
+                Assert.True(card.yMax <= feet, $"lesson {panel.id}'s panel reaches {card.yMax}, over the fighter's feet at {feet}");
+                Assert.True(card.xMin >= 0f && card.yMin >= 0f && card.xMax <= width, $"lesson {panel.id}'s panel {card} leaves the {width}x{height} window");
+                Assert.True(panel.transform.localScale.X >= 0.5f, $"lesson {panel.id}'s panel shrank to {panel.transform.localScale.X}");
+            }
+            if (!tm.isWaitingForTap) continue;
+            m.StepSeconds(0.3);
+            var side = tm.tapLeft.gameObject.activeSelfFlag ? 0.25f : 0.75f;
+            m.host.Touch(Screen.width * side, Screen.height * 0.4f);
+            m.Step();
+        }
+        Assert.True(tm.isReadyBeat, "the lessons did not end");
+        Assert.True(shown > 0, "no lesson panel showed");
+    }
 }
