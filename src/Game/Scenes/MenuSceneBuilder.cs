@@ -47,7 +47,10 @@ public static partial class MenuSceneBuilder
         yield return "front menu";
         BuildMainMenu(ctx, overlay, menus, stats);
         yield return "main menu";
-        LeaderboardScreenBuilder.Build(overlay, blur, ctx.ui2.transform);
+        var board = LeaderboardScreenBuilder.Build(overlay, blur, ctx.ui2.transform);
+        var makeWay = managers.AddComponent<MakeWayForCards>();
+        makeWay.cards = new[] { menus.menuCanvas, board.menuCanvas };
+        makeWay.lines = ctx.linesUnderCards.ToArray();
         yield return "leaderboard";
         BuildPauseMenu(ctx, overlay, menus);
         yield return "pause menu";
@@ -76,6 +79,9 @@ public static partial class MenuSceneBuilder
         ctx.scoreCanvas = MenuWidgets.Group(score);
         ctx.pointsText = MenuWidgets.Label("Points", score, "", 92, MenuWidgets.ink, top, new Vector2(0f, -60f), new Vector2(1200f, 120f));
         ctx.coinsText = MenuWidgets.Label("Coins", score, "", 46, MenuWidgets.gold, top, new Vector2(0f, -150f), new Vector2(1200f, 60f));
+        // Over the game-over menu they stand above a card opened on it; the item menu fades the score's own group.
+        ctx.linesUnderCards.Add(MenuWidgets.Group(ctx.pointsText.rectTransform));
+        ctx.linesUnderCards.Add(MenuWidgets.Group(ctx.coinsText.rectTransform));
         // The gold line sits on bright clouds by day and the white one on the pale sky of a short window.
         Outline(ctx.pointsText, 3f);
         Outline(ctx.coinsText, 2.5f);
@@ -105,7 +111,12 @@ public static partial class MenuSceneBuilder
 
     static void BuildHeading(GameSceneContext ctx, Transform overlay)
     {
-        var heading = MenuWidgets.Element("Heading", overlay, top, new Vector2(0f, -40f), new Vector2(1400f, 320f), new Vector2(0.5f, 1f));
+        // A layer round the heading makes way for the cards opened over it; the heading's own group is its animations'.
+        var layer = MenuWidgets.Fill("Title Layer", overlay);
+        var layerGroup = MenuWidgets.Group(layer);
+        layerGroup.blocksRaycasts = false;
+        ctx.linesUnderCards.Add(layerGroup);
+        var heading = MenuWidgets.Element("Heading", layer, top, new Vector2(0f, -40f), new Vector2(1400f, 320f), new Vector2(0.5f, 1f));
         var group = MenuWidgets.Group(heading, 0f);
         group.blocksRaycasts = false;
         var fit = heading.gameObject.AddComponent<HeadingFit>();
@@ -153,6 +164,8 @@ public static partial class MenuSceneBuilder
         // A dark rim keeps both lines readable over the lit train windows by day and the dark sky at night.
         Outline(start.prompt, 4f);
         Outline(keys, 3f);
+        ctx.linesUnderCards.Add(MenuWidgets.Group(start.prompt.rectTransform));
+        ctx.linesUnderCards.Add(MenuWidgets.Group(keys.rectTransform));
 
         // Bottom-left: the main menu's tabs, each opens the menu on itself.
         for (int i = 0; i < tabKeys.Length; i++)
@@ -377,6 +390,8 @@ public sealed partial class GameSceneContext
     /// <summary>The score and coin lines' group (the item menu fades it).</summary>
     public CanvasGroup scoreCanvas = null!;
     public Text pointsText = null!, coinsText = null!, comboText = null!;
+    /// <summary>Groups round the lines that make way for a card opened over the title or the game-over menu.</summary>
+    public readonly List<CanvasGroup> linesUnderCards = new();
     public Animator headingAnim = null!, fadeAnim = null!, menuAnim = null!;
     public GameObject ui2 = null!, beltRadial = null!;
     public Image beltImage = null!, beltAltImage = null!;

@@ -148,4 +148,70 @@ public class MenuCardsTests
         }
         Assert.True(under > 0, "neither the title nor the start prompt lies under the card");
     }
+
+    /// <summary>How strongly a line is drawn: its own colour's opacity times its groups' fades, 0 when switched off.</summary>
+    static float Shown(Text t)
+    {
+        if (!t.isActiveAndEnabled || t.text.Length == 0) return 0f;
+        float alpha = t.color.a;
+        for (var at = t.transform; at != null; at = at.parent)
+        {
+            var group = at.GetComponent<CanvasGroup>();
+            if (group == null) continue;
+            alpha *= Math.Clamp(group.alpha, 0f, 1f);
+            if (group.ignoreParentGroups) break;
+        }
+        return alpha;
+    }
+
+    /// <summary>Where a line's letters are: the width its text takes and about 0.8 of its font size, about the box's middle.</summary>
+    static Rect Drawn(Text t)
+    {
+        var box = t.rectTransform.screenRect;
+        float pixelsPerUnit = box.height / t.rectTransform.rect.height;
+        float w = t.preferredWidth * pixelsPerUnit, h = t.fontSize * 0.8f * pixelsPerUnit;
+        return new Rect(box.center.X - w * 0.5f, box.center.Y - h * 0.5f, w, h);
+    }
+
+    /// <summary>
+    /// The card is shorter than the window: the title, the start prompt and its key line (and over the game-over menu
+    /// the score lines) must not show their ends above or below it, cut by its edge. Closed again, they come back.
+    /// </summary>
+    [Theory]
+    [InlineData("main", 1280, 720, false)]
+    [InlineData("main", 960, 720, false)]
+    [InlineData("main", 1800, 450, false)]
+    [InlineData("main", 2560, 1080, false)]
+    [InlineData("leaderboard", 1280, 720, false)]
+    [InlineData("main", 1280, 720, true)]
+    [InlineData("leaderboard", 1800, 450, true)]
+    public void NoLineUnderTheOpenCardShowsAroundIt(string card, int width, int height, bool afterARun)
+    {
+        using var m = new MenuHost(returning: true, width: width, height: height, options: new GameOptions { waves = false });
+        if (afterARun) GameOverLayoutTests.LoseARun(m);
+        else m.StepSeconds(2.0);
+        var scene = GameLoop.Current.scene;
+        var heading = scene.Find("Heading")!.transform;
+        var lines = new[]
+        {
+            heading.Find("Title")!.GetComponent<Text>()!, heading.Find("Subtitle")!.GetComponent<Text>()!,
+            SceneManager.instance.ui2!.transform.Find("Start")!.GetComponent<Text>()!,
+            SceneManager.instance.ui2!.transform.Find("Keys")!.GetComponent<Text>()!,
+            SceneManager.instance.hud.pointsText!, SceneManager.instance.hud.coinsText!,
+        };
+        var before = lines.Select(Shown).ToArray();
+        Assert.True(before.Any(a => a > 0.5f), "none of the lines shows before the card opens");
+        var rt = OpenCard(m, card);
+        var cardRect = rt.screenRect;
+        foreach (var line in lines)
+        {
+            if (Shown(line) < 0.01f) continue;
+            Assert.True(Inside(Drawn(line), cardRect), $"\"{line.text}\" at {Drawn(line)} shows by {Shown(line):0.00} around the card at {cardRect}");
+        }
+        if (card == "main") MenuManager.instance.Close();
+        else LeaderboardsManager.instance!.Close();
+        m.StepSeconds(1.5);
+        for (int i = 0; i < lines.Length; i++)
+            Assert.True(Shown(lines[i]) >= before[i] - 0.35f, $"\"{lines[i].text}\" shows by {Shown(lines[i]):0.00} after the card closed, by {before[i]:0.00} before");
+    }
 }
