@@ -31,6 +31,28 @@ public class MenuReviewSceneTests
     }
 
     /// <summary>
+    /// The heads-up scene is looked at some seconds in (its screenshot is taken at 6 to 8): the run is still on then,
+    /// with its pause button up and points scored, on a returning player's saves and on saves past the lessons alone.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheHudSceneKeepsItsRunGoing(bool firstLaunch)
+    {
+        using var f = new FightHost(firstLaunch: firstLaunch, prepareSaves: firstLaunch ? () => { } : null);
+        f.host.loop.LoadSceneNow("hud");
+        var scene = SceneManager.instance;
+        for (int i = 0; i < 10 * 60; i++)
+        {
+            f.Step();
+            Assert.NotEqual(SceneManager.State.gameOver, scene.currentState);
+        }
+        Assert.True(scene.gameStarted && !MenuManager.instance.isPaused);
+        Assert.Equal(1f, MenuManager.instance.pauseButtonCanvasGroup.alpha, 3);
+        Assert.True(EndlessManager.instance.point > 0, "no points after ten seconds");
+    }
+
+    /// <summary>
     /// On fresh saves: a first launch starts its run by itself (the first lesson) and the pause scene pauses that
     /// run; the main menu's scenes count the first launch as had, since a first launch never shows that menu.
     /// </summary>

@@ -3,7 +3,8 @@ namespace DojoExpress.Game;
 /// <summary>
 /// Brings the game scene to the screen under review once the train has arrived: opens the main menu on a
 /// tab, or starts a run and pauses it, lets it end, or lets it go on. A first launch starts its run by
-/// itself, so there the director only waits for it.
+/// itself, so there the director only waits for it. A run that goes on past its lessons is played by the built-in
+/// player, cleanly: left alone its first enemy won within seconds and the heads-up display went with the run.
 /// </summary>
 public sealed class MenuReviewDirector : Component
 {
@@ -16,6 +17,17 @@ public sealed class MenuReviewDirector : Component
     int step;
     double nextStepTime;
 
+    /// <summary>On the heads-up scene after the lessons (a lesson waits for its strike and is left to wait).</summary>
+    void KeepTheRunGoing()
+    {
+        if (screen != Screen.Hud || TutorialManager.instance.tutorialIndex < TutorialManager.AllDone) return;
+        var player = new GameObject("Review Player");
+        player.transform.SetParent(transform, false);
+        var auto = player.AddComponent<AutoPlayer>();
+        auto.missChance = 0f;
+        auto.lapseChance = 0f;
+    }
+
     protected override void Update()
     {
         var scene = SceneManager.instance;
@@ -25,6 +37,7 @@ public sealed class MenuReviewDirector : Component
             bool runScreen = screen is Screen.Pause or Screen.GameOver or Screen.Hud;
             if (runScreen && scene.gameStarted)
             {
+                KeepTheRunGoing();
                 step = 1;
                 nextStepTime = Time.unscaledTimeAsDouble + RunMoment;
                 return;
@@ -41,6 +54,7 @@ public sealed class MenuReviewDirector : Component
                     return;
                 default:
                     scene.StartGame();
+                    KeepTheRunGoing();
                     nextStepTime = Time.unscaledTimeAsDouble + RunMoment;
                     return;
             }
