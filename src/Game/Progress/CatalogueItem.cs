@@ -21,6 +21,8 @@ public abstract class CatalogueItem
     /// <summary>Reads whether the player owns the item (or it is everyone's from the start), counting it if so.</summary>
     protected void ReadOwnership(bool ownedFromStart)
     {
+        // The name's key in the text table too: browsing the item menu in Chinese makes no string per entry.
+        nameKey = "item." + itemId;
         isOwned = ownedFromStart || PlayerPrefs.GetInt(ownedKey) == 1;
         if (isOwned) ItemManager.instance.itemCount++;
     }
@@ -40,18 +42,22 @@ public abstract class CatalogueItem
 
     public string GetName() => EnglishName;
 
+    // Made when the catalogue is read (see ReadOwnership).
     [JsonIgnore] string? nameKey;
 
     /// <summary>
     /// The name as the player reads it: in Chinese the text table's "item.&lt;id&gt;" entry, in English (and for an
     /// item the table lacks) the catalogue's English name.
     /// </summary>
-    public string DisplayName()
+    public string DisplayName() => DisplayName(LocalizationManager.GetInstance.isChinese);
+
+    /// <summary>The name in the language asked for, whichever the player reads.</summary>
+    public string DisplayName(bool inChinese)
     {
+        if (!inChinese) return EnglishName;
         var texts = LocalizationManager.GetInstance;
-        if (!texts.isChinese) return EnglishName;
         nameKey ??= "item." + itemId;
-        return texts.HasKey(nameKey) ? texts.GetValue(nameKey) : EnglishName;
+        return texts.HasKey(nameKey) ? texts.GetValue(nameKey, true) : EnglishName;
     }
 
     public override string ToString() => itemId;

@@ -58,7 +58,24 @@ public partial class ItemManager
         for (int i = 0; i < hats.Count; i++) hatEntries.Add(MakeEntry(null, hats[i], i));
         // Room for the longer list: the menu's first opening lays it out without growing the index.
         scrollItemsByIndex.Capacity = Math.Max(scrollItemsByIndex.Capacity, Math.Max(weaponEntries.Count, hatEntries.Count));
+        ReserveLabels();
     }
+
+    /// <summary>
+    /// The name, price and locked labels get room for the longest line they can show in either language now: the
+    /// first long name or locked line browsed to would otherwise grow their layout while the menu is open.
+    /// </summary>
+    void ReserveLabels()
+    {
+        int name = 0;
+        for (int i = 0; i < weapons.Count; i++) name = Math.Max(name, LongerName(weapons[i]));
+        for (int i = 0; i < hats.Count; i++) name = Math.Max(name, LongerName(hats[i]));
+        scrollItemName?.Reserve(name);
+        itemPriceText?.Reserve(ShopTexts.LongestPrice());
+        lockedText?.Reserve(ShopTexts.LongestLocked());
+    }
+
+    static int LongerName(CatalogueItem item) => Math.Max(item.DisplayName(true).Length, item.DisplayName(false).Length);
 
     ScrollItem MakeEntry(Weapon? weapon, Hat? hat, int index)
     {

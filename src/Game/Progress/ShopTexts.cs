@@ -58,6 +58,25 @@ public static class ShopTexts
         beltsFor = texts;
     }
 
+    /// <summary>The longest locked line of any belt in either language: the item menu's label makes room for it while loading.</summary>
+    public static int LongestLocked()
+    {
+        PrepareBelts();
+        int longest = 0;
+        for (int i = 0; i < BeltRanks.NamedCount; i++) longest = Math.Max(longest, Math.Max(chineseLocked[i].Length, englishLocked[i].Length));
+        return longest;
+    }
+
+    /// <summary>The longer of the price line and "STORE OFFLINE", in either language.</summary>
+    public static int LongestPrice()
+    {
+        var texts = LocalizationManager.GetInstance;
+        int longest = 0;
+        foreach (var inChinese in stackalloc[] { true, false })
+            longest = Math.Max(longest, Math.Max(texts.GetValue("shop.price", inChinese).Length, texts.GetValue("shop.storeOffline", inChinese).Length));
+        return longest;
+    }
+
     public static string CoinAmount(int amount) => Fill(L("shop.coinAmount"), amount.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The coin amount written into a label from characters (the gift's popup): no string is made.</summary>

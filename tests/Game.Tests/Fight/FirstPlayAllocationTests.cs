@@ -16,7 +16,7 @@ public class FirstPlayAllocationTests
     public FirstPlayAllocationTests(ITestOutputHelper output) => this.output = output;
 
     /// <summary>Plays a case in up to three fresh scenes (each round returns the bytes it counted) and asks that the least be none.</summary>
-    static void AllocatesNothingInTheLeastOfThreeRounds(Func<int, long> play)
+    internal static void AllocatesNothingInTheLeastOfThreeRounds(Func<int, long> play)
     {
         long least = long.MaxValue;
         for (int round = 0; round < 3 && least > 0; round++) least = Math.Min(least, play(round));
