@@ -33,6 +33,8 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
     {
         // A texture the game dropped takes its GL texture with it, freed on the drawing thread.
         Texture2D.nativeReleased ??= GpuGarbage.Texture;
+        // Each mesh gets its buffers' holder as it is made, while the scene loads; the GL objects come at its first upload.
+        Mesh.nativeHandleMaker ??= static () => new GpuBuffers(dynamic: false);
         blur = new ScreenBlur();
         if (texturedShader.isFallback) Log.Warning("Drawing with raylib's default shader.");
         // Without its own plain variant, untextured pieces sample raylib's white texture with the textured one.
@@ -406,7 +408,7 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
     GpuBuffers? MeshBuffers(Mesh mesh)
     {
         var gpu = mesh.nativeHandle as GpuBuffers;
-        if (gpu != null && mesh.nativeVersion == mesh.version) return gpu;
+        if (gpu != null && gpu.vao != 0 && mesh.nativeVersion == mesh.version) return gpu;
         int n = mesh.vertexCount, m = mesh.indexCount;
         if (n == 0 || m == 0) return null;
         gpu ??= new GpuBuffers(dynamic: false);

@@ -23,6 +23,15 @@ public sealed class Mesh
     public object? nativeHandle;
     public int nativeVersion;
 
+    /// <summary>
+    /// Makes the backend data of each mesh as the mesh is made (the window's renderer sets it; headless it stays
+    /// null). A mesh first drawn long after loading, a row of hills coming into view between runs, then makes
+    /// nothing in that frame.
+    /// </summary>
+    public static Func<object>? nativeHandleMaker;
+
+    public Mesh() => nativeHandle = nativeHandleMaker?.Invoke();
+
     public Vector3[] vertices
     {
         get => verts;
