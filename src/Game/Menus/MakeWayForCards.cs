@@ -2,7 +2,8 @@ namespace DojoExpress.Game;
 
 /// <summary>
 /// Hides the lines that lie under a card opened over the title or the game-over menu (the main menu's, the
-/// leaderboard's): the title, the start prompt and its key line, the score lines. The card is opaque, but it is
+/// leaderboard's, a prize popup, the reward video, a payment dialog, the cross-promotion card): the title, the start
+/// prompt and its key line, the score lines. The card is opaque, but it is
 /// shorter than the window, and their ends showed above and below it through the dim, cut off by its edges. They
 /// fade out as the card fades in and come back as it goes; with no card up they are left exactly as they are.
 /// </summary>
@@ -16,13 +17,15 @@ public sealed class MakeWayForCards : Component
     protected override void LateUpdate()
     {
         float up = 0f;
-        for (int i = 0; i < cards.Length; i++)
-        {
-            var card = cards[i];
-            if (card.gameObject.activeInHierarchy) up = MathF.Max(up, Mathf.Clamp01(card.alpha));
-        }
+        for (int i = 0; i < cards.Length; i++) up = MathF.Max(up, Opened(cards[i]));
+        // The platform's layer and the promotion outlive the scene and are made when first wanted.
+        if (PlatformOverlay.existing is { } platform)
+            up = MathF.Max(up, MathF.Max(Opened(platform.interstitial.group), Opened(platform.dialog.group)));
+        if (NuboCPManager.instance is { card: { } promotion }) up = MathF.Max(up, Opened(promotion.group));
         float alpha = 1f - up;
         for (int i = 0; i < lines.Length; i++)
             if (lines[i].alpha != alpha) lines[i].alpha = alpha;
     }
+
+    static float Opened(CanvasGroup? card) => card != null && card.gameObject.activeInHierarchy ? Mathf.Clamp01(card.alpha) : 0f;
 }

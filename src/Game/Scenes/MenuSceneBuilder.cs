@@ -48,9 +48,6 @@ public static partial class MenuSceneBuilder
         BuildMainMenu(ctx, overlay, menus, stats);
         yield return "main menu";
         var board = LeaderboardScreenBuilder.Build(overlay, blur, ctx.ui2.transform);
-        var makeWay = managers.AddComponent<MakeWayForCards>();
-        makeWay.cards = new[] { menus.menuCanvas, board.menuCanvas };
-        makeWay.lines = ctx.linesUnderCards.ToArray();
         yield return "leaderboard";
         BuildPauseMenu(ctx, overlay, menus);
         yield return "pause menu";
@@ -60,6 +57,9 @@ public static partial class MenuSceneBuilder
         BuildGameOverOffers(ctx, ctx.ui2.transform);
         ctx.ui2.GetComponent<GameOverLayout>()!.offers = ctx.monetizationManager.offersGroup;
         ctx.monetizationManager.notifToggle = ctx.notificationsToggle;
+        var makeWay = managers.AddComponent<MakeWayForCards>();
+        makeWay.cards = new[] { menus.menuCanvas, board.menuCanvas, ctx.itemManager.gotItem! };
+        makeWay.lines = ctx.linesUnderCards.ToArray();
         BuildFader(ctx, fade);
         yield return "popups and fader";
     }

@@ -28,6 +28,9 @@ public sealed class PlatformOverlay : Component
         }
     }
 
+    /// <summary>The overlay of this loop if it has been made, without making it.</summary>
+    public static PlatformOverlay? existing => live != null && !live.isDestroyed && liveLoop == GameLoop.CurrentOrNull ? live : null;
+
     /// <summary>True when the overlay exists in this loop and something on it wants the player (a video or a dialog).</summary>
     public static bool isBusy => live != null && !live.isDestroyed && liveLoop == GameLoop.CurrentOrNull
         && (live.dialog.isOpen || live.interstitial.isPlaying);

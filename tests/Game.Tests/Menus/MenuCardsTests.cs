@@ -176,6 +176,7 @@ public class MenuCardsTests
     /// <summary>
     /// The card is shorter than the window: the title, the start prompt and its key line (and over the game-over menu
     /// the score lines) must not show their ends above or below it, cut by its edge. Closed again, they come back.
+    /// The video's column stands on a dim over the whole window: there nothing of them may show at all.
     /// </summary>
     [Theory]
     [InlineData("main", 1280, 720, false)]
@@ -185,6 +186,10 @@ public class MenuCardsTests
     [InlineData("leaderboard", 1280, 720, false)]
     [InlineData("main", 1280, 720, true)]
     [InlineData("leaderboard", 1800, 450, true)]
+    [InlineData("popup", 1280, 720, false)]
+    [InlineData("popup", 2560, 1080, true)]
+    [InlineData("video", 960, 720, false)]
+    [InlineData("crosspromo", 1800, 450, false)]
     public void NoLineUnderTheOpenCardShowsAroundIt(string card, int width, int height, bool afterARun)
     {
         using var m = new MenuHost(returning: true, width: width, height: height, options: new GameOptions { waves = false });
@@ -206,10 +211,13 @@ public class MenuCardsTests
         foreach (var line in lines)
         {
             if (Shown(line) < 0.01f) continue;
+            Assert.True(card != "video", $"\"{line.text}\" shows by {Shown(line):0.00} under the video");
             Assert.True(Inside(Drawn(line), cardRect), $"\"{line.text}\" at {Drawn(line)} shows by {Shown(line):0.00} around the card at {cardRect}");
         }
         if (card == "main") MenuManager.instance.Close();
-        else LeaderboardsManager.instance!.Close();
+        else if (card == "leaderboard") LeaderboardsManager.instance!.Close();
+        else if (card == "popup") ItemManager.instance.CloseGotItem();
+        else return;
         m.StepSeconds(1.5);
         for (int i = 0; i < lines.Length; i++)
             Assert.True(Shown(lines[i]) >= before[i] - 0.35f, $"\"{lines[i].text}\" shows by {Shown(lines[i]):0.00} after the card closed, by {before[i]:0.00} before");
