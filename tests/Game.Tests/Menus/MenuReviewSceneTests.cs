@@ -31,6 +31,29 @@ public class MenuReviewSceneTests
     }
 
     /// <summary>
+    /// With a belt exam waiting the run is the exam: it is lost to the examiner after his intro, as a player loses it.
+    /// Ended in the middle of the intro, the intro talked on over the game-over menu (and the examiner could be felled
+    /// by the game over's sweep, handing out the belt).
+    /// </summary>
+    [Fact]
+    public void TheGameOverSceneLosesABeltExamAfterItsIntro()
+    {
+        using var f = new FightHost(prepareSaves: () => PlayerPrefs.SetInt(PrefKeys.BeltExam, 1));
+        f.host.loop.LoadSceneNow("game-over");
+        var scene = SceneManager.instance;
+        bool introOver = false;
+        f.StepUntil(() =>
+        {
+            introOver |= StoryManager.instance.introCompleted;
+            return scene.currentState == SceneManager.State.gameOver;
+        }, 60, "the game-over menu");
+        Assert.True(introOver, "the run was lost during the examiner's intro");
+        f.StepSeconds(5);
+        Assert.Equal(0, ItemManager.beltLevel);
+        Assert.False(ItemManager.instance.gotItemOpen, "a belt popup over the lost exam");
+    }
+
+    /// <summary>
     /// The heads-up scene is looked at some seconds in (its screenshot is taken at 6 to 8): the run is still on then,
     /// with its pause button up and points scored, on a returning player's saves and on saves past the lessons alone.
     /// </summary>

@@ -68,7 +68,9 @@ public sealed class MenuReviewDirector : Component
             if (!MenuManager.runIsPausable || menus.pauseButtonCanvasGroup.alpha < 1f || scene.menu?.isPlaying == true) return;
             menus.Pause();
         }
-        else if (screen == Screen.GameOver) scene.GameOver(instant: false);
+        // A belt exam is left to be lost as a player loses it, to the examiner after his intro: cut short, the intro
+        // went on talking over the game-over menu.
+        else if (screen == Screen.GameOver && scene.isEndless) scene.GameOver(instant: false);
         step = -1;
     }
 }
