@@ -33,6 +33,17 @@ static unsafe class GlClear
         clear(ColorBit | DepthBit | StencilBit);
     }
 
+    /// <summary>Clears the bound framebuffer's depth and stencil, leaving its colour; false where that cannot be done (raylib clears both).</summary>
+    public static bool DepthAndStencil()
+    {
+        if (!looked) Find();
+        var clear = slot == null ? null : (delegate* unmanaged<uint, void>)*slot;
+        if (clear == null) return false;
+        Rlgl.DrawRenderBatchActive();
+        clear(DepthBit | StencilBit);
+        return true;
+    }
+
     static void Find()
     {
         looked = true;

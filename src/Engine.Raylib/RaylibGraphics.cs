@@ -119,12 +119,15 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
         // The blur is readied with the other drawing states, after the first frame (WarmUpStates).
         var counting = countFragments;
         bool blurred = counting == FragmentCount.None && camera.blurAmount > 0.001f && (skipped & Parts.Blur) == 0 && blur.Prepare(width, height);
+        var covered = blurred ? CoveredPixels(camera, width, height) : ScreenBlur.Hole.none;
         if (blurred) blur.BeginWorld(camera.blurAmount);
         var bg = camera.backgroundColor;
         Color32 bg32 = bg;
         if (counting != FragmentCount.None) bg32 = new Color32(0, 0, 0, 255);
         Rlgl.ClearColor(bg32.r, bg32.g, bg32.b, 255);
         GlClear.All();
+        // The world is not drawn where the blur will not read it.
+        if (blurred) MaskOut(blur.WorldHole(covered, width, height), blur.halfHeight);
 
         var view = camera.worldToCameraMatrix;
         var viewProjection = view * Projection(camera, (float)width / height);
@@ -202,7 +205,7 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
         if (blurred)
         {
             // The blur's quads count with the world, so the counts are every draw the frame made.
-            int quads = blur.EndWorldAndCompose(camera.blurAmount, width, height);
+            int quads = blur.EndWorldAndCompose(camera.blurAmount, width, height, covered);
             worldDrawCalls += quads;
             worldTrianglesDrawn += quads * 2;
         }
@@ -220,11 +223,25 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
             0, 0, 1, 0,
             -1, -1, 0, 1);
         UploadTriangles(list, screenTriangles, sorted: false);
+        // What lies beneath the screen's cover is kept out of the part it hides: drawn with the depth test against
+        // a hole stamped into the depth buffer, so that the software rasteriser skips those pixels.
+        int under = CoverUnder(list, width, height), underItems = InterfaceRenderer.coverItem;
         BeginShader();
-        Rlgl.DisableDepthTest();
+        if (under > 0)
+        {
+            Rlgl.EnableDepthTest();
+            Rlgl.DisableDepthMask();
+        }
+        else Rlgl.DisableDepthTest();
         for (int i = 0; i < list.Count; i++)
         {
             ref readonly var item = ref list.Submitted(i);
+            if (under > 0 && (i >= underItems || item.kind == DrawKind.Triangles && itemStart[i] >= under))
+            {
+                // Straight to GL: flushing raylib's batch here would unbind the shader.
+                Rlgl.DisableDepthTest();
+                under = 0;
+            }
             SetBlend(item.blend == BlendMode.Opaque ? BlendMode.Transparent : item.blend);
             UseShader(item.texture);
             SetDepthRow(Vector4.Zero);
@@ -251,11 +268,22 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
                 int start = itemStart[i], count = item.indexCount;
                 while (i + 1 < list.Count && SameTriangleState(in item, in list.Submitted(i + 1)))
                     count += list.Submitted(++i).indexCount;
+                if (under > start && under < start + count)
+                {
+                    // The cover begins inside this run: its first part beneath, the rest over everything.
+                    screenTriangles.Draw(start, under - start);
+                    screenDrawCalls++;
+                    Rlgl.DisableDepthTest();
+                    count -= under - start;
+                    start = under;
+                    under = 0;
+                }
                 screenTriangles.Draw(start, count);
                 screenTrianglesDrawn += count / 3;
                 screenDrawCalls++;
             }
         }
+        if (under > 0) Rlgl.DisableDepthTest();
         EndShader();
     }
 

@@ -15,6 +15,9 @@ public sealed class InterfaceDraw
     public Matrix4x4 currentMatrix => matrix;
     public float pixelsPerUnit { get; private set; } = 1f;
 
+    /// <summary>Indices written to the list so far this frame.</summary>
+    internal int indicesSoFar => list!.usedIndices;
+
     internal void Begin(RenderList target)
     {
         list = target;

@@ -11,11 +11,23 @@ public static class InterfaceRenderer
 {
     static readonly InterfaceDraw draw = new();
     static readonly List<Font> fontsUsed = new();
+    static RectTransform? cover;
+
+    /// <summary>
+    /// Where the camera's screen cover begins in this frame's screen list, as a count of the indices before it; -1
+    /// when it was not drawn. What comes before lies beneath it.
+    /// </summary>
+    public static int coverStart { get; private set; } = -1;
+    /// <summary>The screen list's items before the cover began (the last of them may go on into it); -1 when it was not drawn.</summary>
+    public static int coverItem { get; private set; } = -1;
 
     /// <summary>Fills <paramref name="list"/> (from empty) with this frame's interface, sorted and ready for <see cref="IGraphics.DrawScreen"/>.</summary>
     public static void Collect(RenderList list)
     {
         Canvas.LayoutAll();
+        var camera = Camera.main;
+        cover = camera != null ? camera.screenCover : null;
+        coverStart = coverItem = -1;
         // The interface is drawn in pixels: what lies wholly off the window (a list scrolled away, a panel slid out) is left out.
         list.Begin(Matrix4x4.Identity, ViewVolume.Box(-1f, Screen.width + 1f, -1f, Screen.height + 1f));
         draw.Begin(list);
@@ -25,7 +37,7 @@ public static class InterfaceRenderer
             var c = canvases[i];
             if (!c.isActiveAndEnabled || !c.isRootCanvas) continue;
             draw.SetClip(false, default);
-            DrawNode(c.rectTransform, 1f, false, default);
+            DrawNode(list, c.rectTransform, 1f, false, default);
         }
         // Plain colour samples the default font's atlas. Asked only when something was drawn: a first frame with no
         // interface (the splash on most channels) does not wait for the font to be found.
@@ -34,7 +46,7 @@ public static class InterfaceRenderer
         for (int i = 0; i < fontsUsed.Count; i++) fontsUsed[i].atlas.ApplyIfChanged();
     }
 
-    static void DrawNode(RectTransform rt, float alpha, bool clipping, Rect clip)
+    static void DrawNode(RenderList list, RectTransform rt, float alpha, bool clipping, Rect clip)
     {
         rt.RefreshCache();
         var group = rt.cachedGroup;
@@ -53,6 +65,11 @@ public static class InterfaceRenderer
         var graphic = rt.cachedGraphic;
         if (graphic != null && graphic.enabled)
         {
+            if (rt == cover && coverStart < 0)
+            {
+                coverStart = draw.indicesSoFar;
+                coverItem = list.Count;
+            }
             if (graphic is Text t) NoteFont(t.font);
             draw.SetElement(rt.localToWorldMatrix);
             draw.SetClip(clipping, clip);
@@ -62,7 +79,7 @@ public static class InterfaceRenderer
         var kids = rt.children;
         for (int i = 0; i < kids.Count; i++)
             if (kids[i] is RectTransform child && child.gameObject.activeSelfFlag)
-                DrawNode(child, alpha, clipping, clip);
+                DrawNode(list, child, alpha, clipping, clip);
     }
 
     static void NoteFont(Font f)

@@ -17,6 +17,14 @@ public sealed class Camera : Component
     public Color backgroundColor = new(0.1f, 0.1f, 0.15f, 1f);
     /// <summary>0 = sharp; 1 = the world fully blurred behind the interface (menus).</summary>
     public float blurAmount;
+    /// <summary>
+    /// An opaque panel of the interface while it is fully shown (a menu's card), or null: what it hides is not worked
+    /// out, neither the blurred world beneath it nor the interface drawn before it. Its rounded corners,
+    /// <see cref="screenCoverCorner"/> of its own units, are left out of the hidden part. Its place is read as the
+    /// frame is drawn, after every layout of the frame.
+    /// </summary>
+    public RectTransform? screenCover;
+    public float screenCoverCorner;
 
     public float aspect => Screen.height == 0 ? 1f : (float)Screen.width / Screen.height;
     public int pixelWidth => Screen.width;

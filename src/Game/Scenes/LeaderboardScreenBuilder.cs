@@ -30,6 +30,7 @@ public static class LeaderboardScreenBuilder
         var card = MenuWidgets.Panel("Card", root, new Color(0.05f, 0.055f, 0.075f, 1f), centre, new Vector2(0f, -10f), new Vector2(1240f, 900f), catchesPointer: true);
         // A short window shrinks the card whole, so the key line at its foot stays in sight.
         card.gameObject.AddComponent<CardFit>();
+        manager.card = card;
         var cardT = card.transform;
         MenuWidgets.PillButton("Close", cardT, "×", 56, new Color(1f, 1f, 1f, 0.07f), new Vector2(1f, 1f), new Vector2(-66f, -62f),
             new Vector2(84f, 84f), manager.Close);

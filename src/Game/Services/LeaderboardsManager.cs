@@ -55,6 +55,8 @@ public sealed class LeaderboardsManager : Component
     public Button? openButton;
     /// <summary>The own row's place in the open tab ("#12 of 17" beside the name button).</summary>
     public Text? ownPlaceText;
+    /// <summary>The screen's opaque card: while it is fully shown, the blur behind it leaves out what it hides.</summary>
+    public Image? card;
 
     /// <summary>The open tab: 0 belt, 1 coin combo, 2 score.</summary>
     public int currentTab = 2;
@@ -165,6 +167,37 @@ public sealed class LeaderboardsManager : Component
 
         Helpers.UpdateCanvasVisibilty(menuCanvas, FadeSpeed, isOpen, true);
         UpdateBlur();
+    }
+
+    protected override void LateUpdate() => CoverBlur();
+
+    // The card hides most of the blurred world; only while nothing of it is see-through (faded in, not yet fading
+    // out) is the blur told to leave that part out.
+    void CoverBlur()
+    {
+        var camera = blur != null ? blur.target : null;
+        if (camera == null || card == null) return;
+        var cardRect = card.rectTransform;
+        if (isOpen && card.isActiveAndEnabled && card.color.a >= 1f && ShownWhole(cardRect))
+        {
+            camera.screenCover = cardRect;
+            var border = card.sprite != null ? card.sprite.border : Vector4.Zero;
+            camera.screenCoverCorner = MathF.Max(MathF.Max(border.X, border.Y), MathF.Max(border.Z, border.W)) * card.pixelsPerUnitMultiplier;
+        }
+        else if (camera.screenCover == cardRect) camera.screenCover = null;
+    }
+
+    // Every group above the card lets it through at full strength.
+    static bool ShownWhole(Transform t)
+    {
+        for (Transform? at = t; at != null; at = at.parent)
+        {
+            var group = at.GetComponent<CanvasGroup>();
+            if (group == null) continue;
+            if (group.alpha < 1f) return false;
+            if (group.ignoreParentGroups) return true;
+        }
+        return true;
     }
 
     void FollowMiddleRow()

@@ -66,6 +66,44 @@ public class RenderTests
     }
 
     [Fact]
+    public void TheCamerasCoverMarksWhereItBeginsInTheScreenListWhenItIsDrawn()
+    {
+        using var f = new InterfaceFixture();
+        var camera = new GameObject("camera").AddComponent<Camera>();
+        camera.MakeMain();
+        var picture = Sprite.Create(new Texture2D(2, 2));
+        // Beneath the cover: a plain backdrop with a child, then a picture; the cover shares the picture's texture,
+        // so it goes on in the same batch; over it a plain label.
+        var back = Ui.Image("back", f.canvas.transform, Vector2.Zero, new Vector2(1920, 1080), Color.black);
+        Ui.Image("child", back.transform, Vector2.Zero, new Vector2(10, 10), Color.green);
+        Ui.Image("button", f.canvas.transform, Vector2.Zero, new Vector2(10, 10), Color.red, picture);
+        var cover = Ui.Image("cover", f.canvas.transform, Vector2.Zero, new Vector2(800, 600), Color.white, picture);
+        Ui.Image("over", cover.transform, Vector2.Zero, new Vector2(10, 10), Color.blue);
+        var list = new RenderList();
+
+        InterfaceRenderer.Collect(list);
+        Assert.Equal(-1, InterfaceRenderer.coverStart);
+        Assert.Equal(-1, InterfaceRenderer.coverItem);
+
+        camera.screenCover = cover.rectTransform;
+        InterfaceRenderer.Collect(list);
+        Assert.Equal(3 * 6, InterfaceRenderer.coverStart);
+        // Two items before it, the second of which goes on into the cover.
+        Assert.Equal(2, InterfaceRenderer.coverItem);
+        Assert.Equal(3, list.Count);
+        Assert.Equal((2 * 6, 2 * 6), (list.Submitted(1).indexStart, list.Submitted(1).indexCount));
+
+        // A cover that is not drawn (hidden, or faded out with its group) hides nothing.
+        cover.gameObject.SetActive(false);
+        InterfaceRenderer.Collect(list);
+        Assert.Equal(-1, InterfaceRenderer.coverStart);
+        cover.gameObject.SetActive(true);
+        Ui.Group(cover.rectTransform, 0f);
+        InterfaceRenderer.Collect(list);
+        Assert.Equal(-1, InterfaceRenderer.coverStart);
+    }
+
+    [Fact]
     public void APictureBetweenPlainShapesStartsANewBatchAndTheOrderHolds()
     {
         using var f = new InterfaceFixture();

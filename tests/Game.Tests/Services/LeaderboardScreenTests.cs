@@ -222,6 +222,34 @@ public class LeaderboardScreenTests
         Assert.Equal(0f, blur.blurSize);
     }
 
+    [Fact]
+    public void TheCardCoversTheScreenOnlyWhileNothingOfItIsSeeThrough()
+    {
+        using var m = new MenuHost(BoardFolders.ReturningPlayer());
+        var camera = MenuManager.instance.blur!.target;
+        var card = board.card!.rectTransform;
+        Assert.Null(camera.screenCover);
+        board.Open();
+        // Fading in, the world and the menu show through the card.
+        m.Step(5);
+        Assert.True(board.menuCanvas.alpha < 1f);
+        Assert.Null(camera.screenCover);
+        m.StepSeconds(1);
+        Assert.Same(card, camera.screenCover);
+        Assert.True(camera.screenCoverCorner > 0f);
+        // The name dialog opens over the card, which stays whole beneath it.
+        board.ShowNameDialog();
+        m.Step(2);
+        Assert.Same(card, camera.screenCover);
+        board.HideNameDialog();
+        board.Close();
+        m.Step(1);
+        Assert.True(board.menuCanvas.alpha < 1f);
+        Assert.Null(camera.screenCover);
+        m.StepSeconds(1);
+        Assert.Null(camera.screenCover);
+    }
+
     [Theory]
     [InlineData("cut short", "{\"format\":\"dojo-express-leaderboard\",\"version\":1,\"player\":", true)]
     [InlineData("empty", "", true)]
