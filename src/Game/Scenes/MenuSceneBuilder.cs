@@ -88,6 +88,7 @@ public static partial class MenuSceneBuilder
 
         ctx.comboText = MenuWidgets.Label("Combo", hud, "", 64, MenuWidgets.gold, top, new Vector2(0f, -300f), new Vector2(800f, 90f));
         ctx.comboText.outlineWidth = 2f;
+        ctx.comboText.gameObject.AddComponent<ComboLineFit>().coins = ctx.coinsText;
         ctx.comboText.gameObject.SetActive(false);
 
         var countdown = MenuWidgets.Label("Countdown", hud, "3", 240, MenuWidgets.ink, centre, new Vector2(0f, 40f), new Vector2(400f, 300f));

@@ -147,4 +147,52 @@ public class GameOverLayoutTests
         Assert.False(layout.OnShownOffer(belt), $"the belt {belt} on an offer");
         Assert.True(belt.xMin >= 0f && belt.xMax <= width && belt.yMin >= 0f && belt.yMax <= height, $"the belt {belt} outside {width}x{height}");
     }
+
+    /// <summary>
+    /// The coin combo line under the score and coin lines stands over the fighter's head: in every window shape its
+    /// letters keep above his head and the weapon in his hands while the built-in player strikes and collects coins
+    /// (the heads-up review scene), and stay under the coin line.
+    /// </summary>
+    [Theory]
+    [InlineData(1800, 450)]
+    [InlineData(1280, 720)]
+    [InlineData(960, 720)]
+    [InlineData(2560, 1080)]
+    public void TheComboLineKeepsAboveTheFighter(int width, int height)
+    {
+        using var m = new MenuHost(returning: true, width: width, height: height);
+        m.host.loop.LoadSceneNow("hud");
+        var combo = MonetizationManager.instance.comboText!;
+        for (int i = 0; i < 30 * 60 && !combo.gameObject.activeInHierarchy; i++) m.Step();
+        Assert.True(combo.gameObject.activeInHierarchy, "no coin combo in thirty seconds");
+        var coins = SceneManager.instance.hud.coinsText!;
+        for (int frame = 0; frame < 120 && combo.gameObject.activeInHierarchy; frame++)
+        {
+            float top = HighestPointOfTheFighter();
+            var letters = Letters(combo);
+            Assert.True(letters.yMin >= top, $"\"{combo.text}\" from {letters.yMin} down, the fighter up to {top}");
+            Assert.True(letters.yMax <= Letters(coins).yMin, $"\"{combo.text}\" at {letters} on the coin line {Letters(coins)}");
+            m.Step();
+        }
+    }
+
+    /// <summary>The screen height of the fighter's highest point now: his head's top or a weapon in his hands.</summary>
+    static float HighestPointOfTheFighter()
+    {
+        var head = CharacterManager.instance.head.transform.position;
+        float top = Camera.main!.WorldToScreenPoint(head + new Vector3(0f, 0.15f, 0f)).Y;
+        foreach (var weapon in ItemManager.instance.weaponSpriteRenderers)
+            if (weapon != null && weapon.gameObject.activeInHierarchy && weapon.sprite != null)
+                top = MathF.Max(top, Camera.main!.WorldToScreenPoint(weapon.transform.position).Y);
+        return top;
+    }
+
+    /// <summary>Where a line's letters are: the width its text takes and about 0.8 of its font size, about the box's middle.</summary>
+    static Rect Letters(Text t)
+    {
+        var box = t.rectTransform.screenRect;
+        float pixelsPerUnit = box.height / t.rectTransform.rect.height;
+        float w = t.preferredWidth * pixelsPerUnit, h = t.fontSize * 0.8f * pixelsPerUnit;
+        return new Rect(box.center.X - w * 0.5f, box.center.Y - h * 0.5f, w, h);
+    }
 }
