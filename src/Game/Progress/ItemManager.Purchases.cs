@@ -61,22 +61,12 @@ public partial class ItemManager
                     PurchaseRefused(itemId, "alreadyOwned");
                     return;
                 }
-                WatchFor(itemId, () =>
-                {
-                    money.coinDoublerBought = true;
-                    PlayerPrefs.SetInt(PrefKeys.coinDoublerBought, 1);
-                });
+                WatchFor(itemId);
                 return;
             case "1000coins":
             case "10000coins":
             case "50000coins":
-                int amount = CoinPackAmount(itemId);
-                WatchFor(itemId, () =>
-                {
-                    money.GetCoins(amount, true);
-                    MenuManager.instance.Close();
-                    GotCoin(amount);
-                });
+                WatchFor(itemId);
                 return;
             default:
                 PurchaseRefused(itemId, "unknownProduct");
@@ -85,18 +75,42 @@ public partial class ItemManager
     }
 
     /// <summary>The doubler and the packs come after the reward video: granted only when it is watched to its end.</summary>
-    void WatchFor(string itemId, Action grant)
+    void WatchFor(string itemId)
     {
         if (videoPurchaseId.Length > 0) return;
         videoPurchaseId = itemId;
-        Constant.instance.openVideo(() =>
-        {
-            if (videoPurchaseId != itemId) return;
-            videoPurchaseId = "";
-            grant();
-            PurchaseGranted(itemId);
-        });
+        Constant.instance.openVideo(onPurchaseVideoWatched);
         NuboCPManager.Hide();
+    }
+
+    // Made with the fighter: a purchase paid by a video makes no handler of its own.
+    readonly Action onPurchaseVideoWatched;
+
+    public ItemManager() => onPurchaseVideoWatched = PurchaseVideoWatched;
+
+    /// <summary>
+    /// Grants what the video paid for. Only the latest video's handler ever runs, and a purchase waits for its
+    /// video before another can start, so the purchase waiting is the one this video is for.
+    /// </summary>
+    void PurchaseVideoWatched()
+    {
+        string itemId = videoPurchaseId;
+        if (itemId.Length == 0) return;
+        videoPurchaseId = "";
+        var money = MonetizationManager.instance;
+        if (itemId is CoinDoublerId or "coinDoubler")
+        {
+            money.coinDoublerBought = true;
+            PlayerPrefs.SetInt(PrefKeys.coinDoublerBought, 1);
+        }
+        else
+        {
+            int amount = CoinPackAmount(itemId);
+            money.GetCoins(amount, true);
+            MenuManager.instance.Close();
+            GotCoin(amount);
+        }
+        PurchaseGranted(itemId);
     }
 
     /// <summary>A video purchase whose video closed without being watched to its end gives nothing, and says so.</summary>

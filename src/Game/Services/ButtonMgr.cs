@@ -71,8 +71,11 @@ public sealed class ButtonMgr : Component
     }
 
     /// <summary>The publisher's reward button: the video grants nothing in the game.</summary>
-    public void clickReward() => Constant.instance.openVideo(() => Log.Info("激励回调成功"));
+    public void clickReward() => Constant.instance.openVideo(rewardWatched);
 
     /// <summary>The publisher's payment button: the payment grants nothing in the game.</summary>
-    public void clickBuy() => Constant.instance.pay(0, () => Log.Info("计费回调成功"));
+    public void clickBuy() => Constant.instance.pay(0, paid);
+
+    // Made with the type while the scene loads, not by the first press.
+    static readonly Action rewardWatched = () => Log.Info("激励回调成功"), paid = () => Log.Info("计费回调成功");
 }

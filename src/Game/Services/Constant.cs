@@ -83,7 +83,7 @@ public sealed class Constant : Component
     public int getStatus()
     {
         if (onChannel) nStatus = channelSide!.getStatus();
-        Log.Info("getStatus" + nStatus);
+        Log.Info($"getStatus{nStatus}");
         return isTest ? 0 : nStatus;
     }
 
@@ -91,7 +91,7 @@ public sealed class Constant : Component
     {
         if (onChannel) bAdProj = channelSide!.getAdProj();
         bool v = !isTest && bAdProj;
-        Log.Info("getAdProj" + v);
+        Log.Info($"getAdProj{v}");
         return v;
     }
 
@@ -99,7 +99,7 @@ public sealed class Constant : Component
     {
         if (onChannel) bReward = channelSide!.getReward();
         bool v = !isTest && bReward;
-        Log.Info("getReward：" + v);
+        Log.Info($"getReward：{v}");
         return v;
     }
 
@@ -107,7 +107,7 @@ public sealed class Constant : Component
     {
         if (onChannel) bOrder = channelSide!.getOrder();
         bool v = !isTest && bOrder;
-        Log.Info("getOrder：" + v);
+        Log.Info($"getOrder：{v}");
         return v;
     }
 
@@ -115,7 +115,7 @@ public sealed class Constant : Component
     {
         if (onChannel) sChannel = channelSide!.getChannel();
         string v = isTest ? "none" : sChannel;
-        Log.Info("getChannel：" + v);
+        Log.Info($"getChannel：{v}");
         return v;
     }
 
@@ -130,14 +130,14 @@ public sealed class Constant : Component
     {
         if (onChannel) nAge = channelSide!.getAge();
         int v = isTest ? 18 : nAge;
-        Log.Info("getAge：" + v);
+        Log.Info($"getAge：{v}");
         return v;
     }
 
     public int getPlan()
     {
         if (onChannel) nPlan = channelSide!.getPlan();
-        Log.Info("getPlan" + nPlan);
+        Log.Info($"getPlan{nPlan}");
         return isTest ? 0 : nPlan;
     }
 
@@ -186,7 +186,7 @@ public sealed class Constant : Component
     /// <summary>Asks for a payment of <paramref name="num"/>; <paramref name="callback"/> runs once when it succeeds.</summary>
     public void pay(int num, Action? callback)
     {
-        Log.Info("pay" + num);
+        Log.Info($"pay{num}");
         int request = orderEvent.Replace(callback);
         if (onChannel) channelSide!.pay(num, request);
         else orderEvent.Invoke(request);
@@ -194,14 +194,15 @@ public sealed class Constant : Component
 
     public void changeState(int num)
     {
-        Log.Info(num >= 0 && num < changeStateLines.Length ? changeStateLines[num] : "changeState" + num);
+        if (num >= 0 && num < changeStateLines.Length) Log.Info(changeStateLines[num]);
+        else Log.Info($"changeState{num}");
         if (onChannel) channelSide!.changeState(num);
     }
 
     public void showTip(string s)
     {
         if (isTest) return;
-        Log.Info("showTip：" + s);
+        Log.Info($"showTip：{s}");
         if (onChannel) channelSide!.showTip(s);
     }
 

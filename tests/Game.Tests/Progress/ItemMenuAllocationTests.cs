@@ -102,4 +102,46 @@ public class ItemMenuAllocationTests
             return total;
         });
     }
+
+    // In the shop of the item menu: a weapon bought with coins (its box caught, the got-item popup closed), one the
+    // coins left do not pay for, one already owned, and a coin pack paid by a reward video watched to its end.
+    [Fact]
+    public void BuyingWithCoinsAndWithAVideoAllocatesNothing()
+    {
+        FirstPlayAllocationTests.AllocatesNothingInTheLeastOfThreeRounds(round =>
+        {
+            using var f = new FightHost(options: new GameOptions { waves = false }, prepareSaves: () => PlayerPrefs.SetInt(PrefKeys.coins, 350));
+            f.StepUntil(() => FightHost.scene.currentState == SceneManager.State.trainArrived, 5, "the title's menu");
+            f.StepSeconds(1);
+            var money = MonetizationManager.instance;
+            long total = 0;
+            void Measured(Action act, int frames, string what)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                act();
+                f.Step(frames);
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (bytes > 0) output.WriteLine($"round {round}, {what}: {bytes} bytes");
+                total += bytes;
+            }
+
+            Measured(() => items.BuyButtonPressed("sword1h1"), 1, "a weapon bought");
+            Assert.True(items.weaponsById["sword1h1"].isOwned);
+            Assert.Equal(50, money.coins);
+            f.StepUntil(() => items.gotItemOpen, 3, "the box caught");
+            Measured(items.CloseGotItem, 30, "its popup closed");
+            Measured(() => items.BuyButtonPressed("axe1"), 30, "too few coins");
+            Measured(() => items.BuyButtonPressed("sword1h1"), 30, "one owned");
+            Assert.False(items.weaponsById["axe1"].isOwned);
+
+            Measured(() => items.BuyButtonPressed("1000coins"), 1, "a coin pack's video started");
+            Assert.True(PlatformOverlay.isBusy, "the coin pack should play its video");
+            var video = PlatformOverlay.instance.interstitial;
+            f.StepUntil(() => video.canClaim, 60, "the video's end");
+            Measured(video.Claim, 2, "the video claimed");
+            Assert.Equal(100, money.coins);
+            Assert.Equal(0, f.host.loop.exceptionsCaught);
+            return total;
+        });
+    }
 }
