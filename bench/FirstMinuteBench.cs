@@ -11,16 +11,30 @@ namespace DojoExpress.Bench;
 /// </summary>
 public static class FirstMinuteBench
 {
-    /// <summary>The stretches the benchmark measures, each in a process of its own (the first launch, a returning player at three sizes, ten minutes, a resize).</summary>
-    public static readonly string[][] Stretches =
+    /// <summary>
+    /// The stretches the benchmark measures, each in a process of its own (the first launch, a returning player at
+    /// three sizes, ten minutes, a resize), and how many seeds each is played on: the ten minutes meet rare moments
+    /// (a mission kind's first kill, a purchase, a long locked line) that one seed's player may never reach.
+    /// </summary>
+    public static readonly (string[] stretch, int seeds)[] Stretches =
     {
-        ["60"],
-        ["60", "--returning"],
-        ["60", "--returning", "--size", "1920x1080"],
-        ["60", "--returning", "--size", "2560x1440"],
-        ["600", "--returning"],
-        ["60", "--returning", "--resize", "1920x1080"],
+        (["60"], 1),
+        (["60", "--returning"], 1),
+        (["60", "--returning", "--size", "1920x1080"], 1),
+        (["60", "--returning", "--size", "2560x1440"], 1),
+        (["600"], 3),
+        (["600", "--returning"], 3),
+        (["60", "--returning", "--resize", "1920x1080"], 1),
     };
+
+    /// <summary>The seeds a stretch played on <paramref name="seeds"/> seeds uses: the benchmark's own, then others the player takes other paths with.</summary>
+    public static IEnumerable<int> SeedsFrom(int seed, int seeds)
+    {
+        int[] more = [2, 7, 11];
+        yield return seed;
+        for (int i = 0, n = 1; n < seeds && i < more.Length; i++)
+            if (more[i] != seed) { yield return more[i]; n++; }
+    }
 
     public static string InFreshProcess(string[] stretch, int seed)
     {
@@ -87,7 +101,7 @@ public static class FirstMinuteBench
             }
             var biggest = top.OrderByDescending(t => t.bytes).Take(5).Select(t => FormattableString.Invariant($"{t.bytes} B at {t.frame / 60.0:F1} s"));
             string load = resizeWidth == 0 ? FormattableString.Invariant($" (loading, the first two frames: {loading / 1024} KB)") : "";
-            string head = FormattableString.Invariant($"first {seconds:F0} s of {(returning ? "a returning player's launch" : "a first launch")} at {width}x{height}{after}{load}, headless: play allocated {total} bytes in {allocating} of {frames} frames ({total - betweenRuns} of them in runs, {betweenRuns} in the game-overs and menus between runs)");
+            string head = FormattableString.Invariant($"first {seconds:F0} s of {(returning ? "a returning player's launch" : "a first launch")} at {width}x{height}{after}, seed {seed}{load}, headless: play allocated {total} bytes in {allocating} of {frames} frames ({total - betweenRuns} of them in runs, {betweenRuns} in the game-overs and menus between runs)");
             return allocating > 0 ? head + "; largest: " + string.Join(", ", biggest) : head;
         }
         finally

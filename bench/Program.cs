@@ -81,8 +81,9 @@ public static class Program
         {
             Report(HeadlessBench.Run(seconds, seed, warmup).ToString());
             Report($"load average before: {LoadAverage()}");
-            foreach (var stretch in FirstMinuteBench.Stretches)
-                Report(FirstMinuteBench.InFreshProcess(stretch, seed));
+            foreach (var (stretch, seeds) in FirstMinuteBench.Stretches)
+                foreach (int s in FirstMinuteBench.SeedsFrom(seed, seeds))
+                    Report(FirstMinuteBench.InFreshProcess(stretch, s));
         }
         if (window || startup)
         {
