@@ -33,6 +33,26 @@ public static class Program
         return $"game ÷ replay of its own recorded frames: {string.Join(", ", each)} (target ≤ {Target.ToString(CultureInfo.InvariantCulture)}: {(met ? "met" : "not met")})";
     }
 
+    /// <summary>The leaderboard phase at each window size, its spike against the target, on one line.</summary>
+    static string LeaderboardSummary(List<WindowBench.Result> runs)
+    {
+        var each = runs.Select(r => r.board is { } b
+            ? string.Create(CultureInfo.InvariantCulture, $"{r.width}x{r.height} median {b.medianMs:F2} ms (before it opened {b.beneathMs:F2}), slowest action update {b.maxUpdateMs:F2} ms, spike {b.spikeMs:F2} ms")
+            : $"{r.width}x{r.height} not measured");
+        bool met = runs.All(r => r.board is { } b && b.spikeMs <= WindowBench.SpikeTargetMs);
+        return $"leaderboard: {string.Join("; ", each)} (spike target ≤ {WindowBench.SpikeTargetMs.ToString(CultureInfo.InvariantCulture)} ms: {(met ? "met" : "not met")})";
+    }
+
+    /// <summary>The full-field frames' p99 at each window size beside the overall one; the 2560×1440 target is theirs.</summary>
+    static string FullFieldSummary(List<WindowBench.Result> runs)
+    {
+        const double Target = 16.7;
+        var each = runs.Select(r => r.fullFieldP99 > 0 ? string.Create(CultureInfo.InvariantCulture, $"{r.width}x{r.height} {r.fullFieldP99:F2} ms") : $"{r.width}x{r.height} not measured");
+        var big = runs.FirstOrDefault(r => r.width == 2560 && r.height == 1440);
+        string verdict = big.fullFieldP99 > 0 ? (big.fullFieldP99 < Target ? "met" : "not met") : "not measured";
+        return $"full-field frames' p99: {string.Join(", ", each)} (2560x1440 target < {Target.ToString(CultureInfo.InvariantCulture)} ms: {verdict})";
+    }
+
     public static int Main(string[] args)
     {
         double seconds = 120, windowSeconds = 40, warmup = 600;
@@ -103,6 +123,8 @@ public static class Program
                     Report(result.text);
                 }
                 Report(FloorSummary(floors));
+                Report(FullFieldSummary(floors));
+                Report(LeaderboardSummary(floors));
             }
             if (startup)
             {

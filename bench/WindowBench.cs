@@ -64,8 +64,17 @@ static class App
 /// </summary>
 static class WindowBench
 {
-    /// <summary>The printed figures, and the game's frame time over the replay's (0 when there was no replay).</summary>
-    public readonly record struct Result(string text, double ratio, int width, int height);
+    /// <summary>
+    /// The printed figures, the game's frame time over the replay's (0 when there was no replay), the full-field frames'
+    /// p99 (0 when none were measured), and the leaderboard's figures (null when it was not measured).
+    /// </summary>
+    public readonly record struct Result(string text, double ratio, int width, int height, double fullFieldP99 = 0, Board? board = null);
+
+    /// <summary>The leaderboard phase: its median frame against the frames before it opened, the slowest action's update and the spike.</summary>
+    public readonly record struct Board(double medianMs, double beneathMs, double maxUpdateMs, double maxDrawMs, double spikeMs);
+
+    /// <summary>No action spike above this (the slowest action frame, or one of the two after it, less the phase's median).</summary>
+    public const double SpikeTargetMs = 4;
 
     public static Result Run(double seconds, int seed, int width = 1280, int height = 720)
     {
@@ -81,16 +90,29 @@ static class WindowBench
             double D(string k) => b.GetProperty(k).GetDouble();
             var text = string.Create(CultureInfo.InvariantCulture,
                 $"window {D("width")}x{D("height")} uncapped: frames={D("frames")} frame mean={D("frameMs"):F2} ms p99={D("frameP99Ms"):F2} ms; " +
-                $"full field frames={D("fullFieldFrames")} mean={D("fullFieldFrameMs"):F2} ms; measured {D("measuredFrameMs"):F2} ms = {D("fps"):F0} frames/s; " +
+                $"full field frames={D("fullFieldFrames")} mean={D("fullFieldFrameMs"):F2} ms p99={D("fullFieldFrameP99Ms"):F2} ms; measured {D("measuredFrameMs"):F2} ms = {D("fps"):F0} frames/s; " +
                 $"drew {D("worldTriangles")} world triangles in {D("worldDraws")} draws, {D("screenQuads")} interface quads in {D("screenDraws")} draws; " +
                 $"{Replay(b)}; allocated in play {D("allocBytesPerFrame")} bytes/frame ({D("drawingAllocBytesPerFrame")} of them drawing); " +
-                $"sound mixed {(b.GetProperty("sound").GetString() == "device" ? "by the sound card's thread" : "by a stand-in for the sound card on a thread of its own")} at {D("mixMsPerFrame"):F3} ms per 1/60 s; {BetweenRuns(doc.RootElement)}");
-            return new Result(text, D("ratio"), width, height);
+                $"sound mixed {(b.GetProperty("sound").GetString() == "device" ? "by the sound card's thread" : "by a stand-in for the sound card on a thread of its own")} at {D("mixMsPerFrame"):F3} ms per 1/60 s; {Leaderboard(doc.RootElement, out var board)}; {BetweenRuns(doc.RootElement)}");
+            return new Result(text, D("ratio"), width, height, D("fullFieldFrames") > 0 ? D("fullFieldFrameP99Ms") : 0, board);
         }
         finally
         {
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>The leaderboard phase's figures, the spike against its target.</summary>
+    static string Leaderboard(JsonElement root, out Board? board)
+    {
+        board = null;
+        if (!root.TryGetProperty("leaderboard", out var l) || l.ValueKind != JsonValueKind.Object) return "leaderboard: not measured";
+        double L(string k) => l.GetProperty(k).GetDouble();
+        board = new Board(L("medianFrameMs"), L("beneathFrameMs"), L("maxActionUpdateMs"), L("maxActionDrawMs"), L("spikeMs"));
+        var updates = string.Join(" ", l.GetProperty("actionUpdateMs").EnumerateArray().Select(u => u.GetDouble().ToString("F2", CultureInfo.InvariantCulture)));
+        return string.Create(CultureInfo.InvariantCulture,
+            $"leaderboard over the {l.GetProperty("beneath").GetString()} ({L("frames")} frames, an action every 30): median frame {L("medianFrameMs"):F2} ms (the second before it opened {L("beneathFrameMs"):F2} ms); " +
+            $"slowest action frame {L("maxActionFrameMs"):F2} ms, spike {L("spikeMs"):F2} ms (target ≤ {SpikeTargetMs}); slowest action update {L("maxActionUpdateMs"):F2} ms, its drawing handed to GL in at most {L("maxActionDrawMs"):F2} ms; each action's update: {updates} ms");
     }
 
     /// <summary>What the frames between runs allocated, drawing included, against the 0 B target.</summary>

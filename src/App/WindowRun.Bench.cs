@@ -41,28 +41,40 @@ sealed partial class WindowRun
 
     /// <summary>
     /// The leaderboard opened over the game-over menu, every tab chosen, scrolled by rows and by the wheel's
-    /// amount, then closed: each action's frame against the phase's median frame. A JSON member.
+    /// amount, then closed: each action's frame against the phase's median frame, and the phase's frames against
+    /// the second before it opened (what it opens over). A JSON member.
     /// </summary>
     string BenchLeaderboard()
     {
         var board = LeaderboardsManager.instance;
         if (board == null || window.closeRequested) return "\"leaderboard\":null";
+        // It opens over a game over: runs are played on, undrawn, until one ends.
+        var render = loop.render;
+        loop.render = null;
+        for (int i = 0; i < 300 * 60 && SceneManager.instance is { } playing && playing.currentState != SceneManager.State.gameOver && !window.closeRequested; i++)
+            loop.Step(1f / 60f);
+        loop.render = render;
+        var scene = SceneManager.instance;
+        string beneath = scene == null ? "none" : scene.currentState == SceneManager.State.gameOver ? "game-over menu" : scene.currentState.ToString();
         var controls = board.controls;
-        var frameMs = new List<double>();
-        var actionUpdates = new double[14];
-        double maxUpdate = 0, maxActionFrame = 0;
+        const int Before = 60, Actions = 14, Every = 30;
+        var beforeMs = new double[Before];
+        var frameMs = new double[Actions * Every];
+        var actionUpdates = new double[Actions];
+        double maxUpdate = 0, maxDraw = 0, maxActionFrame = 0;
         long last = Stopwatch.GetTimestamp();
-        for (int i = 0; i < 420 && !window.closeRequested; i++)
+        for (int i = -Before; i < Actions * Every && !window.closeRequested; i++)
         {
-            bool action = i % 30 == 10;
+            bool action = i >= 0 && i % Every == 10;
             float delta = window.BeginFrame();
+            renderTicks = 0;
             long before = Stopwatch.GetTimestamp();
             if (action)
             {
-                switch (i / 30)
+                switch (i / Every)
                 {
                     case 0: board.Open(); break;
-                    case 1: case 2: case 3: board.UpdateRankings(i / 30 - 1); break;
+                    case 1: case 2: case 3: board.UpdateRankings(i / Every - 1); break;
                     case 4: case 5: controls?.Move(1f); break;
                     case 6: case 7: controls?.Move(-6f); break;
                     case 8: board.UpdateRankings(2); break;
@@ -71,25 +83,41 @@ sealed partial class WindowRun
                 }
             }
             loop.Step(delta);
-            double update = (Stopwatch.GetTimestamp() - before) * 1000.0 / Stopwatch.Frequency;
+            long stepped = Stopwatch.GetTimestamp() - before;
+            // The frame's own work apart from handing its drawing to GL.
+            double update = (stepped - renderTicks) * 1000.0 / Stopwatch.Frequency, draw = renderTicks * 1000.0 / Stopwatch.Frequency;
             window.EndFrame();
             long now = Stopwatch.GetTimestamp();
             double ms = (now - last) * 1000.0 / Stopwatch.Frequency;
             last = now;
-            frameMs.Add(ms);
+            if (i < 0)
+            {
+                beforeMs[i + Before] = ms;
+                continue;
+            }
+            frameMs[i] = ms;
             // The action's work shows in its frame and, for a fetch, in the two after it.
-            if (i % 30 >= 10 && i % 30 <= 12)
+            if (i % Every >= 10 && i % Every <= 12)
             {
                 maxUpdate = Math.Max(maxUpdate, update);
-                actionUpdates[i / 30] = Math.Max(actionUpdates[i / 30], update);
+                maxDraw = Math.Max(maxDraw, draw);
+                actionUpdates[i / Every] = Math.Max(actionUpdates[i / Every], update);
                 maxActionFrame = Math.Max(maxActionFrame, ms);
             }
         }
-        var sorted = frameMs.ToArray();
-        Array.Sort(sorted);
-        double median = sorted.Length > 0 ? sorted[sorted.Length / 2] : 0;
+        double median = Median(frameMs), beneathMs = Median(beforeMs);
+        var updates = new System.Text.StringBuilder();
+        for (int i = 0; i < actionUpdates.Length; i++) updates.Append(i == 0 ? "" : ",").Append(actionUpdates[i].ToString("0.00", CultureInfo.InvariantCulture));
         return string.Create(CultureInfo.InvariantCulture,
-            $"\"leaderboard\":{{\"frames\":{sorted.Length},\"medianFrameMs\":{median:0.000},\"maxActionFrameMs\":{maxActionFrame:0.000},\"spikeMs\":{maxActionFrame - median:0.000},\"maxActionUpdateMs\":{maxUpdate:0.000},\"actionUpdateMs\":[{string.Join(",", actionUpdates.Select(u => u.ToString("0.0", CultureInfo.InvariantCulture)))}]}}");
+            $"\"leaderboard\":{{\"frames\":{frameMs.Length},\"beneath\":\"{beneath}\",\"beneathFrameMs\":{beneathMs:0.000},\"medianFrameMs\":{median:0.000},\"maxActionFrameMs\":{maxActionFrame:0.000},\"spikeMs\":{maxActionFrame - median:0.000},\"maxActionUpdateMs\":{maxUpdate:0.000},\"maxActionDrawMs\":{maxDraw:0.000},\"actionUpdateMs\":[{updates}]}}");
+    }
+
+    static double Median(double[] values)
+    {
+        if (values.Length == 0) return 0;
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
     }
 
     /// <summary>
@@ -217,6 +245,8 @@ sealed partial class WindowRun
         // seen one for long enough, up to twice the time.
         const int EnoughFullFrames = 1000;
         var times = new double[(int)(seconds * 2 * 5000) + 1000];
+        // The full-field frames apart: the target for big windows is theirs, and the stretch may hold menus too.
+        var fullTimes = new double[times.Length];
         int frames = 0, fullFrames = 0;
         double sumMs = 0, fullSumMs = 0, updateMaxMs = 0;
         long drawTicks = 0, presentTicks = 0;
@@ -302,6 +332,7 @@ sealed partial class WindowRun
                     if (countOverdraw) CountOverdraw(g);
                     listingAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
                 }
+                if (fullFrames < fullTimes.Length) fullTimes[fullFrames] = ms;
                 fullFrames++;
                 fullSumMs += ms;
                 fullWorldTris += g.worldTrianglesDrawn;
@@ -343,9 +374,12 @@ sealed partial class WindowRun
         int kept = Math.Min(frames, times.Length);
         Array.Sort(times, 0, kept);
         double p99 = times[Math.Clamp((int)Math.Ceiling(kept * 0.99) - 1, 0, kept - 1)];
+        int fullKept = Math.Min(fullFrames, fullTimes.Length);
+        Array.Sort(fullTimes, 0, fullKept);
+        double fullP99 = fullKept == 0 ? 0 : fullTimes[Math.Clamp((int)Math.Ceiling(fullKept * 0.99) - 1, 0, fullKept - 1)];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{{\"benchWindow\":{{\"width\":{Screen.width},\"height\":{Screen.height},\"frames\":{frames},\"frameMs\":{sumMs / frames:0.000},\"frameP99Ms\":{p99:0.000},\"frameMaxMs\":{times[kept - 1]:0.000},\"updateMaxMs\":{updateMaxMs:0.000},\"drawMs\":{drawTicks * 1000.0 / Stopwatch.Frequency / frames:0.000},\"presentMs\":{presentTicks * 1000.0 / Stopwatch.Frequency / frames:0.000},\"cpuMsPerFrame\":{cpuSumUs / 1000.0 / frames:0.000},\"updatesOver4Ms\":{updateOver4Ms}," +
-            $"\"fullFieldFrames\":{fullFrames},\"fullFieldFrameMs\":{(fullFrames > 0 ? fullSumMs / fullFrames : 0):0.000}," +
+            $"\"fullFieldFrames\":{fullFrames},\"fullFieldFrameMs\":{(fullFrames > 0 ? fullSumMs / fullFrames : 0):0.000},\"fullFieldFrameP99Ms\":{fullP99:0.000}," +
             $"\"measuredFrameMs\":{gameMs:0.000},\"fps\":{1000 / gameMs:0.0},\"worldTriangles\":{wt},\"worldDraws\":{wd},\"screenQuads\":{st / 2},\"screenDraws\":{sd}," +
             $"\"floorFrames\":{floor.floorFrames},\"floorFrameMs\":{floor.floorMs:0.000},\"ratio\":{(floor.floorMs > 0 ? floor.gameMs / floor.floorMs : 0):0.00},{floor.json},\"allocBytesPerFrame\":{allocated / frames},\"drawingAllocBytesPerFrame\":{(renderAllocated - renderAllocAtStart) / frames},\"exceptions\":{exceptions}{splitJson}," +
             $"\"sound\":\"{(standIn == null ? "device" : "stand-in")}\",\"mixMsPerFrame\":{mixMs:0.000}}},{board},{betweenRuns}}}"));
