@@ -111,7 +111,7 @@ static class WindowBench
         board = new Board(L("medianFrameMs"), L("beneathFrameMs"), L("maxActionUpdateMs"), L("maxActionDrawMs"), L("spikeMs"));
         var updates = string.Join(" ", l.GetProperty("actionUpdateMs").EnumerateArray().Select(u => u.GetDouble().ToString("F2", CultureInfo.InvariantCulture)));
         return string.Create(CultureInfo.InvariantCulture,
-            $"leaderboard over the {l.GetProperty("beneath").GetString()} ({L("frames")} frames, an action every 30): median frame {L("medianFrameMs"):F2} ms (the second before it opened {L("beneathFrameMs"):F2} ms); " +
+            $"leaderboard over the {l.GetProperty("beneath").GetString()} ({L("frames")} frames, an action every 30): median frame {L("medianFrameMs"):F2} ms (the second before it opened {L("beneathFrameMs"):F2} ms), processor time {L("medianCpuMs"):F2} ms a frame (before {L("beneathCpuMs"):F2}); " +
             $"slowest action frame {L("maxActionFrameMs"):F2} ms, spike {L("spikeMs"):F2} ms (target ≤ {SpikeTargetMs}); slowest action update {L("maxActionUpdateMs"):F2} ms, its drawing handed to GL in at most {L("maxActionDrawMs"):F2} ms; each action's update: {updates} ms");
     }
 

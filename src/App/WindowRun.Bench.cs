@@ -60,6 +60,11 @@ sealed partial class WindowRun
         const int Before = 60, Actions = 14, Every = 30;
         var beforeMs = new double[Before];
         var frameMs = new double[Actions * Every];
+        // Processor time of all the process's threads (the software renderer's included): what the frames cost,
+        // however busy the machine is.
+        var beforeCpu = new double[Before];
+        var frameCpu = new double[Actions * Every];
+        long lastCpu = ProcessCpuTime.Microseconds();
         var actionUpdates = new double[Actions];
         double maxUpdate = 0, maxDraw = 0, maxActionFrame = 0;
         long last = Stopwatch.GetTimestamp();
@@ -90,12 +95,17 @@ sealed partial class WindowRun
             long now = Stopwatch.GetTimestamp();
             double ms = (now - last) * 1000.0 / Stopwatch.Frequency;
             last = now;
+            long cpu = ProcessCpuTime.Microseconds();
+            double cpuMs = (cpu - lastCpu) / 1000.0;
+            lastCpu = cpu;
             if (i < 0)
             {
                 beforeMs[i + Before] = ms;
+                beforeCpu[i + Before] = cpuMs;
                 continue;
             }
             frameMs[i] = ms;
+            frameCpu[i] = cpuMs;
             // The action's work shows in its frame and, for a fetch, in the two after it.
             if (i % Every >= 10 && i % Every <= 12)
             {
@@ -109,7 +119,7 @@ sealed partial class WindowRun
         var updates = new System.Text.StringBuilder();
         for (int i = 0; i < actionUpdates.Length; i++) updates.Append(i == 0 ? "" : ",").Append(actionUpdates[i].ToString("0.00", CultureInfo.InvariantCulture));
         return string.Create(CultureInfo.InvariantCulture,
-            $"\"leaderboard\":{{\"frames\":{frameMs.Length},\"beneath\":\"{beneath}\",\"beneathFrameMs\":{beneathMs:0.000},\"medianFrameMs\":{median:0.000},\"maxActionFrameMs\":{maxActionFrame:0.000},\"spikeMs\":{maxActionFrame - median:0.000},\"maxActionUpdateMs\":{maxUpdate:0.000},\"maxActionDrawMs\":{maxDraw:0.000},\"actionUpdateMs\":[{updates}]}}");
+            $"\"leaderboard\":{{\"frames\":{frameMs.Length},\"beneath\":\"{beneath}\",\"beneathFrameMs\":{beneathMs:0.000},\"medianFrameMs\":{median:0.000},\"beneathCpuMs\":{Median(beforeCpu):0.000},\"medianCpuMs\":{Median(frameCpu):0.000},\"maxActionFrameMs\":{maxActionFrame:0.000},\"spikeMs\":{maxActionFrame - median:0.000},\"maxActionUpdateMs\":{maxUpdate:0.000},\"maxActionDrawMs\":{maxDraw:0.000},\"actionUpdateMs\":[{updates}]}}");
     }
 
     static double Median(double[] values)
