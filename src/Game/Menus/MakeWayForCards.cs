@@ -13,6 +13,13 @@ public sealed class MakeWayForCards : Component
     public CanvasGroup[] cards = Array.Empty<CanvasGroup>();
     /// <summary>Groups of their own round the lines that make way (others fade the lines' own groups).</summary>
     public CanvasGroup[] lines = Array.Empty<CanvasGroup>();
+    /// <summary>
+    /// The faces of <see cref="cards"/>, one each, and the controls along the window's foot that make way only where
+    /// a face comes down on them (at 2560×1080 and 1800×450 the cards cut the bottom row's captions in half); clear
+    /// of every face they stay as they are.
+    /// </summary>
+    public RectTransform[] faces = Array.Empty<RectTransform>();
+    public CanvasGroup[] edgeLines = Array.Empty<CanvasGroup>();
 
     protected override void LateUpdate()
     {
@@ -25,6 +32,18 @@ public sealed class MakeWayForCards : Component
         float alpha = 1f - up;
         for (int i = 0; i < lines.Length; i++)
             if (lines[i].alpha != alpha) lines[i].alpha = alpha;
+        for (int i = 0; i < edgeLines.Length; i++)
+        {
+            var line = edgeLines[i];
+            float shown = 1f;
+            for (int c = 0; c < cards.Length && c < faces.Length; c++)
+            {
+                float opened = Opened(cards[c]);
+                if (opened > 0f && GameOverLayout.Overlap(faces[c].screenRect, ((RectTransform)line.transform).screenRect))
+                    shown = MathF.Min(shown, 1f - opened);
+            }
+            if (line.alpha != shown) line.alpha = shown;
+        }
     }
 
     static float Opened(CanvasGroup? card) => card != null && card.gameObject.activeInHierarchy ? Mathf.Clamp01(card.alpha) : 0f;

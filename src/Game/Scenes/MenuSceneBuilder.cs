@@ -59,7 +59,10 @@ public static partial class MenuSceneBuilder
         ctx.monetizationManager.notifToggle = ctx.notificationsToggle;
         var makeWay = managers.AddComponent<MakeWayForCards>();
         makeWay.cards = new[] { menus.menuCanvas, board.menuCanvas, ctx.itemManager.gotItem! };
+        makeWay.faces = new[] { (RectTransform)menus.menuCanvas.transform.Find("Card")!, (RectTransform)board.menuCanvas.transform.Find("Card")!,
+            (RectTransform)ctx.itemManager.gotItem!.transform.Find("Card Fit")! };
         makeWay.lines = ctx.linesUnderCards.ToArray();
+        makeWay.edgeLines = BottomRow(ctx.ui2.transform);
         BuildFader(ctx, fade);
         yield return "popups and fader";
     }
@@ -225,6 +228,15 @@ public static partial class MenuSceneBuilder
         // The game-over menu makes way for the item menu and the popups.
         anim.AddState("closeGameOver").Fade(frontGroup, null, 0f, 0.3f);
         ctx.menuAnim = anim;
+    }
+
+    /// <summary>Groups of their own round the bottom row's controls (the tabs, the items and the leaderboard).</summary>
+    static CanvasGroup[] BottomRow(Transform ui2)
+    {
+        var row = new List<CanvasGroup>();
+        foreach (var name in new[] { "Open Stats", "Open Settings", "Open Shop", "Open Items", "Open Leaderboard" })
+            if (ui2.Find(name) is RectTransform control) row.Add(control.gameObject.AddComponent<CanvasGroup>());
+        return row.ToArray();
     }
 
     static void Outline(Text label, float width)

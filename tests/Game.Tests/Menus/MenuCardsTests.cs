@@ -186,6 +186,7 @@ public class MenuCardsTests
     [InlineData("leaderboard", 1280, 720, false)]
     [InlineData("main", 1280, 720, true)]
     [InlineData("leaderboard", 1800, 450, true)]
+    [InlineData("leaderboard", 2560, 1080, false)]
     [InlineData("popup", 1280, 720, false)]
     [InlineData("popup", 2560, 1080, true)]
     [InlineData("video", 960, 720, false)]
@@ -214,11 +215,22 @@ public class MenuCardsTests
             Assert.True(card != "video", $"\"{line.text}\" shows by {Shown(line):0.00} under the video");
             Assert.True(Inside(Drawn(line), cardRect), $"\"{line.text}\" at {Drawn(line)} shows by {Shown(line):0.00} around the card at {cardRect}");
         }
+        // The bottom row's captions are either clear of the card or out of sight: never cut by its edge.
+        var row = new List<Text>();
+        foreach (var name in new[] { "Open Stats", "Open Settings", "Open Shop", "Open Items", "Open Leaderboard" })
+            row.Add(SceneManager.instance.ui2!.transform.Find(name)!.GetComponentInChildren<Text>()!);
+        foreach (var caption in row)
+        {
+            var r = Drawn(caption);
+            bool cut = Shown(caption) >= 0.01f && !Inside(r, cardRect) && GameOverLayout.Overlap(r, cardRect);
+            Assert.False(cut, $"\"{caption.text}\" at {r} is cut by the card at {cardRect}");
+        }
         if (card == "main") MenuManager.instance.Close();
         else if (card == "leaderboard") LeaderboardsManager.instance!.Close();
         else if (card == "popup") ItemManager.instance.CloseGotItem();
         else return;
         m.StepSeconds(1.5);
+        foreach (var caption in row) Assert.True(Shown(caption) > 0.9f, $"\"{caption.text}\" shows by {Shown(caption):0.00} after the card closed");
         for (int i = 0; i < lines.Length; i++)
             Assert.True(Shown(lines[i]) >= before[i] - 0.35f, $"\"{lines[i].text}\" shows by {Shown(lines[i]):0.00} after the card closed, by {before[i]:0.00} before");
     }
