@@ -155,4 +155,25 @@ public class BeltExamTests
         }, 30, "the exam's intro to end");
         Assert.True(MenuManager.runIsPausable);
     }
+
+    // Back to the title from the pause menu in the middle of the examiner's fight: the run ends there, and the
+    // examiner thrown down with the field is no defeat. The exam is failed and the belt stays.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    public void AnExamLeftFromThePauseMenuIsFailedAndKeepsTheBelt(int level)
+    {
+        using var f = ExamHost(level);
+        StartExam(f);
+        f.StepSeconds(0.5);
+        MenuManager.instance.Pause();
+        f.Step(2);
+        MenuManager.instance.LeaveRun();
+        f.StepSeconds(3);
+        Assert.Equal(SceneManager.State.gameOver, FightHost.scene.currentState);
+        Assert.False(story.levelCompleted);
+        Assert.Equal(level, story.level);
+        Assert.Equal(level, PlayerPrefs.GetInt(PrefKeys.storyLevel));
+        Assert.False(ItemManager.instance.gotItemOpen, "no belt popup should be up");
+    }
 }
