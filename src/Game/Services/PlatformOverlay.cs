@@ -60,6 +60,7 @@ public sealed class PlatformOverlay : Component
         overlay.dialog = ModalDialog.Build(canvas.transform, s);
         // Above the start prompt and the exam belt of the front menu, below the fighter's feet in a run.
         overlay.toast = Toast.Build(canvas.transform, s, 470f);
+        overlay.toast.gameObject.AddComponent<ToastFit>();
         return overlay;
     }
 }
