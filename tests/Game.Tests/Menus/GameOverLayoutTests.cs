@@ -169,9 +169,9 @@ public class GameOverLayoutTests
         for (int frame = 0; frame < 120 && combo.gameObject.activeInHierarchy; frame++)
         {
             float top = HighestPointOfTheFighter();
-            var letters = Letters(combo);
+            var letters = DrawnLetters.Of(combo);
             Assert.True(letters.yMin >= top, $"\"{combo.text}\" from {letters.yMin} down, the fighter up to {top}");
-            Assert.True(letters.yMax <= Letters(coins).yMin, $"\"{combo.text}\" at {letters} on the coin line {Letters(coins)}");
+            Assert.True(letters.yMax <= DrawnLetters.Of(coins).yMin, $"\"{combo.text}\" at {letters} on the coin line {DrawnLetters.Of(coins)}");
             m.Step();
         }
     }
@@ -187,12 +187,4 @@ public class GameOverLayoutTests
         return top;
     }
 
-    /// <summary>Where a line's letters are: the width its text takes and about 0.8 of its font size, about the box's middle.</summary>
-    static Rect Letters(Text t)
-    {
-        var box = t.rectTransform.screenRect;
-        float pixelsPerUnit = box.height / t.rectTransform.rect.height;
-        float w = t.preferredWidth * pixelsPerUnit, h = t.fontSize * 0.8f * pixelsPerUnit;
-        return new Rect(box.center.X - w * 0.5f, box.center.Y - h * 0.5f, w, h);
-    }
 }

@@ -164,15 +164,6 @@ public class MenuCardsTests
         return alpha;
     }
 
-    /// <summary>Where a line's letters are: the width its text takes and about 0.8 of its font size, about the box's middle.</summary>
-    static Rect Drawn(Text t)
-    {
-        var box = t.rectTransform.screenRect;
-        float pixelsPerUnit = box.height / t.rectTransform.rect.height;
-        float w = t.preferredWidth * pixelsPerUnit, h = t.fontSize * 0.8f * pixelsPerUnit;
-        return new Rect(box.center.X - w * 0.5f, box.center.Y - h * 0.5f, w, h);
-    }
-
     /// <summary>
     /// The card is shorter than the window: the title, the start prompt and its key line (and over the game-over menu
     /// the score lines) must not show their ends above or below it, cut by its edge. Closed again, they come back.
@@ -213,7 +204,7 @@ public class MenuCardsTests
         {
             if (Shown(line) < 0.01f) continue;
             Assert.True(card != "video", $"\"{line.text}\" shows by {Shown(line):0.00} under the video");
-            Assert.True(Inside(Drawn(line), cardRect), $"\"{line.text}\" at {Drawn(line)} shows by {Shown(line):0.00} around the card at {cardRect}");
+            Assert.True(Inside(DrawnLetters.Of(line), cardRect), $"\"{line.text}\" at {DrawnLetters.Of(line)} shows by {Shown(line):0.00} around the card at {cardRect}");
         }
         // The bottom row's captions are either clear of the card or out of sight: never cut by its edge.
         var row = new List<Text>();
@@ -221,7 +212,7 @@ public class MenuCardsTests
             row.Add(SceneManager.instance.ui2!.transform.Find(name)!.GetComponentInChildren<Text>()!);
         foreach (var caption in row)
         {
-            var r = Drawn(caption);
+            var r = DrawnLetters.Of(caption);
             bool cut = Shown(caption) >= 0.01f && !Inside(r, cardRect) && GameOverLayout.Overlap(r, cardRect);
             Assert.False(cut, $"\"{caption.text}\" at {r} is cut by the card at {cardRect}");
         }

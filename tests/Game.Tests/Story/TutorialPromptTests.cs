@@ -107,15 +107,6 @@ public class TutorialPromptTests
         Assert.Equal(right, tm.tapRight.transform.Find("Keys")!.GetComponent<Text>()!.text);
     }
 
-    /// <summary>Where a line's letters are: the width its text takes and about 0.8 of its font size, about the box's middle.</summary>
-    static Rect Drawn(Text t)
-    {
-        var box = t.rectTransform.screenRect;
-        float pixelsPerUnit = box.height / t.rectTransform.rect.height;
-        float w = t.preferredWidth * pixelsPerUnit, h = t.fontSize * 0.8f * pixelsPerUnit;
-        return new Rect(box.center.X - w * 0.5f, box.center.Y - h * 0.5f, w, h);
-    }
-
     static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
 
     static Text Line(string name) => GameLoop.Current.scene.Find(name)!.GetComponent<Text>()!;
@@ -124,9 +115,9 @@ public class TutorialPromptTests
     static bool ClearOfScoreLines(Text prompt)
     {
         var keys = prompt.transform.Find("Keys")!.GetComponent<Text>()!;
-        foreach (var words in new[] { Drawn(prompt), Drawn(keys) })
+        foreach (var words in new[] { DrawnLetters.Of(prompt), DrawnLetters.Of(keys) })
             foreach (var line in new[] { Line("Points"), Line("Coins") })
-                if (Overlap(words, Drawn(line))) return false;
+                if (Overlap(words, DrawnLetters.Of(line))) return false;
         return true;
     }
 
@@ -154,11 +145,11 @@ public class TutorialPromptTests
             {
                 if (!prompt.gameObject.activeInHierarchy) continue;
                 var keys = prompt.transform.Find("Keys")!.GetComponent<Text>()!;
-                foreach (var words in new[] { Drawn(prompt), Drawn(keys) })
+                foreach (var words in new[] { DrawnLetters.Of(prompt), DrawnLetters.Of(keys) })
                     foreach (var line in new[] { points, coins })
                     {
-                        Assert.False(Overlap(words, Drawn(line)), $"\"{prompt.text}\" at {words} runs into \"{line.text}\" at {Drawn(line)}");
-                        if (words.yMax > Drawn(line).yMin) level++;
+                        Assert.False(Overlap(words, DrawnLetters.Of(line)), $"\"{prompt.text}\" at {words} runs into \"{line.text}\" at {DrawnLetters.Of(line)}");
+                        if (words.yMax > DrawnLetters.Of(line).yMin) level++;
                     }
             }
             if (!tm.isWaitingForTap) continue;
