@@ -6,7 +6,7 @@ namespace DojoExpress.Game;
 /// weapon and his jumps reach, so a strike drew through it. There it rises, as far as the coin line above it allows;
 /// wherever it clears him it stays where it was built.
 /// </summary>
-public sealed class ComboLineFit : Component
+public sealed class ComboLineFit : FighterClearance
 {
     /// <summary>How high over the roof the fighter's strikes reach, in world units: a raised weapon's tip in a jump.</summary>
     public const float StrikeReach = 1.9f;
@@ -19,21 +19,10 @@ public sealed class ComboLineFit : Component
     public Text coins = null!;
 
     Text? line;
-    Vector2 home;
-    bool homed;
 
-    protected override void LateUpdate()
+    protected override void Place(RectTransform rt, Camera camera, CharacterManager fighter)
     {
-        var camera = Camera.main;
-        var fighter = CharacterManager.instance;
-        if (camera == null || fighter == null) return;
         line ??= GetComponent<Text>()!;
-        var rt = line.rectTransform;
-        if (!homed)
-        {
-            home = rt.anchoredPosition;
-            homed = true;
-        }
         if (rt.rect.height <= 0f) return;
         var box = rt.screenRect;
         float pixelsPerUnit = box.height / rt.rect.height;

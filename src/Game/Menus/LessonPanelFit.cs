@@ -7,7 +7,7 @@ namespace DojoExpress.Game;
 /// about its foot until its top clears his feet (no smaller than <see cref="leastScale"/>); wherever it fits it stays
 /// as built.
 /// </summary>
-public sealed class LessonPanelFit : Component
+public sealed class LessonPanelFit : FighterClearance
 {
     /// <summary>Pixels kept free between the panel's top and the fighter's feet.</summary>
     public float gap = 6f;
@@ -15,20 +15,8 @@ public sealed class LessonPanelFit : Component
     public float lowMargin = 10f;
     public float leastScale = 0.5f;
 
-    Vector2 home;
-    bool homed;
-
-    protected override void LateUpdate()
+    protected override void Place(RectTransform rt, Camera camera, CharacterManager fighter)
     {
-        var camera = Camera.main;
-        var fighter = CharacterManager.instance;
-        if (camera == null || fighter == null) return;
-        var rt = (RectTransform)transform;
-        if (!homed)
-        {
-            home = rt.anchoredPosition;
-            homed = true;
-        }
         float s = rt.localScale.Y;
         float height = rt.rect.height;
         if (s <= 0f || height <= 0f) return;

@@ -8,29 +8,19 @@ namespace DojoExpress.Game;
 /// where it already is, it stays. The roof is taken where the camera's shake does not carry it, so a knock does not
 /// move the tip; the camera's zoom between the menu and a run does.
 /// </summary>
-public sealed class ToastFit : Component
+public sealed class ToastFit : FighterClearance
 {
     /// <summary>Pixels kept free between the roof and the tip's top (a 1280×720 window leaves a little more).</summary>
     public float gap = 12f;
 
     Toast? toast;
-    Vector2 home;
-    bool homed;
 
     protected override void Awake() => toast = GetComponent<Toast>();
 
-    protected override void LateUpdate()
+    protected override bool placing => toast != null && toast.isShowing;
+
+    protected override void Place(RectTransform rt, Camera camera, CharacterManager fighter)
     {
-        if (toast == null || !toast.isShowing) return;
-        var camera = Camera.main;
-        var fighter = CharacterManager.instance;
-        if (camera == null || fighter == null) return;
-        var rt = (RectTransform)transform;
-        if (!homed)
-        {
-            home = rt.anchoredPosition;
-            homed = true;
-        }
         var box = rt.screenRect;
         float height = rt.rect.height;
         if (height <= 0f || box.height <= 0f) return;
