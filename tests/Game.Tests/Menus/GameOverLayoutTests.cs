@@ -66,14 +66,15 @@ public class GameOverLayoutTests
         }
     }
 
+    /// <summary>The window shapes the game-over menu is laid out in: from 4:3 to 32:9, and a short, wide one.</summary>
+    public static readonly TheoryData<int, int> GameOverShapes = new()
+    {
+        { 1024, 768 }, { 1280, 720 }, { 2560, 1080 }, { 3840, 1080 }, { 1800, 450 }, { 960, 540 },
+    };
+
     /// <summary>From 4:3 to 32:9 and a short, wide window: the game-over buttons never lie on the fighter.</summary>
     [Theory]
-    [InlineData(1024, 768)]
-    [InlineData(1280, 720)]
-    [InlineData(2560, 1080)]
-    [InlineData(3840, 1080)]
-    [InlineData(1800, 450)]
-    [InlineData(960, 540)]
+    [MemberData(nameof(GameOverShapes))]
     public void TheGameOverButtonsStayOffTheFighterInEveryWindowShape(int width, int height)
     {
         using var m = new MenuHost(width: width, height: height, options: new GameOptions { waves = false }, pastTutorials: true);
@@ -115,12 +116,7 @@ public class GameOverLayoutTests
     /// menu shows its belt under the score: it lies on nobody, on no button and no offer, and stays in the window.
     /// </summary>
     [Theory]
-    [InlineData(1024, 768)]
-    [InlineData(1280, 720)]
-    [InlineData(2560, 1080)]
-    [InlineData(3840, 1080)]
-    [InlineData(1800, 450)]
-    [InlineData(960, 540)]
+    [MemberData(nameof(GameOverShapes))]
     public void TheWaitingExamsBeltAtGameOverKeepsOffTheFighterAndTheButtons(int width, int height)
     {
         // Kills and coins done, falls at 2 of 3: the run's one fall completes the set.
